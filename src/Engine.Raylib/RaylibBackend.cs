@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kravelith.Engine.Raylib;
+
+/// <summary>
+/// The window backend: a resizable raylib window, keyboard and mouse read as the game's input,
+/// the world and the 2D pass drawn each frame. UI space is y-up; raylib's screen is y-down, and
+/// the flip happens here and nowhere else.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+    private bool[] keys = Array.Empty<bool>();
+    private bool focused = true;
+    private bool open;
+
+    public bool IsHeadless => false;
+    public int ScreenWidth => open ? GetScreenWidth() : 1280;
+    public int ScreenHeight => open ? GetScreenHeight() : 720;
+    public bool CloseRequested => open && WindowShouldClose();
+    public Color32 ClearColor { get; set; } = new(18, 24, 32);
+
+    public void Open(string title, int width, int height)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(width, height, title);
+        if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // Escape is the game's back key, not a way to close the window.
+        SetExitKey(KeyboardKey.Null);
+        open = true;
+        keys = new bool[Enum.GetValues<Key>().Length];
+    }
+
+    public float NextFrameTime(int targetFrameRate)
+    {
+        float dt = GetFrameTime();
+        return dt > 0 ? dt : (targetFrameRate > 0 ? 1f / targetFrameRate : 1f / 60f);
+    }
+
+    public void ReadInput(ref RawInput input)
+    {
+        foreach (var (key, rl) in KeyMap) keys[(int)key] = IsKeyDown(rl);
+        input.KeysDown = keys;
+        var mouse = GetMousePosition();
+        input.Pointer = new Vector2(mouse.X, GetScreenHeight() - mouse.Y);
+        input.LeftDown = IsMouseButtonDown(MouseButton.Left);
+        input.RightDown = IsMouseButtonDown(MouseButton.Right);
+        input.Wheel = GetMouseWheelMove();
+        bool nowFocused = IsWindowFocused();
+        input.FocusLost = focused && !nowFocused;
+        input.FocusGained = !focused && nowFocused;
+        focused = nowFocused;
+    }
+
+    public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
+    {
+        BeginDrawing();
+        ClearBackground(ToRl(ClearColor));
+        DrawGui(gui);
+        if (screenshotPath != null) SaveScreen(screenshotPath);
+        EndDrawing();
+    }
+
+    public void Present(int targetFrameRate)
+    {
+        // raylib presents in EndDrawing; the cap follows the game's wish each frame.
+        SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+    }
+
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        CloseWindow();
+    }
+
+    private void DrawGui(GuiPass gui)
+    {
+        int h = GetScreenHeight();
+        foreach (ref readonly var c in gui.Commands)
+        {
+            // UI rectangles are bottom-left based; raylib wants the top-left corner.
+            int x = (int)MathF.Round(c.Rect.X);
+            int top = (int)MathF.Round(h - c.Rect.Y - c.Rect.Height);
+            switch (c.Kind)
+            {
+                case GuiCommandKind.FillRect:
+                    DrawRectangle(x, top, (int)MathF.Round(c.Rect.Width), (int)MathF.Round(c.Rect.Height), ToRl(c.Color));
+                    break;
+                case GuiCommandKind.Text when c.Text != null:
+                    DrawText(c.Text, x, top, (int)MathF.Max(1, c.FontSize), ToRl(c.Color));
+                    break;
+            }
+        }
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, path);
+        UnloadImage(image);
+        if (ok) Log.Info($"screenshot {path}");
+        else Log.Error($"screenshot {path} could not be written");
+    }
+
+    private static Color ToRl(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.Add((Key.Space, KeyboardKey.Space));
+        map.Add((Key.Enter, KeyboardKey.Enter));
+        map.Add((Key.Escape, KeyboardKey.Escape));
+        map.Add((Key.Tab, KeyboardKey.Tab));
+        map.Add((Key.Backspace, KeyboardKey.Backspace));
+        map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        map.Add((Key.RightShift, KeyboardKey.RightShift));
+        map.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        map.Add((Key.Up, KeyboardKey.Up));
+        map.Add((Key.Down, KeyboardKey.Down));
+        map.Add((Key.Left, KeyboardKey.Left));
+        map.Add((Key.Right, KeyboardKey.Right));
+        return map.ToArray();
+    }
+}

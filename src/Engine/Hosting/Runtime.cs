@@ -1,0 +1,123 @@
+namespace Kravelith.Engine;
+
+/// <summary>The places in a frame where an engine system can run.</summary>
+public enum FramePhase
+{
+    Input,
+    Physics,
+    Tweens,
+    Animation,
+    BeforeDraw,
+}
+
+/// <summary>
+/// One running engine: the scenes, the clocks, routines, assets, input and the Android seam,
+/// stepped one frame at a time in a fixed order:
+/// input → Android messages → physics steps → frame → routines and delayed calls → tweens →
+/// animators → after frame → 3D and UI drawing → end-of-frame routines → present.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+    private readonly Dictionary<FramePhase, List<Action<float>>> systems = new();
+    private RawInput raw;
+    private string? screenshotRequest;
+
+    public Runtime(IBackend backend, string contentRoot)
+    {
+        Backend = backend;
+        Clock = new FrameClock(realTimeFollowsEngine: backend.IsHeadless);
+        Routines = new RoutineScheduler(Clock);
+        Assets = new AssetStore(contentRoot);
+        current = this;
+        Scenes = new SceneManager();
+    }
+
+    /// <summary>The runtime that game code talks to; the newest one created.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime is running");
+    public static bool HasCurrent => current != null;
+
+    public IBackend Backend { get; }
+    public FrameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public AssetStore Assets { get; }
+    public InputState Input { get; } = new();
+    public AndroidBridge Bridge { get; } = new();
+    public GuiPass Gui { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>Adds an engine system (physics, tweens, animators) to a phase of every frame.</summary>
+    public void AddSystem(FramePhase phase, Action<float> step)
+    {
+        if (!systems.TryGetValue(phase, out var list)) systems[phase] = list = new List<Action<float>>();
+        list.Add(step);
+    }
+
+    /// <summary>Asks the backend to save the next drawn frame as a PNG.</summary>
+    public void RequestScreenshot(string path) => screenshotRequest = path;
+
+    public void Quit(int exitCode = 0)
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt)
+    {
+        current = this;
+        Scenes.ProcessPendingLoad();
+        Clock.BeginFrame(dt);
+
+        Backend.ReadInput(ref raw);
+        Input.Update(raw);
+        if (raw.FocusLost) SetFocus(false);
+        if (raw.FocusGained) SetFocus(true);
+        RunSystems(FramePhase.Input, dt);
+
+        Bridge.Tick(dt);
+        Bridge.DeliverQueued(Scenes);
+
+        while (Clock.TakePhysicsStep())
+        {
+            RunSystems(FramePhase.Physics, FrameClock.PhysicsStep);
+            Scenes.RunPhysicsStep();
+        }
+
+        Scenes.RunStarts();
+        Scenes.RunFrame();
+        Routines.RunFramePhase();
+        RunSystems(FramePhase.Tweens, dt);
+        RunSystems(FramePhase.Animation, dt);
+        Scenes.RunAfterFrame();
+
+        RunSystems(FramePhase.BeforeDraw, dt);
+        Gui.Reset(Backend.ScreenWidth, Backend.ScreenHeight);
+        Scenes.RunGui(Gui);
+        string? shot = screenshotRequest;
+        screenshotRequest = null;
+        Backend.Render(this, Gui, shot);
+
+        Routines.RunEndOfFramePhase();
+        Backend.Present(Clock.TargetFrameRate);
+    }
+
+    public void SetPaused(bool paused) => Scenes.RunAppPause(paused);
+    public void SetFocus(bool focused) => Scenes.RunAppFocus(focused);
+
+    /// <summary>Tells every component the application is quitting (the host calls it once, last).</summary>
+    public void NotifyQuit() => Scenes.RunAppQuit();
+
+    private void RunSystems(FramePhase phase, float dt)
+    {
+        if (!systems.TryGetValue(phase, out var list)) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](dt); }
+            catch (Exception e) { Log.Error($"{phase} system: {e.Message}\n{e.StackTrace}"); }
+        }
+    }
+}

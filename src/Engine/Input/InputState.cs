@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Kravelith.Engine;
+
+/// <summary>The keys the game and its scripts use.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, Escape, Tab, Backspace, LeftShift, RightShift, LeftControl,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}
+
+/// <summary>What the backend read from the devices this frame.</summary>
+public struct RawInput
+{
+    public bool[]? KeysDown;          // indexed by Key
+    public Vector2 Pointer;           // UI space: origin bottom-left, y up
+    public bool LeftDown, RightDown;
+    public float Wheel;
+    public bool FocusLost, FocusGained;
+}
+
+/// <summary>
+/// The frame's input: keys and pointer, from the devices and from the automation script.
+/// Pressed and released are edges between this frame and the last.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] previous = new bool[KeyCount];
+    private readonly bool[] scripted = new bool[KeyCount];
+
+    public Vector2 Pointer { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool SecondaryDown { get; private set; }
+    public float Wheel { get; private set; }
+
+    /// <summary>Set by something drawn over the game (an ad overlay): the game sees no input this frame.</summary>
+    public bool Swallowed { get; set; }
+
+    private bool scriptPointerDown;
+    private Vector2? scriptPointer;
+    private bool previousPointer;
+
+    public bool IsDown(Key key) => !Swallowed && down[(int)key];
+    public bool WasPressed(Key key) => !Swallowed && down[(int)key] && !previous[(int)key];
+    public bool WasReleased(Key key) => !Swallowed && !down[(int)key] && previous[(int)key];
+
+    /// <summary>The script holds or lets go of a key.</summary>
+    public void SetScriptedKey(Key key, bool held) => scripted[(int)key] = held;
+
+    /// <summary>The script presses or lets go of the pointer at a point in UI pixels.</summary>
+    public void SetScriptedPointer(Vector2 at, bool pressed)
+    {
+        scriptPointer = at;
+        scriptPointerDown = pressed;
+    }
+
+    public void ReleaseScriptedPointer() { scriptPointerDown = false; }
+
+    internal void Update(in RawInput raw)
+    {
+        Swallowed = false;
+        Array.Copy(down, previous, KeyCount);
+        for (int i = 0; i < KeyCount; i++)
+            down[i] = scripted[i] || (raw.KeysDown != null && i < raw.KeysDown.Length && raw.KeysDown[i]);
+
+        Pointer = scriptPointer ?? raw.Pointer;
+        bool pointer = scriptPointerDown || raw.LeftDown;
+        PointerPressed = pointer && !previousPointer;
+        PointerReleased = !pointer && previousPointer;
+        PointerDown = pointer;
+        previousPointer = pointer;
+        SecondaryDown = raw.RightDown;
+        Wheel = raw.Wheel;
+    }
+}
+
+/// <summary>Static access to this frame's input.</summary>
+public static class Input
+{
+    public static InputState State => Runtime.Current.Input;
+    public static bool IsDown(Key key) => State.IsDown(key);
+    public static bool WasPressed(Key key) => State.WasPressed(key);
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Kravelith.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls, in this order: created, enabled,
+/// started (before the first frame after the object exists), then every frame / physics step /
+/// after frame while enabled and active, and disabled and destroyed at the end.
+/// Only the frame callbacks a class overrides are ever called.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private bool created;
+    private bool live;      // enabled and in an active object: the frame lists hold it
+    private SceneObject? owner;
+
+    public SceneObject Owner => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform Transform => Owner.Transform;
+    public string Name => Owner.Name;
+    public bool IsAttached => owner != null;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => live;
+
+    internal bool StartPending;
+    internal bool Started;
+    internal readonly FrameHooks Hooks;
+
+    protected Component()
+    {
+        Hooks = FrameHooks.For(GetType());
+    }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (owner == null || !owner.ActiveInHierarchy || !created) return;
+            if (value) GoLive(); else GoDormant();
+        }
+    }
+
+    // ---- callbacks ----
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStarted() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnAfterFrame() { }
+    protected internal virtual void OnGui(GuiPass gui) { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnAppFocus(bool focused) { }
+    protected internal virtual void OnAppQuit() { }
+
+    // ---- conveniences ----
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body, string? name = null) => Runtime.Current.Routines.Start(this, body, name);
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopRoutine(string name) => Runtime.Current.Routines.StopByName(this, name);
+    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> engine seconds, under a name that can cancel it.</summary>
+    public void CallLater(string name, float delay, Action action) => Runtime.Current.Routines.CallLater(this, name, delay, action);
+    public void CancelCall(string name) => Runtime.Current.Routines.CancelCalls(this, name);
+    public void CancelAllCalls() => Runtime.Current.Routines.CancelCalls(this, null);
+    public bool IsCallPending(string name) => Runtime.Current.Routines.IsCallPending(this, name);
+
+    /// <summary>Accepts string messages sent to this object by name from outside the game.</summary>
+    protected void ListenMessage(string method, Action<string> handler) => Owner.SetMessageHandler(method, handler);
+
+    // ---- engine side ----
+
+    internal void Attach(SceneObject o)
+    {
+        if (owner != null) throw new InvalidOperationException("component is already attached");
+        owner = o;
+    }
+
+    internal void HandleObjectActivated()
+    {
+        if (!created)
+        {
+            created = true;
+            SafeCall(OnCreated);
+            if (IsDestroyed) return;
+        }
+        if (enabled && owner != null && owner.ActiveInHierarchy) GoLive();
+    }
+
+    internal void HandleObjectDeactivated()
+    {
+        if (live) GoDormant();
+        // Routines stop with their owner's object; delayed calls run on.
+        Runtime.Current.Routines.StopAll(this);
+    }
+
+    private void GoLive()
+    {
+        if (live) return;
+        live = true;
+        Runtime.Current.Scenes.Register(this);
+        SafeCall(OnEnabled);
+    }
+
+    private void GoDormant()
+    {
+        if (!live) return;
+        live = false;
+        Runtime.Current.Scenes.Unregister(this);
+        SafeCall(OnDisabled);
+    }
+
+    internal void Detach()
+    {
+        if (owner == null) return;
+        if (live) GoDormant();
+        Runtime.Current.Routines.StopAll(this);
+        Runtime.Current.Routines.CancelCalls(this, null);
+        if (created) SafeCall(OnDestroyed);
+        IsDestroyed = true;
+        owner = null;
+    }
+
+    internal void RunStart()
+    {
+        StartPending = false;
+        if (Started) return;
+        Started = true;
+        SafeCall(OnStarted);
+    }
+
+    /// <summary>
+    /// A callback that throws is logged and the frame goes on, so one broken object cannot stop
+    /// the game loop.
+    /// </summary>
+    internal void SafeCall(Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Error($"{GetType().Name} on '{owner?.Name}': {e.Message}\n{e.StackTrace}"); }
+    }
+
+    internal sealed class FrameHooks
+    {
+        private static readonly ConcurrentDictionary<Type, FrameHooks> cache = new();
+        public bool Frame, Physics, After, Gui, App;
+
+        public static FrameHooks For(Type t) => cache.GetOrAdd(t, static type => new FrameHooks
+        {
+            Frame = Overrides(type, nameof(OnFrame)),
+            Physics = Overrides(type, nameof(OnPhysicsStep)),
+            After = Overrides(type, nameof(OnAfterFrame)),
+            Gui = Overrides(type, nameof(OnGui)),
+            App = Overrides(type, nameof(OnAppPause)) || Overrides(type, nameof(OnAppFocus)) || Overrides(type, nameof(OnAppQuit)),
+        });
+
+        private static bool Overrides(Type type, string method)
+        {
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Kravelith;
+
+/// <summary>What the game puts into a fresh runtime: its scenes, templates, script actions and the Android side.</summary>
+public static class GameSetup
+{
+    public const string BootScene = "Boot";
+    public const string GameScene = "Game";
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Install(Runtime runtime)
+    {
+        runtime.Scenes.Register(BootScene, Scenes.BuildBoot);
+        runtime.Scenes.Register(GameScene, Scenes.BuildGame);
+    }
+}

@@ -1,0 +1,29 @@
+using Kravelith.Engine.Raylib;
+
+namespace Kravelith;
+
+/// <summary>Start-up: reads the command line, picks the backend, wires the Android side in and runs.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 64;
+        }
+
+        IBackend backend;
+        if (options.Headless) backend = new HeadlessBackend();
+        else if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        else backend = new RaylibBackend();
+
+        return Host.Run(options, backend, GameSetup.ContentRoot, GameSetup.BootScene, GameSetup.Install);
+    }
+}

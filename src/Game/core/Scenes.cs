@@ -1,0 +1,23 @@
+namespace Kravelith;
+
+/// <summary>The two scenes of the game, built in code.</summary>
+public static class Scenes
+{
+    /// <summary>The boot scene: one object whose only job is to load "Game".</summary>
+    public static void BuildBoot(Scene scene)
+    {
+        new SceneObject("StartSceneManager").AddComponent<StartSceneManager>();
+    }
+
+    /// <summary>The game scene, loaded once per process.</summary>
+    public static void BuildGame(Scene scene)
+    {
+        new SceneObject("CoroutineManager").AddComponent<CoroutineManager>();
+    }
+}
+
+/// <summary>Loads the game scene as soon as the boot scene starts.</summary>
+public sealed class StartSceneManager : Component
+{
+    protected override void OnStarted() => Runtime.Current.Scenes.Load(GameSetup.GameScene);
+}
