@@ -1,0 +1,2 @@
+// The game keeps process-wide single instances; its tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
