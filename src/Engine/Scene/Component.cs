@@ -51,15 +51,24 @@ public abstract class Component
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
     protected virtual void OnStarted() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnGui(GuiPass gui) { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnGui(GuiPass gui) { }
     protected virtual void OnDisabled() { }
     protected virtual void OnDestroyed() { }
-    protected internal virtual void OnAppPause(bool paused) { }
-    protected internal virtual void OnAppFocus(bool focused) { }
-    protected internal virtual void OnAppQuit() { }
+    protected virtual void OnAppPause(bool paused) { }
+    protected virtual void OnAppFocus(bool focused) { }
+    protected virtual void OnAppQuit() { }
+
+    // The engine calls the callbacks through these, so that game classes override them as plain protected members.
+    internal void CallFrame() => OnFrame();
+    internal void CallPhysicsStep() => OnPhysicsStep();
+    internal void CallAfterFrame() => OnAfterFrame();
+    internal void CallGui(GuiPass gui) => OnGui(gui);
+    internal void CallAppPause(bool paused) => OnAppPause(paused);
+    internal void CallAppFocus(bool focused) => OnAppFocus(focused);
+    internal void CallAppQuit() => OnAppQuit();
 
     // ---- conveniences ----
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

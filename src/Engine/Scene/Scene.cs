@@ -189,13 +189,13 @@ public sealed class SceneManager
         startQueue.RemoveRange(0, count);
     }
 
-    internal void RunFrame() => frameList.ForEach(static c => c.OnFrame());
-    internal void RunPhysicsStep() => physicsList.ForEach(static c => c.OnPhysicsStep());
-    internal void RunAfterFrame() => afterList.ForEach(static c => c.OnAfterFrame());
-    internal void RunGui(GuiPass gui) => guiList.ForEach(static (c, g) => c.OnGui(g), gui);
-    internal void RunAppPause(bool paused) => appList.ForEach(static (c, p) => c.OnAppPause(p), paused);
-    internal void RunAppFocus(bool focused) => appList.ForEach(static (c, f) => c.OnAppFocus(f), focused);
-    internal void RunAppQuit() => appList.ForEach(static c => c.OnAppQuit());
+    internal void RunFrame() => frameList.ForEach(static c => c.CallFrame());
+    internal void RunPhysicsStep() => physicsList.ForEach(static c => c.CallPhysicsStep());
+    internal void RunAfterFrame() => afterList.ForEach(static c => c.CallAfterFrame());
+    internal void RunGui(GuiPass gui) => guiList.ForEach(static (c, g) => c.CallGui(g), gui);
+    internal void RunAppPause(bool paused) => appList.ForEach(static (c, p) => c.CallAppPause(p), paused);
+    internal void RunAppFocus(bool focused) => appList.ForEach(static (c, f) => c.CallAppFocus(f), focused);
+    internal void RunAppQuit() => appList.ForEach(static c => c.CallAppQuit());
 
     /// <summary>
     /// Components in the order they went live. A pass sees the components that were live

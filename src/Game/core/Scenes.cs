@@ -12,7 +12,12 @@ public static class Scenes
     /// <summary>The game scene, loaded once per process.</summary>
     public static void BuildGame(Scene scene)
     {
+        new SceneObject("GameMgr").AddComponent<GameMgr>();
         new SceneObject("CoroutineManager").AddComponent<CoroutineManager>();
+        var fps = new SceneObject("FPSCheck");
+        fps.AddComponent<FPSCheck>();
+        fps.AddComponent<ShowFPS>();
+        fps.AddComponent<ShowFPSLabel>();
     }
 }
 

@@ -1,0 +1,215 @@
+using System.Globalization;
+
+namespace Kravelith;
+
+/// <summary>
+/// The spine of the game. It starts every service in a fixed order, runs the game's states and
+/// is the only caller of the world managers' frame, physics-step and after-frame steps.
+/// </summary>
+public sealed class GameMgr : Component
+{
+    public enum State { UnStart = 0, Live = 1, End = 2, Pause = 3 }
+
+    /// <summary>The timed-reward pace when the online parameter gives none: 3 minutes, then every 5.</summary>
+    public const int DefaultRule = 180;
+    public const int DefaultInters = 300;
+
+    public const string ShowGameEndCall = "ShowGameEnd";
+    public const string CheckFPSCall = "CheckFPS";
+
+    public static GameMgr? Instance { get; private set; }
+
+    public State gameState = State.UnStart;
+    public bool dataLoadedInit;
+    public bool firstTimeLimitReward;
+    public int rule = DefaultRule;
+    public int inters = DefaultInters;
+    public float curTime;
+    public bool isFirstCheckFPS = true;
+
+    protected override void OnCreated()
+    {
+        Clock.TargetFrameRate = 30;
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Start-up, once every object of the scene exists.</summary>
+    protected override void OnStarted()
+    {
+        // seam: PlayerData.Init (reads the save file) lands with the save data
+        // seam: LocalizationManager.Init lands with localization
+        // seam: ADInterface.Init and AdManager.Init land with the ads facade
+        // seam: ResourcesManager.Init lands with resources; AtlasManager.Init with the panel framework
+        // seam: CameraFollow.Instance.Init lands with the follow camera
+        // seam: UIManager.Init, HpSliderManager.Init, PopUpManager.Init land with the panel framework and floating texts
+        // seam: GamePSPool.Instance.Init lands with the particle effects
+        // seam: LoadingPanel.Instance.StartLoadUISceneProgress lands with the loading screen
+        // seam: GiftCheckManager.Init, ModelCameraManager.Init, BuffService.Init land with gift packs, model preview and buffs
+        // seam: AdManager.ShowAD(ShowBanner, BannerAd, true) lands with the ads facade
+        InitTimeLimitRewardData(OnlineParam("rule_inters"));
+    }
+
+    // ---- frame dispatch ----
+
+    protected override void OnFrame()
+    {
+        if (gameState != State.Live) return;
+        float dt = Clock.DeltaTime;
+        // seam: AnimalMgr.Instance.UpdateFrame(dt) lands with the animal registry
+        // seam: playerInfo.liveTime and playerInfo.playingTime grow by dt once the save data lands
+        TickTimeLimitReward(dt);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (gameState != State.Live) return;
+        // seam: CameraFollow.FixedUpdateFrame, AnimalMgr.FixedUpdateFrame, CharacterMgr.FixedUpdateFrame
+        // land with the follow camera, the animal registry and the character hub, in that order
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
+        if (gameState == State.Pause) return;
+        // seam: GamePSPool.LateUpdateFrame(dt) lands with the particle effects (every state but Pause)
+        if (gameState != State.Live) return;
+        // seam: LateUpdateFrame of AnimalMgr, PropMgr, CameraController, CharacterMgr, EnvironmentMgr,
+        // RainMgr, ThunderMgr land with their managers, in that order
+    }
+
+    // ---- timed rewards ----
+
+    /// <summary>
+    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored).
+    /// Anything else leaves the default pace.
+    /// </summary>
+    public void InitTimeLimitRewardData(string? value)
+    {
+        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; }
+        else { rule = DefaultRule; inters = DefaultInters; }
+    }
+
+    public static bool TryParseRuleInters(string? value, out int rule, out int inters)
+    {
+        rule = DefaultRule;
+        inters = DefaultInters;
+        if (string.IsNullOrEmpty(value)) return false;
+        var parts = value.Split('_');
+        if (parts.Length < 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+        rule = r;
+        inters = i;
+        return true;
+    }
+
+    /// <summary>Counts live play outside the tutorial toward the next timed-reward offer.</summary>
+    public void TickTimeLimitReward(float dt)
+    {
+        if (InGuideState()) return;
+        curTime += dt;
+        int due = firstTimeLimitReward ? inters : rule;
+        if (curTime < due) return;
+        curTime = 0;
+        firstTimeLimitReward = true;
+        // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
+    }
+
+    private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
+
+    private static string? OnlineParam(string key) => null; // seam: AppUserManager.GetOnlineParamByKey lands with the publisher bridge
+
+    // ---- slot and run ----
+
+    /// <summary>Builds the entered slot's world.</summary>
+    public void InitAfterDataLoad()
+    {
+        dataLoadedInit = false;
+        // seam: pad playerInfo.eggDatas to 3 entries once the save data lands
+        // seam: ItemMgr, CharacterMgr, AnimalMgr, PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
+        // seam: UIManager.LoadAndInitPanelAfterDataLoad lands with the panel framework
+        // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        EventMgr.Emit(new DataLoadedEvent());
+        CallLater(CheckFPSCall, 5.1f, CheckFPS);
+    }
+
+    public void GameStart()
+    {
+        gameState = State.Live;
+        GameData.Instance.ResetData();
+        // seam: AdManager.hasUseReborn = false lands with the ads facade
+        // seam: the channel request (SceneVideoAD for Tarvo, CPAD for Melko, spot LoadRole) lands with the ads facade
+        // seam: AutoShowPanel.ShowPanel() lands with the panel framework
+    }
+
+    public void GameEnd()
+    {
+        gameState = State.End;
+        CancelCall(ShowGameEndCall);
+        CallLater(ShowGameEndCall, 1f, ShowGameEnd);
+    }
+
+    /// <summary>Opens the revive panel when a revive is still on offer, else the end panel.</summary>
+    private void ShowGameEnd()
+    {
+        // seam: RebornPanel or GameEndPanel by game mode, hasRebornInSurvival, AdManager.hasUseReborn and
+        // AdManager.IsEanble(Reborn) lands with the revive and end panels
+    }
+
+    public void Reborn()
+    {
+        gameState = State.Live;
+        // seam: CharacterMgr.Reborn() lands with the character hub
+    }
+
+    /// <summary>Freezes the world; pauses do not nest, one resume ends them all.</summary>
+    public void GamePause()
+    {
+        gameState = State.Pause;
+        // seam: PlayerMoveMgr.OnMoveEnd() and AnimalMgr.GamePause() land with the controls and the registry
+    }
+
+    public void GameResume()
+    {
+        if (gameState == State.UnStart) return;
+        gameState = State.Live;
+        // seam: AnimalMgr.GameResume() lands with the registry
+    }
+
+    public void Restart()
+    {
+        gameState = State.Live;
+        GameData.Instance.ResetData();
+        // seam: PlayerData.ResetRoundData(), CharacterMgr.ReStart() and AdManager.hasUseReborn = false
+        // land with the save data, the character hub and the ads facade
+    }
+
+    /// <summary>Leaves the slot for the menu.</summary>
+    public void GameUnStart()
+    {
+        EventMgr.Emit(new ClearEvent());
+        gameState = State.UnStart;
+        // A death just before leaving must not open its panel over the menu.
+        CancelCall(ShowGameEndCall);
+        // seam: AnimalMgr.Clear, PropMgr.Clear, CharacterMgr.Clear, ResourcesManager.Clear, PlayerData.Clear,
+        // GrassMgr.StopDraw land with their managers, in that order
+    }
+
+    /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>
+    private void CheckFPS()
+    {
+        if (!isFirstCheckFPS) return;
+        isFirstCheckFPS = false;
+        float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
+        Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
+        if (average < FPSCheck.Min_FPS)
+        {
+            // seam: SettingData.PlayerSettingQualityLevel = DevicesQualityLevel.Low lands with the settings
+        }
+    }
+}
