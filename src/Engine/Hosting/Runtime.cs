@@ -71,6 +71,8 @@ public sealed class Runtime
         current = this;
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(dt);
+        // Everything that went live since the last frame starts before anything else runs.
+        Scenes.RunStarts();
 
         Backend.ReadInput(ref raw);
         Input.Update(raw);
@@ -87,7 +89,6 @@ public sealed class Runtime
             Scenes.RunPhysicsStep();
         }
 
-        Scenes.RunStarts();
         Scenes.RunFrame();
         Routines.RunFramePhase();
         RunSystems(FramePhase.Tweens, dt);

@@ -234,7 +234,8 @@ public sealed class SceneManager
                 for (int i = 0; i < count; i++)
                 {
                     var c = items[i];
-                    if (c == null) continue;
+                    // Nothing runs for a component before its start.
+                    if (c == null || !c.Started) continue;
                     try { call(c, state); }
                     catch (Exception e) { Log.Error($"{c.GetType().Name} on '{(c.IsAttached ? c.Name : "?")}': {e.Message}\n{e.StackTrace}"); }
                 }

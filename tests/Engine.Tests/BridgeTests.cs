@@ -1,0 +1,210 @@
+using Kravelith.Engine;
+
+namespace Kravelith.Engine.Tests;
+
+public class BridgeTests
+{
+    private sealed class Receiver : Component
+    {
+        public List<string> Got = new();
+        protected override void OnCreated() => ListenMessage("OnAnswer", text => Got.Add(text));
+    }
+
+    private sealed class FakeHost : IAndroidHost
+    {
+        public List<string> Calls = new();
+        public Action? OnTick;
+        public object? CallStatic(string className, string method, object?[] args) { Calls.Add($"{className}.{method}({string.Join(",", args)})"); return 42; }
+        public object? GetStatic(string className, string field) => "v";
+        public IAndroidObject? Create(string className, object?[] args) => null;
+        public void Tick(float deltaTime) => OnTick?.Invoke();
+    }
+
+    [Fact]
+    public void Messages_are_delivered_at_the_start_of_the_next_frame()
+    {
+        var t = new TestRuntime();
+        var r = new SceneObject("OrnixSDKManager").AddComponent<Receiver>();
+        Android.Bridge.SendMessage("OrnixSDKManager", "OnAnswer", "{\"code\":\"0\"}");
+        Assert.Empty(r.Got);
+        t.Step();
+        Assert.Equal(new[] { "{\"code\":\"0\"}" }, r.Got);
+    }
+
+    [Fact]
+    public void Messages_sent_during_the_host_tick_arrive_in_that_frame_in_order()
+    {
+        var t = new TestRuntime();
+        var host = new FakeHost();
+        t.Runtime.Bridge.Host = host;
+        var r = new SceneObject("ADInterface").AddComponent<Receiver>();
+        host.OnTick = () =>
+        {
+            Android.Bridge.SendMessage("ADInterface", "OnAnswer", "a");
+            Android.Bridge.SendMessage("ADInterface", "OnAnswer", "b");
+            host.OnTick = null;
+        };
+        t.Step();
+        Assert.Equal(new[] { "a", "b" }, r.Got);
+    }
+
+    [Fact]
+    public void A_message_to_nobody_is_logged_and_dropped()
+    {
+        var t = new TestRuntime();
+        var r = new SceneObject("Known").AddComponent<Receiver>();
+        using var log = new Log.Capture();
+        Android.Bridge.SendMessage("Unknown", "OnAnswer", "x");
+        Android.Bridge.SendMessage("Known", "OtherMethod", "x");
+        t.Step();
+        Assert.Empty(r.Got);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("no such receiver")));
+        Assert.Equal(0, Android.Bridge.PendingMessages);
+    }
+
+    [Fact]
+    public void Inactive_receivers_get_no_messages()
+    {
+        var t = new TestRuntime();
+        var r = new SceneObject("PlatformSetting").AddComponent<Receiver>();
+        r.Owner.SetActive(false);
+        Android.Bridge.SendMessage("PlatformSetting", "OnAnswer", "x");
+        t.Step();
+        Assert.Empty(r.Got);
+    }
+
+    [Fact]
+    public void Calls_go_to_the_host_and_fail_clearly_without_one()
+    {
+        var t = new TestRuntime();
+        Assert.Throws<AndroidException>(() => Android.Bridge.CallStatic("com.x.Y", "Init"));
+        var host = new FakeHost();
+        t.Runtime.Bridge.Host = host;
+        Assert.Equal(42, Android.Bridge.CallStatic("com.x.Y", "Init", "a", 1));
+        Assert.Equal(new[] { "com.x.Y.Init(a,1)" }, host.Calls);
+    }
+}
+
+public class ScriptTests
+{
+    private static ScriptRunner Script(TestRuntime t, string text) =>
+        ScriptRunner.FromText(text, t.Runtime, Path.Combine(Path.GetTempPath(), "kv-shots"));
+
+    private static void Run(TestRuntime t, ScriptRunner s, int maxFrames = 1000)
+    {
+        for (int i = 0; i < maxFrames && !t.Runtime.QuitRequested; i++)
+        {
+            s.Tick();
+            if (t.Runtime.QuitRequested) break;
+            t.Step();
+        }
+    }
+
+    [Fact]
+    public void Actions_run_in_order_on_game_time()
+    {
+        var t = new TestRuntime(0.25f);
+        var s = Script(t, "# a comment\nwait 1   # trailing comment\n\nframes 2\nquit\n");
+        Run(t, s);
+        Assert.True(t.Runtime.QuitRequested);
+        Assert.Equal(0, t.Runtime.ExitCode);
+        Assert.Equal(1.5f, t.Time, 3);
+    }
+
+    [Fact]
+    public void A_held_key_is_down_for_its_time_and_released_after()
+    {
+        var t = new TestRuntime(0.25f);
+        var s = Script(t, "key W 0.5\nquit");
+        var seen = new List<bool>();
+        for (int i = 0; i < 6 && !t.Runtime.QuitRequested; i++)
+        {
+            s.Tick();
+            t.Step();
+            seen.Add(Input.IsDown(Key.W));
+        }
+        Assert.Equal(new[] { true, true, false }, seen.Take(3));
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown action 'jump'")]
+    [InlineData("wait", "missing seconds")]
+    [InlineData("wait soon", "seconds must be a number")]
+    [InlineData("key Q7 1", "unknown key 'Q7'")]
+    public void Bad_lines_are_refused_with_their_line_number(string line, string message)
+    {
+        var t = new TestRuntime();
+        var e = Assert.Throws<ScriptException>(() => Script(t, "wait 1\n" + line));
+        Assert.Contains("line 2", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_failed_expect_logs_and_ends_the_run_with_code_2()
+    {
+        var t = new TestRuntime();
+        using var log = new Log.Capture();
+        var s = Script(t, "expect Nowhere/Panel\nquit");
+        Run(t, s);
+        Assert.True(s.Failed);
+        Assert.Equal(2, t.Runtime.ExitCode);
+        Assert.Contains(log.Errors, e => e.Message.Contains("Nowhere/Panel is not active"));
+    }
+
+    [Fact]
+    public void Expect_passes_for_an_active_object()
+    {
+        var t = new TestRuntime();
+        var root = new SceneObject("PopPanel");
+        new SceneObject("GameFilePanel", root);
+        var s = Script(t, "expect PopPanel/GameFilePanel\nquit");
+        Run(t, s);
+        Assert.False(s.Failed);
+    }
+}
+
+public class HostTests
+{
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "300", "--seed", "7" }, true, 300, 7)]
+    [InlineData(new string[0], false, null, null)]
+    public void Options_parse(string[] args, bool headless, int? frames, int? seed)
+    {
+        var o = HostOptions.Parse(args);
+        Assert.Equal(headless, o.Headless);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(seed, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--fly")]
+    [InlineData("--size", "10x10")]
+    public void Bad_options_are_refused(params string[] args)
+    {
+        Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_asked_frames_and_writes_its_log()
+    {
+        string data = Directory.CreateTempSubdirectory("kv-host").FullName;
+        int frames = 0;
+        int code = Host.Run(HostOptions.Parse(new[] { "--headless", "--frames", "12", "--data-dir", data }),
+            new HeadlessBackend(), data, "Boot", rt =>
+            {
+                rt.Scenes.Register("Boot", _ => new SceneObject("tick").AddComponent<FrameCounter>().OnTick = () => frames++);
+            });
+        Assert.Equal(0, code);
+        Assert.Equal(12, frames);
+        Assert.Contains("scene Boot loaded", File.ReadAllText(Path.Combine(data, Host.LogFileName)));
+    }
+
+    private sealed class FrameCounter : Component
+    {
+        public Action? OnTick;
+        protected override void OnFrame() => OnTick?.Invoke();
+    }
+}
