@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Kravelith.Engine;
+global using Game;
