@@ -153,15 +153,19 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>Asks for the next frame to be saved, and is over once that frame was drawn.</summary>
     private sealed class ScreenshotStep(string name) : ScriptStep
     {
+        private bool requested;
         public override bool Tick(ScriptRunner r)
         {
+            if (requested) return true;
             if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(".."))
                 throw new ScriptException($"'{name}' is not a file name");
             Directory.CreateDirectory(r.ScreenshotDir);
             r.Runtime.RequestScreenshot(Path.Combine(r.ScreenshotDir, name + ".png"));
-            return true;
+            requested = true;
+            return false;
         }
     }
 

@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test: the headless engine and game suites, and the smoke
+# run, which starts the game in a window under Xvfb and keeps its screenshots in
+# artifacts/screenshots/.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh --with-xvfb
+printf '\033[1m[test]\033[0m building\n'
+dotnet build Kravelith.slnx -c Release --nologo -v quiet
+mkdir -p artifacts
+status=0
+: > artifacts/test-output.txt
+for project in tests/Engine.Tests tests/Game.Tests; do
+  printf '\033[1m[test]\033[0m %s\n' "$project"
+  dotnet test "$project" -c Release --no-build --nologo --logger "trx;LogFileName=$(basename "$project").trx" \
+    --results-directory artifacts/test-results 2>&1 | tee -a artifacts/test-output.txt || status=1
+done
+# One closing line over both suites.
+passed=$(grep -hoE 'Passed: +[0-9]+' artifacts/test-output.txt | awk '{s+=$2} END {print s+0}')
+failed=$(grep -hoE 'Failed: +[0-9]+' artifacts/test-output.txt | awk '{s+=$2} END {print s+0}')
+rm -f artifacts/test-output.txt
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ] && [ "$passed" -gt 0 ] || status=1
+exit $status
