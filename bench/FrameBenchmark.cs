@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Kravelith.Engine;
+
+namespace Kravelith.Bench;
+
+/// <summary>
+/// Steps the game scene headless for a fixed number of frames and prints frame-time figures,
+/// managed bytes allocated per frame and GC counts. The scene grows as the game does.
+/// </summary>
+public static class FrameBenchmark
+{
+    public static void Run(int warmup, int frames)
+    {
+        string data = Directory.CreateTempSubdirectory("kv-bench").FullName;
+        DataFolder.Use(data);
+        GameRandom.Seed(1);
+        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        GameSetup.Install(runtime);
+        runtime.Scenes.LoadNow(GameSetup.GameScene);
+        const float dt = 1f / 30f;
+
+        for (int i = 0; i < warmup; i++) runtime.Step(dt);
+
+        var times = new double[frames];
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            runtime.Step(dt);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+        Array.Sort(times);
+        Console.WriteLine($"headless game scene, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
+        Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
+        Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");
+    }
+}
