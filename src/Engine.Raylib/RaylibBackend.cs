@@ -14,6 +14,7 @@ public sealed class RaylibBackend : IBackend
     private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
     private bool[] keys = Array.Empty<bool>();
     private bool focused = true;
+    private bool minimized;
     private bool open;
 
     public bool IsHeadless => false;
@@ -53,6 +54,10 @@ public sealed class RaylibBackend : IBackend
         input.FocusLost = focused && !nowFocused;
         input.FocusGained = !focused && nowFocused;
         focused = nowFocused;
+        bool nowMinimized = IsWindowMinimized();
+        input.SentToBackground = !minimized && nowMinimized;
+        input.BroughtBack = minimized && !nowMinimized;
+        minimized = nowMinimized;
     }
 
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)

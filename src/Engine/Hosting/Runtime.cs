@@ -78,6 +78,8 @@ public sealed class Runtime
         Input.Update(raw);
         if (raw.FocusLost) SetFocus(false);
         if (raw.FocusGained) SetFocus(true);
+        if (raw.SentToBackground) SetPaused(true);
+        if (raw.BroughtBack) SetPaused(false);
         RunSystems(FramePhase.Input, dt);
 
         Bridge.Tick(dt);

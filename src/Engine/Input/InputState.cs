@@ -21,6 +21,8 @@ public struct RawInput
     public bool LeftDown, RightDown;
     public float Wheel;
     public bool FocusLost, FocusGained;
+    /// <summary>The window went to the background (minimised) or came back.</summary>
+    public bool SentToBackground, BroughtBack;
 }
 
 /// <summary>
