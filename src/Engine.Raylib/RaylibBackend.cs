@@ -65,6 +65,8 @@ public sealed class RaylibBackend : IBackend
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
         DrawGui(gui);
+        // Ads and dialogs of the Android side sit above the game's own drawing.
+        DrawGui(runtime.Overlays.Pass);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
     }

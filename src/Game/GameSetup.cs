@@ -1,3 +1,5 @@
+using Kravelith.AndroidSide;
+
 namespace Kravelith;
 
 /// <summary>What the game puts into a fresh runtime: its scenes, templates, script actions and the Android side.</summary>
@@ -12,5 +14,8 @@ public static class GameSetup
     {
         runtime.Scenes.Register(BootScene, Scenes.BuildBoot);
         runtime.Scenes.Register(GameScene, Scenes.BuildGame);
+        PublisherScriptActions.Define();
+        // The desktop stands in for the phone: the Android side lives behind the engine's bridge.
+        if (runtime.Bridge.Host == null) DesktopAndroidHost.Install(runtime);
     }
 }

@@ -13,7 +13,7 @@ public enum FramePhase
 /// <summary>
 /// One running engine: the scenes, the clocks, routines, assets, input and the Android seam,
 /// stepped one frame at a time in a fixed order:
-/// input → Android messages → physics steps → frame → routines and delayed calls → tweens →
+/// input (overlays first) → Android messages → physics steps → frame → routines and delayed calls → tweens →
 /// animators → after frame → 3D and UI drawing → end-of-frame routines → present.
 /// </summary>
 public sealed class Runtime
@@ -45,6 +45,8 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public AndroidBridge Bridge { get; } = new();
     public GuiPass Gui { get; } = new();
+    /// <summary>Drawn over everything by the backend; a modal one swallows the frame's input.</summary>
+    public OverlayStack Overlays { get; } = new();
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
@@ -76,6 +78,7 @@ public sealed class Runtime
 
         Backend.ReadInput(ref raw);
         Input.Update(raw);
+        Overlays.RunInput(Input, Backend.ScreenWidth, Backend.ScreenHeight);
         if (raw.FocusLost) SetFocus(false);
         if (raw.FocusGained) SetFocus(true);
         if (raw.SentToBackground) SetPaused(true);
@@ -100,6 +103,7 @@ public sealed class Runtime
         RunSystems(FramePhase.BeforeDraw, dt);
         Gui.Reset(Backend.ScreenWidth, Backend.ScreenHeight);
         Scenes.RunGui(Gui);
+        Overlays.Draw(Backend.ScreenWidth, Backend.ScreenHeight);
         string? shot = screenshotRequest;
         screenshotRequest = null;
         Backend.Render(this, Gui, shot);

@@ -36,12 +36,16 @@ public sealed class InputState
     private readonly bool[] previous = new bool[KeyCount];
     private readonly bool[] scripted = new bool[KeyCount];
 
+    private bool pointerDown, pointerPressed, pointerReleased, secondaryDown;
+    private float wheel;
+
     public Vector2 Pointer { get; private set; }
-    public bool PointerDown { get; private set; }
-    public bool PointerPressed { get; private set; }
-    public bool PointerReleased { get; private set; }
-    public bool SecondaryDown { get; private set; }
-    public float Wheel { get; private set; }
+    // Buttons and the wheel are swallowed like keys; the position stays readable.
+    public bool PointerDown { get => !Swallowed && pointerDown; private set => pointerDown = value; }
+    public bool PointerPressed { get => !Swallowed && pointerPressed; private set => pointerPressed = value; }
+    public bool PointerReleased { get => !Swallowed && pointerReleased; private set => pointerReleased = value; }
+    public bool SecondaryDown { get => !Swallowed && secondaryDown; private set => secondaryDown = value; }
+    public float Wheel { get => Swallowed ? 0 : wheel; private set => wheel = value; }
 
     /// <summary>Set by something drawn over the game (an ad overlay): the game sees no input this frame.</summary>
     public bool Swallowed { get; set; }

@@ -43,14 +43,15 @@ public sealed class GameMgr : Component
     {
         // seam: PlayerData.Init (reads the save file) lands with the save data
         // seam: LocalizationManager.Init lands with localization
-        // seam: ADInterface.Init and AdManager.Init land with the ads facade
+        ADInterface.Instance.Init();
+        AdManager.Instance.Init();
         // seam: ResourcesManager.Init lands with resources; AtlasManager.Init with the panel framework
         // seam: CameraFollow.Instance.Init lands with the follow camera
         // seam: UIManager.Init, HpSliderManager.Init, PopUpManager.Init land with the panel framework and floating texts
         // seam: GamePSPool.Instance.Init lands with the particle effects
         // seam: LoadingPanel.Instance.StartLoadUISceneProgress lands with the loading screen
         // seam: GiftCheckManager.Init, ModelCameraManager.Init, BuffService.Init land with gift packs, model preview and buffs
-        // seam: AdManager.ShowAD(ShowBanner, BannerAd, true) lands with the ads facade
+        AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
         InitTimeLimitRewardData(OnlineParam("rule_inters"));
     }
 
@@ -122,7 +123,7 @@ public sealed class GameMgr : Component
 
     private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
 
-    private static string? OnlineParam(string key) => null; // seam: AppUserManager.GetOnlineParamByKey lands with the publisher bridge
+    private static string? OnlineParam(string key) => OrnixSDK.AppUserManager.Instance?.GetOnlineParamByKey(key);
 
     // ---- slot and run ----
 
@@ -142,8 +143,11 @@ public sealed class GameMgr : Component
     {
         gameState = State.Live;
         GameData.Instance.ResetData();
-        // seam: AdManager.hasUseReborn = false lands with the ads facade
-        // seam: the channel request (SceneVideoAD for Tarvo, CPAD for Melko, spot LoadRole) lands with the ads facade
+        AdManager.Instance.hasUseReborn = false;
+        // The four-argument form passes only rewarded videos on, so neither request shows anything.
+        var channel = BuildSetting.Instance.adChannel;
+        if (channel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LoadRole, null, FixType.None);
+        else if (channel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LoadRole, null, FixType.None);
         // seam: AutoShowPanel.ShowPanel() lands with the panel framework
     }
 
@@ -185,8 +189,8 @@ public sealed class GameMgr : Component
     {
         gameState = State.Live;
         GameData.Instance.ResetData();
-        // seam: PlayerData.ResetRoundData(), CharacterMgr.ReStart() and AdManager.hasUseReborn = false
-        // land with the save data, the character hub and the ads facade
+        // seam: PlayerData.ResetRoundData() and CharacterMgr.ReStart() land with the save data and the character hub
+        AdManager.Instance.hasUseReborn = false;
     }
 
     /// <summary>Leaves the slot for the menu.</summary>

@@ -7,6 +7,9 @@ public static class Scenes
     public static void BuildBoot(Scene scene)
     {
         new SceneObject("StartSceneManager").AddComponent<StartSceneManager>();
+        // The Android side may speak from the first frame, and the first ad is asked for as the game scene starts.
+        new SceneObject("OrnixSDKLauncher").AddComponent<OrnixSDK.OrnixSDKLauncher>();
+        new SceneObject(PlatformSetting.ObjectName).AddComponent<PlatformSetting>();
     }
 
     /// <summary>The game scene, loaded once per process.</summary>

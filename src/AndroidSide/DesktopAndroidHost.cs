@@ -1,0 +1,460 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Kravelith.AndroidSide;
+
+/// <summary>
+/// The Android side on the desktop, run in-process behind the engine's bridge: the publisher's
+/// plug-in, the host activity with its toasts and purchases, and the analytics class. Ads and
+/// dialogs are overlays drawn by the backend; with no player at the screen (headless) they answer
+/// from the settings file. Every call and every message goes to the event log.
+/// </summary>
+public sealed class DesktopAndroidHost : IAndroidHost
+{
+    public const string PlugClassName = "com.velmora.ornix.OrnixSDKPlug";
+    public const string AnalyticsClassName = "com.velmora.UMEvent";
+    public const string PlayerClassName = "com.velmora.kravelith.KravelithPlayer";
+    public const string ToastClassName = "android.widget.Toast";
+    public const string InboxFileName = "android-inbox.txt";
+
+    /// <summary>The scene objects the Android side addresses; the inbox sends nowhere else.</summary>
+    public static readonly string[] Receivers = { "OrnixSDKManager", "ADInterface", "PlatformSetting", "PayManage" };
+
+    private readonly Runtime runtime;
+    private readonly string? inboxPath;
+    private readonly List<(double due, Action action)> later = new();
+    private readonly ActivityObject activity;
+    private readonly AnalyticsObject analytics;
+    private double clock;
+    private bool startupSent;
+    private int nullInstancesLeft;
+    private int orderCount;
+
+    /// <param name="interactive">Whether a player answers the overlays; without one they answer from the settings.</param>
+    /// <param name="dataFolder">Where the settings, the inbox and the event log live; none keeps everything in memory.</param>
+    public DesktopAndroidHost(Runtime runtime, DesktopSettings settings, bool interactive, string? dataFolder)
+    {
+        this.runtime = runtime;
+        Settings = settings;
+        Settings.Normalise();
+        Interactive = interactive;
+        Events = new AndroidEventLog(dataFolder != null ? Path.Combine(dataFolder, AndroidEventLog.FileName) : null);
+        inboxPath = dataFolder != null ? Path.Combine(dataFolder, InboxFileName) : null;
+        activity = new ActivityObject(this);
+        analytics = new AnalyticsObject(this);
+        nullInstancesLeft = settings.nullAnalyticsInstances;
+
+        runtime.Overlays.Add(Banner);
+        runtime.Overlays.Add(Toast);
+        runtime.Overlays.Add(Interstitial);
+        runtime.Overlays.Add(Video);
+        runtime.Overlays.Add(Purchase);
+        runtime.Overlays.Add(Exit);
+    }
+
+    /// <summary>The stand-in for the executable: settings from the data folder, overlays answered by a player when there is a window.</summary>
+    public static DesktopAndroidHost Install(Runtime runtime)
+    {
+        string folder = DataFolder.Path;
+        var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder);
+        runtime.Bridge.Host = host;
+        return host;
+    }
+
+    public DesktopSettings Settings { get; }
+    public bool Interactive { get; }
+    public AndroidEventLog Events { get; }
+
+    public BannerOverlay Banner { get; } = new();
+    public ToastOverlay Toast { get; } = new();
+    public InterstitialOverlay Interstitial { get; } = new();
+    public VideoOverlay Video { get; } = new();
+    public PurchaseOverlay Purchase { get; } = new();
+    public ExitOverlay Exit { get; } = new();
+
+    /// <summary>The switches the game passed to the plug-in's start-up, once it has started.</summary>
+    public bool[]? AdsStarted { get; private set; }
+
+    // ---- the bridge's calls ----
+
+    public object? CallStatic(string className, string method, object?[] args) =>
+        Dispatch(className, method, args, () => className switch
+        {
+            PlugClassName => PlugStatic(method, args),
+            AnalyticsClassName => AnalyticsStatic(method),
+            ToastClassName => ToastStatic(method, args),
+            _ => throw new AndroidException($"ClassNotFoundException: {className}"),
+        });
+
+    public object? GetStatic(string className, string field) =>
+        Dispatch(className, field, Array.Empty<object?>(), () => (className, field) switch
+        {
+            (PlayerClassName, "currentActivity") => activity,
+            (ToastClassName, "LENGTH_LONG") => 1,
+            (ToastClassName, "LENGTH_SHORT") => 0,
+            _ => throw new AndroidException($"NoSuchFieldError: {className}.{field}"),
+        });
+
+    public IAndroidObject? Create(string className, object?[] args) =>
+        (IAndroidObject?)Dispatch(className, "new", args, () => className switch
+        {
+            PlugClassName => new PlainObject(PlugClassName),
+            _ => throw new AndroidException($"ClassNotFoundException: {className}"),
+        });
+
+    public void Tick(float deltaTime)
+    {
+        clock += deltaTime;
+        if (!startupSent)
+        {
+            startupSent = true;
+            foreach (var m in Settings.startupMessages) Send(m.@object, m.method, m.text ?? "");
+        }
+        for (int i = 0; i < later.Count; i++)
+        {
+            if (later[i].due > clock) continue;
+            var action = later[i].action;
+            later.RemoveAt(i--);
+            action();
+        }
+        Banner.Tick(deltaTime);
+        Toast.Tick(deltaTime);
+        Interstitial.Tick(deltaTime);
+        Video.Tick(deltaTime);
+        Purchase.Tick(deltaTime);
+        PollInbox();
+    }
+
+    /// <summary>Sends a message to the game now (it is delivered at the start of the next frame).</summary>
+    public void Send(string target, string method, string text)
+    {
+        Events.AddMessage(Frame, clock, target, method, text);
+        runtime.Bridge.SendMessage(target, method, text);
+    }
+
+    private int Frame => runtime.Clock.FrameCount;
+
+    private object? Dispatch(string className, string method, object?[] args, Func<object?> body)
+    {
+        try
+        {
+            if (Throws(className, method)) throw new AndroidException($"{method} failed (the settings ask it to throw)");
+            object? result = body();
+            Events.AddCall(Frame, clock, className, method, args, result is IAndroidObject o ? "object:" + o.ClassName : result, null);
+            return result;
+        }
+        catch (Exception e)
+        {
+            Events.AddCall(Frame, clock, className, method, args, null, e.Message);
+            throw;
+        }
+    }
+
+    private bool Throws(string className, string method)
+    {
+        if (Settings.throwing.Count == 0) return false;
+        string shortName = className[(className.LastIndexOf('.') + 1)..];
+        foreach (var t in Settings.throwing)
+            if (t == method || t == shortName + "." + method || t == className + "." + method) return true;
+        return false;
+    }
+
+    private void After(double seconds, Action action) => later.Add((clock + seconds, action));
+
+    // ---- the publisher's plug-in ----
+
+    private object? PlugStatic(string method, object?[] a)
+    {
+        switch (method)
+        {
+            case "initOrnixSDK":
+                AdsStarted = new[] { Arg<bool>(a, 0, method), Arg<bool>(a, 1, method), Arg<bool>(a, 2, method), Arg<bool>(a, 3, method) };
+                return null;
+            case "isVideoReady":
+                return Settings.videoReady && !Video.Visible;
+            case "playVideoAds":
+                // With nothing to play, nothing answers, as on a phone.
+                if (!Settings.videoReady || Video.Visible) return null;
+                PlayVideo("", outcome =>
+                {
+                    string? code = outcome switch { VideoOutcome.Watched => "0", VideoOutcome.Closed => "1", VideoOutcome.Failed => "-1", _ => null };
+                    if (code != null) Send("OrnixSDKManager", "onVideoRewardedCallback", Json(("code", code)));
+                });
+                return null;
+            case "showInters":
+                if (Interstitial.Visible || Video.Visible) return null;
+                Interstitial.Open(() => Send("OrnixSDKManager", "onInterstitialCloseCallback", Json(("code", "0"))));
+                After(0, () => Send("OrnixSDKManager", "onInterstitialShowCallback", Json(("code", "0"))));
+                return null;
+            case "showBanner":
+                Banner.Show(Arg<int>(a, 0, method));
+                After(0, () => Send("OrnixSDKManager", "onBannerShowCallback", Json(("code", "0"))));
+                return null;
+            case "hideBanner":
+                if (!Banner.Visible) return null;
+                Banner.Hide();
+                After(0, () => Send("OrnixSDKManager", "onBannerCloseCallback", Json(("code", "0"))));
+                return null;
+            case "onBackPressed":
+                After(0, () => Send("OrnixSDKManager", "onBackPressedCallback", Json(("code", "0"))));
+                return null;
+            case "checkSensitiveWord":
+                // The desktop has no word list: every text passes unchanged.
+                return Arg<string>(a, 0, method);
+            case "getOnlineParamByKey":
+                return Settings.onlineParams.TryGetValue(Arg<string>(a, 0, method), out var value) ? value ?? "" : "";
+            case "getOrganicInstall": return Settings.organicInstall;
+            case "getABChannelId": return Settings.abChannel;
+            case "getAppChannel": return "desktop";
+            case "getGameBanhao": return "";
+            case "getLoginUserInfo": return "{}";
+            case "isLocationInEea": return false;
+            case "getUnderAgeLimitLevelStatic": return 0;
+            case "login":
+            case "switchLogin":
+                string answer = method == "login" ? "onLoginSuccessCallback" : "onSwitchLoginSuccessCallback";
+                After(0, () => Send("OrnixSDKManager", answer, Json(("code", "0"), ("userId", "desktop"))));
+                return null;
+            case "buyProduct":
+                string prodId = Arg<string>(a, 0, method);
+                OpenPurchase(prodId, paid =>
+                {
+                    if (paid == true) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "0"), ("ornixOrderNo", NextOrder()), ("prodId", prodId)));
+                    else if (paid == false) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "-1"), ("errorCode", "1"), ("errorMsg", "cancelled"), ("prodId", prodId)));
+                });
+                return null;
+            case "notifyProductResult":
+                After(0, () => Send("OrnixSDKManager", "onNotifyResultCallback", Json(("code", "0"))));
+                return null;
+            case "jumpToPrivacyPolicyView":
+            case "jumpToUserAgreementView":
+            case "showGDPRDialogInGame":
+            case "jumpLeisureSubject":
+            case "goEvaluate":
+            case "goFeedBack":
+            case "showEligibleAgeAlertStatic":
+                Toast.Show(method + ": not on the desktop", ToastOverlay.ShortSeconds);
+                return null;
+            // Reports, settings and user details: the event log is where they go.
+            case "onEvent":
+            case "onEventOnlyOnce":
+            case "onDuration":
+            case "onNewEvent":
+            case "onNewEventOnlyOnce":
+            case "setTimeInterval":
+            case "overrideUserInfo":
+            case "flushCurrentUserInfo":
+                return null;
+            default:
+                throw new AndroidException($"NoSuchMethodError: {PlugClassName}.{method}");
+        }
+    }
+
+    private string NextOrder() => "desktop-" + (++orderCount).ToString(CultureInfo.InvariantCulture);
+
+    private void PlayVideo(string spot, Action<VideoOutcome> onDone)
+    {
+        if (Interactive) Video.Open(spot, Settings.videoSeconds, null, onDone);
+        else
+        {
+            var outcome = Settings.video switch { "skip" => VideoOutcome.Closed, "fail" => VideoOutcome.Failed, "silent" => VideoOutcome.Silent, _ => VideoOutcome.Watched };
+            Video.Open(spot, Settings.videoDelay, outcome, onDone);
+        }
+    }
+
+    private void OpenPurchase(string product, Action<bool?> onDone)
+    {
+        if (Purchase.Visible) return;
+        bool? auto = Settings.purchase switch { "pay" => true, "cancel" => false, _ => null };
+        Purchase.Open(product, !Interactive, Settings.purchaseDelay, auto, onDone);
+    }
+
+    // ---- the host activity ----
+
+    private object? ActivityCall(string method, object?[] a)
+    {
+        switch (method)
+        {
+            case "IsADEnable":
+                return !Settings.placements.TryGetValue(Arg<string>(a, 0, method), out bool on) || on;
+            case "ADEvent":
+                string type = Arg<string>(a, 0, method), spot = Arg<string>(a, 1, method);
+                // Only a video request waits for an answer; the other events are reports.
+                if (type == "RewardVideoAD" && !Video.Visible)
+                {
+                    PlayVideo(spot, outcome =>
+                    {
+                        if (outcome == VideoOutcome.Watched) Send("ADInterface", "FinishAdvertisement", "");
+                        else if (outcome != VideoOutcome.Silent) Send("ADInterface", "FailAdvertisement", "");
+                    });
+                }
+                return null;
+            case "runOnUiThread":
+                // The desktop has one thread: the runnable runs at once.
+                Arg<Action>(a, 0, method)();
+                return null;
+            case "OnExitGame":
+                if (Interactive) Exit.Open(() => runtime.Quit(0));
+                else runtime.Quit(0);
+                return null;
+            case "MoreGame":
+                Toast.Show("More games are not on the desktop", ToastOverlay.LongSeconds);
+                return null;
+            case "OnAboutInfo":
+                Toast.Show("Kravelith - desktop edition", ToastOverlay.LongSeconds);
+                return null;
+            case "Pay":
+                int code = Arg<int>(a, 0, method);
+                string target = Arg<string>(a, 1, method), callback = Arg<string>(a, 2, method);
+                OpenPurchase("pay code " + code.ToString(CultureInfo.InvariantCulture), paid =>
+                {
+                    if (paid != null) Send(target, callback, paid == true ? "Success" : "Cancel");
+                });
+                return null;
+            case "PackageClose":
+            case "JustInit":
+            case "PayEvent":
+                return null;
+            default:
+                throw new AndroidException($"NoSuchMethodError: {PlayerClassName}.{method}");
+        }
+    }
+
+    // ---- toasts ----
+
+    private object? ToastStatic(string method, object?[] a)
+    {
+        if (method != "makeText") throw new AndroidException($"NoSuchMethodError: {ToastClassName}.{method}");
+        string text = Arg<string>(a, 1, method);
+        int length = Arg<int>(a, 2, method);
+        return new ToastObject(this, text, length == 1 ? ToastOverlay.LongSeconds : ToastOverlay.ShortSeconds);
+    }
+
+    // ---- analytics ----
+
+    private object? AnalyticsStatic(string method)
+    {
+        if (method != "getInstance") throw new AndroidException($"NoSuchMethodError: {AnalyticsClassName}.{method}");
+        if (nullInstancesLeft > 0) { nullInstancesLeft--; return null; }
+        return analytics;
+    }
+
+    private object? AnalyticsCall(string method, object?[] a)
+    {
+        switch (method)
+        {
+            case "SendEvent":
+            case "gameEvent":
+                Arg<string>(a, 0, method);
+                Arg<string>(a, 1, method);
+                return null;
+            case "StartLevel":
+            case "FailLevel":
+            case "FinishLevel":
+            case "PayEvent":
+                return null;
+            default:
+                throw new AndroidException($"NoSuchMethodError: {AnalyticsClassName}.{method}");
+        }
+    }
+
+    // ---- the inbox ----
+
+    /// <summary>
+    /// Lines "Object.Method&lt;TAB&gt;text" in the inbox file become messages, so that a running game
+    /// can be sent what the Android side would send. The file is taken whole and removed.
+    /// </summary>
+    private void PollInbox()
+    {
+        if (inboxPath == null || !File.Exists(inboxPath)) return;
+        string taken = inboxPath + ".reading";
+        string[] lines;
+        try
+        {
+            File.Move(inboxPath, taken, overwrite: true);
+            lines = File.ReadAllLines(taken);
+            File.Delete(taken);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"android side: inbox not read: {e.Message}");
+            return;
+        }
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].TrimEnd('\r');
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            if (TryParseInboxLine(line, out var target, out var method, out var text)) Send(target, method, text);
+            else Log.Warning($"android side: inbox line {n + 1} ignored: not \"Object.Method<TAB>text\" for one of {string.Join(", ", Receivers)}");
+        }
+    }
+
+    public static bool TryParseInboxLine(string line, out string target, out string method, out string text)
+    {
+        target = method = text = "";
+        int tab = line.IndexOf('\t');
+        string address = tab >= 0 ? line[..tab] : line;
+        int dot = address.IndexOf('.');
+        if (dot <= 0 || dot == address.Length - 1) return false;
+        target = address[..dot];
+        method = address[(dot + 1)..];
+        text = tab >= 0 ? line[(tab + 1)..] : "";
+        if (!Receivers.Contains(target)) return false;
+        foreach (char c in method) if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
+
+    // ---- helpers ----
+
+    private static T Arg<T>(object?[] args, int i, string method)
+    {
+        if (i < args.Length && args[i] is T t) return t;
+        string got = i < args.Length ? args[i]?.GetType().Name ?? "null" : "nothing";
+        throw new AndroidException($"{method}: argument {i + 1} must be {typeof(T).Name}, got {got}");
+    }
+
+    private static string Json(params (string key, string value)[] members)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in members) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private sealed class PlainObject(string className) : IAndroidObject
+    {
+        public string ClassName => className;
+        public object? Call(string method, params object?[] args) => throw new AndroidException($"NoSuchMethodError: {className}.{method} is static");
+        public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {className}.{field}");
+    }
+
+    private sealed class ActivityObject(DesktopAndroidHost host) : IAndroidObject
+    {
+        public string ClassName => PlayerClassName + "$Activity";
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () => host.ActivityCall(method, args));
+        public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
+    }
+
+    private sealed class AnalyticsObject(DesktopAndroidHost host) : IAndroidObject
+    {
+        public string ClassName => AnalyticsClassName;
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () => host.AnalyticsCall(method, args));
+        public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
+    }
+
+    private sealed class ToastObject(DesktopAndroidHost host, string text, float seconds) : IAndroidObject
+    {
+        public string ClassName => ToastClassName;
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () =>
+        {
+            if (method != "show") throw new AndroidException($"NoSuchMethodError: {ToastClassName}.{method}");
+            host.Toast.Show(text, seconds);
+            return null;
+        });
+        public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
+    }
+}

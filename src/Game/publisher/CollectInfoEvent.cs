@@ -1,0 +1,120 @@
+using System.Text;
+
+namespace Kravelith;
+
+/// <summary>The game's analytics events; the name sent is the value's name.</summary>
+public enum EventType
+{
+    Guide = 0, SelectDinasour = 1, CreateSurvivalModeFile = 2, DinosaurEgg_Get = 3, DinosaurEggAward_Get = 4,
+    RebornFileTime = 5, DinosaurEgg_AdGet = 6, CutUnLockTime_Quality = 7, Atk_LevelUp = 8, Def_LevelUp = 9,
+    Hp_LevelUp = 10, Per_LevelUp = 11, Ui_Main = 12, Ui_File = 13, Ui_Choosing = 14,
+    Ui_Game = 15, Ui_Information = 16, Ui_Dna = 17, Ui_Evolution = 18, Ui_Item = 19,
+    Ui_Map = 20, Ui_IllBook = 21, Ui_Setting = 22, Ui_Reborn = 23, Ui_End = 24,
+    Ui_Sign = 25, Ui_DinosaurEgg = 26, Ui_TimeLimitGift = 27, Ui_UpGradeAward = 28, Sign_Day = 29,
+    WorldLevel = 30, Item_Get = 31, EvoPoint_Get = 32, BloodBottle = 33, Mission_Complete = 34,
+    Dead_DioId = 35, Dead_Worldlv = 36, AD_BloodBottle = 37, AD_Reborn = 38, AD_Egg = 39,
+    AD_Dna = 40, AD_Evo = 41, AD_Mission = 42, AD_TimeLimitGift = 43, AD_UpGradeAward = 44,
+    AD_TimeLimitReward = 45, AD_RebornFile = 46, AD_UnLockTime = 47, AD_GetDinosaurEgg = 48, level = 49,
+    Eat = 50, Drink = 51, Get_TimeLimitGift = 52, Get_UpGradeAward = 53, Get_Mission = 54,
+    StarterPacket = 55, Packet_Click = 56, Packet_Finish = 57, PacketRain_Click = 58, PacketRain_Finish = 59,
+    UI_Withdraw = 60,
+}
+
+/// <summary>The money-earning edition's analytics events.</summary>
+public enum GameEventType
+{
+    StarterPacket = 0,
+    LevelPacket_Click = 1,
+    LevelPacket_Finish = 2,
+    PacketRain_Click = 3,
+    PacketRain_Finish = 4,
+    UI_Withdraw = 5,
+}
+
+/// <summary>What both analytics senders share: the Android class and the parameter text.</summary>
+public static class AnalyticsClass
+{
+    public const string ClassName = "com.velmora.UMEvent";
+
+    /// <summary>key-value pairs as "k1-v1|k2-v2"; none gives the empty text. The array must hold whole pairs.</summary>
+    public static string ParamText(string[]? eventParams)
+    {
+        if (eventParams == null || eventParams.Length == 0) return "";
+        if (eventParams.Length % 2 != 0) throw new ArgumentException($"analytics parameters come in key-value pairs, got {eventParams.Length} texts");
+        var sb = new StringBuilder();
+        for (int i = 0; i < eventParams.Length; i++)
+        {
+            if (i % 2 == 0) sb.Append(eventParams[i]).Append('-').Append(eventParams[i + 1]);
+            else if (i != eventParams.Length - 1) sb.Append('|');
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The class's single instance; none when it has none to give.</summary>
+    public static IAndroidObject? GetInstance() => Android.Bridge.CallStatic(ClassName, "getInstance") as IAndroidObject;
+}
+
+/// <summary>
+/// The game's analytics: one event per screen, upgrade, reward, death and so on, sent to the
+/// developer's Android analytics class. It never fails its caller.
+/// </summary>
+public static class CollectInfoEvent
+{
+    /// <summary>Sending is on from the start; nothing turns it off.</summary>
+    public static bool isSend = true;
+    private static IAndroidObject? instance;
+
+    public static void SendEvent(EventType eventType, params string[] event_params) => SendEvent(eventType.ToString(), event_params);
+
+    public static void SendEvent(string eventName, params string[] event_params)
+    {
+        try
+        {
+            string text = AnalyticsClass.ParamText(event_params);
+            // An instance that was not there is asked for again at the next event.
+            instance ??= AnalyticsClass.GetInstance();
+            if (isSend && instance != null) instance.Call("SendEvent", eventName, text);
+        }
+        catch (Exception e)
+        {
+            Log.Error("SendEvent Fail: " + eventName + ": " + e.Message);
+        }
+    }
+
+    internal static void ResetForTests()
+    {
+        instance = null;
+        isSend = true;
+    }
+}
+
+/// <summary>The money-earning edition's analytics; it never fails its caller.</summary>
+public static class GameInfoEvent
+{
+    private static IAndroidObject? instance;
+
+    public static void SendGameEvent(GameEventType gameEventType) => Send(gameEventType, "");
+
+    public static void SendGameEvent(GameEventType gameEventType, params string[] event_params)
+    {
+        string text;
+        try { text = AnalyticsClass.ParamText(event_params); }
+        catch (ArgumentException e) { Log.Error(e.Message); return; }
+        Send(gameEventType, text);
+    }
+
+    private static void Send(GameEventType type, string text)
+    {
+        try
+        {
+            instance ??= AnalyticsClass.GetInstance();
+            instance?.Call("gameEvent", type.ToString(), text);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,83 @@
+using Kravelith.OrnixSDK;
+
+namespace Kravelith;
+
+/// <summary>
+/// Script actions for smoke runs of the ad path: "ad-video SPOT" asks for a rewarded video at a
+/// placement, "expect-ad true|false|none" fails the run unless the last such request was answered so.
+/// </summary>
+internal static class PublisherScriptActions
+{
+    /// <summary>The answer to the last scripted video request; none while it is awaited.</summary>
+    public static bool? LastAnswer { get; private set; }
+
+    public static void Define()
+    {
+        ScriptRunner.Define("ad-video", a => new AdVideoStep(ParseSpot(ScriptRunner.Arg(a, 0, "ad placement"))));
+        ScriptRunner.Define("expect-ad", a => new ExpectAdStep(ParseExpected(ScriptRunner.Arg(a, 0, "true, false or none"))));
+    }
+
+    private static ADSpot ParseSpot(string name) =>
+        Enum.TryParse<ADSpot>(name, ignoreCase: true, out var spot) && Enum.IsDefined(spot) && !char.IsDigit(name[0])
+            ? spot
+            : throw new ScriptException($"'{name}' is not an ad placement");
+
+    private static bool? ParseExpected(string s) => s.ToLowerInvariant() switch
+    {
+        "true" => true,
+        "false" => false,
+        "none" => null,
+        _ => throw new ScriptException($"expected true, false or none, not '{s}'"),
+    };
+
+    private sealed class AdVideoStep(ADSpot spot) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            LastAnswer = null;
+            AdManager.Instance.ShowAD(ADType.RewardVideoAD, spot, watched =>
+            {
+                LastAnswer = watched;
+                Log.Info($"ad-video {spot}: watched {watched}");
+            }, FixType.None);
+            return true;
+        }
+    }
+
+    private sealed class ExpectAdStep(bool? expected) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            if (LastAnswer != expected)
+                throw new ScriptException($"the last video request answered {Show(LastAnswer)}, not {Show(expected)}");
+            return true;
+        }
+
+        private static string Show(bool? b) => b switch { true => "true", false => "false", _ => "none" };
+    }
+
+    internal static void ResetForTests() => LastAnswer = null;
+}
+
+/// <summary>Starts the publisher layer's process-wide state afresh for the headless tests.</summary>
+internal static class PublisherStatics
+{
+    internal static void ResetForTests()
+    {
+        AdsAndroid.ResetForTests();
+        AppUserAndroid.ResetForTests();
+        IAPAndroid.ResetForTests();
+        OrnixSDKManager.ResetForTests();
+        OrnixSDKLauncher.ResetForTests();
+        TimeModule.ResetForTests();
+        AppSetting.ResetForTests();
+        ReportManager.ResetForTests();
+        CashDataUtility.ResetForTests();
+        CollectInfoEvent.ResetForTests();
+        GameInfoEvent.ResetForTests();
+        HostActivity.ResetForTests();
+        ADInterface.ResetForTests();
+        PlatformSetting.ResetForTests();
+        PublisherScriptActions.ResetForTests();
+    }
+}

@@ -1,0 +1,354 @@
+using System.Text.Json;
+using Kravelith.OrnixSDK.NewReport.JsonProperties;
+
+namespace Kravelith.OrnixSDK;
+
+/// <summary>The game's name and mode that every publisher report carries.</summary>
+public static class AppSetting
+{
+    public static string MineGameName = "TestGame";
+    public static string mineGameModelName = "None";
+
+    internal static void ResetForTests()
+    {
+        MineGameName = "TestGame";
+        mineGameModelName = "None";
+    }
+}
+
+/// <summary>Which of the two report forms are sent.</summary>
+public enum UseReportType { OldReport = 0, NewReport = 1, ALL = 2 }
+
+/// <summary>The event keys of the old report form; a key ending in "_" is followed by the game's name.</summary>
+public static class ReportDefine
+{
+    public const string playtime = "playtime";
+    public const string playtimeGameModel = "playtime_";
+    public const string starttimes = "starttimes";
+    public const string starttimesGameModel = "starttimes_";
+    public const string overtimes = "overtimes";
+    public const string overtimesGameModel = "overtimes_";
+    public const string levelstarttimes = "levelstarttimes_";
+    public const string levelovertimes = "levelovertimes_";
+    public const string levelFirsstarttimes = "levelFirststarttimes_";
+    public const string levelFirstovertimes = "levelFirstovertimes_";
+    public const string playpeople = "playpeople";
+    public const string playpeopleGameModel = "playpeople_";
+}
+
+/// <summary>How often a tutorial step was reported.</summary>
+public sealed class GuideCashData
+{
+    public int guideId;
+    public int count;
+}
+
+/// <summary>What the new report form keeps from one launch to the next.</summary>
+public sealed class CashData
+{
+    public List<string> GameIsplayed = new();
+    public string lastGameName = "";
+    public List<GuideCashData> StartguideCount = new();
+    public List<GuideCashData> CompleteguideCount = new();
+}
+
+/// <summary>The cache file "&lt;data folder&gt;/LocalFile/UserData/&lt;game name&gt;CashData.txt" and its one in-memory copy.</summary>
+public static class CashDataUtility
+{
+    public const string CashDataFileName = "CashData.txt";
+
+    public static CashData Data { get; private set; } = new();
+
+    public static string FolderPath => Path.Combine(DataFolder.Path, "LocalFile", "UserData");
+    public static string FilePath => Path.Combine(FolderPath, AppSetting.MineGameName + CashDataFileName);
+
+    /// <summary>Reads the file when there is one. A file that does not parse is moved aside and the copy in memory stays.</summary>
+    public static void Read()
+    {
+        string path = FilePath;
+        if (!File.Exists(path)) return;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (IOException e) { Log.Error($"{path}: {e.Message}"); return; }
+        Log.Info("读取SDK数据:" + text);
+        try
+        {
+            var data = GameJson.Deserialize<CashData>(text);
+            if (data == null) throw new JsonException("no record");
+            data.GameIsplayed ??= new();
+            data.lastGameName ??= "";
+            data.StartguideCount ??= new();
+            data.CompleteguideCount ??= new();
+            data.StartguideCount.RemoveAll(g => g == null);
+            data.CompleteguideCount.RemoveAll(g => g == null);
+            Data = data;
+        }
+        catch (JsonException e)
+        {
+            string aside = AtomicFile.MoveAside(path);
+            Log.Error($"{path} is not a cache record ({e.Message}); moved to {aside}");
+        }
+    }
+
+    public static void Write()
+    {
+        string folder = FolderPath;
+        // Something standing where the folder belongs is in the way of every later write.
+        if (File.Exists(folder)) File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        string path = FilePath;
+        string json = GameJson.Serialize(Data);
+        Log.Info(path);
+        Log.Info("缓存SDK数据:" + json);
+        try { AtomicFile.WriteAllText(path, json); }
+        catch (IOException e) { Log.Error($"{path} not written: {e.Message}"); }
+    }
+
+    internal static void ResetForTests() => Data = new CashData();
+}
+
+/// <summary>
+/// The publisher's reports, in the old form (event, label, count or duration) and the new form
+/// (a payload class written as JSON): the launch, the mode, the tutorial steps and every 30
+/// seconds of play the total and mode play time, counted in real time outside rewarded videos.
+/// </summary>
+public sealed class ReportManager : Component
+{
+    public const int InvalidValue = -9999;
+
+    public static ReportManager? Instance { get; private set; }
+    public static UseReportType useReportType = UseReportType.ALL;
+    public static int mode_Level;
+
+    public readonly Dictionary<string, NewReportJsonProperties> dicJsonData = new(StringComparer.Ordinal);
+    public int levelLoopTimer = -1;
+    public bool EnterLvReport;
+    public readonly Dictionary<string, int> dicGameModelLoopTimer = new(StringComparer.Ordinal);
+    public bool IsalreadyAddListener;
+
+    /// <summary>The loop timer of the total play time, or -1.</summary>
+    public int GameLoopTimer { get; private set; } = -1;
+
+    private static bool OldOn => useReportType is UseReportType.OldReport or UseReportType.ALL;
+    private static bool NewOn => useReportType is UseReportType.NewReport or UseReportType.ALL;
+    private static string GameName => AppSetting.MineGameName;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        IsalreadyAddListener = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    // ---- old form ----
+
+    public void ReportEvent(string key, string label, int count)
+    {
+        if (!OldOn) return;
+        Log.Info(string.Format("上报：ReportEvent:key[{0}]--label[{1}]--count[{2}]", key, label, count));
+        AppUserManager.Instance?.OnEvent(key, label, count);
+    }
+
+    public void OnEvenToOnlyOnce(string event_id, string label)
+    {
+        if (!OldOn) return;
+        Log.Info("上报：OnEvenToOnlyOnce:key[" + event_id + "]--label[" + label + "]--count[1]");
+        AppUserManager.Instance?.OnEventOnlyOnce(event_id, label, 1);
+    }
+
+    public void OnEvenToOnlyOnce(string event_id, string label, int count)
+    {
+        if (!OldOn) return;
+        Log.Info(string.Format("上报：OnEvenToOnlyOnce:key[{0}]--label[{1}]--count[{2}]", event_id, label, count));
+        AppUserManager.Instance?.OnEventOnlyOnce(event_id, label, count);
+    }
+
+    public void ReportGameTimes(string key, int ms, string label)
+    {
+        if (!OldOn) return;
+        Log.Info(string.Format("调用代理层ReportGameTimes:key[{0}]--ms[{1}]--label[{2}]", key, ms, label));
+        AppUserManager.Instance?.OnDuration(key, label, ms);
+    }
+
+    // ---- new form ----
+
+    /// <summary>The payload object of class T: the cached one (made on first use), or with <paramref name="IsNew"/> a fresh one that is not kept.</summary>
+    public T GetNewReportJsonData<T>(bool ClearProperties = true, bool IsNew = false) where T : NewReportJsonPropertiesBase, new()
+    {
+        T data;
+        if (IsNew) data = new T();
+        else if (dicJsonData.TryGetValue(typeof(T).Name, out var cached) && cached is T t) data = t;
+        else dicJsonData[typeof(T).Name] = data = new T();
+        if (ClearProperties) data.ClearProperties();
+        data.game_name = AppSetting.MineGameName;
+        return data;
+    }
+
+    public void OnNewEvent(NewReportJsonProperties payload)
+    {
+        if (!NewOn) return;
+        string id = payload.GetEventKey();
+        string json = ToJson(payload);
+        Log.Info("上报：OnNewEvent:key[" + id + "]--JsonProperties[" + json + "]");
+        AppUserManager.Instance?.OnNewEvent(id, json);
+    }
+
+    public void OnNewEventOnlyOnce(NewReportJsonProperties payload)
+    {
+        if (!NewOn) return;
+        string id = payload.GetEventKey();
+        string json = ToJson(payload);
+        Log.Info("上报：OnNewEventOnlyOnce:key[" + id + "]--JsonProperties[" + json + "]");
+        AppUserManager.Instance?.OnNewEventOnlyOnce(id, json);
+    }
+
+    public void NewReportCustomize(NewReportJsonProperties payload) => OnNewEvent(payload);
+
+    /// <summary>Every property under its own name, "game_name" included.</summary>
+    public static string ToJson(NewReportJsonProperties payload) => JsonSerializer.Serialize(payload, payload.GetType(), GameJson.Options);
+
+    // ---- the launch ----
+
+    public void StartMineGame()
+    {
+        OnEvenToOnlyOnce(ReportDefine.playpeople, GameName);
+        if (NewOn)
+        {
+            CashDataUtility.Read();
+            var cache = CashDataUtility.Data;
+            var first = GetNewReportJsonData<start_first>();
+            var start = GetNewReportJsonData<start>();
+            start.game_name_last = cache.lastGameName;
+            cache.lastGameName = GameName;
+            bool found = false;
+            foreach (var name in cache.GameIsplayed)
+            {
+                if (string.IsNullOrEmpty(name)) Log.Warning("请检查下AppSetting.MineGameName是否在最开始设置了");
+                else if (name == GameName) found = true;
+            }
+            if (!found)
+            {
+                if (string.IsNullOrEmpty(GameName)) Log.Warning("请检查下AppSetting.MineGameName是否在最开始设置了");
+                else cache.GameIsplayed.Add(GameName);
+            }
+            first.game_total = cache.GameIsplayed.Count;
+            OnNewEventOnlyOnce(first);
+            OnNewEvent(start);
+            CashDataUtility.Write();
+        }
+        if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
+        GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
+    }
+
+    private void ReportPlayTime(int seconds)
+    {
+        ReportGameTimes(ReportDefine.playtime, seconds * 1000, GameName);
+        if (!NewOn) return;
+        var g = GetNewReportJsonData<gaming>();
+        g._duration = seconds;
+        OnNewEvent(g);
+    }
+
+    // ---- modes ----
+
+    public void StartGameModel(string mineGameModel)
+    {
+        if (string.IsNullOrEmpty(mineGameModel))
+        {
+            Log.Error("切换模式失败，模式名称为空字符串");
+            return;
+        }
+        string current = AppSetting.mineGameModelName;
+        if (current != "None")
+        {
+            Log.Info("离开模式[" + current + "]");
+            StopModeTimer(current);
+        }
+        AppSetting.mineGameModelName = mineGameModel;
+        OnEvenToOnlyOnce(ReportDefine.playpeopleGameModel + GameName, mineGameModel);
+        if (NewOn)
+        {
+            var m = GetNewReportJsonData<mode_start>();
+            m.mode_name = mineGameModel;
+            OnNewEvent(m);
+        }
+        Log.Info("开始模式[" + mineGameModel + "]");
+        if (mineGameModel == "None") return;
+
+        if (dicGameModelLoopTimer.ContainsKey(mineGameModel))
+        {
+            Log.Error("已存在当前模式[" + mineGameModel + "]的计时器");
+            return;
+        }
+        if (dicGameModelLoopTimer.Count > 0)
+        {
+            Log.Error("模式计时器必须唯一，请先停掉之前的模式计时器");
+            return;
+        }
+        dicGameModelLoopTimer[mineGameModel] = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportModeTime, true, false);
+    }
+
+    private void StopModeTimer(string mode)
+    {
+        if (!dicGameModelLoopTimer.Remove(mode, out int id)) return;
+        TimeModule.Instance.RemoveLoopTimer(id, ReportModeTime);
+    }
+
+    private void ReportModeTime(int seconds)
+    {
+        string mode = AppSetting.mineGameModelName;
+        if (NewOn)
+        {
+            var g = GetNewReportJsonData<mode_gaming>();
+            g.mode_name = mode;
+            g._duration = seconds;
+            OnNewEvent(g);
+        }
+        ReportGameTimes(ReportDefine.playtimeGameModel + GameName, seconds * 1000, mode);
+    }
+
+    // ---- tutorial steps ----
+
+    public void NewReportGuideStart(int guide_id, string guideModule, int mode_level) =>
+        ReportGuide<guide_start>(CashDataUtility.Data.StartguideCount, guide_id, guideModule, mode_level);
+
+    public void NewReportGuideComplete(int guide_id, string guideModule, int mode_level) =>
+        ReportGuide<guide_complete>(CashDataUtility.Data.CompleteguideCount, guide_id, guideModule, mode_level);
+
+    public void NewReportGuideSkip(int guide_id, string guideModule, int mode_level) =>
+        ReportGuide<guide_skip>(CashDataUtility.Data.CompleteguideCount, guide_id, guideModule, mode_level);
+
+    private void ReportGuide<T>(List<GuideCashData> counts, int guide_id, string guideModule, int mode_level) where T : GuidePayload, new()
+    {
+        if (!NewOn) return;
+        var payload = GetNewReportJsonData<T>();
+        var entry = counts.Find(g => g.guideId == guide_id);
+        if (entry == null) counts.Add(entry = new GuideCashData { guideId = guide_id, count = 0 });
+        entry.count++;
+        payload.guide_id = guide_id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        payload.mode_name = guideModule;
+        payload.mode_level = mode_level;
+        payload.guide_count = entry.count;
+        OnNewEvent(payload);
+        CashDataUtility.Write();
+    }
+
+    // ---- leaving ----
+
+    public void MineGameExitLogic(object? Args = null)
+    {
+        IsalreadyAddListener = false;
+        foreach (var id in dicGameModelLoopTimer.Values) TimeModule.Instance.RemoveLoopTimer(id);
+        dicGameModelLoopTimer.Clear();
+    }
+
+    internal static void ResetForTests()
+    {
+        useReportType = UseReportType.ALL;
+        mode_Level = 0;
+    }
+}
