@@ -44,20 +44,25 @@ public class SmokeTests
         return (p.ExitCode, log, stdout.Result + stderr.Result);
     }
 
-    [Fact]
-    public void The_game_boots_in_a_window_and_shows_its_first_screen()
+    [Theory]
+    [InlineData("first-screen.txt", "first-screen")]
+    [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
+    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(shots);
-        string png = Path.Combine(shots, "first-screen.png");
-        File.Delete(png);
+        var pngs = screenshots.Split(',').Select(n => Path.Combine(shots, n + ".png")).ToArray();
+        foreach (var png in pngs) File.Delete(png);
 
-        var (code, log, output) = RunWindowed("first-screen.txt", shots);
+        var (code, log, output) = RunWindowed(script, shots);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.DoesNotContain("[ERROR]", log);
         Assert.Contains("scene Game loaded", log);
-        Assert.True(File.Exists(png), "no screenshot was written\n" + output);
-        Assert.True(new FileInfo(png).Length > 1000);
+        foreach (var png in pngs)
+        {
+            Assert.True(File.Exists(png), $"{Path.GetFileName(png)} was not written\n{output}");
+            Assert.True(new FileInfo(png).Length > 1000);
+        }
     }
 }
