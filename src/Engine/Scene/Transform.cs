@@ -93,10 +93,17 @@ public sealed class Transform
     /// <summary>Turns by Euler degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * MathX.Euler(eulerDegrees);
 
+    /// <summary>
+    /// Raised when the world pose stops being current (this transform or one above it changed).
+    /// Raised once per change after the pose was last read, which is all a cache of it needs.
+    /// </summary>
+    internal Action? WorldChanged;
+
     internal void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        WorldChanged?.Invoke();
         var children = Owner.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();
     }

@@ -1,0 +1,40 @@
+using System.Runtime.CompilerServices;
+
+namespace Kravelith.Engine;
+
+internal interface IAnimated : ILiveSetItem
+{
+    void Step(float dt);
+}
+
+/// <summary>The live animators and clip players of one runtime, stepped in its animation phase.</summary>
+internal sealed class AnimationSystem
+{
+    private static readonly ConditionalWeakTable<Runtime, AnimationSystem> systems = new();
+    private readonly LiveSet<IAnimated> live = new();
+
+    private AnimationSystem(Runtime runtime) => runtime.AddSystem(FramePhase.Animation, Update);
+
+    public static AnimationSystem For(Runtime runtime) => systems.GetValue(runtime, static r => new AnimationSystem(r));
+    public static AnimationSystem Current => For(Runtime.Current);
+
+    public int Count => live.Count;
+    public void Add(IAnimated a) => live.Add(a);
+    public void Remove(IAnimated a) => live.Remove(a);
+
+    public void Update(float dt)
+    {
+        live.BeginPass();
+        try
+        {
+            for (int i = 0; i < live.SlotCount; i++)
+            {
+                var a = live.At(i);
+                if (a == null) continue;
+                try { a.Step(dt); }
+                catch (Exception e) { Log.Error($"{a.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
+        }
+        finally { live.EndPass(); }
+    }
+}

@@ -1,0 +1,261 @@
+namespace Kravelith.Engine;
+
+/// <summary>
+/// Plays a model's states as its <see cref="AnimatorData"/> describes them, driven by named
+/// parameters. Each frame, at <see cref="Speed"/> times engine time (0 holds everything still):
+/// one transition may be taken, the playing state (and the one fading out) advance and fire the
+/// events their clips cross, then the model's parts are posed. Events go to the components of
+/// this object that implement <see cref="IAnimationEventReceiver"/>.
+/// </summary>
+public sealed class Animator : Component, IAnimated
+{
+    private AnimatorData? data;
+    private int version = -1;
+    private float[] values = Array.Empty<float>();
+    private RigPose? rig;
+    private int current = -1;
+    private double time;
+    private bool entered;
+    private int from = -1;
+    private double fromTime;
+    private float fadeElapsed, fadeDuration;
+    int ILiveSetItem.LiveSlot { get; set; } = -1;
+
+    public AnimatorData? Data
+    {
+        get => data;
+        set
+        {
+            data = value;
+            version = -1;
+            Restart();
+        }
+    }
+
+    /// <summary>Playback rate; 0 pauses (no time, no transitions, no events).</summary>
+    public float Speed { get; set; } = 1;
+
+    public string? CurrentStateName => data != null && current >= 0 ? data.States[current].Name : null;
+
+    /// <summary>How far the playing state has played, in passes (1.5 = half way through its second pass).</summary>
+    public float NormalizedTime => (float)time;
+
+    public bool IsInTransition => from >= 0;
+
+    public bool IsInState(string name) => CurrentStateName == name;
+
+    // ---- parameters ----
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1 : 0);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0);
+    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0;
+    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public bool IsTriggerSet(string name) => Get(name, AnimatorParameterType.Trigger) != 0;
+
+    private void Set(string name, AnimatorParameterType type, float value)
+    {
+        int i = Lookup(name, type);
+        if (i >= 0) values[i] = value;
+    }
+
+    private float Get(string name, AnimatorParameterType type)
+    {
+        int i = Lookup(name, type);
+        return i >= 0 ? values[i] : 0;
+    }
+
+    private int Lookup(string name, AnimatorParameterType type)
+    {
+        if (data == null) { Log.Warning($"{(IsAttached ? Name : "?")}: animator has no data for parameter {name}"); return -1; }
+        Refresh();
+        int i = data.FindParameter(name);
+        if (i < 0) { data.WarnOnce(name, $"animator {data.Name}: no parameter {name}"); return -1; }
+        if (data.ParameterAt(i).Type != type) { data.WarnOnce(name + "#type", $"animator {data.Name}: parameter {name} is a {data.ParameterAt(i).Type}, not a {type}"); return -1; }
+        return i;
+    }
+
+    // ---- playing ----
+
+    /// <summary>Switches to a state at once (no fade), at a fraction of its first pass.</summary>
+    public void Play(string state, float normalizedTime = 0)
+    {
+        if (data == null) return;
+        Refresh();
+        int s = data.FindState(state);
+        if (s < 0) { data.WarnOnce("state:" + state, $"animator {data.Name}: no state {state}"); return; }
+        Enter(s, normalizedTime);
+        from = -1;
+    }
+
+    /// <summary>The length in seconds of a clip of this animator's data (0 when there is none).</summary>
+    public float GetClipLength(string clip) => data?.FindClip(clip)?.Length ?? 0;
+
+    /// <summary>Finds the model's parts again and takes their current poses as the rest poses.</summary>
+    public void Rebind() => rig?.Rebind();
+
+    protected override void OnEnabled() => AnimationSystem.For(Runtime.Current).Add(this);
+    protected override void OnDisabled() => AnimationSystem.For(Runtime.Current).Remove(this);
+
+    private void Refresh()
+    {
+        if (data != null && version != data.Version) Restart();
+    }
+
+    private void Restart()
+    {
+        current = -1;
+        from = -1;
+        if (data == null) { values = Array.Empty<float>(); return; }
+        data.Compile();
+        version = data.Version;
+        if (values.Length != data.ParameterCount) values = new float[data.ParameterCount];
+        for (int i = 0; i < values.Length; i++) values[i] = data.ParameterAt(i).Default;
+        int start = data.DefaultState != null ? data.FindState(data.DefaultState) : 0;
+        if (start < 0 || start >= data.States.Count) start = data.States.Count > 0 ? 0 : -1;
+        if (start >= 0) Enter(start, 0);
+    }
+
+    private void Enter(int state, float normalizedTime)
+    {
+        current = state;
+        time = MathF.Max(0, normalizedTime);
+        entered = true;
+    }
+
+    void IAnimated.Step(float dt)
+    {
+        if (data == null) return;
+        Refresh();
+        if (current < 0) return;
+        float step = dt * Speed;
+        if (!(step > 0)) return;
+
+        TryTransition();
+
+        var states = data.States;
+        if (from >= 0)
+        {
+            var old = states[from];
+            double before = fromTime;
+            fromTime += Advance(old, step);
+            if (!FireEvents(old, before, fromTime, false)) return;
+            fadeElapsed += step;
+            if (fadeElapsed >= fadeDuration) from = -1;
+        }
+        var state = states[current];
+        double prev = time;
+        time += Advance(state, step);
+        bool first = entered;
+        entered = false;
+        if (!FireEvents(state, prev, time, first)) return;
+
+        Pose();
+    }
+
+    private void TryTransition()
+    {
+        var any = data!.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
+        {
+            var t = any[i];
+            if (t.Target < 0 || t.Target == current && !t.CanTransitionToSelf) continue;
+            if (Holds(t)) { Take(t); return; }
+        }
+        var own = data.States[current].Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (t.Target >= 0 && Holds(t)) { Take(t); return; }
+        }
+    }
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.ExitTime is { } exit && time < exit) return false;
+        foreach (var c in t.Resolved)
+        {
+            float v = values[c.Parameter];
+            bool ok = c.Kind switch
+            {
+                AnimatorConditionKind.True => v != 0,
+                AnimatorConditionKind.False => v == 0,
+                AnimatorConditionKind.Greater => v > c.Threshold,
+                _ => v < c.Threshold,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        foreach (var c in t.Resolved)
+            if (c.IsTrigger) values[c.Parameter] = 0;
+        if (t.FadeSeconds > 0)
+        {
+            from = current;
+            fromTime = time;
+            fadeElapsed = 0;
+            fadeDuration = t.FadeSeconds;
+        }
+        else from = -1;
+        Enter(t.Target, 0);
+    }
+
+    /// <summary>Passes played in <paramref name="seconds"/> of this state at its current blend.</summary>
+    private double Advance(AnimatorState s, float seconds)
+    {
+        if (!(s.Speed > 0)) return 0;
+        Blend(s, out var a, out var b, out float wb);
+        float length = (a?.Clip?.Length ?? 1) * (1 - wb) + (b?.Clip?.Length ?? 1) * wb;
+        return seconds * s.Speed / length;
+    }
+
+    private bool FireEvents(AnimatorState s, double before, double after, bool first)
+    {
+        Blend(s, out var a, out var b, out float wb);
+        var dominant = wb > 0.5f ? b : a;
+        if (dominant?.Clip == null) return true;
+        return ClipEventFiring.Fire(this, dominant.Clip, before, after, s.Loop, first);
+    }
+
+    /// <summary>The one or two motions a state plays now, and the second one's weight.</summary>
+    private void Blend(AnimatorState s, out BlendMotion? a, out BlendMotion? b, out float weightB)
+    {
+        var motions = s.Motions;
+        a = motions[0];
+        b = null;
+        weightB = 0;
+        if (motions.Length == 1 || s.BlendParameter < 0) return;
+        float v = values[s.BlendParameter];
+        if (v <= motions[0].Threshold) return;
+        if (v >= motions[^1].Threshold) { a = motions[^1]; return; }
+        int i = 0;
+        while (motions[i + 1].Threshold <= v) i++;
+        a = motions[i];
+        b = motions[i + 1];
+        float span = b.Threshold - a.Threshold;
+        weightB = span > 0 ? (v - a.Threshold) / span : 0;
+        if (weightB <= 0) b = null;
+    }
+
+    private void Pose()
+    {
+        rig ??= new RigPose(Owner);
+        rig.Begin();
+        float w = from >= 0 ? Math.Clamp(fadeElapsed / fadeDuration, 0, 1) : 1;
+        if (from >= 0) AddState(data!.States[from], fromTime, 1 - w);
+        AddState(data!.States[current], time, w);
+        rig.Apply();
+    }
+
+    private void AddState(AnimatorState s, double passes, float weight)
+    {
+        Blend(s, out var a, out var b, out float wb);
+        float within = (float)(s.Loop ? passes - Math.Floor(passes) : Math.Min(passes, 1));
+        if (a?.Clip is { } ca) rig!.Add(ca, within * ca.Length, weight * (1 - wb));
+        if (b?.Clip is { } cb) rig!.Add(cb, within * cb.Length, weight * wb);
+    }
+}
