@@ -90,8 +90,9 @@ public sealed class Runtime
 
         while (Clock.TakePhysicsStep())
         {
-            RunSystems(FramePhase.Physics, FrameClock.PhysicsStep);
+            // Components ask for moves first; the physics world then carries them out in the same step.
             Scenes.RunPhysicsStep();
+            RunSystems(FramePhase.Physics, FrameClock.PhysicsStep);
         }
 
         Scenes.RunFrame();
