@@ -12,5 +12,8 @@ public static class GameSetup
     {
         runtime.Scenes.Register(BootScene, Scenes.BuildBoot);
         runtime.Scenes.Register(GameScene, Scenes.BuildGame);
+        AudioContainer.Register(runtime.Assets);
+        GameEffects.RegisterAll(runtime.Assets);
+        TableGlyphs.Send(runtime);
     }
 }

@@ -31,6 +31,9 @@ public sealed class Runtime
         Assets = new AssetStore(contentRoot);
         current = this;
         Scenes = new SceneManager();
+        Audio = new AudioSystem(Clock, () => Backend.Audio);
+        AddSystem(FramePhase.BeforeDraw, Particles.Step);
+        AddSystem(FramePhase.BeforeDraw, Audio.Update);
     }
 
     /// <summary>The runtime that game code talks to; the newest one created.</summary>
@@ -45,6 +48,9 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public AndroidBridge Bridge { get; } = new();
     public GuiPass Gui { get; } = new();
+    public PoolRegistry Pools { get; } = new();
+    public ParticleWorld Particles { get; } = new();
+    public AudioSystem Audio { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
