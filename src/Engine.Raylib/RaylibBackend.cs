@@ -16,12 +16,19 @@ public sealed class RaylibBackend : IBackend
     private bool focused = true;
     private bool minimized;
     private bool open;
+    private RaylibAudio? audio;
+    private RaylibFonts? fonts;
 
     public bool IsHeadless => false;
     public int ScreenWidth => open ? GetScreenWidth() : 1280;
     public int ScreenHeight => open ? GetScreenHeight() : 720;
     public bool CloseRequested => open && WindowShouldClose();
     public Color32 ClearColor { get; set; } = new(18, 24, 32);
+    public IAudioDevice? Audio => audio;
+    /// <summary>The text drawing of the window (the font chain).</summary>
+    public RaylibFonts? Fonts => fonts;
+    /// <summary>Particle drawing for the 3D pass, made with the window.</summary>
+    public RaylibParticles? Particles { get; private set; }
 
     public void Open(string title, int width, int height)
     {
@@ -33,7 +40,15 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         open = true;
         keys = new bool[Enum.GetValues<Key>().Length];
+        fonts = new RaylibFonts();
+        Particles = new RaylibParticles();
+        audio = RaylibAudio.TryOpen();
     }
+
+    public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);
+
+    public Vector2 MeasureText(string text, float fontSize) =>
+        fonts?.Measure(text, fontSize) ?? TextMetrics.Estimate(text, fontSize);
 
     public float NextFrameTime(int targetFrameRate)
     {
@@ -62,6 +77,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
     {
+        fonts?.BeginFrame();
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
         DrawGui(gui);
@@ -81,6 +97,12 @@ public sealed class RaylibBackend : IBackend
     {
         if (!open) return;
         open = false;
+        audio?.Dispose();
+        audio = null;
+        fonts?.Dispose();
+        fonts = null;
+        Particles?.Dispose();
+        Particles = null;
         CloseWindow();
     }
 
@@ -98,7 +120,8 @@ public sealed class RaylibBackend : IBackend
                     DrawRectangle(x, top, (int)MathF.Round(c.Rect.Width), (int)MathF.Round(c.Rect.Height), ToRl(c.Color));
                     break;
                 case GuiCommandKind.Text when c.Text != null:
-                    DrawText(c.Text, x, top, (int)MathF.Max(1, c.FontSize), ToRl(c.Color));
+                    if (fonts != null) fonts.Draw(c.Text, new Vector2(x, top), c.FontSize, ToRl(c.Color));
+                    else DrawText(c.Text, x, top, (int)MathF.Max(1, c.FontSize), ToRl(c.Color));
                     break;
             }
         }

@@ -17,5 +17,8 @@ public static class GameSetup
         PublisherScriptActions.Define();
         // The desktop stands in for the phone: the Android side lives behind the engine's bridge.
         if (runtime.Bridge.Host == null) DesktopAndroidHost.Install(runtime);
+        AudioContainer.Register(runtime.Assets);
+        GameEffects.RegisterAll(runtime.Assets);
+        TableGlyphs.Send(runtime);
     }
 }

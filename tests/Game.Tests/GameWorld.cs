@@ -44,5 +44,6 @@ internal sealed class GameWorld
         TimerMgr.ResetForTests();
         BuildSetting.ResetForTests();
         GameScriptableObj.ResetForTests();
+        AudioManager.ResetForTests();
     }
 }

@@ -23,6 +23,15 @@ public interface IBackend
 
     void Present(int targetFrameRate);
     void Close();
+
+    /// <summary>The sound device, or null when there is none (headless, or no sound card).</summary>
+    IAudioDevice? Audio => null;
+
+    /// <summary>The code points the game's texts use, so that their glyphs are ready before the first draw.</summary>
+    void UseGlyphs(IReadOnlyCollection<int> codepoints) { }
+
+    /// <summary>Width and height in pixels of a text drawn at a size (an estimate without fonts).</summary>
+    System.Numerics.Vector2 MeasureText(string text, float fontSize) => TextMetrics.Estimate(text, fontSize);
 }
 
 /// <summary>No window, no GL, no sound: frames advance by a fixed step as fast as they run.</summary>

@@ -31,6 +31,9 @@ public sealed class Runtime
         Assets = new AssetStore(contentRoot);
         current = this;
         Scenes = new SceneManager();
+        Audio = new AudioSystem(Clock, () => Backend.Audio);
+        AddSystem(FramePhase.BeforeDraw, Particles.Step);
+        AddSystem(FramePhase.BeforeDraw, Audio.Update);
     }
 
     /// <summary>The runtime that game code talks to; the newest one created.</summary>
@@ -47,6 +50,9 @@ public sealed class Runtime
     public GuiPass Gui { get; } = new();
     /// <summary>Drawn over everything by the backend; a modal one swallows the frame's input.</summary>
     public OverlayStack Overlays { get; } = new();
+    public PoolRegistry Pools { get; } = new();
+    public ParticleWorld Particles { get; } = new();
+    public AudioSystem Audio { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 

@@ -17,7 +17,7 @@ public abstract class ScriptStep
 
 /// <summary>
 /// Runs an automation script, one action per line in order, '#' starting a comment:
-/// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, quit.
+/// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, caption TEXT, quit.
 /// The game adds its own actions with <see cref="Define"/>. A failing action logs an error
 /// and ends the run with exit code 2.
 /// </summary>
@@ -36,6 +36,7 @@ public sealed class ScriptRunner
         Define("click", a => new ClickStep(new Vector2(ParseFloat(a, 0, "x"), ParseFloat(a, 1, "y"))));
         Define("expect", a => new ExpectStep(Arg(a, 0, "path")));
         Define("quit", _ => new QuitStep());
+        Define("caption", a => new CaptionStep(string.Join(' ', a)));
     }
 
     private ScriptRunner(List<ScriptStep> steps, Runtime runtime, string screenshotDir)

@@ -45,10 +45,11 @@ public sealed class GameMgr : Component
         // seam: LocalizationManager.Init lands with localization
         ADInterface.Instance.Init();
         AdManager.Instance.Init();
-        // seam: ResourcesManager.Init lands with resources; AtlasManager.Init with the panel framework
+        ResourcesManager.Instance.Init();
+        // seam: AtlasManager.Init lands with the panel framework
         // seam: CameraFollow.Instance.Init lands with the follow camera
         // seam: UIManager.Init, HpSliderManager.Init, PopUpManager.Init land with the panel framework and floating texts
-        // seam: GamePSPool.Instance.Init lands with the particle effects
+        GamePSPool.Instance?.Init();
         // seam: LoadingPanel.Instance.StartLoadUISceneProgress lands with the loading screen
         // seam: GiftCheckManager.Init, ModelCameraManager.Init, BuffService.Init land with gift packs, model preview and buffs
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
@@ -77,7 +78,7 @@ public sealed class GameMgr : Component
     {
         // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
         if (gameState == State.Pause) return;
-        // seam: GamePSPool.LateUpdateFrame(dt) lands with the particle effects (every state but Pause)
+        GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
         if (gameState != State.Live) return;
         // seam: LateUpdateFrame of AnimalMgr, PropMgr, CameraController, CharacterMgr, EnvironmentMgr,
         // RainMgr, ThunderMgr land with their managers, in that order
@@ -200,8 +201,9 @@ public sealed class GameMgr : Component
         gameState = State.UnStart;
         // A death just before leaving must not open its panel over the menu.
         CancelCall(ShowGameEndCall);
-        // seam: AnimalMgr.Clear, PropMgr.Clear, CharacterMgr.Clear, ResourcesManager.Clear, PlayerData.Clear,
-        // GrassMgr.StopDraw land with their managers, in that order
+        // seam: AnimalMgr.Clear, PropMgr.Clear, CharacterMgr.Clear land with their managers, in that order
+        ResourcesManager.Instance.Clear();
+        // seam: PlayerData.Clear, GrassMgr.StopDraw land with the save data and the grass, in that order
     }
 
     /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>

@@ -17,6 +17,7 @@ public static class Scenes
     {
         new SceneObject("GameMgr").AddComponent<GameMgr>();
         new SceneObject("CoroutineManager").AddComponent<CoroutineManager>();
+        GamePools.Build();
         var fps = new SceneObject("FPSCheck");
         fps.AddComponent<FPSCheck>();
         fps.AddComponent<ShowFPS>();

@@ -1,0 +1,89 @@
+using Kravelith.Engine.Raylib;
+
+namespace Kravelith.Game.Tests;
+
+public class TextTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("kv-text").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void The_glyph_set_is_ascii_plus_every_character_of_the_tables()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Data/CSV"));
+        File.WriteAllText(Path.Combine(root, "Data/CSV/LanguageData.csv"), "\uFEFFId,CN,EN\r\n1,恐龙进化，出发！,Évolution\r\n");
+        File.WriteAllText(Path.Combine(root, "Data/CSV/Other.csv"), "Id,Name\n2,霸王龙\n");
+
+        var cps = TableGlyphs.Collect(root);
+
+        Assert.Equal(cps.OrderBy(c => c), cps);
+        Assert.Equal(cps.Distinct().Count(), cps.Length);
+        foreach (char c in "Az ~0恐龙进化，出发！É霸王") Assert.Contains(c, cps);
+        foreach (int c in new[] { '\r', '\n', '\t', 0xFEFF, 0x7F }) Assert.DoesNotContain(c, cps);
+        Assert.Equal(95 + "恐龙进化，出发！É霸王".Length, cps.Length);
+    }
+
+    private static FontChain InstalledChain()
+    {
+        var problems = new List<string>();
+        var chain = new FontChain(FontChain.DefaultPaths, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + $"\n(install {FontChain.Packages})");
+        return chain;
+    }
+
+    [Theory]
+    [InlineData('A', 0)]
+    [InlineData('é', 0)]
+    [InlineData('—', 0)]      // em dash: the Latin font has it
+    [InlineData('×', 0)]
+    [InlineData('恐', 1)]     // CJK from the fallback
+    [InlineData('龙', 1)]
+    [InlineData('，', 1)]     // full-width punctuation
+    [InlineData('！', 1)]
+    [InlineData(0x10FFFD, -1)] // a private-use code point nobody draws
+    public void Each_code_point_is_drawn_by_the_first_font_that_has_it(int cp, int font)
+    {
+        Assert.Equal(font, InstalledChain().Pick(cp));
+    }
+
+    [Fact]
+    public void Every_character_of_the_games_texts_has_a_glyph_in_the_font_chain()
+    {
+        var chain = InstalledChain();
+        var missing = TableGlyphs.Collect(GameSetup.ContentRoot).Where(cp => chain.Pick(cp) < 0).Select(cp => $"U+{cp:X4}").ToList();
+        Assert.True(missing.Count == 0, "no glyph for " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void A_font_collection_is_refused_with_a_reason()
+    {
+        string ttc = Path.Combine(root, "fonts.ttc");
+        File.WriteAllBytes(ttc, "ttcf\0\u0001\0\0"u8.ToArray());
+        var problems = new List<string>();
+        var chain = new FontChain(new[] { ttc, Path.Combine(root, "missing.ttf") }, problems);
+        Assert.Empty(chain.Fonts);
+        Assert.Contains(problems, p => p.Contains(".ttc"));
+        Assert.Contains(problems, p => p.Contains("missing.ttf is missing") && p.Contains(FontChain.Packages));
+    }
+
+    [Fact]
+    public void A_mixed_chinese_and_english_line_is_drawn_in_a_window_with_every_glyph()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo != null && !File.Exists(Path.Combine(repo.FullName, "Kravelith.slnx"))) repo = repo.Parent;
+        string shots = Path.Combine(repo!.FullName, "artifacts", "screenshots");
+        Directory.CreateDirectory(shots);
+        string png = Path.Combine(shots, "text.png");
+        File.Delete(png);
+
+        var (code, log, output) = SmokeTests.RunWindowed("text.txt", shots);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.DoesNotContain("[ERROR]", log);
+        Assert.DoesNotContain("font: no font", log);
+        Assert.DoesNotContain(" is missing", log);
+        Assert.True(File.Exists(png), "no screenshot was written\n" + output);
+        Assert.True(new FileInfo(png).Length > 1000);
+    }
+}
