@@ -9,8 +9,9 @@ namespace Kravelith.Engine.Raylib;
 /// the world and the 2D pass drawn each frame. UI space is y-up; raylib's screen is y-down, and
 /// the flip happens here and nowhere else.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, UI.IUiBackend
 {
+    private readonly RaylibUiRenderer ui = new();
     private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
     private bool[] keys = Array.Empty<bool>();
     private bool focused = true;
@@ -21,6 +22,10 @@ public sealed class RaylibBackend : IBackend
     public int ScreenHeight => open ? GetScreenHeight() : 720;
     public bool CloseRequested => open && WindowShouldClose();
     public Color32 ClearColor { get; set; } = new(18, 24, 32);
+
+    /// <summary>Draws the canvases and holds the GPU textures, render targets included.</summary>
+    public RaylibUiRenderer UiRenderer => ui;
+    public UI.IFontMetrics FontMetrics => ui;
 
     public void Open(string title, int width, int height)
     {
@@ -57,8 +62,10 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
     {
+        ui.SyncTextures(runtime.Textures);
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
+        ui.Draw(gui.Ui);
         DrawGui(gui);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
@@ -74,6 +81,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (!open) return;
         open = false;
+        ui.UnloadAll();
         CloseWindow();
     }
 

@@ -31,6 +31,7 @@ public sealed class Runtime
         Assets = new AssetStore(contentRoot);
         current = this;
         Scenes = new SceneManager();
+        Ui = new UI.UiSystem(this);
     }
 
     /// <summary>The runtime that game code talks to; the newest one created.</summary>
@@ -45,6 +46,8 @@ public sealed class Runtime
     public InputState Input { get; } = new();
     public AndroidBridge Bridge { get; } = new();
     public GuiPass Gui { get; } = new();
+    public TextureStore Textures { get; } = new();
+    public UI.UiSystem Ui { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
@@ -80,6 +83,7 @@ public sealed class Runtime
 
         Bridge.Tick(dt);
         Bridge.DeliverQueued(Scenes);
+        Ui.ProcessInput();
 
         while (Clock.TakePhysicsStep())
         {
@@ -97,6 +101,7 @@ public sealed class Runtime
         RunSystems(FramePhase.BeforeDraw, dt);
         Gui.Reset(Backend.ScreenWidth, Backend.ScreenHeight);
         Scenes.RunGui(Gui);
+        Ui.Draw(Gui.Ui);
         string? shot = screenshotRequest;
         screenshotRequest = null;
         Backend.Render(this, Gui, shot);
