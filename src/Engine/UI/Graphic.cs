@@ -33,7 +33,11 @@ public abstract class Graphic : Component
         return new Color32((byte)(c.R * t.R / 255), (byte)(c.G * t.G / 255), (byte)(c.B * t.B / 255), (byte)Math.Clamp(MathF.Round(a * 255f), 0, 255));
     }
 
-    /// <summary>Emits the graphic's drawing for the rectangle as placed this frame.</summary>
+    /// <summary>
+    /// Emits the graphic's drawing for the rectangle as placed this frame (<see cref="RectTransform.PlacedRect"/>
+    /// mapped by <see cref="RectTransform.PlacedToScreen"/>), in <paramref name="color"/>, which already holds
+    /// the tint and the groups' alpha.
+    /// </summary>
     protected internal abstract void Populate(UiDrawList list, RectTransform rt, Color32 color);
 
     /// <summary>
@@ -105,8 +109,8 @@ public static class UiGeometry
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>A rectangle of local space, mapped to the screen, with its UV rectangle.</summary>
-    internal static void Quad(UiDrawList list, in Matrix3x2 m, TextureHandle? texture,
+    /// <summary>A rectangle of local space, mapped to the screen, with its UV rectangle (nothing when it is empty).</summary>
+    public static void Quad(UiDrawList list, in Matrix3x2 m, TextureHandle? texture,
                               float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 c)
     {
         if (x1 <= x0 || y1 <= y0) return;

@@ -68,6 +68,13 @@ public sealed class RectTransform : Component
         OffsetMax = Vector2.Zero;
     }
 
+    /// <summary>
+    /// The rectangle and its mapping to the screen as the last placement left them, without
+    /// bringing anything up to date: inside a graphic's drawing they are this frame's.
+    /// </summary>
+    public RectF PlacedRect => LocalRect;
+    public Matrix3x2 PlacedToScreen => ToScreen;
+
     /// <summary>The rectangle in its own space: (0, 0) is the pivot.</summary>
     public RectF Rect { get { Refresh(); return LocalRect; } }
     public Vector2 Size { get { Refresh(); return new Vector2(LocalRect.Width, LocalRect.Height); } }
@@ -232,7 +239,8 @@ public sealed class RectTransform : Component
         int baseIndex = list.Count;   // re-entrant use keeps its own slice
         try
         {
-            for (var o = Owner; o != null; o = o.Parent)
+            list.Add(this);
+            for (var o = Owner.Parent; o != null; o = o.Parent)
             {
                 var rt = o.GetComponent<RectTransform>();
                 if (rt == null) break;

@@ -168,14 +168,15 @@ public class Text : Graphic
                                     s.Uv.X, s.Uv.Y, s.Uv.XMax, s.Uv.YMax, c);
                     continue;
                 }
-                var runColor = span.HasColor ? Multiply(span.Color, color, alphaScale) : color;
+                // A tag's colour replaces the text's colour; the alpha of both (and of the groups) still applies.
+                var runColor = span.HasColor ? WithAlpha(span.Color, alphaScale) : color;
                 var at = Vector2.Transform(new Vector2(x0 + run.X, runTop), m);
                 list.Text(parsed.Plain, run.Start, run.Length, at, span.Size * scale, rotation, runColor, span.Bold);
             }
         }
     }
 
-    private static Color32 Multiply(Color32 span, Color32 baseColor, float alpha) =>
+    private static Color32 WithAlpha(Color32 span, float alpha) =>
         new(span.R, span.G, span.B, (byte)Math.Clamp(MathF.Round(span.A * alpha), 0, 255));
 
     // ---- layout ----

@@ -43,6 +43,47 @@ public class ScrollTests
     }
 
     [Fact]
+    public void A_flick_coasts_on_after_release_and_stops_at_the_edge()
+    {
+        var (f, scroll, content) = List(3000);
+        scroll.Inertia = true;
+        f.Down(f.Screen(0, -100));
+        for (int i = 1; i <= 5; i++) f.MoveTo(f.Screen(0, -100 + 30 * i));
+        f.Up(f.Screen(0, 50));
+        float atRelease = content.AnchoredPosition.Y;
+        f.Step(5);
+        Assert.True(content.AnchoredPosition.Y > atRelease + 50, $"coasted from {atRelease} to {content.AnchoredPosition.Y}");
+        f.Step(300);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(content.AnchoredPosition.Y, atRelease, 2700f);
+    }
+
+    [Fact]
+    public void A_sideways_list_moves_only_sideways_and_clamps_at_both_ends()
+    {
+        var f = new UiFixture();
+        var view = UiFixture.Image(f.Root, "View", 0, 0, 400, 100);
+        var scroll = view.Owner.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        var content = UiFixture.Rect(view.Owner, "Content", 0, 0, 1000, 100);
+        content.AnchorMin = content.AnchorMax = content.Pivot = new Vector2(0, 0.5f);
+        scroll.Content = content;
+        f.Step();
+        f.Down(f.Screen(150, 0));
+        f.MoveTo(f.Screen(100, 30));
+        f.MoveTo(f.Screen(-450, 60));   // 600 to the left, and up: only x follows, clamped at 600 of travel
+        f.Up(f.Screen(-450, 60));
+        Assert.Equal(new Vector2(-600, 0), content.AnchoredPosition);
+        Assert.Equal(1f, scroll.HorizontalNormalizedPosition, 3);
+        f.Down(f.Screen(-150, 0));
+        f.MoveTo(f.Screen(0, 0));
+        f.MoveTo(f.Screen(700, 0));
+        f.Up(f.Screen(700, 0));
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+    }
+
+    [Fact]
     public void Content_smaller_than_the_view_does_not_move()
     {
         var (f, _, content) = List(200);
