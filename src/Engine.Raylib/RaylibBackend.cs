@@ -9,8 +9,9 @@ namespace Kravelith.Engine.Raylib;
 /// the world and the 2D pass drawn each frame. UI space is y-up; raylib's screen is y-down, and
 /// the flip happens here and nowhere else.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, UI.IUiBackend
 {
+    private readonly RaylibUiRenderer ui = new();
     private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
     private bool[] keys = Array.Empty<bool>();
     private bool focused = true;
@@ -30,6 +31,10 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Particle drawing for the 3D pass, made with the window.</summary>
     public RaylibParticles? Particles { get; private set; }
 
+    /// <summary>Draws the canvases and holds the GPU textures, render targets included.</summary>
+    public RaylibUiRenderer UiRenderer => ui;
+    public UI.IFontMetrics FontMetrics => ui;
+
     public void Open(string title, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,6 +46,7 @@ public sealed class RaylibBackend : IBackend
         open = true;
         keys = new bool[Enum.GetValues<Key>().Length];
         fonts = new RaylibFonts();
+        ui.Fonts = fonts;
         Particles = new RaylibParticles();
         audio = RaylibAudio.TryOpen();
     }
@@ -78,8 +84,10 @@ public sealed class RaylibBackend : IBackend
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
     {
         fonts?.BeginFrame();
+        ui.SyncTextures(runtime.Textures);
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
+        ui.Draw(gui.Ui);
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
         DrawGui(runtime.Overlays.Pass);
@@ -103,6 +111,7 @@ public sealed class RaylibBackend : IBackend
         fonts = null;
         Particles?.Dispose();
         Particles = null;
+        ui.UnloadAll();
         CloseWindow();
     }
 

@@ -109,6 +109,50 @@ public sealed class RaylibFonts : IDisposable
         return new Vector2(widest, fontSize + (lines - 1) * fontSize * TextMetrics.LineSpacing);
     }
 
+    /// <summary>Whether the chain's fonts are loaded (false before the window or without font files).</summary>
+    public bool IsReady => atlases.Count > 0;
+
+    /// <summary>Width in pixels of one line of text at a size.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float fontSize)
+    {
+        float scale = fontSize / BaseSize, width = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Next(text, ref i);
+            if (Find(cp, out var g)) width += Advance(g) * scale;
+        }
+        return width;
+    }
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/> in the current drawing space.</summary>
+    public unsafe void DrawLine(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, Color tint)
+    {
+        if (fontSize <= 0 || atlases.Count == 0) return;
+        float scale = fontSize / BaseSize;
+        float x = topLeft.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Next(text, ref i);
+            if (!Find(cp, out var g)) continue;
+            var font = atlases[g.Atlas].Font;
+            if (cp > ' ')
+            {
+                var info = font.Glyphs[g.Index];
+                var rec = font.Recs[g.Index];
+                float pad = font.GlyphPadding;
+                float shift = baselineShift[atlases[g.Atlas].ChainIndex];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(
+                    x + (info.OffsetX - pad) * scale,
+                    topLeft.Y + (info.OffsetY + shift - pad) * scale,
+                    (rec.Width + 2 * pad) * scale,
+                    (rec.Height + 2 * pad) * scale);
+                DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+            x += Advance(g) * scale;
+        }
+    }
+
     /// <summary>Draws a text with its first line's top-left corner at <paramref name="topLeft"/> (screen pixels, y down).</summary>
     public unsafe void Draw(string text, Vector2 topLeft, float fontSize, Color tint)
     {
@@ -228,7 +272,9 @@ public sealed class RaylibFonts : IDisposable
         return height > 0 ? (float)f.Ascent * BaseSize / height : BaseSize * 0.8f;
     }
 
-    private static int Next(string text, ref int i)
+    private static int Next(string text, ref int i) => Next(text.AsSpan(), ref i);
+
+    private static int Next(ReadOnlySpan<char> text, ref int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))

@@ -1,3 +1,4 @@
 global using System.Numerics;
 global using Kravelith.Engine;
 global using Game;
+global using Kravelith.Engine.UI;

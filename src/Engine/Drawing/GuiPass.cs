@@ -25,6 +25,9 @@ public sealed class GuiPass
     public int ScreenHeight { get; internal set; } = 720;
     public ReadOnlySpan<GuiCommand> Commands => commands.AsSpan(0, Count);
 
+    /// <summary>The canvases' drawing of this frame, drawn before the commands above.</summary>
+    public UI.UiDrawList Ui { get; } = new();
+
     internal void Reset(int width, int height)
     {
         Count = 0;

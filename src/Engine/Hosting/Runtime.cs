@@ -34,6 +34,7 @@ public sealed class Runtime
         Audio = new AudioSystem(Clock, () => Backend.Audio);
         AddSystem(FramePhase.BeforeDraw, Particles.Step);
         AddSystem(FramePhase.BeforeDraw, Audio.Update);
+        Ui = new UI.UiSystem(this);
     }
 
     /// <summary>The runtime that game code talks to; the newest one created.</summary>
@@ -53,6 +54,8 @@ public sealed class Runtime
     public PoolRegistry Pools { get; } = new();
     public ParticleWorld Particles { get; } = new();
     public AudioSystem Audio { get; }
+    public TextureStore Textures { get; } = new();
+    public UI.UiSystem Ui { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 
@@ -93,6 +96,7 @@ public sealed class Runtime
 
         Bridge.Tick(dt);
         Bridge.DeliverQueued(Scenes);
+        Ui.ProcessInput();
 
         while (Clock.TakePhysicsStep())
         {
@@ -111,6 +115,7 @@ public sealed class Runtime
         Gui.Reset(Backend.ScreenWidth, Backend.ScreenHeight);
         Scenes.RunGui(Gui);
         Overlays.Draw(Backend.ScreenWidth, Backend.ScreenHeight);
+        Ui.Draw(Gui.Ui);
         string? shot = screenshotRequest;
         screenshotRequest = null;
         Backend.Render(this, Gui, shot);

@@ -190,17 +190,23 @@ public sealed class ScriptRunner
 
     private sealed class ClickStep(Vector2 reference) : ScriptStep
     {
-        private bool pressed;
+        private int phase;
         public override bool Tick(ScriptRunner r)
         {
-            if (!pressed)
+            // Down one frame, up the next; done once the release frame has run, so the next action sees the click's effect.
+            switch (phase)
             {
-                r.Runtime.Input.SetScriptedPointer(r.ReferenceToScreen(reference), true);
-                pressed = true;
-                return false;
+                case 0:
+                    r.Runtime.Input.SetScriptedPointer(r.ReferenceToScreen(reference), true);
+                    phase = 1;
+                    return false;
+                case 1:
+                    r.Runtime.Input.ReleaseScriptedPointer();
+                    phase = 2;
+                    return false;
+                default:
+                    return true;
             }
-            r.Runtime.Input.ReleaseScriptedPointer();
-            return true;
         }
     }
 

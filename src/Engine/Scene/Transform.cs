@@ -19,7 +19,10 @@ public sealed class Transform
     public SceneObject Owner { get; }
     public Transform? Parent => Owner.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; LocalPositionWrites++; MarkDirty(); } }
+
+    /// <summary>Counts writes of the local position, so a UI rectangle can tell game code's moves from its own.</summary>
+    internal int LocalPositionWrites { get; private set; }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
 

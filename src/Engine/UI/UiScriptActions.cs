@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Kravelith.Engine.UI;
+
+/// <summary>
+/// The script actions that work the UI: <c>press PATH</c> clicks the centre of the active UI
+/// object at that path, and <c>expect PATH</c> fails the run unless the object there is active.
+/// A path is either from a root object ("UIRoot/PopPanel/GameFilePanel") or starts at any active
+/// object of the first name ("PopPanel/GameFilePanel/Slot0/Enter"), so that scripts need not
+/// spell out the canvas above the layers.
+/// </summary>
+public static class UiScriptActions
+{
+    private static bool registered;
+
+    internal static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        ScriptRunner.Define("press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define("expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+    }
+
+    /// <summary>The active object at a path (see the class notes), or null.</summary>
+    public static SceneObject? FindActive(SceneManager scenes, string path)
+    {
+        var direct = scenes.Find(path);
+        if (direct != null) return direct;
+        int slash = path.IndexOf('/');
+        if (slash <= 0) return null;
+        string first = path[..slash], rest = path[(slash + 1)..];
+        foreach (var scene in new[] { scenes.Active, scenes.KeptScene })
+            foreach (var root in scene.Roots)
+                if (Search(root, first, rest) is { } hit) return hit;
+        return null;
+    }
+
+    private static SceneObject? Search(SceneObject o, string first, string rest)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == first && o.FindChild(rest) is { ActiveInHierarchy: true } hit) return hit;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (Search(o.GetChild(i), first, rest) is { } found) return found;
+        return null;
+    }
+
+    private sealed class PressStep(string path) : ScriptStep
+    {
+        private int phase;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            // Down for one frame, up for the next; the action ends once the frame of the release (and its click) has run.
+            if (phase == 2) return true;
+            if (phase == 1)
+            {
+                r.Runtime.Input.ReleaseScriptedPointer();
+                phase = 2;
+                return false;
+            }
+            var obj = FindActive(r.Runtime.Scenes, path) ?? throw new ScriptException($"{path} is not there or not active");
+            var rt = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"{path} is not a UI object");
+            var ui = r.Runtime.Ui;
+            ui.UpdateLayout();
+            if (!rt.IsOnScreen) throw new ScriptException($"{path} is not on a canvas that is drawn");
+            Vector2 at = rt.ScreenCenter;
+            var top = ui.Raycast(at)?.Owner;
+            if (top == null || !(IsWithin(top, obj) || IsWithin(obj, top)))
+                Log.Warning($"press {path}: the point {at.X:0},{at.Y:0} is covered by '{top?.Path ?? "nothing that takes hits"}'");
+            r.Runtime.Input.SetScriptedPointer(at, true);
+            phase = 1;
+            return false;
+        }
+
+        private static bool IsWithin(SceneObject o, SceneObject ancestor)
+        {
+            for (var p = o; p != null; p = p.Parent)
+                if (p == ancestor) return true;
+            return false;
+        }
+    }
+
+    private sealed class ExpectStep(string path) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            if (FindActive(r.Runtime.Scenes, path) == null) throw new ScriptException($"{path} is not active");
+            return true;
+        }
+    }
+}
