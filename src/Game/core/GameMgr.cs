@@ -41,8 +41,8 @@ public sealed class GameMgr : Component
     /// <summary>Start-up, once every object of the scene exists.</summary>
     protected override void OnStarted()
     {
-        // seam: PlayerData.Init (reads the save file) lands with the save data
-        // seam: LocalizationManager.Init lands with localization
+        PlayerData.Instance.Init();
+        LocalizationManager.Instance.Init();
         // seam: ADInterface.Init and AdManager.Init land with the ads facade
         // seam: ResourcesManager.Init lands with resources; AtlasManager.Init with the panel framework
         // seam: CameraFollow.Instance.Init lands with the follow camera
