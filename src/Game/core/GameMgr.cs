@@ -41,8 +41,8 @@ public sealed class GameMgr : Component
     /// <summary>Start-up, once every object of the scene exists.</summary>
     protected override void OnStarted()
     {
-        // seam: PlayerData.Init (reads the save file) lands with the save data
-        // seam: LocalizationManager.Init lands with localization
+        PlayerData.Instance.Init();
+        LocalizationManager.Instance.Init();
         ADInterface.Instance.Init();
         AdManager.Instance.Init();
         ResourcesManager.Instance.Init();
@@ -63,7 +63,11 @@ public sealed class GameMgr : Component
         if (gameState != State.Live) return;
         float dt = Clock.DeltaTime;
         // seam: AnimalMgr.Instance.UpdateFrame(dt) lands with the animal registry
-        // seam: playerInfo.liveTime and playerInfo.playingTime grow by dt once the save data lands
+        if (PlayerData.Instance.playerData is { } slot)
+        {
+            slot.playerInfo.liveTime += dt;
+            slot.playerInfo.playingTime += dt;
+        }
         TickTimeLimitReward(dt);
     }
 
@@ -132,7 +136,8 @@ public sealed class GameMgr : Component
     public void InitAfterDataLoad()
     {
         dataLoadedInit = false;
-        // seam: pad playerInfo.eggDatas to 3 entries once the save data lands
+        if (PlayerData.Instance.playerData is { } slot)
+            while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
         // seam: ItemMgr, CharacterMgr, AnimalMgr, PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         // seam: UIManager.LoadAndInitPanelAfterDataLoad lands with the panel framework
         // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
@@ -190,7 +195,8 @@ public sealed class GameMgr : Component
     {
         gameState = State.Live;
         GameData.Instance.ResetData();
-        // seam: PlayerData.ResetRoundData() and CharacterMgr.ReStart() land with the save data and the character hub
+        if (PlayerData.Instance.IsDataLoaded()) PlayerData.Instance.ResetRoundData();
+        // seam: CharacterMgr.ReStart() lands with the character hub
         AdManager.Instance.hasUseReborn = false;
     }
 
@@ -203,7 +209,8 @@ public sealed class GameMgr : Component
         CancelCall(ShowGameEndCall);
         // seam: AnimalMgr.Clear, PropMgr.Clear, CharacterMgr.Clear land with their managers, in that order
         ResourcesManager.Instance.Clear();
-        // seam: PlayerData.Clear, GrassMgr.StopDraw land with the save data and the grass, in that order
+        PlayerData.Instance.Clear();
+        // seam: GrassMgr.StopDraw lands with the grass
     }
 
     /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>

@@ -14,7 +14,13 @@ public abstract class SingletonBase<T> where T : SingletonBase<T>, new()
         {
             if (instance == null)
             {
-                instance = new T();
+                try { instance = new T(); }
+                catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+                {
+                    // The constructor's own error (a table that does not load) reaches the first user unwrapped.
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+                    throw;
+                }
                 SingletonRegistry.Track(() => instance = null);
             }
             return instance;

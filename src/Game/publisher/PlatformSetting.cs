@@ -151,14 +151,14 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         if (!TryParseEnum(text, out LanguageType language, byNameToo: true)) { Reject(text, "a language (CN, EN, 0 or 1)"); return; }
         Log.Info("SetLanguage:" + text);
         BuildSetting.Instance.language = language;
-        // seam: PlayerData.commonData.languageType = language.ToString() (written at the next save) lands with the save data
+        PlayerData.Instance.gameData.commonData.languageType = language.ToString();
     }
 
     private static void SetCoin(string text)
     {
         if (!TryParseInt(text, out int coin) || coin < 0) { Reject(text, "a whole number of at least 0"); return; }
         Log.Info("SetCoin:" + text);
-        // seam: PlayerData.Coin = coin (only with a slot entered; it raises the coin change event) lands with the save data
+        if (PlayerData.Instance.IsDataLoaded()) PlayerData.Instance.Coin = coin;
     }
 
     private static void SetGiftEnable(string text)

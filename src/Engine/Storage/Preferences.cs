@@ -1,0 +1,74 @@
+using System.Text.Json;
+
+namespace Kravelith.Engine;
+
+/// <summary>
+/// A small key-value store of texts kept as one JSON object in "Preferences.json" in the data
+/// folder. Every change is written at once, atomically. A file that cannot be read is moved
+/// aside and the store starts empty.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "Preferences.json";
+
+    private static readonly object gate = new();
+    private static Dictionary<string, string>? values;
+    private static string? loadedFrom;
+
+    public static bool HasKey(string key)
+    {
+        lock (gate) return Values().ContainsKey(key);
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return Values().TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public static void SetString(string key, string value)
+    {
+        lock (gate)
+        {
+            var all = Values();
+            if (all.TryGetValue(key, out var old) && old == value) return;
+            all[key] = value;
+            try { AtomicFile.WriteAllText(loadedFrom!, JsonSerializer.Serialize(all)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{FileName} could not be written: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The values of the current data folder's file (tests switch folders).</summary>
+    private static Dictionary<string, string> Values()
+    {
+        string file = System.IO.Path.Combine(DataFolder.Path, FileName);
+        if (values != null && loadedFrom == file) return values;
+        loadedFrom = file;
+        values = Read(file);
+        return values;
+    }
+
+    private static Dictionary<string, string> Read(string file)
+    {
+        if (!File.Exists(file)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file));
+            if (read != null) return new Dictionary<string, string>(read, StringComparer.Ordinal);
+            throw new JsonException("the file holds no object");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{FileName} is unreadable ({e.Message}); it is kept as {MoveAsideQuietly(file)} and the preferences start empty");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static string MoveAsideQuietly(string file)
+    {
+        try { return System.IO.Path.GetFileName(AtomicFile.MoveAside(file)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "(not moved: " + e.Message + ")"; }
+    }
+}

@@ -1,0 +1,84 @@
+using Kravelith.Engine;
+
+namespace Kravelith.Engine.Tests;
+
+public class PreferencesTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kv-prefs").FullName;
+    private readonly string other = Directory.CreateTempSubdirectory("kv-prefs-other").FullName;
+
+    public PreferencesTests() => DataFolder.Use(dir);
+
+    public void Dispose()
+    {
+        Directory.Delete(dir, recursive: true);
+        Directory.Delete(other, recursive: true);
+    }
+
+    private string FilePath => Path.Combine(dir, Preferences.FileName);
+
+    /// <summary>Makes the store read its file again, as a new process would.</summary>
+    private void Reopen()
+    {
+        DataFolder.Use(other);
+        Preferences.HasKey("x");
+        DataFolder.Use(dir);
+    }
+
+    [Fact]
+    public void Values_are_written_at_once_and_read_back_by_the_next_process()
+    {
+        Assert.False(Preferences.HasKey("DataPath"));
+        Assert.Equal("fallback", Preferences.GetString("DataPath", "fallback"));
+
+        Preferences.SetString("DataPath", "/data/Kravelith");
+        Preferences.SetString("名字", "值");
+        Reopen();
+
+        Assert.True(Preferences.HasKey("DataPath"));
+        Assert.Equal("/data/Kravelith", Preferences.GetString("DataPath"));
+        Assert.Equal("值", Preferences.GetString("名字"));
+        Assert.Equal("", Preferences.GetString("missing"));
+    }
+
+    [Fact]
+    public void Each_data_folder_has_its_own_store()
+    {
+        Preferences.SetString("k", "here");
+        DataFolder.Use(other);
+        Assert.False(Preferences.HasKey("k"));
+        DataFolder.Use(dir);
+        Assert.Equal("here", Preferences.GetString("k"));
+    }
+
+    [Fact]
+    public void A_change_keeps_the_previous_file_as_the_backup()
+    {
+        Preferences.SetString("k", "1");
+        Preferences.SetString("k", "2");
+
+        Assert.Contains("\"1\"", File.ReadAllText(FilePath + ".bak"));
+        Assert.Contains("\"2\"", File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("null")]
+    [InlineData("{\"k\":5}")]
+    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty(string bad)
+    {
+        File.WriteAllText(FilePath, bad);
+        Reopen();
+        using var log = new Log.Capture();
+
+        Assert.False(Preferences.HasKey("k"));
+        Assert.Single(log.Errors);
+        var aside = Assert.Single(Directory.GetFiles(dir, Preferences.FileName + ".corrupt-*"));
+        Assert.Equal(bad, File.ReadAllText(aside));
+
+        Preferences.SetString("k", "v");
+        Reopen();
+        Assert.Equal("v", Preferences.GetString("k"));
+    }
+}
