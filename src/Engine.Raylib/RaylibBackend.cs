@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IBackend
     private bool[] keys = Array.Empty<bool>();
     private bool focused = true;
     private bool open;
+    private readonly RaylibWorldRenderer world = new();
 
     public bool IsHeadless => false;
     public int ScreenWidth => open ? GetScreenWidth() : 1280;
@@ -32,6 +33,7 @@ public sealed class RaylibBackend : IBackend
         SetExitKey(KeyboardKey.Null);
         open = true;
         keys = new bool[Enum.GetValues<Key>().Length];
+        world.Open();
     }
 
     public float NextFrameTime(int targetFrameRate)
@@ -59,6 +61,7 @@ public sealed class RaylibBackend : IBackend
     {
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
+        world.Draw(runtime, GetScreenWidth(), GetScreenHeight());
         DrawGui(gui);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
@@ -74,6 +77,7 @@ public sealed class RaylibBackend : IBackend
     {
         if (!open) return;
         open = false;
+        world.Unload();
         CloseWindow();
     }
 
