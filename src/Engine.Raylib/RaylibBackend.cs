@@ -19,6 +19,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     private bool open;
     private RaylibAudio? audio;
     private RaylibFonts? fonts;
+    private readonly RaylibWorldRenderer world = new();
 
     public bool IsHeadless => false;
     public int ScreenWidth => open ? GetScreenWidth() : 1280;
@@ -49,6 +50,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         ui.Fonts = fonts;
         Particles = new RaylibParticles();
         audio = RaylibAudio.TryOpen();
+        world.Open();
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);
@@ -87,6 +89,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         ui.SyncTextures(runtime.Textures);
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
+        world.Draw(runtime, GetScreenWidth(), GetScreenHeight());
         ui.Draw(gui.Ui);
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
@@ -112,6 +115,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         Particles?.Dispose();
         Particles = null;
         ui.UnloadAll();
+        world.Unload();
         CloseWindow();
     }
 

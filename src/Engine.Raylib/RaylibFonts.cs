@@ -4,6 +4,10 @@ using static Raylib_cs.Raylib;
 
 namespace Kravelith.Engine.Raylib;
 
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+
 /// <summary>
 /// Text on the raylib window through the font chain: every code point is drawn with the first font
 /// that has it (DejaVu Sans, then Droid Sans Fallback for Chinese). The glyphs are rasterised once,

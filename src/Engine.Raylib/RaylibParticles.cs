@@ -4,6 +4,10 @@ using static Raylib_cs.Raylib;
 
 namespace Kravelith.Engine.Raylib;
 
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+
 /// <summary>
 /// Draws the engine's live particles as soft camera-facing squares and its trails as ribbons. The 3D
 /// renderer calls <see cref="Draw"/> inside its 3D pass, after the opaque world, with the raylib

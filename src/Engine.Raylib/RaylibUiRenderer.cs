@@ -5,6 +5,10 @@ using static Raylib_cs.Raylib;
 
 namespace Kravelith.Engine.Raylib;
 
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+using RenderTexture2D = Raylib_cs.RenderTexture2D;
+
 /// <summary>
 /// Draws the UI draw list with raylib: textured triangles (quads, nine-slices and radial fans come
 /// as triangles), scissor clipping and text runs; keeps the GPU copies of the engine's textures

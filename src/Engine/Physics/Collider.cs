@@ -3,11 +3,6 @@ using System.Numerics;
 namespace Kravelith.Engine;
 
 /// <summary>An axis-aligned box in world space.</summary>
-public readonly record struct Bounds(Vector3 Min, Vector3 Max)
-{
-    public Vector3 Center => (Min + Max) * 0.5f;
-    public Vector3 Size => Max - Min;
-}
 
 /// <summary>
 /// A shape on a scene object that physics queries can find and kinematic bodies collide with.
@@ -140,7 +135,7 @@ public sealed class SphereCollider : Collider
         worldCenter = Vector3.Transform(Center, m);
         worldRadius = radius * MaxAbs(ScaleOf(m));
         var e = new Vector3(worldRadius);
-        Bounds = new Bounds(worldCenter - e, worldCenter + e);
+        Bounds = Bounds.FromMinMax(worldCenter - e, worldCenter + e);
     }
 
     internal override bool Contains(Vector3 p) => Vector3.DistanceSquared(p, worldCenter) < worldRadius * worldRadius;
@@ -204,7 +199,7 @@ public sealed class CapsuleCollider : Collider
         a = c - dir * halfSegment;
         b = c + dir * halfSegment;
         var e = new Vector3(worldRadius);
-        Bounds = new Bounds(Vector3.Min(a, b) - e, Vector3.Max(a, b) + e);
+        Bounds = Bounds.FromMinMax(Vector3.Min(a, b) - e, Vector3.Max(a, b) + e);
     }
 
     internal override bool Contains(Vector3 p) =>
@@ -269,7 +264,7 @@ public sealed class BoxCollider : Collider
             MathF.Abs(rm.M11) * half.X + MathF.Abs(rm.M21) * half.Y + MathF.Abs(rm.M31) * half.Z,
             MathF.Abs(rm.M12) * half.X + MathF.Abs(rm.M22) * half.Y + MathF.Abs(rm.M32) * half.Z,
             MathF.Abs(rm.M13) * half.X + MathF.Abs(rm.M23) * half.Y + MathF.Abs(rm.M33) * half.Z);
-        Bounds = new Bounds(worldCenter - ext, worldCenter + ext);
+        Bounds = Bounds.FromMinMax(worldCenter - ext, worldCenter + ext);
     }
 
     private Vector3 ToLocal(Vector3 p) => Vector3.Transform(p - worldCenter, inverse);

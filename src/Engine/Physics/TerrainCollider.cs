@@ -6,14 +6,14 @@ namespace Kravelith.Engine;
 /// Ground heights over a rectangle, in the terrain object's frame: x and z run from 0 to
 /// <see cref="SizeX"/> and <see cref="SizeZ"/>. Given as a function or as a grid of samples.
 /// </summary>
-public sealed class HeightField
+public sealed class TerrainShape
 {
     private readonly Func<float, float, float>? function;
     private readonly float[]? samples;
     private readonly int columns, rows;
     private readonly float spacing;
 
-    private HeightField(float sizeX, float sizeZ, float minHeight, float maxHeight, float step)
+    private TerrainShape(float sizeX, float sizeZ, float minHeight, float maxHeight, float step)
     {
         SizeX = sizeX;
         SizeZ = sizeZ;
@@ -22,13 +22,13 @@ public sealed class HeightField
         Step = step;
     }
 
-    private HeightField(Func<float, float, float> function, float sizeX, float sizeZ, float minHeight, float maxHeight, float step)
+    private TerrainShape(Func<float, float, float> function, float sizeX, float sizeZ, float minHeight, float maxHeight, float step)
         : this(sizeX, sizeZ, minHeight, maxHeight, step)
     {
         this.function = function;
     }
 
-    private HeightField(float[] samples, int columns, int rows, float spacing, float minHeight, float maxHeight)
+    private TerrainShape(float[] samples, int columns, int rows, float spacing, float minHeight, float maxHeight)
         : this((columns - 1) * spacing, (rows - 1) * spacing, minHeight, maxHeight, spacing * 0.5f)
     {
         this.samples = samples;
@@ -49,20 +49,20 @@ public sealed class HeightField
     /// Heights from a function of (x, z). The function must stay within the given range; a slanted
     /// ray samples it every <paramref name="step"/> units, so features narrower than that can be missed.
     /// </summary>
-    public static HeightField FromFunction(Func<float, float, float> height, float sizeX, float sizeZ, float minHeight, float maxHeight, float step = 0.5f)
+    public static TerrainShape FromFunction(Func<float, float, float> height, float sizeX, float sizeZ, float minHeight, float maxHeight, float step = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(height);
         if (sizeX <= 0 || sizeZ <= 0) throw new ArgumentOutOfRangeException(nameof(sizeX), "the terrain needs a positive size");
         if (maxHeight < minHeight) throw new ArgumentOutOfRangeException(nameof(maxHeight), "the height range is empty");
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "the ray step must be positive");
-        return new HeightField(height, sizeX, sizeZ, minHeight, maxHeight, step);
+        return new TerrainShape(height, sizeX, sizeZ, minHeight, maxHeight, step);
     }
 
     /// <summary>
     /// Heights sampled on a grid, row by row (index = row × columns + column), <paramref name="spacing"/>
     /// apart, read with bilinear interpolation.
     /// </summary>
-    public static HeightField FromGrid(float[] heights, int columns, int rows, float spacing)
+    public static TerrainShape FromGrid(float[] heights, int columns, int rows, float spacing)
     {
         ArgumentNullException.ThrowIfNull(heights);
         if (columns < 2 || rows < 2) throw new ArgumentOutOfRangeException(nameof(columns), "a height grid needs at least 2 x 2 samples");
@@ -70,7 +70,7 @@ public sealed class HeightField
         if (spacing <= 0) throw new ArgumentOutOfRangeException(nameof(spacing), "the grid spacing must be positive");
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
         foreach (float h in heights) { min = MathF.Min(min, h); max = MathF.Max(max, h); }
-        return new HeightField((float[])heights.Clone(), columns, rows, spacing, min, max);
+        return new TerrainShape((float[])heights.Clone(), columns, rows, spacing, min, max);
     }
 
     public bool Covers(float x, float z) => x >= 0 && z >= 0 && x <= SizeX && z <= SizeZ;
@@ -106,10 +106,10 @@ public sealed class HeightField
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
-    private HeightField? heights;
+    private TerrainShape? heights;
     private Vector3 origin;
 
-    public HeightField? Field
+    public TerrainShape? Field
     {
         get => heights;
         set { heights = value; ShapeChanged(); }
@@ -126,8 +126,8 @@ public sealed class TerrainCollider : Collider
     private protected override void SyncShape(in Matrix4x4 m)
     {
         origin = m.Translation + Center;
-        if (heights == null) { Bounds = new Bounds(origin, origin); return; }
-        Bounds = new Bounds(origin + new Vector3(0, heights.MinHeight, 0), origin + new Vector3(heights.SizeX, heights.MaxHeight, heights.SizeZ));
+        if (heights == null) { Bounds = Bounds.FromMinMax(origin, origin); return; }
+        Bounds = Bounds.FromMinMax(origin + new Vector3(0, heights.MinHeight, 0), origin + new Vector3(heights.SizeX, heights.MaxHeight, heights.SizeZ));
     }
 
     internal override bool Contains(Vector3 p)

@@ -22,6 +22,7 @@ public static class Scenes
         fps.AddComponent<FPSCheck>();
         fps.AddComponent<ShowFPS>();
         fps.AddComponent<ShowFPSLabel>();
+        WorldGround.Build();
     }
 }
 

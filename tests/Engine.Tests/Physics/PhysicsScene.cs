@@ -40,7 +40,7 @@ internal sealed class PhysicsScene
         return c;
     }
 
-    public TerrainCollider Terrain(HeightField field, Vector3 at = default, int layer = 10, string tag = "Terrain")
+    public TerrainCollider Terrain(TerrainShape field, Vector3 at = default, int layer = 10, string tag = "Terrain")
     {
         var o = Object("Terrain", at, layer, tag, null);
         var c = o.AddComponent<TerrainCollider>();

@@ -7,7 +7,7 @@ public class TerrainAndBodyTests
     private const int Ground = 10, Water = 4;
 
     // A slope rising 0.1 per unit of x, 2 high at x = 0, over 100 x 100 units from (0, 0, 0).
-    private static HeightField Slope() => HeightField.FromFunction((x, z) => 0.1f * x + 2f, 100, 100, 0, 20);
+    private static TerrainShape Slope() => TerrainShape.FromFunction((x, z) => 0.1f * x + 2f, 100, 100, 0, 20);
 
     public static TheoryData<string, Vector3, Vector3, float, bool, float> TerrainRays => new()
     {
@@ -47,7 +47,7 @@ public class TerrainAndBodyTests
     {
         var scene = new PhysicsScene();
         // 3 x 3 samples 10 apart; the terrain object stands at (100, 1, 100).
-        var grid = HeightField.FromGrid(new float[] { 0, 0, 0, 0, 4, 0, 0, 0, 8 }, 3, 3, 10);
+        var grid = TerrainShape.FromGrid(new float[] { 0, 0, 0, 0, 4, 0, 0, 0, 8 }, 3, 3, 10);
         var terrain = scene.Terrain(grid, new Vector3(100, 1, 100));
 
         Assert.True(Physics.Raycast(new Vector3(110, 30, 110), -Vector3.UnitY, out var peak, 50f));
@@ -56,14 +56,14 @@ public class TerrainAndBodyTests
         Assert.Equal(1f + (4 + 0 + 0 + 8) / 4f, between.Point.Y, 0.001f);
         Assert.Equal(5f, terrain.HeightAt(110, 110));
         Assert.Null(terrain.HeightAt(99, 110));
-        Assert.Throws<ArgumentException>(() => HeightField.FromGrid(new float[8], 3, 3, 10));
+        Assert.Throws<ArgumentException>(() => TerrainShape.FromGrid(new float[8], 3, 3, 10));
     }
 
     [Fact]
     public void Ground_and_water_tests_of_the_game_see_the_nearest_surface()
     {
         var scene = new PhysicsScene();
-        scene.Terrain(HeightField.FromFunction((x, z) => 0f, 100, 100, 0, 0));
+        scene.Terrain(TerrainShape.FromFunction((x, z) => 0f, 100, 100, 0, 0));
         // A lake surface half a unit above the lake bed.
         var lake = scene.Box("Lake", new Vector3(50, 0.5f, 50), new Vector3(20, 0, 20), Water, "Water");
         lake.IsTrigger = true;

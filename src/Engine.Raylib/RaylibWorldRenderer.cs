@@ -1,0 +1,410 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Kravelith.Engine.Raylib;
+
+/// <summary>
+/// Draws the world for every enabled camera, lowest depth first: sky, opaque objects and
+/// terrain, instanced draws, outline hulls, then transparent objects far to near. Meshes and
+/// textures go to the device once and again only when they change. Converting the world's
+/// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
+/// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
+/// </summary>
+internal sealed unsafe class RaylibWorldRenderer
+{
+    // raylib's meshes index with 16 bits.
+    private const int MaxPartVertices = 65535;
+
+    private readonly Dictionary<Kravelith.Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, (int Version, RlTexture Texture)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> cameras = new();
+    private readonly RenderLists lists = new();
+    private Matrix4x4[] instanceScratch = new Matrix4x4[512];
+
+    private bool ready, failed;
+    private ShaderSet lit, litInstanced, outline, sky;
+    private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
+    private RlTexture whiteTexture;
+    private GpuMesh skyDome = null!;
+
+    public void Open()
+    {
+        var gl = Rlgl.GetVersion();
+        bool modern = gl is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
+    }
+
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.For(runtime);
+        world.CamerasByDepth(cameras);
+        if (cameras.Count == 0 || failed) return;
+        if (!ready && !Init()) return;
+        ReleaseTargets();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], screenWidth, screenHeight);
+        cameras.Clear();
+    }
+
+    /// <summary>The device texture behind a render texture, for drawing it in the UI (zero id when none yet).</summary>
+    public RlTexture TextureOf(RenderTexture rt) => targets.TryGetValue(rt, out var t) ? t.Texture : default;
+
+    public void Unload()
+    {
+        foreach (var m in meshes.Values) m.Unload();
+        meshes.Clear();
+        foreach (var t in textures.Values) UnloadTexture(t.Texture);
+        textures.Clear();
+        foreach (var t in targets.Values) UnloadRenderTexture(t);
+        targets.Clear();
+        if (ready)
+        {
+            skyDome.Unload();
+            foreach (var s in new[] { lit, litInstanced, outline, sky }) UnloadShader(s.Shader);
+        }
+        ready = false;
+    }
+
+    // ---- set-up ----
+
+    private bool Init()
+    {
+        whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
+            !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
+            !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
+            !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky))
+        {
+            failed = true;
+            return false;
+        }
+        litInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.Shader, "instanceTransform");
+        litMat = MakeMaterial(lit.Shader);
+        litInstancedMat = MakeMaterial(litInstanced.Shader);
+        outlineMat = MakeMaterial(outline.Shader);
+        skyMat = MakeMaterial(sky.Shader);
+        skyDome = Upload(Meshes.Sphere(1f, 24, 12));
+        ready = true;
+        return true;
+    }
+
+    private static bool Load(string vs, string fs, string name, out ShaderSet set)
+    {
+        // The GLSL preprocessor wants #version first, so a define goes after it.
+        if (vs.StartsWith("#define"))
+        {
+            int nl = vs.IndexOf('\n');
+            string define = vs[..(nl + 1)];
+            string rest = vs[(nl + 1)..];
+            int vEnd = rest.IndexOf('\n');
+            vs = rest[..(vEnd + 1)] + define + rest[(vEnd + 1)..];
+        }
+        var shader = LoadShaderFromMemory(vs, fs);
+        set = new ShaderSet(shader);
+        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error($"world shader {name} did not compile; the world is not drawn");
+            return false;
+        }
+        return true;
+    }
+
+    private RlMaterial MakeMaterial(Shader shader)
+    {
+        var m = LoadMaterialDefault();
+        m.Shader = shader;
+        return m;
+    }
+
+    // ---- one camera ----
+
+    private void DrawCamera(RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    {
+        var settings = world.Settings;
+        bool toTexture = camera.TargetTexture is { IsReleased: false };
+        if (toTexture) BeginTextureMode(TargetOf(camera.TargetTexture!));
+
+        var clear = camera.ClearFlags == CameraClearFlags.Sky
+            ? (settings.Fog ? settings.FogColor : settings.Skybox?.GetColor("_HorizonColor", camera.BackgroundColor) ?? camera.BackgroundColor)
+            : camera.BackgroundColor;
+        if (camera.ClearFlags != CameraClearFlags.Nothing) ClearBackground(ToRl(clear));
+
+        world.Collect(camera, lists);
+
+        BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        var view = GlFrame.View(camera.WorldToCameraMatrix);
+        var proj = GlFrame.Projection(camera.ProjectionMatrix);
+        Rlgl.SetMatrixProjection(Rl(proj));
+        Rlgl.SetMatrixModelView(Rl(view));
+
+        var eye = GlFrame.Point(camera.Transform.Position);
+        var sun = world.SunLight;
+        var sunDir = GlFrame.Direction(sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY);
+        var sunColor = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
+        float exposure = settings.Skybox?.GetFloat("_Exposure", 1f) ?? 1f;
+        // The ambient light is the sky's light, so it dims with the sky's exposure (up to 1).
+        var ambient = Rgb(settings.AmbientLight) * settings.AmbientIntensity * MathF.Min(exposure, 1f);
+        var fogColor = Rgb(settings.FogColor);
+        var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
+
+        var look = GlFrame.Direction(camera.Transform.Forward);
+        SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
+        SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
+
+        if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
+            DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
+
+        for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
+        for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
+        if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines);
+        if (lists.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < lists.Transparent.Count; i++) DrawItem(lists.Transparent[i]);
+            Rlgl.EnableDepthMask();
+        }
+
+        EndMode3D();
+        if (toTexture) EndTextureMode();
+        lists.Clear();
+    }
+
+    private static void SetScene(ShaderSet s, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 look, Vector3 fogColor, Vector3 fog)
+    {
+        SetVec3(s, "viewDir", look);
+        SetVec3(s, "sunDir", sunDir);
+        SetVec3(s, "sunColor", sunColor);
+        SetVec3(s, "ambientColor", ambient);
+        SetVec3(s, "viewPos", eye);
+        SetVec3(s, "fogColor", fogColor);
+        SetVec3(s, "fogParams", fog);
+    }
+
+    private void DrawSky(Camera camera, Kravelith.Engine.Material m, float exposure, Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 fogColor, Vector3 fog)
+    {
+        SetVec3(sky, "viewPos", eye);
+        SetVec3(sky, "sunDir", sunDir);
+        SetVec3(sky, "sunColor", sunColor);
+        SetVec3(sky, "skyColor", Rgb(m.GetColor("_SkyColor", new ColorF(0.3f, 0.5f, 0.8f))));
+        SetVec3(sky, "horizonColor", Rgb(m.GetColor("_HorizonColor", new ColorF(0.7f, 0.75f, 0.8f))));
+        SetVec3(sky, "groundColor", Rgb(m.GetColor("_GroundColor", new ColorF(0.35f, 0.35f, 0.33f))));
+        SetFloat(sky, "exposure", exposure);
+        SetVec3(sky, "fogColor", fogColor);
+        SetVec3(sky, "fogParams", fog);
+        // A dome around the eye, inside the far plane, behind everything.
+        float radius = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
+        var model = GlFrame.Model(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        foreach (var part in skyDome.Parts) DrawMesh(part, skyMat, Rl(model));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawItem(in Kravelith.Engine.DrawItem item)
+    {
+        var gpu = MeshOf(item.Mesh);
+        ApplyMaterial(ref litMat, lit, item.Material);
+        if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var model = Rl(GlFrame.Model(item.World));
+        foreach (var part in gpu.Parts) DrawMesh(part, litMat, model);
+        if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawInstanced(in InstancedDraw draw)
+    {
+        var gpu = MeshOf(draw.Mesh);
+        ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
+        if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
+        for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
+        if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var part in gpu.Parts) DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count);
+        if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawOutlines(OutlineSet set)
+    {
+        SetFloat(outline, "outlineWidth", set.Width);
+        var c = set.Color;
+        var v = new Vector4(c.R, c.G, c.B, c.A);
+        SetShaderValue(outline.Shader, outline.Loc("outlineColor"), v, ShaderUniformDataType.Vec4);
+        // The grown hull's back faces show only beyond the object's own silhouette.
+        Rlgl.SetCullFace(0);
+        foreach (var item in lists.Outlined)
+        {
+            var model = Rl(GlFrame.Model(item.World));
+            foreach (var part in MeshOf(item.Mesh).Parts) DrawMesh(part, outlineMat, model);
+        }
+        Rlgl.SetCullFace(1);
+    }
+
+    private void ApplyMaterial(ref RlMaterial target, ShaderSet s, Kravelith.Engine.Material m)
+    {
+        var color = m.Color;
+        if (!m.Transparent) color = color.WithAlpha(1f);
+        target.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
+        target.Maps[(int)MaterialMapIndex.Diffuse].Texture = m.MainTexture is Texture2D t && !t.IsReleased ? TextureOf(t)
+            : m.MainTexture is RenderTexture rt && targets.TryGetValue(rt, out var r) ? r.Texture
+            : whiteTexture;
+        var spec = new Vector2(m.GetFloat("_Specular"), m.GetFloat("_Shininess", 32f));
+        SetShaderValue(s.Shader, s.Loc("specular"), spec, ShaderUniformDataType.Vec2);
+    }
+
+    // ---- device copies ----
+
+    private GpuMesh MeshOf(Kravelith.Engine.Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version) return gpu;
+        gpu?.Unload();
+        gpu = Upload(mesh);
+        meshes[mesh] = gpu;
+        return gpu;
+    }
+
+    private static GpuMesh Upload(Kravelith.Engine.Mesh mesh)
+    {
+        var parts = new List<RlMesh>(1);
+        if (mesh.VertexCount <= MaxPartVertices) parts.Add(UploadPart(mesh, 0, mesh.Indices.Length, null));
+        else
+        {
+            // Too many vertices for 16-bit indices: cut into runs of triangles that fit.
+            var map = new int[mesh.VertexCount];
+            Array.Fill(map, -1);
+            var used = new List<int>();
+            int start = 0;
+            for (int t = 0; t < mesh.Indices.Length; t += 3)
+            {
+                int fresh = 0;
+                for (int k = 0; k < 3; k++) if (map[mesh.Indices[t + k]] < 0) fresh++;
+                if (used.Count + fresh > MaxPartVertices)
+                {
+                    parts.Add(UploadPart(mesh, start, t, used));
+                    foreach (int v in used) map[v] = -1;
+                    used.Clear();
+                    start = t;
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = mesh.Indices[t + k];
+                    if (map[v] < 0) { map[v] = used.Count; used.Add(v); }
+                }
+            }
+            parts.Add(UploadPart(mesh, start, mesh.Indices.Length, used));
+        }
+        return new GpuMesh(mesh.Version, parts.ToArray());
+    }
+
+    // Triangles [from, to) of the index list; 'vertices' lists the source vertices in order (all when null).
+    private static RlMesh UploadPart(Kravelith.Engine.Mesh mesh, int from, int to, List<int>? vertices)
+    {
+        int vcount = vertices?.Count ?? mesh.VertexCount;
+        var remap = vertices == null ? null : new Dictionary<int, int>(vcount);
+        if (vertices != null) for (int i = 0; i < vertices.Count; i++) remap![vertices[i]] = i;
+        var m = new RlMesh(vcount, (to - from) / 3);
+        m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = m.ColorsAs<Color32>();
+        for (int i = 0; i < vcount; i++)
+        {
+            int src = vertices?[i] ?? i;
+            pos[i] = mesh.Positions[src];
+            nor[i] = mesh.Normals[src];
+            uv[i] = mesh.Uvs[src];
+            col[i] = mesh.Colors[src];
+        }
+        var idx = m.IndicesAs<ushort>();
+        for (int t = from, o = 0; t < to; t += 3, o += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            if (remap != null) { a = remap[a]; b = remap[b]; c = remap[c]; }
+            idx[o] = (ushort)a;
+            // See GlFrame.ReverseWinding.
+            idx[o + 1] = (ushort)(GlFrame.ReverseWinding ? c : b);
+            idx[o + 2] = (ushort)(GlFrame.ReverseWinding ? b : c);
+        }
+        UploadMesh(ref m, false);
+        // The device holds the data now; the CPU copies would only double the memory. The index
+        // pointer stays, as raylib draws indexed only while it is set.
+        MemFree(m.Vertices); m.Vertices = null;
+        MemFree(m.Normals); m.Normals = null;
+        MemFree(m.TexCoords); m.TexCoords = null;
+        MemFree(m.Colors); m.Colors = null;
+        return m;
+    }
+
+    private RlTexture TextureOf(Texture2D t)
+    {
+        if (textures.TryGetValue(t, out var e) && e.Version == t.Version) return e.Texture;
+        if (e.Texture.Id != 0) UnloadTexture(e.Texture);
+        RlTexture tex;
+        fixed (Color32* px = t.Pixels)
+        {
+            var image = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        textures[t] = (t.Version, tex);
+        return tex;
+    }
+
+    private RenderTexture2D TargetOf(RenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var t) && t.Texture.Width == rt.Width && t.Texture.Height == rt.Height) return t;
+        if (t.Id != 0) UnloadRenderTexture(t);
+        t = LoadRenderTexture(rt.Width, rt.Height);
+        targets[rt] = t;
+        return t;
+    }
+
+    private List<RenderTexture>? releasedScratch;
+
+    private void ReleaseTargets()
+    {
+        if (targets.Count == 0) return;
+        releasedScratch ??= new List<RenderTexture>();
+        foreach (var kv in targets) if (kv.Key.IsReleased) releasedScratch.Add(kv.Key);
+        foreach (var rt in releasedScratch) { UnloadRenderTexture(targets[rt]); targets.Remove(rt); }
+        releasedScratch.Clear();
+    }
+
+    // ---- small helpers ----
+
+    /// <summary>System.Numerics row-vector matrix to raylib's layout.</summary>
+    private static Matrix4x4 Rl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
+    private static Color ToRl(ColorF c) { var b = c.ToColor32(); return new Color(b.R, b.G, b.B, b.A); }
+
+    private static void SetVec3(ShaderSet s, string name, Vector3 v) => SetShaderValue(s.Shader, s.Loc(name), v, ShaderUniformDataType.Vec3);
+    private static void SetFloat(ShaderSet s, string name, float v) => SetShaderValue(s.Shader, s.Loc(name), v, ShaderUniformDataType.Float);
+
+    /// <summary>A shader with its uniform locations looked up once.</summary>
+    private readonly struct ShaderSet
+    {
+        private readonly Dictionary<string, int> locs;
+        public ShaderSet(Shader shader) { Shader = shader; locs = new Dictionary<string, int>(StringComparer.Ordinal); }
+        public Shader Shader { get; }
+        public int Loc(string name)
+        {
+            if (!locs.TryGetValue(name, out int loc)) locs[name] = loc = GetShaderLocation(Shader, name);
+            return loc;
+        }
+    }
+
+    private sealed class GpuMesh(int version, RlMesh[] parts)
+    {
+        public int Version { get; } = version;
+        public RlMesh[] Parts { get; } = parts;
+        public void Unload() { foreach (var p in Parts) UnloadMesh(p); }
+    }
+}

@@ -1,0 +1,162 @@
+namespace Kravelith.Engine.Raylib;
+
+/// <summary>
+/// The world's shaders. Every world object is drawn by the one lit shader (sun diffuse and
+/// highlight, ambient, linear fog, vertex colours, texture), compiled twice: plain and with
+/// per-instance matrices. The outline hull and the sky apply the same fog.
+/// </summary>
+internal static class WorldShaders
+{
+    public const string InstancedDefine = "#define INSTANCED\n";
+
+    public const string LitVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+#ifdef INSTANCED
+in mat4 instanceTransform;
+#endif
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+void main()
+{
+#ifdef INSTANCED
+    mat4 model = instanceTransform;
+    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+#else
+    mat4 model = matModel;
+    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+#endif
+    fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+}
+";
+
+    public const string LitFragment = @"#version 330
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientColor;
+uniform vec3 viewPos;
+uniform vec3 viewDir;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+uniform vec2 specular;
+out vec4 finalColor;
+// Linear up to 0.8, then a soft shoulder, so that bright sun on light surfaces does not clip.
+vec3 shoulder(vec3 c)
+{
+    return mix(c, 0.8 + 0.2 * (1.0 - exp(-(c - 0.8) / 0.2)), step(0.8, c));
+}
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing) n = -n;
+    vec3 toSun = -sunDir;
+    float diffuse = max(dot(n, toSun), 0.0);
+    // Sky light from above, a dimmer bounce from below.
+    vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+    vec3 color = albedo.rgb * (ambient + sunColor * diffuse);
+    vec3 toEye = viewPos - fragPosition;
+    float dist = length(toEye);
+    if (specular.x > 0.0)
+    {
+        vec3 h = normalize(toSun + toEye / max(dist, 1e-4));
+        color += sunColor * specular.x * pow(max(dot(n, h), 0.0), specular.y);
+    }
+    // Fog by depth along the view, as distance fog of this kind is usually measured.
+    float depth = dot(-toEye, viewDir);
+    float fog = fogParams.z * clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+    finalColor = vec4(mix(shoulder(color), fogColor, fog), albedo.a);
+}
+";
+
+    public const string OutlineVertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform mat4 matView;
+uniform mat4 matProjection;
+uniform float outlineWidth;
+out vec3 fragPosition;
+void main()
+{
+    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    world += normalize(mat3(matNormal) * vertexNormal) * outlineWidth;
+    fragPosition = world;
+    gl_Position = matProjection * matView * vec4(world, 1.0);
+}
+";
+
+    public const string OutlineFragment = @"#version 330
+in vec3 fragPosition;
+uniform vec4 outlineColor;
+uniform vec3 viewPos;
+uniform vec3 viewDir;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+out vec4 finalColor;
+void main()
+{
+    float depth = dot(fragPosition - viewPos, viewDir);
+    float fog = fogParams.z * clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+    finalColor = vec4(mix(outlineColor.rgb, fogColor, fog), outlineColor.a);
+}
+";
+
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+uniform mat4 matModel;
+out vec3 fragPosition;
+void main()
+{
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public const string SkyFragment = @"#version 330
+in vec3 fragPosition;
+uniform vec3 viewPos;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 skyColor;
+uniform vec3 horizonColor;
+uniform vec3 groundColor;
+uniform float exposure;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+out vec4 finalColor;
+void main()
+{
+    vec3 dir = normalize(fragPosition - viewPos);
+    float h = dir.y;
+    vec3 color = h >= 0.0
+        ? mix(horizonColor, skyColor, pow(clamp(h, 0.0, 1.0), 0.55))
+        : mix(horizonColor, groundColor, clamp(-h * 5.0, 0.0, 1.0));
+    color *= exposure;
+    float s = max(dot(dir, -sunDir), 0.0);
+    color += sunColor * (pow(s, 1200.0) * 3.0 + pow(s, 24.0) * 0.12);
+    // Near the horizon the sky is the fog, so distant ground fades into it without a seam.
+    float band = 1.0 - smoothstep(0.0, 0.25, h);
+    finalColor = vec4(mix(color, fogColor, band * fogParams.z), 1.0);
+}
+";
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Kravelith.Engine;
+
+/// <summary>Drawing that is not tied to a renderer component.</summary>
+public static class Graphics
+{
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of a mesh this frame, one per matrix (object to
+    /// world). The array is read when the frame is drawn, not copied: keep it unchanged until then.
+    /// Every camera that sees <paramref name="layer"/> draws them.
+    /// </summary>
+    public static void DrawMeshInstanced(Mesh mesh, Material material, Matrix4x4[] matrices, int count, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentNullException.ThrowIfNull(matrices);
+        count = Math.Min(count, matrices.Length);
+        if (count <= 0) return;
+        RenderWorld.Current.QueueInstanced(new InstancedDraw(mesh, material, matrices, count, layer));
+    }
+}
+
+/// <summary>One instanced draw queued for the current frame.</summary>
+public readonly record struct InstancedDraw(Mesh Mesh, Material Material, Matrix4x4[] Matrices, int Count, int Layer);
+
+/// <summary>
+/// What the drawing device can do. The window backend reports its answers when it opens; with
+/// no device (headless runs) the answers are those of a capable device, so the game runs the same
+/// logic everywhere. Tests can pretend a weaker device.
+/// </summary>
+public static class GraphicsDevice
+{
+    private static bool instancing = true;
+    private static bool depthTexture = true;
+    private static (bool, bool)? pretend;
+
+    public static bool SupportsInstancing => pretend?.Item1 ?? instancing;
+    public static bool SupportsDepthTexture => pretend?.Item2 ?? depthTexture;
+
+    internal static void Report(bool supportsInstancing, bool supportsDepthTexture)
+    {
+        instancing = supportsInstancing;
+        depthTexture = supportsDepthTexture;
+    }
+
+    /// <summary>Answers as the given device until disposed (for tests).</summary>
+    public static IDisposable Pretend(bool supportsInstancing, bool supportsDepthTexture)
+    {
+        var before = pretend;
+        pretend = (supportsInstancing, supportsDepthTexture);
+        return new Restore(() => pretend = before);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable
+    {
+        private Action? undo = undo;
+        public void Dispose() { undo?.Invoke(); undo = null; }
+    }
+}

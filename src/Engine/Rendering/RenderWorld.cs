@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Kravelith.Engine;
+
+/// <summary>One mesh to draw with a material at a place (object to world, left-handed frame).</summary>
+public struct DrawItem
+{
+    public Mesh Mesh;
+    public Material Material;
+    public Matrix4x4 World;
+    /// <summary>Distance from the camera to the middle of the world box, for far-to-near blending.</summary>
+    public float Distance;
+}
+
+/// <summary>What one camera draws this frame, sorted the way it is drawn.</summary>
+public sealed class RenderLists
+{
+    public readonly List<DrawItem> Opaque = new(256);
+    public readonly List<DrawItem> Transparent = new(64);
+    public readonly List<DrawItem> Outlined = new(16);
+    public readonly List<InstancedDraw> Instanced = new(16);
+
+    public void Clear()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Outlined.Clear();
+        Instanced.Clear();
+    }
+}
+
+/// <summary>
+/// The drawable state of one runtime: its render settings, cameras, lights, renderers, terrains
+/// and the instanced draws queued this frame. Components enter it while they are enabled.
+/// It decides what each camera draws (layers and view-volume tests); the backend only draws.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<Runtime, RenderWorld> worlds = new();
+    internal static readonly Material DefaultMaterial = new("Default");
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
+
+    private readonly Registry<Camera> cameras = new();
+    private readonly Registry<Light> lights = new();
+    private readonly Registry<MeshRenderer> renderers = new();
+    private readonly Registry<TerrainRenderer> terrains = new();
+    private readonly List<InstancedDraw> instanced = new(32);
+    private int instancedFrame = -1;
+    private readonly Runtime runtime;
+
+    private RenderWorld(Runtime runtime) { this.runtime = runtime; }
+
+    public static RenderWorld Current => For(Runtime.Current);
+    public static RenderWorld For(Runtime runtime) => worlds.GetValue(runtime, static rt => new RenderWorld(rt));
+
+    public RenderSettingsData Settings { get; } = new();
+    public IReadOnlyList<Camera> Cameras => cameras.Items;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
+    public IReadOnlyList<TerrainRenderer> Terrains => terrains.Items;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            var list = cameras.Items;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Owner.Tag == Camera.MainCameraTag) return list[i];
+            return null;
+        }
+    }
+
+    public Light? SunLight
+    {
+        get
+        {
+            if (Settings.Sun is { IsActiveAndEnabled: true } sun) return sun;
+            return lights.Items.Count > 0 ? lights.Items[0] : null;
+        }
+    }
+
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(MeshRenderer r) => renderers.Add(r);
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(TerrainRenderer t) => terrains.Add(t);
+    internal void Remove(TerrainRenderer t) => terrains.Remove(t);
+
+    /// <summary>The enabled cameras, lowest depth first.</summary>
+    public void CamerasByDepth(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(cameras.Items);
+        // Insertion sort: stable, no allocation, and there are only a handful.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && ByDepth(into[j], c) > 0) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+    }
+
+    internal void QueueInstanced(in InstancedDraw draw)
+    {
+        int frame = runtime.Clock.FrameCount;
+        if (frame != instancedFrame)
+        {
+            instanced.Clear();
+            instancedFrame = frame;
+        }
+        instanced.Add(draw);
+    }
+
+    /// <summary>The instanced draws queued during the current frame.</summary>
+    public int InstancedCount => instancedFrame == runtime.Clock.FrameCount ? instanced.Count : 0;
+
+    /// <summary>Fills <paramref name="lists"/> with what <paramref name="camera"/> draws this frame.</summary>
+    public void Collect(Camera camera, RenderLists lists)
+    {
+        lists.Clear();
+        var frustum = camera.CalculateFrustum();
+        var eye = camera.Transform.Position;
+        var outlines = camera.Outlines;
+
+        var list = renderers.Items;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer)) continue;
+            var world = r.Transform.LocalToWorld;
+            var box = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(box)) continue;
+            var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = world, Distance = Vector3.Distance(eye, box.Center) };
+            if (item.Material.Transparent) lists.Transparent.Add(item);
+            else lists.Opaque.Add(item);
+            if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
+        }
+
+        var ts = terrains.Items;
+        for (int i = 0; i < ts.Count; i++)
+            if (camera.Sees(ts[i].Owner.Layer)) ts[i].CollectVisible(frustum, eye, lists.Opaque);
+
+        int n = InstancedCount;
+        for (int i = 0; i < n; i++)
+            if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
+
+        lists.Transparent.Sort(FarToNear);
+    }
+
+    /// <summary>A list with O(1) add and remove; order is not kept on removal.</summary>
+    private sealed class Registry<T> where T : class
+    {
+        private readonly List<T> items = new();
+        private readonly Dictionary<T, int> index = new(ReferenceEqualityComparer.Instance);
+
+        public IReadOnlyList<T> Items => items;
+
+        public void Add(T item)
+        {
+            if (index.ContainsKey(item)) return;
+            index[item] = items.Count;
+            items.Add(item);
+        }
+
+        public void Remove(T item)
+        {
+            if (!index.Remove(item, out int i)) return;
+            int last = items.Count - 1;
+            if (i != last)
+            {
+                items[i] = items[last];
+                index[items[i]] = i;
+            }
+            items.RemoveAt(last);
+        }
+    }
+}

@@ -1,0 +1,206 @@
+namespace Kravelith;
+
+/// <summary>
+/// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the
+/// water of the lakes and rivers (layer 4), stones (tag "Stone"), trees, the sun, the main
+/// camera and the day's fog and sky. The day cycle and the quality settings change the look
+/// later; what is set here is a clear day at the highest quality.
+/// </summary>
+public static class WorldGround
+{
+    public const int GroundLayer = 10;
+    public const int WaterLayer = 4;
+    public const string TerrainTag = "Terrain";
+    public const string StoneTag = "Stone";
+    public const int StoneCount = 420;
+    public const int TreeCount = 1800;
+
+    /// <summary>Where the main camera looks from until the follow camera takes it over.</summary>
+    public static readonly Vector3 ViewPoint = new(187f, 6.5f, 758f);
+    public static readonly Vector3 ViewTarget = new(199f, 2.3f, 794f);
+
+    public static SceneObject Build(int seed = WorldTerrain.DefaultSeed)
+    {
+        var started = DateTime.UtcNow;
+        var (shape, field, colors) = Ground(seed);
+        var root = new SceneObject("World");
+
+        var terrain = new SceneObject("Terrain", root) { Layer = GroundLayer, Tag = TerrainTag };
+        var tr = terrain.AddComponent<TerrainRenderer>();
+        tr.Material = WorldArt.GroundMaterial();
+        tr.Colors = colors;
+        tr.Field = field;
+        // seam: a terrain collider over this height field lands with the physics
+
+        BuildWater(root, field);
+        var rng = new Random(seed);
+        BuildStones(root, field, rng);
+        BuildTrees(root, field, rng, shape);
+        BuildSunAndSky();
+        BuildCamera();
+
+        Log.Info($"world ground built in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
+        return root;
+    }
+
+    private static (WorldTerrain Shape, HeightField Field, Color32[] Colors)? cached;
+
+    /// <summary>
+    /// The ground of a seed, made once per process: it never changes while the game runs, and
+    /// the game scene may be built more than once.
+    /// </summary>
+    public static (WorldTerrain Shape, HeightField Field, Color32[] Colors) Ground(int seed = WorldTerrain.DefaultSeed)
+    {
+        if (cached is { } c && c.Shape.Seed == seed) return c;
+        var shape = new WorldTerrain(seed);
+        var field = shape.BuildField();
+        cached = (shape, field, shape.BuildColors(field));
+        return cached.Value;
+    }
+
+    private static void BuildSunAndSky()
+    {
+        var sun = new SceneObject("Directional Light");
+        sun.Transform.EulerAngles = new Vector3(42f, 38f, 0f);
+        var light = sun.AddComponent<Light>();
+        // Authored for the day's intensity of 1.5.
+        light.Color = new ColorF(0.72f, 0.68f, 0.6f);
+        light.Intensity = 1.5f;
+        light.Shadows = LightShadows.Hard;
+
+        RenderSettings.Sun = light;
+        RenderSettings.Skybox = WorldArt.SkyMaterial();
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new ColorF(0.8f, 0.8f, 0.8f);
+        RenderSettings.FogStartDistance = 24f;
+        RenderSettings.FogEndDistance = 80f;
+        RenderSettings.AmbientLight = new ColorF(0.46f, 0.5f, 0.56f);
+        RenderSettings.AmbientIntensity = 1f;
+        RenderSettings.ReflectionIntensity = 1.5f;
+    }
+
+    private static void BuildCamera()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = ViewPoint;
+        cam.Transform.LookAt(ViewTarget);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 130f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+        // seam: CameraFollow takes this camera over when the follow camera lands
+    }
+
+    /// <summary>Flat water at the water level over every cell where the ground dips below it, in square regions.</summary>
+    private static void BuildWater(SceneObject root, HeightField field)
+    {
+        const float region = 125f;
+        const float cell = 2.5f;
+        const int cells = (int)(region / cell);
+        var water = new SceneObject("Water", root) { Layer = WaterLayer };
+        var material = WorldArt.WaterMaterial();
+        var shallow = new ColorF(0.42f, 0.74f, 0.72f, 0.5f);
+        var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
+        int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
+        var index = new int[(cells + 1) * (cells + 1)];
+        for (int rz = 0; rz < regions; rz++)
+            for (int rx = 0; rx < regions; rx++)
+            {
+                float x0 = rx * region, z0 = rz * region;
+                var pos = new List<Vector3>();
+                var col = new List<Color32>();
+                var tris = new List<int>();
+                Array.Fill(index, -1);
+                int Vertex(int a, int b)
+                {
+                    ref int slot = ref index[b * (cells + 1) + a];
+                    if (slot >= 0) return slot;
+                    float x = x0 + a * cell, z = z0 + b * cell;
+                    float depth = WorldTerrain.WaterLevel - field.SampleHeight(x, z);
+                    col.Add(ColorF.Lerp(shallow, deep, WorldTerrain.SmoothStep(0f, 2.2f, depth)).ToColor32());
+                    pos.Add(new Vector3(x, WorldTerrain.WaterLevel, z));
+                    return slot = pos.Count - 1;
+                }
+                for (int b = 0; b < cells; b++)
+                    for (int a = 0; a < cells; a++)
+                    {
+                        float x = x0 + a * cell, z = z0 + b * cell;
+                        float low = MathF.Min(MathF.Min(field.SampleHeight(x, z), field.SampleHeight(x + cell, z)),
+                                              MathF.Min(field.SampleHeight(x, z + cell), field.SampleHeight(x + cell, z + cell)));
+                        if (low >= WorldTerrain.WaterLevel) continue;
+                        int p00 = Vertex(a, b), p10 = Vertex(a + 1, b), p01 = Vertex(a, b + 1), p11 = Vertex(a + 1, b + 1);
+                        tris.Add(p00); tris.Add(p01); tris.Add(p10);
+                        tris.Add(p10); tris.Add(p01); tris.Add(p11);
+                    }
+                if (tris.Count == 0) continue;
+                var normals = new Vector3[pos.Count];
+                Array.Fill(normals, Vector3.UnitY);
+                var mesh = new Mesh(pos.ToArray(), normals, col.ToArray(), null, tris.ToArray(), $"Water {rx},{rz}");
+                var obj = new SceneObject($"Water {rx},{rz}", water) { Layer = WaterLayer };
+                var r = obj.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.SharedMaterial = material;
+                // seam: a water collider over this surface lands with the physics
+            }
+    }
+
+    private static void BuildStones(SceneObject root, HeightField field, Random rng)
+    {
+        var stones = new SceneObject("Stones", root) { Layer = GroundLayer };
+        var variants = new Mesh[8];
+        for (int i = 0; i < variants.Length; i++) variants[i] = WorldArt.Rock(i);
+        var material = WorldArt.SceneryMaterial();
+        int placed = 0;
+        for (int attempt = 0; placed < StoneCount && attempt < StoneCount * 20; attempt++)
+        {
+            float x = 20f + (float)rng.NextDouble() * 960f, z = 20f + (float)rng.NextDouble() * 960f;
+            float h = field.SampleHeight(x, z);
+            var n = field.SampleNormal(x, z);
+            if (h < WorldTerrain.WaterLevel + 0.3f || h > 28f || n.Y < 0.8f) continue;
+            if (Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint) < 6f) continue;
+            float size = 0.6f + MathF.Pow((float)rng.NextDouble(), 2f) * 2.6f;
+            var obj = new SceneObject("Stone", stones) { Layer = GroundLayer, Tag = StoneTag };
+            obj.Transform.Position = new Vector3(x, h - size * 0.18f, z);
+            obj.Transform.Rotation = MathX.Euler((float)rng.NextDouble() * 14f - 7f, (float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 14f - 7f);
+            obj.Transform.LocalScale = new Vector3(size);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = variants[rng.Next(variants.Length)];
+            r.SharedMaterial = material;
+            // seam: a stone collider lands with the physics
+            placed++;
+        }
+    }
+
+    private static void BuildTrees(SceneObject root, HeightField field, Random rng, WorldTerrain shape)
+    {
+        var trees = new SceneObject("Trees", root);
+        var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
+        var material = WorldArt.SceneryMaterial();
+        var woods = new WorldNoise(shape.Seed + 99);
+        int placed = 0;
+        for (int attempt = 0; placed < TreeCount && attempt < TreeCount * 30; attempt++)
+        {
+            float x = 15f + (float)rng.NextDouble() * 970f, z = 15f + (float)rng.NextDouble() * 970f;
+            // Trees gather in woods rather than spreading evenly.
+            float density = woods.Fbm(x / 120f, z / 120f, 3);
+            // A few groves around the start make it a place rather than a lawn.
+            density += 0.35f * (1f - WorldTerrain.SmoothStep(25f, 90f, Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint)));
+            if (density < 0.05f + (float)rng.NextDouble() * 0.35f) continue;
+            float h = field.SampleHeight(x, z);
+            var n = field.SampleNormal(x, z);
+            if (h < WorldTerrain.WaterLevel + 1.2f || h > 26f || n.Y < 0.86f) continue;
+            if (Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint) < 16f) continue;
+            var obj = new SceneObject("Tree", trees);
+            float size = 0.8f + (float)rng.NextDouble() * 0.6f;
+            obj.Transform.Position = new Vector3(x, h - 0.1f, z);
+            obj.Transform.Rotation = MathX.Euler(0, (float)rng.NextDouble() * 360f, 0);
+            obj.Transform.LocalScale = new Vector3(size);
+            var r = obj.AddComponent<MeshRenderer>();
+            // Conifers on the higher ground, broadleaf trees lower down.
+            r.Mesh = h > 9f || rng.NextDouble() < 0.3 ? variants[0] : variants[1 + rng.Next(3)];
+            r.SharedMaterial = material;
+            placed++;
+        }
+    }
+}
