@@ -85,6 +85,7 @@ internal static class AnimalScriptActions
                     throw new ScriptException($"slot {index} could not be entered");
                 return false;
             }
+            if (!done && !SlotEntry.IsEntering) throw new ScriptException($"entering slot {index} failed (see the log)");
             return done;
         }
     }

@@ -22,7 +22,7 @@ public sealed class DinoModel : Component
         renderers.Clear();
         foreach (var bone in DinoGeometry.BoneNames(r))
         {
-            var obj = rigRoot.Owner.FindChild(DinoGeometry.PathOf(r, bone)) ?? throw new InvalidOperationException($"{r.Prefab}: part {bone} is missing");
+            var obj = Owner.FindChild(DinoGeometry.PathOf(r, bone)) ?? throw new InvalidOperationException($"{r.Prefab}: part {bone} is missing");
             bones[bone] = obj.Transform;
             renderers[bone] = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
         }
