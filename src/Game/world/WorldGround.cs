@@ -2,8 +2,8 @@ namespace Kravelith;
 
 /// <summary>
 /// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the
-/// water of the lakes and rivers (layer 4), stones (tag "Stone"), trees, the sun, the main
-/// camera and the day's fog and sky. The day cycle and the quality settings change the look
+/// water of the lakes and rivers (layer 4), stones (tag "Stone"), each with its colliders for
+/// the ground and water tests, trees, the sun, the main camera and the day's fog and sky. The day cycle and the quality settings change the look
 /// later; what is set here is a clear day at the highest quality.
 /// </summary>
 public static class WorldGround
