@@ -11,7 +11,8 @@ namespace Kravelith.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend, UI.IUiBackend
 {
-    private readonly RaylibUiRenderer ui = new();
+    private readonly RaylibTextures textures = new();
+    private readonly RaylibUiRenderer ui;
     private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
     private bool[] keys = Array.Empty<bool>();
     private bool focused = true;
@@ -19,7 +20,13 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     private bool open;
     private RaylibAudio? audio;
     private RaylibFonts? fonts;
-    private readonly RaylibWorldRenderer world = new();
+    private readonly RaylibWorldRenderer world;
+
+    public RaylibBackend()
+    {
+        ui = new RaylibUiRenderer(textures);
+        world = new RaylibWorldRenderer(textures);
+    }
 
     public bool IsHeadless => false;
     public int ScreenWidth => open ? GetScreenWidth() : 1280;
@@ -32,7 +39,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     /// <summary>Particle drawing for the 3D pass, made with the window.</summary>
     public RaylibParticles? Particles { get; private set; }
 
-    /// <summary>Draws the canvases and holds the GPU textures, render targets included.</summary>
+    /// <summary>Draws the canvases.</summary>
     public RaylibUiRenderer UiRenderer => ui;
     public UI.IFontMetrics FontMetrics => ui;
 
@@ -49,6 +56,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         fonts = new RaylibFonts();
         ui.Fonts = fonts;
         Particles = new RaylibParticles();
+        world.Particles = Particles;
         audio = RaylibAudio.TryOpen();
         world.Open();
     }
@@ -86,7 +94,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
     {
         fonts?.BeginFrame();
-        ui.SyncTextures(runtime.Textures);
+        textures.FreeReleased();
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));
         world.Draw(runtime, GetScreenWidth(), GetScreenHeight());
@@ -112,10 +120,11 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         audio = null;
         fonts?.Dispose();
         fonts = null;
+        world.Particles = null;
         Particles?.Dispose();
         Particles = null;
-        ui.UnloadAll();
         world.Unload();
+        textures.UnloadAll();
         CloseWindow();
     }
 

@@ -158,7 +158,7 @@ public sealed class RaylibFonts : IDisposable
     }
 
     /// <summary>Draws a text with its first line's top-left corner at <paramref name="topLeft"/> (screen pixels, y down).</summary>
-    public unsafe void Draw(string text, Vector2 topLeft, float fontSize, Color tint)
+    public void Draw(string text, Vector2 topLeft, float fontSize, Color tint)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return;
         if (atlases.Count == 0)
@@ -166,30 +166,17 @@ public sealed class RaylibFonts : IDisposable
             DrawText(text, (int)topLeft.X, (int)topLeft.Y, (int)MathF.Max(1, fontSize), tint);
             return;
         }
-        float scale = fontSize / BaseSize;
-        float x = topLeft.X, y = topLeft.Y;
-        for (int i = 0; i < text.Length; i++)
+        // Line by line; '\r' never draws (it has no glyph in the chain's map).
+        var rest = text.AsSpan();
+        float y = topLeft.Y;
+        while (true)
         {
-            int cp = Next(text, ref i);
-            if (cp == '\n') { x = topLeft.X; y += fontSize * TextMetrics.LineSpacing; continue; }
-            if (cp == '\r') continue;
-            if (!Find(cp, out var g)) continue;
-            var font = atlases[g.Atlas].Font;
-            if (cp > ' ')
-            {
-                var info = font.Glyphs[g.Index];
-                var rec = font.Recs[g.Index];
-                float pad = font.GlyphPadding;
-                float shift = baselineShift[atlases[g.Atlas].ChainIndex];
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(
-                    x + (info.OffsetX - pad) * scale,
-                    y + (info.OffsetY + shift - pad) * scale,
-                    (rec.Width + 2 * pad) * scale,
-                    (rec.Height + 2 * pad) * scale);
-                DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
-            }
-            x += Advance(g) * scale;
+            int nl = rest.IndexOf('\n');
+            var line = nl < 0 ? rest : rest[..nl];
+            DrawLine(line.TrimEnd('\r'), new Vector2(topLeft.X, y), fontSize, tint);
+            if (nl < 0) break;
+            rest = rest[(nl + 1)..];
+            y += fontSize * TextMetrics.LineSpacing;
         }
     }
 

@@ -5,107 +5,18 @@ using static Raylib_cs.Raylib;
 
 namespace Kravelith.Engine.Raylib;
 
-using Texture2D = Raylib_cs.Texture2D;
-using TextureFilter = Raylib_cs.TextureFilter;
-using RenderTexture2D = Raylib_cs.RenderTexture2D;
-
 /// <summary>
 /// Draws the UI draw list with raylib: textured triangles (quads, nine-slices and radial fans come
-/// as triangles), scissor clipping and text runs; keeps the GPU copies of the engine's textures
-/// and render targets; and measures text with the font it draws with.
+/// as triangles), scissor clipping and text runs, with the device textures the 3D pass uses too;
+/// and measures text with the font it draws with.
 ///
 /// Text goes through the Latin + CJK font chain once the window has loaded it.
 /// </summary>
 public sealed unsafe class RaylibUiRenderer : IFontMetrics
 {
-    private readonly Dictionary<int, Texture2D> textures = new();
-    private readonly Dictionary<int, int> uploadedVersions = new();
-    private readonly Dictionary<int, RenderTexture2D> targets = new();
+    private readonly RaylibTextures textures;
 
-    // ---- textures ----
-
-    /// <summary>Creates, updates and frees GPU textures to match the store. Call once a frame before drawing.</summary>
-    public void SyncTextures(TextureStore store)
-    {
-        var released = store.TakeReleased();
-        for (int i = 0; i < released.Count; i++) Free(released[i].Id);
-        released.Clear();
-
-        var live = store.Live;
-        for (int i = 0; i < live.Count; i++)
-        {
-            var t = live[i];
-            if (t.IsRenderTarget)
-            {
-                if (!targets.ContainsKey(t.Id))
-                {
-                    var rt = LoadRenderTexture(t.Width, t.Height);
-                    SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-                    targets[t.Id] = rt;
-                }
-                continue;
-            }
-            if (t.Image == null) continue;
-            if (!textures.TryGetValue(t.Id, out var tex))
-            {
-                fixed (byte* p = t.Image.Pixels)
-                {
-                    var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    tex = LoadTextureFromImage(img);
-                }
-                SetTextureFilter(tex, TextureFilter.Bilinear);
-                textures[t.Id] = tex;
-                uploadedVersions[t.Id] = t.Version;
-            }
-            else if (uploadedVersions[t.Id] != t.Version)
-            {
-                UpdateTexture(tex, new ReadOnlySpan<byte>(t.Image.Pixels));
-                uploadedVersions[t.Id] = t.Version;
-            }
-        }
-    }
-
-    /// <summary>The raylib render target behind an engine render texture (created on first use), for the 3D renderer to draw into.</summary>
-    public bool TryGetRenderTarget(TextureHandle handle, out RenderTexture2D target)
-    {
-        if (!handle.IsRenderTarget || handle.IsReleased) { target = default; return false; }
-        if (!targets.TryGetValue(handle.Id, out target))
-        {
-            target = LoadRenderTexture(handle.Width, handle.Height);
-            SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            targets[handle.Id] = target;
-        }
-        return true;
-    }
-
-    public void UnloadAll()
-    {
-        foreach (var t in textures.Values) UnloadTexture(t);
-        foreach (var t in targets.Values) UnloadRenderTexture(t);
-        textures.Clear();
-        targets.Clear();
-        uploadedVersions.Clear();
-    }
-
-    private void Free(int id)
-    {
-        if (textures.Remove(id, out var t)) UnloadTexture(t);
-        if (targets.Remove(id, out var rt)) UnloadRenderTexture(rt);
-        uploadedVersions.Remove(id);
-    }
-
-    /// <summary>The GL texture for a draw, and whether its rows run bottom-up (render targets do).</summary>
-    private uint TextureFor(TextureHandle? handle, out bool bottomUp)
-    {
-        bottomUp = false;
-        if (handle == null) return Rlgl.GetTextureIdDefault();
-        if (handle.IsRenderTarget)
-        {
-            bottomUp = true;
-            return targets.TryGetValue(handle.Id, out var rt) ? rt.Texture.Id : Rlgl.GetTextureIdDefault();
-        }
-        return textures.TryGetValue(handle.Id, out var t) ? t.Id : Rlgl.GetTextureIdDefault();
-    }
+    internal RaylibUiRenderer(RaylibTextures textures) { this.textures = textures; }
 
     // ---- drawing ----
 
@@ -113,6 +24,9 @@ public sealed unsafe class RaylibUiRenderer : IFontMetrics
     public void Draw(UiDrawList list)
     {
         if (list.CommandCount == 0) return;
+        // Render targets no camera has drawn into yet are made (and cleared) before any clipping starts.
+        foreach (ref readonly var c in list.Commands)
+            if (c.Texture is RenderTexture { IsReleased: false } rt && !textures.HasTarget(rt)) textures.Target(rt);
         float h = GetScreenHeight();
         var vertices = list.Vertices;
         bool scissor = false;
@@ -125,17 +39,17 @@ public sealed unsafe class RaylibUiRenderer : IFontMetrics
             {
                 case UiCommandKind.Triangles:
                 {
-                    uint tex = TextureFor(c.Texture, out bool bottomUp);
+                    uint tex = textures.Get(c.Texture).Id;
                     // rlgl keeps a texture only across draws of its quad mode (rlBegin with another mode resets it
                     // to the default texture), so each triangle goes out as a quad with its last corner doubled.
                     Rlgl.SetTexture(tex);
                     Rlgl.Begin(DrawMode.Quads);
                     for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
                     {
-                        Corner(vertices[i], h, bottomUp);
-                        Corner(vertices[i + 1], h, bottomUp);
-                        Corner(vertices[i + 2], h, bottomUp);
-                        Corner(vertices[i + 2], h, bottomUp);
+                        Corner(vertices[i], h);
+                        Corner(vertices[i + 1], h);
+                        Corner(vertices[i + 2], h);
+                        Corner(vertices[i + 2], h);
                     }
                     Rlgl.End();
                     Rlgl.SetTexture(0);
@@ -164,11 +78,11 @@ public sealed unsafe class RaylibUiRenderer : IFontMetrics
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Corner(in UiVertex v, float screenHeight, bool bottomUp)
+    private static void Corner(in UiVertex v, float screenHeight)
     {
         Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        // Engine UVs run bottom-up; an uploaded image's first row is its top, a render target's its bottom.
-        Rlgl.TexCoord2f(v.Uv.X, bottomUp ? v.Uv.Y : 1f - v.Uv.Y);
+        // Every device texture has its bottom row at v = 0, like the engine's UVs.
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
         Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 

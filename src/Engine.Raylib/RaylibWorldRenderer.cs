@@ -9,7 +9,7 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// Draws the world for every enabled camera, lowest depth first: sky, opaque objects and
-/// terrain, instanced draws, outline hulls, then transparent objects far to near. Meshes and
+/// terrain, instanced draws, outline hulls, transparent objects far to near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -20,8 +20,7 @@ internal sealed unsafe class RaylibWorldRenderer
     private const int MaxPartVertices = 65535;
 
     private readonly Dictionary<Kravelith.Engine.Mesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture2D, (int Version, RlTexture Texture)> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    private readonly RaylibTextures textures;
     private readonly List<Camera> cameras = new();
     private readonly RenderLists lists = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
@@ -29,8 +28,9 @@ internal sealed unsafe class RaylibWorldRenderer
     private bool ready, failed;
     private ShaderSet lit, litInstanced, outline, sky;
     private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
-    private RlTexture whiteTexture;
     private GpuMesh skyDome = null!;
+
+    public RaylibWorldRenderer(RaylibTextures textures) { this.textures = textures; }
 
     public void Open()
     {
@@ -39,28 +39,23 @@ internal sealed unsafe class RaylibWorldRenderer
         GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
     }
 
+    /// <summary>Drawn in every camera's pass once the window made it.</summary>
+    public RaylibParticles? Particles { get; set; }
+
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         var world = RenderWorld.For(runtime);
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
-        ReleaseTargets();
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], screenWidth, screenHeight);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
         cameras.Clear();
     }
-
-    /// <summary>The device texture behind a render texture, for drawing it in the UI (zero id when none yet).</summary>
-    public RlTexture TextureOf(RenderTexture rt) => targets.TryGetValue(rt, out var t) ? t.Texture : default;
 
     public void Unload()
     {
         foreach (var m in meshes.Values) m.Unload();
         meshes.Clear();
-        foreach (var t in textures.Values) UnloadTexture(t.Texture);
-        textures.Clear();
-        foreach (var t in targets.Values) UnloadRenderTexture(t);
-        targets.Clear();
         if (ready)
         {
             skyDome.Unload();
@@ -73,7 +68,6 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private bool Init()
     {
-        whiteTexture = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
             !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
@@ -122,11 +116,11 @@ internal sealed unsafe class RaylibWorldRenderer
 
     // ---- one camera ----
 
-    private void DrawCamera(RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    private void DrawCamera(Runtime runtime, RenderWorld world, Camera camera, int screenWidth, int screenHeight)
     {
         var settings = world.Settings;
         bool toTexture = camera.TargetTexture is { IsReleased: false };
-        if (toTexture) BeginTextureMode(TargetOf(camera.TargetTexture!));
+        if (toTexture) BeginTextureMode(textures.Target(camera.TargetTexture!));
 
         var clear = camera.ClearFlags == CameraClearFlags.Sky
             ? (settings.Fog ? settings.FogColor : settings.Skybox?.GetColor("_HorizonColor", camera.BackgroundColor) ?? camera.BackgroundColor)
@@ -169,6 +163,8 @@ internal sealed unsafe class RaylibWorldRenderer
             for (int i = 0; i < lists.Transparent.Count; i++) DrawItem(lists.Transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        // After the water and glass too: particles write no depth, so a surface drawn later would cover them.
+        Particles?.Draw(camera, runtime.Particles);
 
         EndMode3D();
         if (toTexture) EndTextureMode();
@@ -251,9 +247,7 @@ internal sealed unsafe class RaylibWorldRenderer
         var color = m.Color;
         if (!m.Transparent) color = color.WithAlpha(1f);
         target.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
-        target.Maps[(int)MaterialMapIndex.Diffuse].Texture = m.MainTexture is Texture2D t && !t.IsReleased ? TextureOf(t)
-            : m.MainTexture is RenderTexture rt && targets.TryGetValue(rt, out var r) ? r.Texture
-            : whiteTexture;
+        target.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
         var spec = new Vector2(m.GetFloat("_Specular"), m.GetFloat("_Shininess", 32f));
         SetShaderValue(s.Shader, s.Loc("specular"), spec, ShaderUniformDataType.Vec2);
     }
@@ -340,41 +334,6 @@ internal sealed unsafe class RaylibWorldRenderer
         MemFree(m.TexCoords); m.TexCoords = null;
         MemFree(m.Colors); m.Colors = null;
         return m;
-    }
-
-    private RlTexture TextureOf(Texture2D t)
-    {
-        if (textures.TryGetValue(t, out var e) && e.Version == t.Version) return e.Texture;
-        if (e.Texture.Id != 0) UnloadTexture(e.Texture);
-        RlTexture tex;
-        fixed (Color32* px = t.Pixels)
-        {
-            var image = new Image { Data = px, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(image);
-        }
-        SetTextureFilter(tex, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        textures[t] = (t.Version, tex);
-        return tex;
-    }
-
-    private RenderTexture2D TargetOf(RenderTexture rt)
-    {
-        if (targets.TryGetValue(rt, out var t) && t.Texture.Width == rt.Width && t.Texture.Height == rt.Height) return t;
-        if (t.Id != 0) UnloadRenderTexture(t);
-        t = LoadRenderTexture(rt.Width, rt.Height);
-        targets[rt] = t;
-        return t;
-    }
-
-    private List<RenderTexture>? releasedScratch;
-
-    private void ReleaseTargets()
-    {
-        if (targets.Count == 0) return;
-        releasedScratch ??= new List<RenderTexture>();
-        foreach (var kv in targets) if (kv.Key.IsReleased) releasedScratch.Add(kv.Key);
-        foreach (var rt in releasedScratch) { UnloadRenderTexture(targets[rt]); targets.Remove(rt); }
-        releasedScratch.Clear();
     }
 
     // ---- small helpers ----

@@ -54,7 +54,6 @@ public sealed class Runtime
     public PoolRegistry Pools { get; } = new();
     public ParticleWorld Particles { get; } = new();
     public AudioSystem Audio { get; }
-    public TextureStore Textures { get; } = new();
     public UI.UiSystem Ui { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }

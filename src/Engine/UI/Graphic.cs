@@ -110,7 +110,7 @@ public static class UiGeometry
     }
 
     /// <summary>A rectangle of local space, mapped to the screen, with its UV rectangle (nothing when it is empty).</summary>
-    public static void Quad(UiDrawList list, in Matrix3x2 m, TextureHandle? texture,
+    public static void Quad(UiDrawList list, in Matrix3x2 m, Texture? texture,
                               float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color32 c)
     {
         if (x1 <= x0 || y1 <= y0) return;

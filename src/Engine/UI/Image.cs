@@ -114,7 +114,7 @@ public class Image : Graphic
             }
     }
 
-    private void DrawFilled(UiDrawList list, in Matrix3x2 m, RectF r, TextureHandle? tex, RectF uv, Color32 color)
+    private void DrawFilled(UiDrawList list, in Matrix3x2 m, RectF r, Texture? tex, RectF uv, Color32 color)
     {
         float f = fillAmount;
         if (f <= 0f) return;
@@ -140,7 +140,7 @@ public class Image : Graphic
     }
 
     /// <summary>A pie of the rectangle, as a fan of triangles from the centre to points on the edge.</summary>
-    private void DrawRadial(UiDrawList list, in Matrix3x2 m, RectF r, TextureHandle? tex, RectF uv, Color32 color, float f)
+    private void DrawRadial(UiDrawList list, in Matrix3x2 m, RectF r, Texture? tex, RectF uv, Color32 color, float f)
     {
         var points = RadialOutline(r, FillOrigin, FillClockwise, f, stackalloc Vector2[6]);
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -192,7 +192,7 @@ public class Image : Graphic
 /// <summary>A texture (for example a camera's render target) drawn through a UV rectangle.</summary>
 public class RawImage : Graphic
 {
-    public TextureHandle? Texture { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>The part of the texture shown, in 0..1 texture coordinates with v upward.</summary>
     public RectF UvRect { get; set; } = new(0, 0, 1, 1);

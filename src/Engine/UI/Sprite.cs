@@ -8,7 +8,7 @@ namespace Kravelith.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, TextureHandle texture, RectF pixelRect, Vector4 border = default)
+    public Sprite(string name, Texture texture, RectF pixelRect, Vector4 border = default)
     {
         Name = name;
         Texture = texture;
@@ -20,11 +20,11 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite that covers a whole texture.</summary>
-    public static Sprite FromTexture(TextureHandle texture, Vector4 border = default) =>
+    public static Sprite FromTexture(Texture texture, Vector4 border = default) =>
         new(texture.Name, texture, new RectF(0, 0, texture.Width, texture.Height), border);
 
     public string Name { get; }
-    public TextureHandle Texture { get; }
+    public Texture Texture { get; }
     public RectF PixelRect { get; }
 
     /// <summary>Left, bottom, right, top, in pixels.</summary>
@@ -44,7 +44,7 @@ public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> sprites;
 
-    internal SpriteAtlas(string name, Dictionary<string, Sprite> sprites, IReadOnlyList<TextureHandle> pages)
+    internal SpriteAtlas(string name, Dictionary<string, Sprite> sprites, IReadOnlyList<Texture2D> pages)
     {
         Name = name;
         this.sprites = sprites;
@@ -52,7 +52,7 @@ public sealed class SpriteAtlas
     }
 
     public string Name { get; }
-    public IReadOnlyList<TextureHandle> Pages { get; }
+    public IReadOnlyList<Texture2D> Pages { get; }
     public int Count => sprites.Count;
     public IEnumerable<string> SpriteNames => sprites.Keys;
 
@@ -106,8 +106,8 @@ public sealed class SpriteAtlasBuilder
         return this;
     }
 
-    /// <summary>Packs the sprites (tallest first, in shelves) and registers the pages as textures.</summary>
-    public SpriteAtlas Build(TextureStore textures)
+    /// <summary>Packs the sprites (tallest first, in shelves) into page textures.</summary>
+    public SpriteAtlas Build()
     {
         var order = new List<int>(entries.Count);
         for (int i = 0; i < entries.Count; i++) order.Add(i);
@@ -139,7 +139,7 @@ public sealed class SpriteAtlasBuilder
             pageSizes[pageIndex] = (usedW, shelfY + shelfH);
         }
 
-        var pages = new List<TextureHandle>();
+        var pages = new List<Texture2D>();
         var images = new List<RgbaImage>();
         for (int p = 0; p < pageSizes.Count; p++)
             images.Add(new RgbaImage(NextPowerOfTwo(Math.Max(pageSizes[p].w, 1)), NextPowerOfTwo(Math.Max(pageSizes[p].h, 1))));
@@ -151,7 +151,7 @@ public sealed class SpriteAtlasBuilder
             CopyWithMargin(images[p], entries[i].image, x + Padding, y + Padding, Padding);
         }
         for (int p = 0; p < images.Count; p++)
-            pages.Add(textures.Create(images[p], images.Count == 1 ? Name : $"{Name}#{p}"));
+            pages.Add(new Texture2D(images[p], images.Count == 1 ? Name : $"{Name}#{p}"));
 
         var sprites = new Dictionary<string, Sprite>(entries.Count, StringComparer.Ordinal);
         for (int i = 0; i < entries.Count; i++)

@@ -34,7 +34,7 @@ public struct UiDrawCommand
 {
     public UiCommandKind Kind;
     /// <summary>The texture of triangles; null draws plain colour.</summary>
-    public TextureHandle? Texture;
+    public Texture? Texture;
     public int First, Count;
 
     /// <summary>The run is Text[TextStart .. TextStart + TextLength].</summary>
@@ -100,7 +100,7 @@ public sealed class UiDrawList
     }
 
     /// <summary>A quad given by its corners in order around it (bottom-left, top-left, top-right, bottom-right) with matching UVs.</summary>
-    public void Quad(TextureHandle? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
+    public void Quad(Texture? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3,
                      Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, Color32 color)
     {
         int first = Reserve(texture, 6);
@@ -112,7 +112,7 @@ public sealed class UiDrawList
         vertices[first + 5] = new UiVertex(p3, uv3, color);
     }
 
-    public void Triangle(TextureHandle? texture, in UiVertex a, in UiVertex b, in UiVertex c)
+    public void Triangle(Texture? texture, in UiVertex a, in UiVertex b, in UiVertex c)
     {
         int first = Reserve(texture, 3);
         vertices[first] = a;
@@ -130,7 +130,7 @@ public sealed class UiDrawList
         });
     }
 
-    private int Reserve(TextureHandle? texture, int count)
+    private int Reserve(Texture? texture, int count)
     {
         if (VertexCount + count > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, VertexCount + count));
         int first = VertexCount;

@@ -79,7 +79,7 @@ public class DrawingTests
     public void Sliced_images_keep_their_borders(float w, float h, bool fillCenter, int vertices, float[] xStops)
     {
         var f = new UiFixture();
-        var page = f.Runtime.Textures.Create(new RgbaImage(30, 30), "panel");
+        var page = new Texture2D(new RgbaImage(30, 30), "panel");
         var img = UiFixture.Image(f.Root, "Panel", 0, 0, w, h);
         img.Sprite = new Sprite("panel", page, new RectF(0, 0, 30, 30), new Vector4(10, 10, 10, 10));
         img.Type = ImageType.Sliced;
@@ -96,7 +96,6 @@ public class DrawingTests
     [Fact]
     public void An_atlas_packs_named_sprites_and_logs_the_missing_ones()
     {
-        var textures = new TextureStore();
         var builder = new SpriteAtlasBuilder("UIAtlas", maxPageSize: 64, padding: 2);
         var red = new RgbaImage(20, 10); red.Fill(Red);
         var green = new RgbaImage(30, 30); green.Fill(Green);
@@ -105,7 +104,7 @@ public class DrawingTests
         using var log = new Log.Capture();
         builder.Add("btn-lv", blue);   // a second sprite of the same name is refused
         Assert.True(log.Contains("added twice"));
-        var atlas = builder.Build(textures);
+        var atlas = builder.Build();
 
         Assert.Equal(3, atlas.Count);
         Assert.True(atlas.Pages.Count >= 2);   // 40 + 30 + margins do not fit one 64-pixel page
@@ -113,7 +112,7 @@ public class DrawingTests
         {
             var s = atlas.GetSprite(name)!;
             Assert.Equal(size, s.NativeSize);
-            var img = s.Texture.Image!;
+            var img = Assert.IsType<Texture2D>(s.Texture).Image;
             var r = s.PixelRect;
             Assert.Equal(color, img.GetPixel((int)r.X, (int)r.Y));
             Assert.Equal(color, img.GetPixel((int)r.XMax - 1, (int)r.YMax - 1));
@@ -133,7 +132,7 @@ public class DrawingTests
     {
         var f = new UiFixture();
         var icon = new RgbaImage(48, 24); icon.Fill(Red);
-        var atlas = new SpriteAtlasBuilder("UIAtlas").Add("icon-jike", icon).Build(f.Runtime.Textures);
+        var atlas = new SpriteAtlasBuilder("UIAtlas").Add("icon-jike", icon).Build();
         var img = UiFixture.Image(f.Root, "Icon", 0, 0, 10, 10);
         img.SetSprite(atlas, "icon-jike");
         img.SetNativeSize();
@@ -152,7 +151,7 @@ public class DrawingTests
     public void A_raw_image_shows_a_cell_of_a_render_target()
     {
         var f = new UiFixture();
-        var target = f.Runtime.Textures.CreateRenderTarget(512, 256, "ModelCamera");
+        var target = new RenderTexture(512, 256, "ModelCamera");
         var raw = UiFixture.Rect(f.Root, "Preview", 0, 0, 10, 10).Owner.AddComponent<RawImage>();
         raw.Texture = target;
         raw.UvRect = new RectF(0.5f, 0f, 0.5f, 1f);   // the right half of a 2 x 1 grid
@@ -164,12 +163,6 @@ public class DrawingTests
         var uvs = f.Drawn.Vertices.ToArray().Select(v => v.Uv).ToArray();
         Assert.Equal(0.5f, uvs.Min(u => u.X));
         Assert.Equal(1f, uvs.Max(u => u.X));
-        Assert.True(target.IsRenderTarget);
-        Assert.Null(target.Image);
-
-        f.Runtime.Textures.Release(target);
-        Assert.Contains(target, f.Runtime.Textures.TakeReleased());
-        Assert.DoesNotContain(target, f.Runtime.Textures.Live);
     }
 
     public static TheoryData<string, int, int, bool> ShapeProbes => new()

@@ -130,7 +130,7 @@ public class TextTests
     public void Inline_sprites_take_their_place_in_the_line_and_a_missing_sheet_is_logged()
     {
         var f = new UiFixture(fonts: new FixedAdvanceFontMetrics(0.5f, 1.2f));
-        var tex = f.Runtime.Textures.Create(new RgbaImage(64, 32), "ad");
+        var tex = new Texture2D(new RgbaImage(64, 32), "ad");
         f.Runtime.Ui.RegisterTextSprites("Ad", Sprite.FromTexture(tex));
         var t = UiFixture.Rect(f.Root, "Label", 0, 0, 400, 100).Owner.AddComponent<Text>();
         t.FontSize = 20;
