@@ -20,5 +20,8 @@ public static class GameSetup
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
         TableGlyphs.Send(runtime);
+        UiAtlases.Register(runtime);
+        FrontScreens.Register(runtime.Assets);
+        FrontScriptActions.Define();
     }
 }

@@ -23,6 +23,7 @@ public static class Scenes
         fps.AddComponent<ShowFPS>();
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
+        UiScene.Build();
     }
 }
 
