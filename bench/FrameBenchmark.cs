@@ -5,7 +5,8 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// Steps the game scene headless for a fixed number of frames and prints frame-time figures,
-/// managed bytes allocated per frame and GC counts. The scene grows as the game does.
+/// managed bytes allocated per frame and GC counts. The scene grows as the game does; the
+/// cameras' draw lists and the ground rays are made each frame as with a window.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -14,7 +15,8 @@ public static class FrameBenchmark
         string data = Directory.CreateTempSubdirectory("kv-bench").FullName;
         DataFolder.Use(data);
         GameRandom.Seed(1);
-        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        var backend = new DrawCollectingBackend();
+        var runtime = new Runtime(backend, GameSetup.ContentRoot);
         GameSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
@@ -34,7 +36,7 @@ public static class FrameBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         Array.Sort(times);
-        Console.WriteLine($"headless game scene, {frames} frames after {warmup} warm-up frames");
+        Console.WriteLine($"headless game scene, {frames} frames after {warmup} warm-up frames, {backend.ItemsDrawn} draws a frame");
         Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");

@@ -56,6 +56,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         fonts = new RaylibFonts();
         ui.Fonts = fonts;
         Particles = new RaylibParticles();
+        world.Particles = Particles;
         audio = RaylibAudio.TryOpen();
         world.Open();
     }
@@ -119,6 +120,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         audio = null;
         fonts?.Dispose();
         fonts = null;
+        world.Particles = null;
         Particles?.Dispose();
         Particles = null;
         world.Unload();

@@ -6,19 +6,17 @@ namespace Kravelith.Engine.Raylib;
 
 using Texture2D = Raylib_cs.Texture2D;
 using TextureFilter = Raylib_cs.TextureFilter;
-using RenderTexture2D = Raylib_cs.RenderTexture2D;
 
 /// <summary>
 /// Draws the engine's live particles as soft camera-facing squares and its trails as ribbons. The 3D
-/// renderer calls <see cref="Draw"/> inside its 3D pass, after the opaque world, with the raylib
-/// camera it draws with. Particles test depth but do not write it; the alpha-blended ones are drawn
-/// back to front, then the additive ones.
+/// renderer calls <see cref="Draw"/> inside each camera's pass, after the opaque and transparent
+/// world, with the view it has set. Particles test depth but do not write it; the alpha-blended
+/// ones are drawn back to front, then the additive ones. Only the layers the camera sees are drawn.
 /// </summary>
 public sealed class RaylibParticles : IDisposable
 {
     private Texture2D dot;
-    private float[] depth = new float[256];
-    private int[] order = new int[256];
+    private readonly ParticleDrawList lists = new();
     private bool disposed;
 
     /// <summary>Needs the window's GL context.</summary>
@@ -31,46 +29,29 @@ public sealed class RaylibParticles : IDisposable
         SetTextureFilter(dot, TextureFilter.Trilinear);
     }
 
-    /// <summary>The engine's world (left-handed, +Z forward) in raylib's right-handed frame.</summary>
-    public static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
-
-    /// <summary>Draws every particle and trail whose layer is in <paramref name="cullingMask"/>.</summary>
-    public void Draw(Camera3D camera, ParticleWorld world, int cullingMask = -1)
+    /// <summary>Draws what <paramref name="camera"/> sees of the particle world, in the GL frame of <see cref="GlFrame"/>.</summary>
+    public void Draw(Camera camera, ParticleWorld world)
     {
         if (disposed) return;
+        lists.Collect(world, camera);
+        if (lists.Alpha.Length == 0 && lists.Additive.Count == 0 && lists.Trails.Count == 0) return;
+        // raylib turns billboards with the view of this camera; it must be the view the renderer set.
+        var t = camera.Transform;
+        var eye = GlFrame.Point(t.Position);
+        var view = new Camera3D(eye, eye + GlFrame.Direction(t.Forward), GlFrame.Direction(t.Up), camera.FieldOfView,
+            camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
         var list = world.Billboards;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 
-        int n = 0;
-        if (order.Length < list.Length)
-        {
-            order = new int[Math.Max(list.Length, order.Length * 2)];
-            depth = new float[order.Length];
-        }
-        for (int i = 0; i < list.Length; i++)
-        {
-            ref readonly var p = ref list[i];
-            if (p.Blend != ParticleBlend.Alpha || !InMask(p.Layer, cullingMask)) continue;
-            order[n] = i;
-            // Farthest first: sort on the negated distance.
-            depth[n] = -Vector3.DistanceSquared(ToRaylib(p.Position), camera.Position);
-            n++;
-        }
-        Array.Sort(depth, order, 0, n);
+        var alpha = lists.Alpha;
         BeginBlendMode(BlendMode.Alpha);
-        for (int k = 0; k < n; k++) Billboard(camera, list[order[k]]);
+        for (int k = 0; k < alpha.Length; k++) Billboard(view, list[alpha[k]]);
         EndBlendMode();
 
         BeginBlendMode(BlendMode.Additive);
-        for (int i = 0; i < list.Length; i++)
-        {
-            ref readonly var p = ref list[i];
-            if (p.Blend == ParticleBlend.Additive && InMask(p.Layer, cullingMask)) Billboard(camera, p);
-        }
-        var trails = world.Trails;
-        for (int t = 0; t < trails.Count; t++)
-            if (InMask(trails[t].Owner.Layer, cullingMask)) Ribbon(camera, trails[t]);
+        for (int k = 0; k < lists.Additive.Count; k++) Billboard(view, list[lists.Additive[k]]);
+        for (int k = 0; k < lists.Trails.Count; k++) Ribbon(view, lists.Trails[k]);
         EndBlendMode();
 
         Rlgl.EnableBackfaceCulling();
@@ -87,7 +68,7 @@ public sealed class RaylibParticles : IDisposable
     private void Billboard(Camera3D camera, in ParticleBillboard p)
     {
         if (p.Size <= 0 || p.Color.A == 0) return;
-        DrawBillboard(camera, dot, ToRaylib(p.Position), p.Size, new Color(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
+        DrawBillboard(camera, dot, GlFrame.Point(p.Position), p.Size, new Color(p.Color.R, p.Color.G, p.Color.B, p.Color.A));
     }
 
     private static void Ribbon(Camera3D camera, Trail trail)
@@ -98,8 +79,8 @@ public sealed class RaylibParticles : IDisposable
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i + 1 < pts.Length; i++)
         {
-            var a = ToRaylib(pts[i].Position);
-            var b = ToRaylib(pts[i + 1].Position);
+            var a = GlFrame.Point(pts[i].Position);
+            var b = GlFrame.Point(pts[i + 1].Position);
             var (wa, ca) = trail.Look(pts[i].Age);
             var (wb, cb) = trail.Look(pts[i + 1].Age);
             var along = b - a;
@@ -125,6 +106,4 @@ public sealed class RaylibParticles : IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
-
-    private static bool InMask(int layer, int mask) => (mask & (1 << layer)) != 0;
 }

@@ -9,7 +9,7 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// Draws the world for every enabled camera, lowest depth first: sky, opaque objects and
-/// terrain, instanced draws, outline hulls, then transparent objects far to near. Meshes and
+/// terrain, instanced draws, outline hulls, transparent objects far to near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -39,13 +39,16 @@ internal sealed unsafe class RaylibWorldRenderer
         GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
     }
 
+    /// <summary>Drawn in every camera's pass once the window made it.</summary>
+    public RaylibParticles? Particles { get; set; }
+
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         var world = RenderWorld.For(runtime);
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(world, cameras[i], screenWidth, screenHeight);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
         cameras.Clear();
     }
 
@@ -113,7 +116,7 @@ internal sealed unsafe class RaylibWorldRenderer
 
     // ---- one camera ----
 
-    private void DrawCamera(RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    private void DrawCamera(Runtime runtime, RenderWorld world, Camera camera, int screenWidth, int screenHeight)
     {
         var settings = world.Settings;
         bool toTexture = camera.TargetTexture is { IsReleased: false };
@@ -160,6 +163,8 @@ internal sealed unsafe class RaylibWorldRenderer
             for (int i = 0; i < lists.Transparent.Count; i++) DrawItem(lists.Transparent[i]);
             Rlgl.EnableDepthMask();
         }
+        // After the water and glass too: particles write no depth, so a surface drawn later would cover them.
+        Particles?.Draw(camera, runtime.Particles);
 
         EndMode3D();
         if (toTexture) EndTextureMode();

@@ -19,6 +19,8 @@ public static class GameSetup
         if (runtime.Bridge.Host == null) DesktopAndroidHost.Install(runtime);
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
+        AnimalTemplates.RegisterAll(runtime.Assets);
+        AnimalScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);

@@ -172,4 +172,44 @@ public class ParticleTests
         trail.Clear();
         Assert.Equal(0, trail.PointCount);
     }
+
+    [Fact]
+    public void A_camera_draws_the_particles_of_its_layers_the_blended_ones_far_to_near()
+    {
+        var t = new TestRuntime(dt: 0.1f);
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.CullingMask = ~(1 << 4);
+        ParticleEmitter At(string name, Vector3 p, int layer, ParticleBlend blend)
+        {
+            var e = Emitter(e => { e.Burst = 1; e.Rate = 0; e.Lifetime = 10; e.Speed = 0; e.Blend = blend; });
+            e.Owner.Name = name;
+            e.Owner.Layer = layer;
+            e.Transform.Position = p;
+            e.Play();
+            return e;
+        }
+        At("near", new Vector3(0, 0, -5), 0, ParticleBlend.Alpha);
+        At("far", new Vector3(0, 0, 20), 0, ParticleBlend.Alpha);
+        At("middle", new Vector3(3, 0, 0), 0, ParticleBlend.Alpha);
+        At("hidden", new Vector3(0, 0, 40), 4, ParticleBlend.Alpha);
+        At("glow", new Vector3(0, 1, 0), 0, ParticleBlend.Additive);
+        At("hidden glow", new Vector3(0, 2, 0), 4, ParticleBlend.Additive);
+        var seen = new SceneObject("trail") { Layer = 0 }.AddComponent<Trail>();
+        new SceneObject("hidden trail") { Layer = 4 }.AddComponent<Trail>();
+        t.Step();
+
+        var lists = new ParticleDrawList();
+        lists.Collect(t.Runtime.Particles, cam);
+        var billboards = t.Runtime.Particles.Billboards.ToArray();
+        Assert.Equal(new[] { 20f, 0f, -5f }, lists.Alpha.ToArray().Select(i => billboards[i].Position.Z));
+        Assert.Equal(1f, billboards[Assert.Single(lists.Additive)].Position.Y);
+        Assert.Same(seen, Assert.Single(lists.Trails));
+
+        cam.CullingMask = 1 << 4;
+        lists.Collect(t.Runtime.Particles, cam);
+        Assert.Equal(40f, billboards[Assert.Single(lists.Alpha.ToArray())].Position.Z);
+        Assert.Equal(2f, billboards[Assert.Single(lists.Additive)].Position.Y);
+        Assert.NotSame(seen, Assert.Single(lists.Trails));
+    }
 }

@@ -4,7 +4,8 @@ namespace Kravelith.Engine;
 
 /// <summary>
 /// Ground heights over a rectangle, in the terrain object's frame: x and z run from 0 to
-/// <see cref="SizeX"/> and <see cref="SizeZ"/>. Given as a function or as a grid of samples.
+/// <see cref="SizeX"/> and <see cref="SizeZ"/>, starting at <see cref="Origin"/>. Given as a
+/// function, as a grid of samples, or as the height field a terrain is drawn from.
 /// </summary>
 public sealed class TerrainShape
 {
@@ -39,6 +40,8 @@ public sealed class TerrainShape
 
     public float SizeX { get; }
     public float SizeZ { get; }
+    /// <summary>Where the rectangle starts, from the terrain object's position (zero unless made from a height field).</summary>
+    public Vector3 Origin { get; private init; }
     /// <summary>No height lies outside this range; rays outside it skip the march.</summary>
     public float MinHeight { get; }
     public float MaxHeight { get; }
@@ -71,6 +74,23 @@ public sealed class TerrainShape
         float min = float.PositiveInfinity, max = float.NegativeInfinity;
         foreach (float h in heights) { min = MathF.Min(min, h); max = MathF.Max(max, h); }
         return new TerrainShape((float[])heights.Clone(), columns, rows, spacing, min, max);
+    }
+
+    /// <summary>
+    /// The heights of a height field, shared rather than copied: the collider then matches the
+    /// drawn ground (on an object at the world origin) without a second copy of a large field.
+    /// After changing the field's heights, make the shape again so its height range is current.
+    /// </summary>
+    public static TerrainShape FromHeightField(HeightField field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        var heights = field.Heights;
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        foreach (float h in heights) { min = MathF.Min(min, h); max = MathF.Max(max, h); }
+        return new TerrainShape(heights, field.SamplesX, field.SamplesZ, field.CellSize, min, max)
+        {
+            Origin = new Vector3(field.OriginX, 0, field.OriginZ),
+        };
     }
 
     public bool Covers(float x, float z) => x >= 0 && z >= 0 && x <= SizeX && z <= SizeZ;
@@ -125,7 +145,7 @@ public sealed class TerrainCollider : Collider
 
     private protected override void SyncShape(in Matrix4x4 m)
     {
-        origin = m.Translation + Center;
+        origin = m.Translation + Center + (heights?.Origin ?? Vector3.Zero);
         if (heights == null) { Bounds = Bounds.FromMinMax(origin, origin); return; }
         Bounds = Bounds.FromMinMax(origin + new Vector3(0, heights.MinHeight, 0), origin + new Vector3(heights.SizeX, heights.MaxHeight, heights.SizeZ));
     }

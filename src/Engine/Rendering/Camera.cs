@@ -7,9 +7,10 @@ public enum CameraClearFlags { Sky, SolidColor, Nothing }
 /// <summary>
 /// A view of the world: perspective or orthographic, with its clip distances, the layers it
 /// sees, an optional render texture to draw into, and its own outline set. Cameras draw in
-/// order of <see cref="Depth"/>, lowest first.
+/// order of <see cref="Depth"/>, lowest first. It places world-space canvases too: the first
+/// enabled camera tagged "MainCamera" becomes the UI's default world camera.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, UI.IUiCamera
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -74,6 +75,47 @@ public sealed class Camera : Component
         0, 0, 2f / (far - near), 0,
         0, 0, -(far + near) / (far - near), 1);
 
-    protected override void OnEnabled() => RenderWorld.Current.Add(this);
-    protected override void OnDisabled() => RenderWorld.Current.Remove(this);
+    /// <summary>
+    /// Where a world point lands in this camera's picture, in pixels from the bottom-left corner
+    /// (the window's, or the target texture's), through the projection the renderer draws with;
+    /// <paramref name="depth"/> is the distance in front of the camera. False behind the camera.
+    /// </summary>
+    public bool WorldToScreen(Vector3 world, out Vector2 screen, out float depth)
+    {
+        var view = Vector3.Transform(world, WorldToCameraMatrix);
+        depth = view.Z;
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        if (depth <= 0f || clip.W <= 0f)
+        {
+            screen = default;
+            return false;
+        }
+        screen = new Vector2((clip.X / clip.W + 1f) * 0.5f * PixelWidth, (clip.Y / clip.W + 1f) * 0.5f * PixelHeight);
+        return true;
+    }
+
+    protected override void OnEnabled()
+    {
+        RenderWorld.Current.Add(this);
+        ServeWorldCanvases();
+    }
+
+    // The tag is often set after the component is added; by the start it is there.
+    protected override void OnStarted() => ServeWorldCanvases();
+
+    protected override void OnDisabled()
+    {
+        RenderWorld.Current.Remove(this);
+        var ui = Runtime.Current.Ui;
+        if (ui.DefaultWorldCamera == this) ui.DefaultWorldCamera = RenderWorld.Current.MainCamera;
+    }
+
+    /// <summary>A main camera places the world canvases unless another enabled main camera already does.</summary>
+    private void ServeWorldCanvases()
+    {
+        if (Owner.Tag != MainCameraTag) return;
+        var ui = Runtime.Current.Ui;
+        if (ui.DefaultWorldCamera is Camera { IsActiveAndEnabled: true } other && other.Owner.Tag == MainCameraTag) return;
+        ui.DefaultWorldCamera = this;
+    }
 }

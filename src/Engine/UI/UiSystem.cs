@@ -44,8 +44,7 @@ public sealed class UiSystem
     public EventSystem Events { get; }
 
     /// <summary>
-    /// The camera of world-space canvases that name none.
-    /// seam: CameraFollow's main camera (an IUiCamera) is set here by the 3D renderer when it lands.
+    /// The camera of world-space canvases that name none: the main camera once it is enabled.
     /// </summary>
     public IUiCamera? DefaultWorldCamera { get; set; }
 

@@ -43,11 +43,9 @@ public sealed class DataManager : MonoSingletonBase<DataManager>
 
     private static string CurrentRow() => PlayerData.Instance.GetSelfDinosaurId();
 
-    // seam: SelfAnimalData.GetBaseHpFactor, GetBaseAtkFactor and GetBaseDefFactor of the row land with the
-    // player dinosaur's tables; until then no species row is known and a factor reads as a missing cell (0)
-    private static float HpFactor(string row) => 0f;
-    private static float AtkFactor(string row) => 0f;
-    private static float DefFactor(string row) => 0f;
+    private static float HpFactor(string row) => SelfAnimalData.Instance.GetBaseHpFactor(row);
+    private static float AtkFactor(string row) => SelfAnimalData.Instance.GetBaseAtkFactor(row);
+    private static float DefFactor(string row) => SelfAnimalData.Instance.GetBaseDefFactor(row);
 }
 
 /// <summary>

@@ -63,7 +63,7 @@ public sealed class GameMgr : Component
     {
         if (gameState != State.Live) return;
         float dt = Clock.DeltaTime;
-        // seam: AnimalMgr.Instance.UpdateFrame(dt) lands with the animal registry
+        AnimalMgr.Instance.UpdateFrame(dt);
         if (PlayerData.Instance.playerData is { } slot)
         {
             slot.playerInfo.liveTime += dt;
@@ -75,8 +75,10 @@ public sealed class GameMgr : Component
     protected override void OnPhysicsStep()
     {
         if (gameState != State.Live) return;
-        // seam: CameraFollow.FixedUpdateFrame, AnimalMgr.FixedUpdateFrame, CharacterMgr.FixedUpdateFrame
-        // land with the follow camera, the animal registry and the character hub, in that order
+        float dt = FrameClock.PhysicsStep;
+        // seam: CameraFollow.FixedUpdateFrame lands with the follow camera (it runs first)
+        AnimalMgr.Instance.FixedUpdateFrame(dt);
+        CharacterMgr.Instance?.FixedUpdateFrame(dt);
     }
 
     protected override void OnAfterFrame()
@@ -85,8 +87,11 @@ public sealed class GameMgr : Component
         if (gameState == State.Pause) return;
         GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
         if (gameState != State.Live) return;
-        // seam: LateUpdateFrame of AnimalMgr, PropMgr, CameraController, CharacterMgr, EnvironmentMgr,
-        // RainMgr, ThunderMgr land with their managers, in that order
+        float dt = Clock.DeltaTime;
+        AnimalMgr.Instance.LateUpdateFrame(dt);
+        // seam: PropMgr.LateUpdateFrame and CameraController.LateUpdateFrame land with the props and the camera (they run here, in that order)
+        CharacterMgr.Instance?.LateUpdateFrame(dt);
+        // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
     }
 
     // ---- timed rewards ----
@@ -139,7 +144,10 @@ public sealed class GameMgr : Component
         dataLoadedInit = false;
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
-        // seam: ItemMgr, CharacterMgr, AnimalMgr, PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
+        // seam: ItemMgr.Init lands with the items (it runs first)
+        CharacterMgr.Instance?.Init();
+        AnimalMgr.Instance.Init();
+        // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
         EventMgr.Emit(new DataLoadedEvent());
@@ -175,21 +183,22 @@ public sealed class GameMgr : Component
     public void Reborn()
     {
         gameState = State.Live;
-        // seam: CharacterMgr.Reborn() lands with the character hub
+        CharacterMgr.Instance?.Reborn();
     }
 
     /// <summary>Freezes the world; pauses do not nest, one resume ends them all.</summary>
     public void GamePause()
     {
         gameState = State.Pause;
-        // seam: PlayerMoveMgr.OnMoveEnd() and AnimalMgr.GamePause() land with the controls and the registry
+        // seam: PlayerMoveMgr.OnMoveEnd() lands with the player controls
+        AnimalMgr.Instance.GamePause();
     }
 
     public void GameResume()
     {
         if (gameState == State.UnStart) return;
         gameState = State.Live;
-        // seam: AnimalMgr.GameResume() lands with the registry
+        AnimalMgr.Instance.GameResume();
     }
 
     public void Restart()
@@ -197,7 +206,7 @@ public sealed class GameMgr : Component
         gameState = State.Live;
         GameData.Instance.ResetData();
         if (PlayerData.Instance.IsDataLoaded()) PlayerData.Instance.ResetRoundData();
-        // seam: CharacterMgr.ReStart() lands with the character hub
+        CharacterMgr.Instance?.ReStart();
         AdManager.Instance.hasUseReborn = false;
     }
 
@@ -208,7 +217,9 @@ public sealed class GameMgr : Component
         gameState = State.UnStart;
         // A death just before leaving must not open its panel over the menu.
         CancelCall(ShowGameEndCall);
-        // seam: AnimalMgr.Clear, PropMgr.Clear, CharacterMgr.Clear land with their managers, in that order
+        AnimalMgr.Instance.Clear();
+        // seam: PropMgr.Clear lands with the props
+        CharacterMgr.Instance?.Clear();
         ResourcesManager.Instance.Clear();
         PlayerData.Instance.Clear();
         // seam: GrassMgr.StopDraw lands with the grass

@@ -51,8 +51,11 @@ public sealed class PlayerDataParam
     {
         selfDinosaurInfo.dinosaurId = dinosaurId;
         selfDinosaurInfo.curHp = DataManager.Instance.GetInitSelfMaxHpValue(dinosaurId.ToString(CultureInfo.InvariantCulture));
-        // seam: curEnergy, curHunger and curThirsty = SelfAnimalData's energy, hunger and thirst of row "{id}-1"
-        // land with the player dinosaur's tables; until then they start at 0
+        string row = string.Concat(dinosaurId.ToString(CultureInfo.InvariantCulture), "-1");
+        var table = SelfAnimalData.Instance;
+        selfDinosaurInfo.curEnergy = table.GetEnergy(row);
+        selfDinosaurInfo.curHunger = table.GetHunger(row);
+        selfDinosaurInfo.curThirsty = table.GetThirsty(row);
     }
 }
 

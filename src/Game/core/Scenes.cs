@@ -23,6 +23,8 @@ public static class Scenes
         fps.AddComponent<ShowFPS>();
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
+        new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
+        AnimalTemplates.BuildPlayer();
         UiScene.Build();
     }
 }

@@ -2,8 +2,8 @@ namespace Kravelith;
 
 /// <summary>
 /// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the
-/// water of the lakes and rivers (layer 4), stones (tag "Stone"), trees, the sun, the main
-/// camera and the day's fog and sky. The day cycle and the quality settings change the look
+/// water of the lakes and rivers (layer 4), stones (tag "Stone"), each with its colliders for
+/// the ground and water tests, trees, the sun, the main camera and the day's fog and sky. The day cycle and the quality settings change the look
 /// later; what is set here is a clear day at the highest quality.
 /// </summary>
 public static class WorldGround
@@ -30,7 +30,8 @@ public static class WorldGround
         tr.Material = WorldArt.GroundMaterial();
         tr.Colors = colors;
         tr.Field = field;
-        // seam: a terrain collider over this height field lands with the physics
+        // The collider reads the drawn field's own heights: one copy of the 1001 x 1001 samples.
+        terrain.AddComponent<TerrainCollider>().Field = TerrainShape.FromHeightField(field);
 
         BuildWater(root, field);
         var rng = new Random(seed);
@@ -104,6 +105,7 @@ public static class WorldGround
         var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
         int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
         var index = new int[(cells + 1) * (cells + 1)];
+        var wet = new bool[cells * cells];
         for (int rz = 0; rz < regions; rz++)
             for (int rx = 0; rx < regions; rx++)
             {
@@ -112,6 +114,7 @@ public static class WorldGround
                 var col = new List<Color32>();
                 var tris = new List<int>();
                 Array.Fill(index, -1);
+                Array.Clear(wet);
                 int Vertex(int a, int b)
                 {
                     ref int slot = ref index[b * (cells + 1) + a];
@@ -129,6 +132,7 @@ public static class WorldGround
                         float low = MathF.Min(MathF.Min(field.SampleHeight(x, z), field.SampleHeight(x + cell, z)),
                                               MathF.Min(field.SampleHeight(x, z + cell), field.SampleHeight(x + cell, z + cell)));
                         if (low >= WorldTerrain.WaterLevel) continue;
+                        wet[b * cells + a] = true;
                         int p00 = Vertex(a, b), p10 = Vertex(a + 1, b), p01 = Vertex(a, b + 1), p11 = Vertex(a + 1, b + 1);
                         tris.Add(p00); tris.Add(p01); tris.Add(p10);
                         tris.Add(p10); tris.Add(p01); tris.Add(p11);
@@ -141,8 +145,42 @@ public static class WorldGround
                 var r = obj.AddComponent<MeshRenderer>();
                 r.Mesh = mesh;
                 r.SharedMaterial = material;
-                // seam: a water collider over this surface lands with the physics
+                AddWaterColliders(obj, wet, cells, cell, x0, z0);
             }
+    }
+
+    /// <summary>Longest side of a water box, in cells: small enough for the physics grid to file it.</summary>
+    private const int MaxWaterBoxCells = 20;
+
+    /// <summary>
+    /// Flat trigger boxes at the water level over exactly the wet cells, merged into rectangles.
+    /// Triggers, so that animals wade in; the in-water and drinking rays still find them.
+    /// </summary>
+    private static void AddWaterColliders(SceneObject obj, bool[] wet, int cells, float cell, float x0, float z0)
+    {
+        var used = new bool[wet.Length];
+        for (int b = 0; b < cells; b++)
+            for (int a = 0; a < cells; a++)
+            {
+                if (!wet[b * cells + a] || used[b * cells + a]) continue;
+                int w = 1;
+                while (a + w < cells && w < MaxWaterBoxCells && wet[b * cells + a + w] && !used[b * cells + a + w]) w++;
+                int d = 1;
+                while (b + d < cells && d < MaxWaterBoxCells && RowFree(wet, used, cells, a, b + d, w)) d++;
+                for (int j = b; j < b + d; j++)
+                    for (int i = a; i < a + w; i++) used[j * cells + i] = true;
+                var box = obj.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(w * cell, 0f, d * cell);
+                box.Center = new Vector3(x0 + (a + w * 0.5f) * cell, WorldTerrain.WaterLevel, z0 + (b + d * 0.5f) * cell);
+            }
+    }
+
+    private static bool RowFree(bool[] wet, bool[] used, int cells, int a, int row, int w)
+    {
+        for (int i = a; i < a + w; i++)
+            if (!wet[row * cells + i] || used[row * cells + i]) return false;
+        return true;
     }
 
     private static void BuildStones(SceneObject root, HeightField field, Random rng)
@@ -167,7 +205,9 @@ public static class WorldGround
             var r = obj.AddComponent<MeshRenderer>();
             r.Mesh = variants[rng.Next(variants.Length)];
             r.SharedMaterial = material;
-            // seam: a stone collider lands with the physics
+            var box = obj.AddComponent<BoxCollider>();
+            box.Center = r.Mesh.Bounds.Center;
+            box.Size = r.Mesh.Bounds.Size;
             placed++;
         }
     }

@@ -59,6 +59,32 @@ public class TerrainAndBodyTests
         Assert.Throws<ArgumentException>(() => TerrainShape.FromGrid(new float[8], 3, 3, 10));
     }
 
+    [Theory]
+    [InlineData(105f, 55f, true)]
+    [InlineData(117.5f, 62.5f, true)]
+    [InlineData(100f, 50f, true)]     // the field's first sample
+    [InlineData(99f, 55f, false)]     // before the field's origin
+    [InlineData(125f, 55f, false)]    // past its end
+    public void A_drawn_height_field_is_the_ground_where_it_is_drawn(float x, float z, bool covered)
+    {
+        var scene = new PhysicsScene();
+        // 5 x 4 samples 5 apart, starting at (100, 50) in world units, as the terrain renderer draws it.
+        var field = new HeightField(5, 4, 5f, originX: 100, originZ: 50);
+        field.Fill((wx, wz) => 0.2f * (wx - 100) + 0.1f * (wz - 50) + 3f);
+        var terrain = scene.Terrain(TerrainShape.FromHeightField(field));
+
+        bool hit = Physics.Raycast(new Vector3(x, 40, z), -Vector3.UnitY, out var h, 80f, LayerMask.Of(Ground));
+        Assert.Equal(covered, hit);
+        Assert.Equal(covered, terrain.HeightAt(x, z).HasValue);
+        if (!covered) return;
+        Assert.Equal(field.SampleHeight(x, z), h.Point.Y, 0.001f);
+        Assert.Equal(field.SampleHeight(x, z), terrain.HeightAt(x, z)!.Value, 0.001f);
+
+        // The shape reads the field's own samples rather than a copy.
+        field.SetHeight(0, 0, field.GetHeight(0, 0) - 1f);
+        Assert.Equal(field.SampleHeight(x, z), terrain.HeightAt(x, z)!.Value, 0.001f);
+    }
+
     [Fact]
     public void Ground_and_water_tests_of_the_game_see_the_nearest_surface()
     {

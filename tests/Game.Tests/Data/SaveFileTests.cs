@@ -17,7 +17,7 @@ public class SaveFileTests
         "\"evoPointGetIndex\":0,\"eggDatas\":[" + Egg + "," + Egg + "," + Egg + "],\"missionFinishCount\":0," +
         "\"clickUpgradeNum\":0,\"clickPropUseOrRemoveNum\":0,\"clickConfirmHatchSuccessfulNum\":0}," +
         "\"missionInfo\":{\"missionData\":null}," +
-        "\"selfDinosaurInfo\":{\"dinosaurId\":3,\"level\":1,\"curHp\":0,\"curEnergy\":0,\"curThirsty\":0,\"curHunger\":0}," +
+        "\"selfDinosaurInfo\":{\"dinosaurId\":3,\"level\":1,\"curHp\":138,\"curEnergy\":110,\"curThirsty\":110,\"curHunger\":110}," +
         "\"guideInfo\":{\"guideId\":0,\"firstEnterGame\":false,\"firstEnterItemPage\":false,\"firstWorldLevelUpGrade\":false}," +
         "\"environmentInfo\":{\"countTime\":0,\"state\":0}," +
         "\"giftInfo\":{\"recoverGiftBuyState\":false,\"propertyGiftBuyState\":false,\"coinGiftBuyState\":false}," +

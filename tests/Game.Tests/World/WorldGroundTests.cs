@@ -102,4 +102,76 @@ public sealed class WorldGroundTests
     }
 
     private static float Terrain(Vector3 p) => Field.SampleHeight(p.X, p.Z);
+
+    /// <summary>The mask of the in-water and drinking tests: water and ground.</summary>
+    private static readonly int WaterAndGround = LayerMask.Of(WorldGround.WaterLayer, WorldGround.GroundLayer);
+
+    [Fact]
+    public void Rays_down_find_the_ground_at_the_rebirth_point_the_water_over_the_lake_and_the_stones()
+    {
+        var w = new GameWorld();
+        var start = WorldTerrain.RebirthPoint;
+
+        Assert.True(Physics.Raycast(new Vector3(start.X, 50, start.Y), -Vector3.UnitY, out var ground, 100f, WaterAndGround));
+        Assert.Equal("Terrain", ground.Tag);
+        Assert.Equal(WorldGround.GroundLayer, ground.Collider.Layer);
+        Assert.Equal(2f, ground.Point.Y, 0.5f);
+        Assert.Equal(Field.SampleHeight(start.X, start.Y), ground.Point.Y, 0.01f);
+
+        // The in-water test: one unit down from one unit above a dinosaur standing in the lake.
+        var lake = LakePoint(start);
+        float bed = Field.SampleHeight(lake.X, lake.Y);
+        Assert.True(Physics.Raycast(new Vector3(lake.X, bed + 1f, lake.Y), -Vector3.UnitY, out var water, 1f, WaterAndGround));
+        Assert.Equal(WorldGround.WaterLayer, water.Collider.Layer);
+        Assert.NotEqual("Terrain", water.Tag);
+        Assert.Equal(WorldTerrain.WaterLevel, water.Point.Y, 0.001f);
+        Assert.True(water.Collider.IsTrigger, "animals wade into the water");
+        // From high above, the water is met before the lake bed under it.
+        var all = Physics.RaycastAll(new Vector3(lake.X, 50, lake.Y), -Vector3.UnitY, 100f, WaterAndGround);
+        Assert.Equal(new[] { WorldGround.WaterLayer, WorldGround.GroundLayer }, all.OrderBy(h => h.Distance).Select(h => h.Collider.Layer));
+
+        var stones = SceneObject.Find("World/Stones")!;
+        for (int i = 0; i < stones.ChildCount; i += 60)
+        {
+            var s = stones.GetChild(i).Transform.Position;
+            Assert.True(Physics.Raycast(new Vector3(s.X, 60, s.Z), -Vector3.UnitY, out var onStone, 100f, WaterAndGround));
+            Assert.Equal("Stone", onStone.Tag);
+            Assert.True(onStone.Point.Y > Terrain(s), "a stone stands out of the ground");
+        }
+    }
+
+    [Fact]
+    public void The_water_colliders_cover_exactly_the_drawn_water()
+    {
+        var w = new GameWorld();
+        var probe = new Collider[8];
+        // Every water cell's centre lies in a box, and the dry shore cells in none (every seventh row).
+        int wetSeen = 0, drySeen = 0;
+        for (float z = 1.25f; z < WorldTerrain.Size; z += 2.5f * 7)
+            for (float x = 1.25f; x < WorldTerrain.Size; x += 2.5f)
+            {
+                float c = 1.25f;
+                float low = MathF.Min(MathF.Min(Field.SampleHeight(x - c, z - c), Field.SampleHeight(x + c, z - c)),
+                                      MathF.Min(Field.SampleHeight(x - c, z + c), Field.SampleHeight(x + c, z + c)));
+                bool wet = low < WorldTerrain.WaterLevel;
+                bool shore = low < WorldTerrain.WaterLevel + 0.5f;
+                if (!wet && !shore) continue;
+                bool found = Physics.OverlapSphere(new Vector3(x, WorldTerrain.WaterLevel, z), 0.1f, probe, LayerMask.Of(WorldGround.WaterLayer)) > 0;
+                Assert.True(wet == found, $"cell at {x},{z}: wet {wet}, box {found}");
+                if (wet) wetSeen++; else drySeen++;
+            }
+        Assert.True(wetSeen > 0 && drySeen > 0);
+    }
+
+    /// <summary>A point of deep water near a place: at least half a unit below the surface.</summary>
+    private static Vector2 LakePoint(Vector2 near)
+    {
+        for (float r = 1; r < 80; r += 1)
+            for (float a = 0; a < MathF.Tau; a += 0.05f)
+            {
+                var p = near + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                if (Field.SampleHeight(p.X, p.Y) < WorldTerrain.WaterLevel - 0.5f) return p;
+            }
+        throw new InvalidOperationException("no lake near the point");
+    }
 }

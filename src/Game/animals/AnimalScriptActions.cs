@@ -1,0 +1,164 @@
+using System.Globalization;
+
+namespace Kravelith;
+
+/// <summary>
+/// Script actions that play the dinosaur before the controls exist:
+/// "enter-slot INDEX [SPECIES MODE]" enters a slot through the slot-entering sequence (creating it
+/// first when a species and a mode are given) and waits until the run has started;
+/// "dino-pos X Z [YAW]" stands the dinosaur on the ground at (X, Z), facing YAW degrees;
+/// "dino-do ACTION" issues one command (attack, eat, drink, yell, walk, run, idle, sprint);
+/// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;
+/// "dino-camera DISTANCE HEIGHT ANGLE" points the main camera at the dinosaur from DISTANCE units
+/// away, HEIGHT above the ground, ANGLE degrees round from straight ahead of it.
+/// </summary>
+internal static class AnimalScriptActions
+{
+    public static void Define()
+    {
+        ScriptRunner.Define("enter-slot", a => new EnterSlotStep(ParseSlot(a), ParseSpecies(a), ParseMode(a)));
+        ScriptRunner.Define("dino-pos", a => new DinoStep(() => Place(Number(a, 0, "x"), Number(a, 1, "z"), a.Length > 2 ? Number(a, 2, "yaw") : (float?)null)));
+        ScriptRunner.Define("dino-do", a =>
+        {
+            string action = ScriptRunner.Arg(a, 0, "action").ToLowerInvariant();
+            return action is "attack" or "eat" or "drink" or "yell" or "walk" or "run" or "idle" or "sprint"
+                ? new DinoStep(() => Command(action))
+                : throw new ScriptException($"'{action}' is not a dinosaur action (attack, eat, drink, yell, walk, run, idle, sprint)");
+        });
+        ScriptRunner.Define("dino-stage", a =>
+        {
+            int stage = (int)ScriptRunner.ParseFloat(a, 0, "stage");
+            if (stage is < 1 or > 3) throw new ScriptException("the stage is 1, 2 or 3");
+            return new DinoStep(() => Grow(stage));
+        });
+        ScriptRunner.Define("dino-camera", a =>
+        {
+            float dist = Number(a, 0, "distance"), height = Number(a, 1, "height"), angle = a.Length > 2 ? Number(a, 2, "angle") : 30f;
+            return new DinoStep(() => Aim(dist, height, angle));
+        });
+    }
+
+    private static int ParseSlot(string[] a)
+    {
+        string s = ScriptRunner.Arg(a, 0, "slot index");
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int i) || i >= PlayerData.SlotCount)
+            throw new ScriptException($"the slot index is 0, 1 or 2, not '{s}'");
+        return i;
+    }
+
+    private static int? ParseSpecies(string[] a)
+    {
+        if (a.Length < 2) return null;
+        if (a.Length < 3) throw new ScriptException("a new slot needs a species and a mode");
+        if (!int.TryParse(a[1], NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id <= 0)
+            throw new ScriptException($"'{a[1]}' is not a species id");
+        return id;
+    }
+
+    private static GameMode ParseMode(string[] a)
+    {
+        if (a.Length < 3) return GameMode.Normal;
+        string s = a[2];
+        foreach (var m in Enum.GetValues<GameMode>())
+            if (string.Equals(m.ToString(), s, StringComparison.OrdinalIgnoreCase) || s == ((int)m).ToString(CultureInfo.InvariantCulture)) return m;
+        throw new ScriptException($"'{s}' is not a game mode (Normal or Survival)");
+    }
+
+    private static float Number(string[] a, int i, string what)
+    {
+        string s = ScriptRunner.Arg(a, i, what);
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v
+            : throw new ScriptException($"{what} must be a number, not '{s}'");
+    }
+
+    private sealed class EnterSlotStep(int index, int? species, GameMode mode) : ScriptStep
+    {
+        private bool requested, done;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            if (!requested)
+            {
+                requested = true;
+                if (!SlotEntry.Enter(index, species, mode, () => done = true))
+                    throw new ScriptException($"slot {index} could not be entered");
+                return false;
+            }
+            if (!done && !SlotEntry.IsEntering) throw new ScriptException($"entering slot {index} failed (see the log)");
+            return done;
+        }
+    }
+
+    /// <summary>An instant action on the entered slot's dinosaur.</summary>
+    private sealed class DinoStep(Action act) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            if (CharacterMgr.Instance?.selfAnimal is not { animalTrans: not null })
+                throw new ScriptException("no dinosaur: enter a slot first");
+            act();
+            return true;
+        }
+    }
+
+    private static void Place(float x, float z, float? yaw)
+    {
+        var hub = CharacterMgr.Instance!;
+        if (x < 0 || z < 0 || x > WorldTerrain.Size || z > WorldTerrain.Size)
+            throw new ScriptException($"({x}, {z}) is outside the world");
+        float y = WorldGround.Ground().Field.SampleHeight(x, z);
+        hub.Transform.Position = new Vector3(x, y, z);
+        if (yaw is float degrees) hub.Transform.Rotation = MathX.Euler(0, degrees, 0);
+        if (hub.GetComponent<KinematicBody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.MovePosition(hub.Transform.Position);
+        }
+    }
+
+    private static void Command(string action)
+    {
+        var hub = CharacterMgr.Instance!;
+        var dino = hub.selfAnimal!;
+        var anim = dino.animatorMgr;
+        switch (action)
+        {
+            case "attack": dino.isAttack = true; dino.DoAttackAction(); break;
+            case "eat": dino.isEat = true; anim?.DoEat(); break;
+            case "drink": dino.isEat = false; anim?.DoDrink(); break;
+            case "yell": anim?.DoYell(); break;
+            case "walk": anim?.Walk(); break;
+            case "run": anim?.Run(); break;
+            case "idle": anim?.Idle(); break;
+            case "sprint": hub.StartRun(); break;
+        }
+    }
+
+    /// <summary>What the evolution dialog does for a growth step: the old maxima, the new stage, the event.</summary>
+    private static void Grow(int stage)
+    {
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        var e = new EvolutionEvent
+        {
+            lastMaxHp = dino.animalAttr!.maxHp,
+            lastMaxEnergy = dino.maxEnergy,
+            lastMaxHunger = dino.maxHunger,
+            lastMaxThirsty = dino.maxThirsty,
+        };
+        PlayerData.Instance.PlayerLevel = stage;
+        EventMgr.Emit(e);
+    }
+
+    private static void Aim(float distance, float height, float angle)
+    {
+        var cam = Camera.Main ?? throw new ScriptException("no main camera");
+        var dino = CharacterMgr.Instance!.Transform;
+        var dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, angle, 0) * dino.Rotation);
+        var target = dino.Position + new Vector3(0, 0.8f, 0);
+        var at = dino.Position + dir * distance;
+        at.Y = WorldGround.Ground().Field.SampleHeight(at.X, at.Z) + height;
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(target);
+    }
+}

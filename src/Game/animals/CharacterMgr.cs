@@ -1,0 +1,309 @@
+using System.Globalization;
+
+namespace Kravelith;
+
+/// <summary>
+/// The hub on the player object: it places the player when a slot is entered, builds the dinosaur
+/// for the slot's species and stage and rebuilds it on every growth or evolution step, copies its
+/// state into the slot when the game saves, derives the world level from the combat power, runs
+/// the sprint timer and the ambient effects, and handles death, rebirth and restart.
+/// </summary>
+public sealed class CharacterMgr : Component
+{
+    public static readonly Vector3 DefaultRebornPos = new(192, 2, 771);
+    public const string RunSmokeEffect = "TX_Run_Smoke";
+    public const float AmbientInterval = 20f;
+
+    public static CharacterMgr? Instance { get; private set; }
+
+    public bool isRunning;
+    public float runCT;
+    // seam: detectMgr (PlayerDetectMgr), moveMrg (PlayerMoveMgr) and playerInput (PlayerInputMgr) land with the player controls
+    public SelfAnimal? selfAnimal;
+    public AnimatorMgr? animMrg;
+    /// <summary>The first renderer of the current model; its material shows the stage.</summary>
+    public MeshRenderer? skinMesh;
+    public Transform? selfAnimalTrans;
+    public bool showBossPos;
+    public Vector3 rebornPos = DefaultRebornPos;
+    public bool hasEvolutionAward;
+    public bool runSmoke;
+    public bool noRecycleSmoke = true;
+    public float scenePsTC;
+    public bool haswaterps;
+
+    private GamePSParam? waterPS;
+    private readonly OnEvent onSaveData;
+    private readonly OnEvent onEvolution;
+    private readonly OnEvent onCheckPower;
+    private readonly Action<bool> onWaterChange;
+
+    public CharacterMgr()
+    {
+        onSaveData = SaveData;
+        onEvolution = Evolution;
+        onCheckPower = CheckPower;
+        onWaterChange = ChangeWaterPS;
+    }
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        selfAnimal = GetComponent<SelfAnimal>();
+        // seam: PlayerInputMgr, PlayerDetectMgr and PlayerMoveMgr are taken from this object, PlayerMoveMgr becomes the
+        // dinosaur's moveProxy, PlayerDetectMgr.Init(selfAnimal) and PlayerInputMgr.Init(selfAnimal, this) run, with the controls
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private SelfAnimal Dino => selfAnimal ??= GetComponent<SelfAnimal>() ?? throw new InvalidOperationException("the player object has no SelfAnimal");
+
+    // seam: SettingData.PlayerSettingQualityLevel lands with the settings; until then the game runs at its highest quality
+    private static bool IsHighQuality => true;
+
+    // ---- per slot ----
+
+    /// <summary>Registers the three handlers, places the player and builds the dinosaur of the slot.</summary>
+    public void Init()
+    {
+        // Nothing to place or build before a slot is loaded.
+        if (!PlayerData.Instance.IsDataLoaded())
+        {
+            Log.Warning("the character hub was asked to build a dinosaur with no slot entered");
+            return;
+        }
+        EventMgr.Register(typeof(SaveDataEvent), onSaveData);
+        EventMgr.Register(typeof(EvolutionEvent), onEvolution);
+        EventMgr.Register(typeof(CheckPowerEvent), onCheckPower);
+        var quit = PlayerData.Instance.lastQuitPos;
+        Transform.Position = quit != Vector3.Zero ? quit : rebornPos;
+        // seam: the node is AnimalEvolutionScriptableObj.GetNodeByLevel(), with the evolution tree
+        InitSelfDinosaur(null, null);
+        runCT = 0;
+    }
+
+    /// <summary>Builds the dinosaur of the slot's species and stage, at the stage's size and look.</summary>
+    public void InitSelfDinosaur(object? node, EvolutionEvent? e)
+    {
+        var pd = PlayerData.Instance;
+        var dino = Dino;
+        dino.Init(pd.GetSelfDinosaurId(), e);
+        selfAnimalTrans = dino.animalTrans;
+        skinMesh = selfAnimalTrans?.Owner.GetComponentInChildren<MeshRenderer>();
+        animMrg = dino.animatorMgr;
+        // seam: PlayerMoveMgr.Init(this, animMrg, selfAnimal) lands with the player controls
+        if (selfAnimalTrans != null)
+        {
+            selfAnimalTrans.LocalScale *= DataManager.Instance.GetSelfSizeFactor();
+            // The stage's look: the evolution node's texture for the stage names the model's own stage look.
+            // seam: node.animalTexture[stage - 1] picks it once the evolution tree lands; the model applies its stage directly until then
+            selfAnimalTrans.Owner.GetComponent<DinoModel>()?.ApplyStage(pd.PlayerLevel);
+        }
+        dino.animalInWaterChange += onWaterChange;
+    }
+
+    /// <summary>Copies the player's position and the dinosaur's needs into the slot before the file is written.</summary>
+    private void SaveData(Event e)
+    {
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded()) return;
+        pd.lastQuitPos = Transform.Position;
+        var info = pd.playerData!.selfDinosaurInfo;
+        var dino = Dino;
+        info.curHp = dino.curHp;
+        info.curEnergy = dino.curEnergy;
+        info.curHunger = dino.curHunger;
+        info.curThirsty = dino.curThirsty;
+    }
+
+    /// <summary>The stage or species changed: the dinosaur is rebuilt and the change celebrated.</summary>
+    private void Evolution(Event e)
+    {
+        var ev = (EvolutionEvent)e;
+        if (!PlayerData.Instance.IsDataLoaded()) return;
+        Dino.Recycle();
+        InitSelfDinosaur(ev.node, ev);
+        GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Upgrade", 1f, selfAnimalTrans));
+        AudioManager.Instance.PlaySound(nameof(SoundName.Evolve), 1, 0);
+        CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));
+        EventMgr.Emit(new AfterEvolutionEvent());
+    }
+
+    private void CheckPower(Event e)
+    {
+        // seam: WorldLevelData.GetUnLockPowerList() lands with the world levels; with it this handler calls
+        // CheckPower(list) and the world level follows the combat power
+        if (hasEvolutionAward) UpEvolutionAwardPopTips();
+    }
+
+    /// <summary>The world level of the current combat power against the unlock list; applied when it changed.</summary>
+    public void CheckPower(IReadOnlyList<float> unlockPowers)
+    {
+        int level = WorldLevelFor(DataManager.Instance.GetSelfPower(), unlockPowers);
+        var pd = PlayerData.Instance;
+        if (level != pd.WorldLevel)
+        {
+            // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
+            CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
+            // seam: GuideEvent.CheckGuide701() lands with the tutorial
+            pd.WorldLevel = level;
+            // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
+            // seam: unless a tutorial step shows, PopTipsUpGradeParam type 1 with WorldLevelData.GetUpAwardEp(level) and
+            // "世界等级升至{0}级" lands with the pop tips and the world levels
+        }
+        if (hasEvolutionAward) UpEvolutionAwardPopTips();
+    }
+
+    /// <summary>1, raised to i for each i-th unlock value that the power strictly exceeds, up to the first it does not.</summary>
+    public static int WorldLevelFor(float power, IReadOnlyList<float> unlockPowers)
+    {
+        int level = 1;
+        for (int i = 1; i <= unlockPowers.Count; i++)
+        {
+            if (!(power > unlockPowers[i - 1])) break;
+            level = i;
+        }
+        return level;
+    }
+
+    /// <summary>The award tip of a growth or evolution step; it waits while a tutorial step shows.</summary>
+    public void UpEvolutionAwardPopTips()
+    {
+        // seam: UIManager.GetGuidePanelState() lands with the panel framework; until then no tutorial step shows
+        hasEvolutionAward = false;
+        // seam: PopTipsUpGradeParam type 2 with GetUpAwardEp(world level) and "成功进化成{0}" of the dinosaur's name lands with the pop tips
+    }
+
+    /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
+    public void Clear()
+    {
+        showBossPos = false;
+        Dino.Recycle();
+        EventMgr.UnRegister(typeof(SaveDataEvent), onSaveData);
+        EventMgr.UnRegister(typeof(EvolutionEvent), onEvolution);
+        EventMgr.UnRegister(typeof(CheckPowerEvent), onCheckPower);
+        // The splash lives until taken back: it must not wait in the pool for a slot that is gone.
+        if (waterPS != null) GamePSPool.Instance?.Recycle(waterPS);
+        waterPS = null;
+        haswaterps = false;
+    }
+
+    // ---- frame steps ----
+
+    public void FixedUpdateFrame(float dt)
+    {
+        if (Dino.isDead) return;
+        // seam: PlayerMoveMgr.FixedUpdateFrame(dt) lands with the player controls
+    }
+
+    public void LateUpdateFrame(float dt)
+    {
+        var dino = Dino;
+        if (dino.isDead) return;
+        // seam: PlayerDetectMgr.LateUpdateFrame(dt) lands with the player controls
+        if (isRunning)
+        {
+            runCT += dt;
+            if (runCT >= dino.runTime)
+            {
+                runCT = 0;
+                isRunning = false;
+                StopRunSmoke();
+                if (IsMoving) animMrg?.Walk();
+            }
+        }
+        scenePsTC += dt;
+        if (scenePsTC >= AmbientInterval)
+        {
+            scenePsTC = 0;
+            if (IsHighQuality)
+                GamePSPool.Instance?.PlayPS(new GamePSParam(GameRandom.Value > 0.5f ? "TX_Dandelion" : "TX_Glowworm", 10f, selfAnimalTrans));
+        }
+    }
+
+    // seam: PlayerInputMgr.isMoving lands with the player controls; until then the player is never moving
+    private static bool IsMoving => false;
+
+    // ---- sprint and effects ----
+
+    /// <summary>Starts a sprint; false while one runs (it is not lengthened).</summary>
+    public bool StartRun()
+    {
+        if (isRunning) return false;
+        isRunning = true;
+        runCT = 0;
+        if (!Dino.isInWater) PlayRunSmoke();
+        return true;
+    }
+
+    public void PlayRunSmoke()
+    {
+        if (!IsHighQuality || !isRunning || runSmoke) return;
+        runSmoke = true;
+        noRecycleSmoke = true;
+        GamePSPool.Instance?.PlayPS(new GamePSParam(RunSmokeEffect, 5f, selfAnimalTrans));
+    }
+
+    public void StopRunSmoke()
+    {
+        if (!noRecycleSmoke) return;
+        runSmoke = false;
+        noRecycleSmoke = GamePSPool.Instance?.TryRecycle(RunSmokeEffect) ?? false;
+    }
+
+    /// <summary>The splash while the dinosaur wades, at the highest quality only.</summary>
+    public void ChangeWaterPS(bool state)
+    {
+        string name = Dino.animalAttr!.isTwoFeet ? "TX_Water_2" : "TX_Water01_4";
+        if (state)
+        {
+            if (!IsHighQuality) return;
+            if (IsMoving && waterPS == null)
+            {
+                waterPS = new GamePSParam(name, -1f, selfAnimalTrans);
+                GamePSPool.Instance?.PlayPS(waterPS);
+            }
+            StopRunSmoke();
+        }
+        else
+        {
+            if (waterPS != null) GamePSPool.Instance?.Recycle(waterPS);
+            waterPS = null;
+            PlayRunSmoke();
+        }
+        haswaterps = state;
+    }
+
+    // ---- death and rebirth ----
+
+    public void Dead()
+    {
+        animMrg?.Die();
+        GameMgr.Instance?.GameEnd();
+        GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Die_Smoke", 3f, selfAnimalTrans));
+        var pd = PlayerData.Instance;
+        CollectInfoEvent.SendEvent(EventType.Dead_DioId, "dinasourId", Dino.id.Replace('-', '.'));
+        CollectInfoEvent.SendEvent(EventType.Dead_Worldlv, "worldLv", (pd.IsDataLoaded() ? pd.WorldLevel : 1).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Revived where it died, with everything restored.</summary>
+    public void Reborn()
+    {
+        if (!PlayerData.Instance.IsDataLoaded()) return;
+        animMrg?.Reborn();
+        Dino.Reborn();
+    }
+
+    /// <summary>A new run of a normal slot at the rebirth point; the place of death is kept for the maps.</summary>
+    public void ReStart()
+    {
+        if (!PlayerData.Instance.IsDataLoaded()) return;
+        if (selfAnimalTrans != null) PlayerData.Instance.lastDeadPos = selfAnimalTrans.Position;
+        // seam: MapManager.SetLastDeadPos lands with the maps
+        Transform.Position = rebornPos;
+        Reborn();
+    }
+}

@@ -1,0 +1,280 @@
+using System.Globalization;
+
+namespace Kravelith;
+
+/// <summary>The extra stats of an enemy: what its corpse gives and where its head bar sits.</summary>
+public sealed class EnemyAnimalAttribute
+{
+    public float eatRecoverHunger;
+    /// <summary>Fraction of the eater's maximum health that eating the corpse gives.</summary>
+    public float eatRecoverHp;
+    public float deadDnaDropFactor = 1;
+    public float hpSliderYOffset;
+}
+
+/// <summary>
+/// An animal the world places besides the player: built from its placement, switched on and off
+/// by its distance from the player, hit and killed, eaten as a corpse, and reborn at its place.
+/// </summary>
+public class EnemyAnimal : Animal
+{
+    public const string SinkTweenId = "EnemySink";
+
+    public AnimalMoveMgr? moveMgr;
+    public Transform? playerTrans;
+    // seam: hpSlider (HeadHpSlider) lands with the head health bars
+    // seam: aiBehaviour (AiBehaviour) lands with the enemy behaviour
+    public Collider[] animalColliders = Array.Empty<Collider>();
+    public CapsuleCollider? detectCollider;
+    public MapObjDetail? animalData;
+    public float rebornCount;
+    public bool isWaitForReborn;
+    public EnemyAnimalAttribute? enemyAnimalAttr;
+    public EnemyAnimalType enemyAnimalType;
+
+    private readonly List<Collider> colliderBuffer = new();
+
+    public virtual void Init(MapObjDetail animalParam)
+    {
+        animalData = animalParam;
+        enemyAnimalAttr ??= new EnemyAnimalAttribute();
+        Init(animalParam.id);
+    }
+
+    public override void Init(int id)
+    {
+        detectCollider = GetComponent<CapsuleCollider>();
+        base.Init(id);
+        PlaceAtHome();
+        moveMgr = GetComponent<AnimalMoveMgr>();
+        moveMgr?.Init(this);
+        moveProxy = moveMgr;
+        // seam: the AiBehaviour is created when missing and AiBehaviour.Init(this) runs, with the enemy behaviour
+    }
+
+    private void PlaceAtHome()
+    {
+        if (animalData != null) Transform.Position = animalData.pos;
+        Transform.Rotation = MathX.Euler(0, GameRandom.Range(0f, 180f), 0);
+    }
+
+    public virtual void RegisterPlayer(Animal player)
+    {
+        playerTrans = player.Transform;
+        // seam: AiBehaviour.RegisterAttackTarget(player) lands with the enemy behaviour
+    }
+
+    public override void SetData()
+    {
+        base.SetData();
+        isDead = false;
+        isWaitForReborn = false;
+        if (detectCollider != null)
+        {
+            detectCollider.Radius = 0.5f;
+            detectCollider.Height = 1.5f;
+            detectCollider.Center = new Vector3(0, 0.75f, 0);
+        }
+        // seam: lv = EnemyWorldLvData.GetRandomEnemyLv(id) lands with the enemy level table; until then the level stays as it is
+        var table = EnemyAnimalData.Instance;
+        var attr = animalAttr!;
+        enemyAnimalAttr ??= new EnemyAnimalAttribute();
+        enemyAnimalType = table.GetEnemyAnimalType(id);
+        attr.attackRange = table.GetAttackRange(id);
+        attr.attackAngle = table.GetAttackAngle(id);
+        attr.walkSpeedValue = table.GetWalkSpeed(id);
+        attr.runSpeedValue = table.GetRunSpeed(id);
+        attr.rotateSpeed = table.GetRotateSpeed(id);
+        enemyAnimalAttr.hpSliderYOffset = table.GetHpSliderOffset(id);
+        enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
+        enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
+        // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        var data = DataManager.Instance;
+        attr.maxHp = data.GetEnemyMaxHpValue(table.GetHpFactor(id), attr.lv);
+        curHp = attr.maxHp;
+        attr.apValue = data.GetEnemyMaxAtkValue(table.GetAtkFactor(id), attr.lv);
+        attr.dfValue = data.GetEnemyMaxDefValue(table.GetDefFactor(id), attr.lv);
+    }
+
+    public override void CreateAnimal()
+    {
+        base.CreateAnimal();
+        colliderBuffer.Clear();
+        Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
+        animalColliders = colliderBuffer.ToArray();
+        colliderBuffer.Clear();
+    }
+
+    /// <summary>Active while the squared distance to the player is below <paramref name="dis"/> (a squared distance).</summary>
+    public virtual void CheckPlayerDistance(float dis)
+    {
+        if (playerTrans == null) return;
+        float d2 = Vector3.DistanceSquared(Transform.Position, playerTrans.Position);
+        if (dis > d2) BeActive();
+        else BeUnActive();
+    }
+
+    public override void BeActive()
+    {
+        base.BeActive();
+        // seam: CheckShowMapIcon lands with the map icons
+    }
+
+    public override void BeUnActive()
+    {
+        base.BeUnActive();
+        // seam: the map icons are hidden, with the map icons
+    }
+
+    public override void Recycle()
+    {
+        // seam: AiBehaviour.Recycle lands with the enemy behaviour
+        // A corpse recycled while it sinks must not finish sinking into the waiting list of the next slot.
+        Tween.KillTarget(Transform);
+        base.Recycle();
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        if (!isActive) return;
+        base.OnUpdate(deltaTime);
+        // seam: HeadHpSlider.PosUpdate and AiBehaviour.OnUpdate land with the head bars and the behaviour
+    }
+
+    public override void OnFixedUpdate(float fixedDeltaTime)
+    {
+        if (!isActive) return;
+        base.OnFixedUpdate(fixedDeltaTime);
+        // seam: AiBehaviour.OnFixedUpdate lands with the enemy behaviour
+    }
+
+    public override void OnLateUpdate(float deltaTime)
+    {
+        if (!isActive) return;
+        base.OnLateUpdate(deltaTime);
+        // seam: AiBehaviour.OnLateUpdate and the map icons by distance land with the behaviour and the map icons
+    }
+
+    public override void GamePause()
+    {
+        base.GamePause();
+        moveMgr?.GamePause();
+    }
+
+    public override void ReduceHp(float damage)
+    {
+        if (isDead || !isActive || isWaitForReborn) return;
+        curHp -= damage;
+        // seam: the head bar is spawned when there is none, with the head health bars
+        if (curHp <= 0) Dead();
+    }
+
+    /// <summary>The hit road: defence, the player's hit effect and trigger buffs; true when the hit killed.</summary>
+    public override bool BeAttack(float damage, Animal? attacker)
+    {
+        if (isDead || !isActive || isWaitForReborn) return false;
+        float taken = AnimalAttribute.DamageTaken(damage, animalAttr!.df);
+        curHp -= taken;
+        var player = CharacterMgr.Instance?.selfAnimal;
+        player?.PlayAttackEffect();
+        if (isBeControl) player?.buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.DizzyTargetBeDamage, 0);
+        // seam: the head bar (HpSliderManager.SpawnHpSlider), its refresh and the Damage floating text land with the head bars and floating texts
+        if (curHp > 0)
+        {
+            // seam: AiBehaviour.BeAttack lands with the enemy behaviour
+            return false;
+        }
+        PlayerData.Instance.AddKillAmount(id, 1);
+        Dead();
+        player?.buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.KillEnemy, 0);
+        return true;
+    }
+
+    /// <summary>The death road: the run's kill count, the DNA, a corpse that no longer blocks.</summary>
+    public override void Dead()
+    {
+        base.Dead();
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) pd.playerData!.playerInfo.killCount += 1;
+        // seam: ItemMgr.ItemDrop(id_int, false) lands with the items
+        if (pd.IsDataLoaded())
+        {
+            float amount = enemyAnimalAttr!.deadDnaDropFactor * (CharacterMgr.Instance?.selfAnimal?.dnaGetPercent ?? 1);
+            if (pd.playerData!.playerInfo.gameMode == GameMode.Survival) amount *= 1.5f;
+            pd.AddDna(amount);
+            // seam: the Dna floating text of the credited amount lands with the floating texts
+        }
+        // seam: AiBehaviour.Dead (the death state that sinks the corpse after deathTime) lands with the enemy behaviour
+        foreach (var c in animalColliders)
+            if (!c.IsDestroyed) c.IsTrigger = true;
+        isDead = true;
+        // seam: the map icons are hidden and returned, and the head bar dies, with the map icons and head bars
+        // seam: MissionCheckManager.MissionCheck(Kill) and (Guide) land with the missions
+        AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
+    }
+
+    public override void Dizzy(float dizzy_time)
+    {
+        if (!isActive || isDead) return;
+        base.Dizzy(dizzy_time);
+        // seam: AiBehaviour.Dizzy lands with the enemy behaviour
+    }
+
+    public override void AfterHurt() { } // seam: AiBehaviour.AfterHurt lands with the enemy behaviour
+    public override void AfterMotion() { } // seam: AiBehaviour.AfterMotion lands with the enemy behaviour
+    public override void AfterYell() { } // seam: AiBehaviour.AfterYell lands with the enemy behaviour
+
+    /// <summary>A corpse that has not started to sink.</summary>
+    public virtual bool CanBeEat() => isDead && !isWaitForReborn;
+
+    public bool CanBeAttack() => !isDead && !isWaitForReborn && isActive;
+
+    public void BeEat() => WaitForReborn();
+
+    /// <summary>The corpse sinks 2 units over 8 s and then waits for its rebirth; a second call does nothing.</summary>
+    public void WaitForReborn()
+    {
+        if (isWaitForReborn) return;
+        foreach (var c in animalColliders)
+            if (!c.IsDestroyed) c.Enabled = false;
+        isWaitForReborn = true;
+        Tween.KillTarget(Transform);
+        Tween.Move(Transform, new Vector3(0, -2, 0), 8f).SetRelative().SetId(SinkTweenId).OnComplete(WaitForRebornImmediate);
+    }
+
+    public virtual void WaitForRebornImmediate()
+    {
+        isWaitForReborn = true;
+        isActive = false;
+        Owner.SetActive(false);
+        rebornCount = 0;
+        AnimalMgr.Instance.WaitForReborn(this);
+        // seam: MapManager.RecyleMapIcon lands with the map views
+    }
+
+    public void WaitForRebornUpdateFrame(float dt)
+    {
+        rebornCount += dt;
+        if (rebornCount >= GameScriptableObj.Instance.rebornTime) Reborn();
+    }
+
+    public override void Reborn()
+    {
+        AnimalMgr.Instance.Reborn(this);
+        SetData();
+        foreach (var c in animalColliders)
+        {
+            if (c.IsDestroyed) continue;
+            c.Enabled = true;
+            c.IsTrigger = false;
+        }
+        isDead = false;
+        isWaitForReborn = false;
+        rebornCount = 0;
+        PlaceAtHome();
+        isActive = true;
+        Owner.SetActive(true);
+        // seam: AiBehaviour.Reborn, MapManager.ShowMapIcon and hiding the head bar land with the behaviour, the maps and the head bars
+    }
+
+}

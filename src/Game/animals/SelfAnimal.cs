@@ -1,0 +1,545 @@
+using System.Globalization;
+
+namespace Kravelith;
+
+/// <summary>
+/// The player's dinosaur on the player object (layer 9): the survival loop of hunger, thirst,
+/// energy, health and evolution points; eating, drinking and the chest; the player's side of
+/// melee combat; the change callbacks the HUD draws from; and the full restore on rebirth.
+/// </summary>
+public sealed class SelfAnimal : Animal
+{
+    public const float HungerTick = 7f;
+    public const float ThirstTick = 10f;
+    public const float EnergyPause = 3f;
+    public const float StarveTick = 1f;
+    public const float StarveLoss = 0.3f;
+    public const float EvolutionTick = 60f;
+    public const int SurvivalEvolutionPoints = 30;
+    public const int NormalEvolutionPoints = 20;
+    public const string RegenEffect = "HuiXue";
+    public const string HitEffect = "TX_Hit_Self";
+    public const string RotateTweenId = "RotateToTarget";
+
+    public float nextAttackAddApPercent;
+    public float attackPercent;
+    public Action<float, float>? HungerChangeAction;
+    public Action<float, float>? ThirstyChangeAction;
+    public Action<float, float>? EnergyChangeAction;
+    public Action<float, float>? HpChangeAction;
+    public float m_Hunger;
+    public float m_Thirsty;
+    public float m_Energy;
+    public float m_hpRecoverDeltaTime = 10;
+    public float m_hpRecoverDeltaValue = 0.1f;
+    public float thirstyReduceValue = 1;
+    public float hungerReduceValue = 1;
+    public float energyRecoverValue = 15;
+    public float maxEnergy;
+    public float maxHunger;
+    public float maxThirsty;
+    public float hungerCT, thirstyCT, energyCT, energyReduceCT, hpReduceCT, hpCT, evolutionPointCT;
+    public float dnaGetPercent = 1;
+    public float dnaDeadReduceLosePercent;
+    public float runTime = 5;
+    public float runReduceCD;
+    public float skill1ReduceCD, skill2ReduceCD, skill3ReduceCD;
+    public int runNeedEnergy = 10;
+    public float suckHpPercent;
+    public float enemyDetectDisPercent;
+    public Action<bool>? animalInWaterChange;
+    public bool m_isInWater;
+    /// <summary>The next "Eat" event eats (true) or drinks (false).</summary>
+    public bool isEat = true;
+    /// <summary>The next "Attack" event attacks (true) or opens the egg chest (false).</summary>
+    public bool isAttack = true;
+    public Transform? canEatAnimalTrans;
+    public Transform? beEatPlant;
+    public Transform? beOpenChest;
+
+    private readonly Action<Animal, float> onHit;
+    private readonly Action<Animal, float> onKill;
+
+    public SelfAnimal()
+    {
+        onHit = OnAttackHit;
+        onKill = OnAttackKill;
+    }
+
+    // ---- values ----
+
+    public float curHunger
+    {
+        get => m_Hunger;
+        set
+        {
+            m_Hunger = Math.Clamp(value, 0, MathF.Max(0, maxHunger));
+            HungerChangeAction?.Invoke(m_Hunger, maxHunger);
+            if (m_Hunger > 0 && m_Thirsty > 0) hpReduceCT = 0;
+        }
+    }
+
+    public float curThirsty
+    {
+        get => m_Thirsty;
+        set
+        {
+            m_Thirsty = Math.Clamp(value, 0, MathF.Max(0, maxThirsty));
+            ThirstyChangeAction?.Invoke(m_Thirsty, maxThirsty);
+            if (m_Hunger > 0 && m_Thirsty > 0) hpReduceCT = 0;
+        }
+    }
+
+    public float curEnergy
+    {
+        get => m_Energy;
+        set
+        {
+            // Spending energy restarts the pause before it regenerates.
+            if (value < m_Energy)
+            {
+                energyCT = 0;
+                energyReduceCT = 0;
+            }
+            m_Energy = Math.Clamp(value, 0, MathF.Max(0, maxEnergy));
+            EnergyChangeAction?.Invoke(m_Energy, maxEnergy);
+        }
+    }
+
+    public override float curHp
+    {
+        get => animalAttr!.curHp;
+        set
+        {
+            var attr = animalAttr!;
+            if (value < attr.curHp) hpCT = 0;
+            var mgr = GameMgr.Instance;
+            if (mgr != null && !mgr.dataLoadedInit)
+            {
+                // The first write after a load keeps a saved health above the base maximum until the item buffs raise it.
+                attr.curHp = value;
+                mgr.dataLoadedInit = true;
+            }
+            else attr.curHp = MathF.Max(0, MathF.Min(value, attr.maxHp));
+            HpChangeAction?.Invoke(attr.curHp, attr.maxHp);
+            if (attr.curHp <= 0) Dead();
+        }
+    }
+
+    public float hpRecoverDeltaTime { get => m_hpRecoverDeltaTime; set => m_hpRecoverDeltaTime = value; }
+    public float hpRecoverDeltaValue { get => m_hpRecoverDeltaValue; set => m_hpRecoverDeltaValue = value; }
+
+    public bool isInWater
+    {
+        get => m_isInWater;
+        set
+        {
+            if (value != m_isInWater) animalInWaterChange?.Invoke(value);
+            m_isInWater = value;
+        }
+    }
+
+    // ---- set-up ----
+
+    public override void Init(string id, EvolutionEvent? e)
+    {
+        base.Init(id);
+        animalInWaterChange = null;
+        HungerChangeAction = null;
+        ThirstyChangeAction = null;
+        EnergyChangeAction = null;
+        HpChangeAction = null;
+        isForceStopMove = false;
+        SetData(e);
+        animatorMgr?.GamePause(false);
+        // seam: the map icon shows the sprite "icon-dingwei" from the UI atlas and turns with the dinosaur, with the map icons
+    }
+
+    /// <summary>The species row's flags and sounds, then the model.</summary>
+    public override void SetData()
+    {
+        base.SetData();
+        CreateAnimal();
+    }
+
+    /// <summary>The stats: from the DNA levels and the stage's row; the current values from the save, or carried through a growth step.</summary>
+    public void SetData(EvolutionEvent? e)
+    {
+        var pd = PlayerData.Instance;
+        var attr = animalAttr!;
+        ReadDnaStats();
+        var table = SelfAnimalData.Instance;
+        attr.walkSpeedValue = table.GetWalkSpeed(id);
+        attr.runSpeedValue = table.GetRunSpeed(id);
+        attr.rotateSpeed = table.GetRotateSpeed(id);
+        attr.attackRange = table.GetAttackRange(id);
+        attr.attackAngle = table.GetAttackAngle(id);
+        maxEnergy = table.GetEnergy(id);
+        maxHunger = table.GetHunger(id);
+        maxThirsty = table.GetThirsty(id);
+        energyRecoverValue = table.GetEnergyRecoverValue(id);
+        hungerReduceValue = table.GetHungerReduceValue(id);
+        thirstyReduceValue = table.GetThirstyReduceValue(id);
+
+        if (e != null)
+        {
+            if (pd.PlayerLevel > 1)
+            {
+                // Growing keeps each value's distance to its maximum.
+                curHp += attr.maxHp - e.lastMaxHp;
+                curEnergy += maxEnergy - e.lastMaxEnergy;
+                curHunger += maxHunger - e.lastMaxHunger;
+                curThirsty += maxThirsty - e.lastMaxThirsty;
+            }
+            else
+            {
+                curHp = attr.maxHp;
+                curEnergy = maxEnergy;
+                curHunger = maxHunger;
+                curThirsty = maxThirsty;
+            }
+            // seam: GameUIPanel.Evolution() rebuilds the HUD for the new dinosaur, with the HUD
+        }
+        else
+        {
+            var info = pd.playerData!.selfDinosaurInfo;
+            // A slot never starts dead.
+            curHp = info.curHp > 0 ? info.curHp : 1;
+            curEnergy = info.curEnergy;
+            curHunger = info.curHunger;
+            curThirsty = info.curThirsty;
+            ResetBuffedValues();
+        }
+        hpReduceCT = hpCT = energyCT = energyReduceCT = hungerCT = thirstyCT = 0;
+    }
+
+    private void ReadDnaStats()
+    {
+        var dna = PlayerData.Instance.playerData!.dnaDataParam;
+        var data = DataManager.Instance;
+        var attr = animalAttr!;
+        attr.maxHp = data.GetSelfMaxHpValue(dna.hpLevel);
+        attr.apValue = data.GetSelfAttackValue(dna.atkLevel);
+        attr.dfValue = data.GetSelfDefValue(dna.defLevel);
+    }
+
+    /// <summary>The values that buffs move, at their plain values.</summary>
+    private void ResetBuffedValues()
+    {
+        dnaGetPercent = 1;
+        dnaDeadReduceLosePercent = 0;
+        runTime = 5;
+        runReduceCD = 0;
+        runNeedEnergy = 10;
+        suckHpPercent = 0;
+        enemyDetectDisPercent = 0;
+        hpRecoverDeltaTime = 10;
+        hpRecoverDeltaValue = 0.1f;
+        animalAttr!.moveSpeedAddPercent = 1;
+    }
+
+    public override void LoadSkill(string name)
+    {
+        // seam: the pooled skill object name + "_Skill" is spawned under the shell and its SkillMgr.Init(this) runs, with the skills
+    }
+
+    /// <summary>One unit behind the dinosaur.</summary>
+    public override Vector3 GetDetectPos() => Transform.Position + Transform.TransformDirection(new Vector3(0, 0, -1));
+
+    // ---- the survival loop ----
+
+    public override void OnLateUpdate(float dt)
+    {
+        base.OnLateUpdate(dt);
+        // A dead dinosaur neither starves again nor earns points, also when the game is resumed while it lies dead.
+        if (isDead) return;
+
+        if (curHunger > 0)
+        {
+            hungerCT += dt;
+            if (hungerCT >= HungerTick)
+            {
+                hungerCT = 0;
+                curHunger -= hungerReduceValue;
+            }
+        }
+        if (curThirsty > 0)
+        {
+            thirstyCT += dt;
+            if (thirstyCT >= ThirstTick)
+            {
+                thirstyCT = 0;
+                curThirsty -= thirstyReduceValue;
+            }
+        }
+        if (curEnergy < maxEnergy)
+        {
+            if (energyReduceCT < EnergyPause) energyReduceCT += dt;
+            else
+            {
+                energyCT += dt;
+                if (energyCT >= 1)
+                {
+                    energyCT = 0;
+                    curEnergy += energyRecoverValue;
+                }
+            }
+        }
+        if (curHunger == 0 || curThirsty == 0)
+        {
+            hpReduceCT += dt;
+            if (hpReduceCT >= StarveTick)
+            {
+                hpReduceCT = 0;
+                curHp -= StarveLoss * animalAttr!.maxHp;
+                if (isDead) return;
+            }
+        }
+        var attr = animalAttr!;
+        if (curHp < attr.maxHp)
+        {
+            hpCT += dt;
+            if (hpCT >= hpRecoverDeltaTime)
+            {
+                hpCT = 0;
+                curHp += attr.maxHp * hpRecoverDeltaValue;
+                GamePSPool.Instance?.PlayPS(new GamePSParam(RegenEffect, 1f, animalTrans));
+                AudioManager.Instance.PlaySound(nameof(SoundName.HP_Regen), 1, 0);
+            }
+        }
+        evolutionPointCT += dt;
+        if (evolutionPointCT >= EvolutionTick)
+        {
+            evolutionPointCT = 0;
+            var pd = PlayerData.Instance;
+            var info = pd.playerData!.playerInfo;
+            int points = info.gameMode == GameMode.Survival ? SurvivalEvolutionPoints : NormalEvolutionPoints;
+            pd.Evolution += points;
+            // seam: the EvolutionPoint floating text ("30" or "20") lands with the floating texts
+            CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", info.evoPointGetIndex.ToString(CultureInfo.InvariantCulture));
+            info.evoPointGetIndex++;
+        }
+    }
+
+    // ---- eating and drinking ----
+
+    /// <summary>The "Eat" event: a drink, a plant for a plant eater, else the first corpse in reach.</summary>
+    public override void Eat()
+    {
+        if (!isEat)
+        {
+            Drink();
+            return;
+        }
+        if (animalAttr!.isEatPlant) EatPlant();
+        else EatAnimal();
+        CollectInfoEvent.SendEvent(EventType.Eat);
+    }
+
+    public void Drink()
+    {
+        float amount = MathF.Floor(0.15f * maxThirsty);
+        curThirsty += amount;
+        // seam: the Thirsty floating text of the amount (when above 0) lands with the floating texts
+        AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Water), 1, 0);
+        CollectInfoEvent.SendEvent(EventType.Drink);
+    }
+
+    public void EatPlant()
+    {
+        // seam: PropMgr.EatPlant(callback) lands with the props; its callback adds the plant's hunger, health
+        // (maxHp × eatRecoverHp) and evolution points, shows their floating texts and plays Eat_Plant
+    }
+
+    /// <summary>Eats the first edible corpse ahead within reach; nothing else is eaten.</summary>
+    public void EatAnimal()
+    {
+        var attr = animalAttr!;
+        var buffer = detectObjList ??= new Collider[5];
+        int n = Physics.OverlapSphere(GetDetectPos(), attr.attackRange, buffer, LayerMask.Of(EnemyLayer));
+        var forward = Transform.Forward;
+        var position = Transform.Position;
+        EnemyAnimal? eaten = null;
+        for (int i = 0; i < n; i++)
+        {
+            var c = buffer[i];
+            buffer[i] = null!;
+            if (eaten != null) continue;
+            if (!(FlatAngle(c.Transform.Position - position, forward) < 2 * attr.attackAngle)) continue;
+            var ea = c.Owner.GetComponent<EnemyAnimal>();
+            if (ea == null || !ea.CanBeEat()) continue;
+            eaten = ea;
+        }
+        if (eaten == null) return;
+        AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Meat), 1, 0);
+        // seam: MissionCheckManager.MissionCheck(Eat, species id, 1) lands with the missions
+        var gains = eaten.enemyAnimalAttr!;
+        curHunger += gains.eatRecoverHunger;
+        curHp += attr.maxHp * gains.eatRecoverHp;
+        eaten.BeEat();
+        // seam: the Hunger floating text (when the corpse gives 1 or more) lands with the floating texts
+    }
+
+    // ---- combat ----
+
+    /// <summary>The "Attack" event: an attack with the buffed extra, or the egg chest while <see cref="isAttack"/> is false.</summary>
+    public override void Attack(float extra_damage)
+    {
+        if (!isAttack)
+        {
+            OpenChest();
+            return;
+        }
+        var attr = animalAttr!;
+        base.Attack(attr.ap * (nextAttackAddApPercent + attackPercent));
+        nextAttackAddApPercent = 0;
+    }
+
+    public override void DetectAttackEnemy(float _range, float _angle, float damage, Action<Animal, float>? attackAction, Action<Animal, float>? killAction) =>
+        base.DetectAttackEnemy(_range, _angle, damage, onHit, onKill);
+
+    private void OnAttackHit(Animal enemy, float lost)
+    {
+        curHp += suckHpPercent * lost;
+        buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.Attack, 0);
+        // seam: BuffPool.AddBuff(enemy, "71") while the dinosaur has buff "65", and "72" while it has "66", land with the buff definitions
+    }
+
+    private void OnAttackKill(Animal enemy, float lost)
+    {
+        curHp += suckHpPercent * lost;
+        buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.Attack, 0);
+    }
+
+    public void OpenChest()
+    {
+        // seam: the chest's pop tip (PopTipsCommonParam "神秘金蛋标题"/"神秘金蛋内容" with the ad button), the pause while it shows,
+        // the rewarded video (AdManager.ShowAD RewardVideoAD OpenChest) and PropMgr.OpenChest with its rewards land with the
+        // pop tips and the props; until then nothing opens and the game is not paused
+    }
+
+    public override void ReduceHp(float damage)
+    {
+        if (isDead) return;
+        curHp -= damage;
+    }
+
+    /// <summary>The player's damage road; true when the hit brought health to 0 or below.</summary>
+    public override bool BeAttack(float damage, Animal? attacker)
+    {
+        var buffs = buffMgr;
+        var immune = buffs?.GetBuff(BuffType.Effect_Immune);
+        if (immune?.buffData is { isApplying: true })
+        {
+            immune.UndoTriggerBuff();
+            return false;
+        }
+        if (isDead) return false;
+        var attr = animalAttr!;
+        float taken = AnimalAttribute.DamageTaken(damage, attr.df);
+        if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff("42")?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
+        curHp -= taken;
+        // seam: the BeDamage floating text of the whole part of taken lands with the floating texts
+        if (curHp <= 0.4f * attr.maxHp)
+        {
+            // seam: PopUpManager.ShowBeAttackPS() (the low-health screen effect) lands with the floating texts
+        }
+        if (curHp <= 0) return true;
+        if (attacker != null && buffs?.GetBuff(BuffType.Effect_ReturnHit)?.buffData is { } back)
+            attacker.BeAttack(taken * back.effectValue, this);
+        return false;
+    }
+
+    /// <summary>Dies once: a dead dinosaur does not die again.</summary>
+    public override void Dead()
+    {
+        if (isDead) return;
+        base.Dead();
+        isDead = true;
+        CharacterMgr.Instance?.Dead();
+    }
+
+    public override void Reborn()
+    {
+        isDead = false;
+        ResetAllProperty();
+        isForceStopMove = false;
+    }
+
+    /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>
+    public void ResetAllProperty()
+    {
+        // seam: ItemPage.RemoveAllBuff lands with the item page
+        buffMgr?.Clear();
+        var attr = animalAttr!;
+        attr.apPercent = 1;
+        attr.dfPercent = 1;
+        ReadDnaStats();
+        var table = SelfAnimalData.Instance;
+        attr.walkSpeedValue = table.GetWalkSpeed(id);
+        attr.runSpeedValue = table.GetRunSpeed(id);
+        energyRecoverValue = table.GetEnergyRecoverValue(id);
+        hungerReduceValue = table.GetHungerReduceValue(id);
+        thirstyReduceValue = table.GetThirstyReduceValue(id);
+        // Clearing the buffs undid none of their changes: every value a buff moves goes back to plain.
+        maxEnergy = table.GetEnergy(id);
+        nextAttackAddApPercent = 0;
+        attackPercent = 0;
+        skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
+        ResetBuffedValues();
+        // seam: ItemPage.InitAllBuff lands with the item page
+        curHp = attr.maxHp;
+        curEnergy = maxEnergy;
+        curHunger = maxHunger;
+        curThirsty = maxThirsty;
+        GamePSPool.Instance?.PlayPS(new GamePSParam(RegenEffect, 1f, animalTrans));
+    }
+
+    public void PlayAttackEffect() => GamePSPool.Instance?.PlayPS(new GamePSParam(HitEffect, 0.6f, animalTrans));
+
+    // ---- turning toward a target ----
+
+    /// <summary>Turns toward the first enemy in reach that can be attacked, then attacks.</summary>
+    public void RotateToAttack()
+    {
+        var buffer = detectObjList ??= new Collider[5];
+        int n = Physics.OverlapSphere(GetDetectPos(), animalAttr!.attackRange, buffer, LayerMask.Of(EnemyLayer));
+        if (n == 0)
+        {
+            DoAttackAction();
+            return;
+        }
+        Transform? target = null;
+        for (int i = 0; i < n; i++)
+        {
+            var ea = buffer[i].Owner.GetComponent<EnemyAnimal>();
+            buffer[i] = null!;
+            if (target == null && ea != null && ea.CanBeAttack()) target = ea.Transform;
+        }
+        RotateToTarget(target, DoAttackAction);
+    }
+
+    /// <summary>A 0.2 s turn toward the target when it lies 30° or more off the facing, then the callback.</summary>
+    public void RotateToTarget(Transform? target, Action? callback)
+    {
+        if (target != null)
+        {
+            var d = target.Position - Transform.Position;
+            d.Y = 0;
+            if (FlatAngle(d, Transform.Forward) >= 30 && d.LengthSquared() > 1e-12f)
+            {
+                Tween.KillId(RotateTweenId);
+                var euler = MathX.ToEuler(MathX.LookRotation(d, Vector3.UnitY));
+                Tween.Rotate(Transform, euler, 0.2f).SetId(RotateTweenId).OnComplete(callback);
+                return;
+            }
+        }
+        callback?.Invoke();
+    }
+
+    public void RotateToEatAnimal() => RotateToTarget(canEatAnimalTrans, () => animatorMgr?.DoEat());
+
+    public void RotateToEatPlant() => RotateToTarget(beEatPlant, () => animatorMgr?.DoEat());
+
+    public void RotateToOpenChest() => RotateToTarget(beOpenChest, DoAttackAction);
+}
