@@ -6,7 +6,8 @@ namespace Kravelith;
 /// <summary>A new save: one of the two starting species, shown as live previews, and the game mode.</summary>
 public sealed class CharacterPanel : BasePanel
 {
-    public readonly List<int> ids = new() { 1, 7 };
+    /// <summary>The two starting species: the species table's first meat eater and its first plant eater.</summary>
+    public readonly List<int> ids = new() { 1, 4 };
     /// <summary>Species id → the row of "EnemyAnimalData" whose model previews it, in preview order.</summary>
     public readonly Dictionary<int, string> pathDic = new();
     public List<RawImage> rawImages = new();
@@ -49,8 +50,8 @@ public sealed class CharacterPanel : BasePanel
             var image = rawImages[i];
             image.Owner.GetComponent<Button>()?.OnClick.AddListener(OnRawImageClick);
         }
-        pathDic[1] = "1";
-        pathDic[7] = "7";
+        pathDic.Clear();
+        foreach (int id in ids) pathDic[id] = id.ToString(CultureInfo.InvariantCulture);
         SetIdleState();
     }
 
@@ -134,8 +135,12 @@ public sealed class CharacterPanel : BasePanel
     /// <summary>Creates the slot for the chosen species and mode and enters it.</summary>
     public void CreateAndEnter()
     {
-        // seam: SlotEntry.Enter(curDatadileIndex, dinosaurId, gameMode) lands with the slot-entering sequence;
-        // then SetIdleState() and the analytics event SelectDinasour with the species' stage-1 table name
+        int species = dinosaurId;
+        SlotEntry.Enter(curDatadileIndex, species, gameMode, () =>
+        {
+            SetIdleState();
+            CollectInfoEvent.SendEvent(EventType.SelectDinasour, "Name", SelfAnimalData.Instance.GetName(StageOneRow(species)));
+        });
     }
 
     public void SetIdleState()

@@ -191,11 +191,7 @@ public sealed class GameFileItem : Component
         });
     }
 
-    private void EnterSlot()
-    {
-        // seam: SlotEntry.Enter(index) (overlay, 0.1 s, load, world, HUD, run, overlay hidden 0.8 s later)
-        // lands with the slot-entering sequence
-    }
+    private void EnterSlot() => SlotEntry.Enter(index);
 
     public void OnDeleteDataClick() => panel?.DeleteData(index);
 

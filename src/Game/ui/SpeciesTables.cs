@@ -3,15 +3,11 @@ namespace Kravelith;
 /// <summary>What the front screens read of the species tables.</summary>
 internal static class SpeciesTables
 {
-    // seam: EnemyAnimalData.GetName(id) lands with the species tables
-    public static string EnemyName(string id) => "";
+    public static string EnemyName(string id) => EnemyAnimalData.Instance.GetName(id);
 
-    // seam: EnemyAnimalData.GetIsEatPlant(id) lands with the species tables
-    public static bool IsEatPlant(string id) => false;
+    public static bool IsEatPlant(string id) => EnemyAnimalData.Instance.GetIsEatPlant(id);
 
-    // seam: SelfAnimalData.GetName(row) lands with the species tables
-    public static string SelfName(string row) => "";
+    public static string SelfName(string row) => SelfAnimalData.Instance.GetName(row);
 
-    // seam: SelfAnimalData.GetTextureName(row) lands with the species tables
-    public static string TextureName(string row) => "";
+    public static string TextureName(string row) => SelfAnimalData.Instance.GetTextureName(row);
 }

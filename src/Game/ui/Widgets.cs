@@ -77,8 +77,12 @@ public sealed class PropertyStarItem : Component
         if (b > 0.01f) NewStarItem(addStarGroup, StarType.HalfGreen);
     }
 
-    // seam: SelfAnimalData.GetBaseDefFactor, GetBaseAtkFactor and GetBaseHpFactor land with the species tables
-    private static float Factor(StarItemType type, string id) => 0f;
+    private static float Factor(StarItemType type, string id) => type switch
+    {
+        StarItemType.Def => SelfAnimalData.Instance.GetBaseDefFactor(id),
+        StarItemType.Atk => SelfAnimalData.Instance.GetBaseAtkFactor(id),
+        _ => SelfAnimalData.Instance.GetBaseHpFactor(id),
+    };
 
     private void SetLabel(StarItemType type)
     {
