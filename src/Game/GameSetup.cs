@@ -22,5 +22,8 @@ public static class GameSetup
         AnimalTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         TableGlyphs.Send(runtime);
+        UiAtlases.Register(runtime);
+        FrontScreens.Register(runtime.Assets);
+        FrontScriptActions.Define();
     }
 }

@@ -45,5 +45,6 @@ internal sealed class GameWorld
         BuildSetting.ResetForTests();
         GameScriptableObj.ResetForTests();
         AudioManager.ResetForTests();
+        UIPanelData.ResetForTests();
     }
 }

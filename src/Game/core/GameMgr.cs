@@ -46,11 +46,12 @@ public sealed class GameMgr : Component
         ADInterface.Instance.Init();
         AdManager.Instance.Init();
         ResourcesManager.Instance.Init();
-        // seam: AtlasManager.Init lands with the panel framework
+        AtlasManager.Instance.Init();
         // seam: CameraFollow.Instance.Init lands with the follow camera
-        // seam: UIManager.Init, HpSliderManager.Init, PopUpManager.Init land with the panel framework and floating texts
+        UIManager.Instance.Init();
+        // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
         GamePSPool.Instance?.Init();
-        // seam: LoadingPanel.Instance.StartLoadUISceneProgress lands with the loading screen
+        LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init, ModelCameraManager.Init, BuffService.Init land with gift packs, model preview and buffs
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
         InitTimeLimitRewardData(OnlineParam("rule_inters"));
@@ -147,7 +148,7 @@ public sealed class GameMgr : Component
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
-        // seam: UIManager.LoadAndInitPanelAfterDataLoad lands with the panel framework
+        UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
@@ -162,7 +163,7 @@ public sealed class GameMgr : Component
         var channel = BuildSetting.Instance.adChannel;
         if (channel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LoadRole, null, FixType.None);
         else if (channel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LoadRole, null, FixType.None);
-        // seam: AutoShowPanel.ShowPanel() lands with the panel framework
+        AutoShowPanel.Instance.ShowPanel();
     }
 
     public void GameEnd()

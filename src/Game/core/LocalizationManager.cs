@@ -45,7 +45,9 @@ public sealed class LocalizationManager : MonoSingletonBase<LocalizationManager>
     /// <summary>The per-language name of a sprite with words in it: "name_CN" or "name_EN".</summary>
     internal string GetSpriteName(string spriteName) => spriteName + "_" + LocalizationData.ColumnOf(curLanguage);
 
-    // seam: GetSprite(AtlasType, spriteName) = AtlasManager.GetSprite(atlasType, GetSpriteName(spriteName)) lands with the panel framework's atlases
+    /// <summary>The current language's version of a sprite with words in it.</summary>
+    public Kravelith.Engine.UI.Sprite? GetSprite(AtlasType atlasType, string spriteName) =>
+        AtlasManager.Instance.GetSprite(atlasType, GetSpriteName(spriteName));
 
     /// <summary>Switches the language; the choice reaches the save file at the next save point.</summary>
     public void SetLanguage(LanguageType language)

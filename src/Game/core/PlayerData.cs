@@ -51,10 +51,12 @@ public sealed class PlayerData : IJsonData<PlayerData>
 
     // ---- slots ----
 
-    /// <summary>A new slot for the species in slot <paramref name="index"/> (replacing what was there), then a save.</summary>
-    public void CreateData(int index, int dinosaurId)
+    /// <summary>A new slot for the species in slot <paramref name="index"/> (replacing what was there), in its mode, then a save.</summary>
+    public void CreateData(int index, int dinosaurId, GameMode gameMode = GameMode.Normal)
     {
-        Slots[index] = new PlayerDataParam(dinosaurId);
+        var slot = new PlayerDataParam(dinosaurId);
+        slot.playerInfo.gameMode = gameMode;
+        Slots[index] = slot;
         SaveData();
     }
 

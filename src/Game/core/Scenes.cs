@@ -25,6 +25,7 @@ public static class Scenes
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         AnimalTemplates.BuildPlayer();
+        UiScene.Build();
     }
 }
 

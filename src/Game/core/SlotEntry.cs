@@ -11,6 +11,7 @@ namespace Kravelith;
 public static class SlotEntry
 {
     public const string EnterCall = "EnterSlot";
+    public const string HideLoadingCall = "HideLoading";
     public const float LoadDelay = 0.1f;
     public const float OverlayHideDelay = 0.8f;
 
@@ -57,18 +58,18 @@ public static class SlotEntry
         }
 
         IsEntering = true;
-        // seam: LoadingPanel.ShowEnterScene() shows the loading overlay, with the loading screen
+        LoadingPanel.Instance?.ShowEnterScene();
         mgr.CallLater(EnterCall, LoadDelay, () =>
         {
             try
             {
-                if (dinosaurId is int species) pd.CreateData(index, species);
+                // A new slot is written with its mode in the same save, so a crash cannot turn a survival slot into a normal one.
+                if (dinosaurId is int species) pd.CreateData(index, species, mode);
                 pd.LoadData(index);
-                if (dinosaurId != null) pd.playerData!.playerInfo.gameMode = mode;
                 mgr.InitAfterDataLoad();
-                // seam: UIManager.ShowPanel(GameUIPanel) lands with the panel framework
+                UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
                 mgr.GameStart();
-                // seam: the loading overlay is hidden by a delayed call 0.8 s later, with the loading screen
+                mgr.CallLater(HideLoadingCall, OverlayHideDelay, () => LoadingPanel.Instance?.HideEnterScene());
             }
             finally { IsEntering = false; }
             entered?.Invoke();

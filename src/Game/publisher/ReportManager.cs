@@ -111,8 +111,9 @@ public static class CashDataUtility
 /// The publisher's reports, in the old form (event, label, count or duration) and the new form
 /// (a payload class written as JSON): the launch, the mode, the tutorial steps and every 30
 /// seconds of play the total and mode play time, counted in real time outside rewarded videos.
+/// The level, UI, video and pass-through reports are in ReportManager.Operations.cs.
 /// </summary>
-public sealed class ReportManager : Component
+public sealed partial class ReportManager : Component
 {
     public const int InvalidValue = -9999;
 

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Kravelith.Engine.UI;
+
+namespace Kravelith;
+
+/// <summary>A new save: one of the two starting species, shown as live previews, and the game mode.</summary>
+public sealed class CharacterPanel : BasePanel
+{
+    /// <summary>The two starting species: the species table's first meat eater and its first plant eater.</summary>
+    public readonly List<int> ids = new() { 1, 4 };
+    /// <summary>Species id → the row of "EnemyAnimalData" whose model previews it, in preview order.</summary>
+    public readonly Dictionary<int, string> pathDic = new();
+    public List<RawImage> rawImages = new();
+    public int dinosaurId;
+    public int curDatadileIndex;
+    public GameMode gameMode = GameMode.Normal;
+
+    public SceneObject? mode1;
+    public SceneObject? mode2;
+    public SceneObject? mode2Tip;
+    public SceneObject? redDot;
+    public SceneObject? infoTitleObj;
+    public Button? btnConfirm;
+    public Text? textName;
+    public Text? textInfo;
+    public Text? textSelect;
+    public Text? textbtnConfirm;
+    public Text? textMode11;
+    public Text? textMode12;
+    public Text? textMode21;
+    public Text? textMode22;
+    public Text? textMode2Tip;
+
+    // seam: outlines, dinasourMrArr and dinasourTextureArr (the preview models' outlines, renderers and
+    // textures) land with the model previews and the prop outlines
+
+    public override void Init()
+    {
+        base.Init();
+        var texts = LocalizationManager.Instance;
+        Set(textMode11, texts.GetText("普通模式"));
+        Set(textMode12, texts.GetText("普通模式"));
+        Set(textMode21, texts.GetText("生存模式"));
+        Set(textMode22, texts.GetText("生存模式"));
+        Set(textMode2Tip, texts.GetText("生存模式介绍"));
+        Set(textSelect, texts.GetText("点击模型选择恐龙"));
+        redDot?.SetActive(PlayerData.Instance.gameData.commonData.firstClickModeBtn);
+        for (int i = 0; i < rawImages.Count; i++)
+        {
+            var image = rawImages[i];
+            image.Owner.GetComponent<Button>()?.OnClick.AddListener(OnRawImageClick);
+        }
+        pathDic.Clear();
+        foreach (int id in ids) pathDic[id] = id.ToString(CultureInfo.InvariantCulture);
+        SetIdleState();
+    }
+
+    public override void Show(object param)
+    {
+        base.Show(param);
+        // seam: ModelCameraManager.SetModelCameraActive(true) lands with the model previews
+        if (param is int slot) curDatadileIndex = slot;
+        ShowCharacter();
+        CollectInfoEvent.SendEvent(EventType.Ui_Choosing);
+        NormalView();
+        gameMode = GameMode.Normal;
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        // seam: the preview models' remembered textures back, the model camera off and its outlines cleared
+        // land with the model previews
+    }
+
+    public void ShowCharacter()
+    {
+        // seam: ModelCameraManager.ShowModels(pathDic values, rawImages, the outline callback) lands with the model previews
+    }
+
+    /// <summary>A preview was clicked: its species is chosen and described.</summary>
+    public void OnRawImageClick()
+    {
+        var selected = Runtime.Current.Ui.Events.Selected;
+        int i = 0;
+        foreach (var (species, _) in pathDic)
+        {
+            if (i < rawImages.Count && rawImages[i].Owner == selected)
+            {
+                dinosaurId = species;
+                // seam: outline i on, the others off, with the model previews
+                if (btnConfirm != null) btnConfirm.Interactable = true;
+                Set(textName, LocalizationManager.Instance.GetText(SpeciesTables.SelfName(StageOneRow(species))));
+                Set(textInfo, LocalizationManager.Instance.GetText("CharacterInfo" + i.ToString(CultureInfo.InvariantCulture)));
+                infoTitleObj?.SetActive(true);
+                textSelect?.Owner.SetActive(false);
+                return;
+            }
+            i++;
+        }
+    }
+
+    public void OnMode1Click()
+    {
+        NormalView();
+        Set(textName, "");
+        Set(textInfo, "");
+        gameMode = GameMode.Normal;
+    }
+
+    public void OnMode2Click()
+    {
+        PlayerData.Instance.gameData.commonData.firstClickModeBtn = false;
+        redDot?.SetActive(false);
+        mode1?.SetActive(false);
+        mode2?.SetActive(true);
+        mode2Tip?.SetActive(true);
+        infoTitleObj?.SetActive(false);
+        Set(textName, "");
+        Set(textInfo, "");
+        gameMode = GameMode.Survival;
+    }
+
+    public void OnSelectConfirm()
+    {
+        if (gameMode == GameMode.Normal)
+        {
+            CreateAndEnter();
+            return;
+        }
+        // seam: PopTipsPanel.Show(PopTipsConfirmParam: tip1 "确认是否创建生存模式存档?", tip2 "(生存模式死亡后将无法正常复活！)";
+        // OK sends CreateSurvivalModeFile and creates the slot, cancel only closes the tip) lands with the pop tips
+    }
+
+    /// <summary>Creates the slot for the chosen species and mode and enters it.</summary>
+    public void CreateAndEnter()
+    {
+        int species = dinosaurId;
+        SlotEntry.Enter(curDatadileIndex, species, gameMode, () =>
+        {
+            SetIdleState();
+            CollectInfoEvent.SendEvent(EventType.SelectDinasour, "Name", SelfAnimalData.Instance.GetName(StageOneRow(species)));
+        });
+    }
+
+    public void SetIdleState()
+    {
+        if (btnConfirm != null) btnConfirm.Interactable = false;
+        Set(textName, "");
+        Set(textInfo, "");
+        infoTitleObj?.SetActive(false);
+        textSelect?.Owner.SetActive(true);
+    }
+
+    public void OnBackBtnClick()
+    {
+        SetIdleState();
+        UIManager.Instance.ShowPanel(PanelType.GameFilePanel);
+    }
+
+    public void HideLoading() => LoadingPanel.Instance?.HideEnterScene();
+
+    private void NormalView()
+    {
+        mode1?.SetActive(true);
+        mode2?.SetActive(false);
+        mode2Tip?.SetActive(false);
+        infoTitleObj?.SetActive(false);
+    }
+
+    private static string StageOneRow(int species) => species.ToString(CultureInfo.InvariantCulture) + "-1";
+
+    private static void Set(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+}

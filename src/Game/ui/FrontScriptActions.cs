@@ -1,0 +1,45 @@
+namespace Kravelith;
+
+/// <summary>
+/// Script actions for smoke runs of the first screens: "language CN|EN" tells the game its
+/// language the way the platform does at start-up, "back-to-title" leaves the slot for the title
+/// the way the settings page does.
+/// </summary>
+internal static class FrontScriptActions
+{
+    public static void Define()
+    {
+        ScriptRunner.Define("language", a => new LanguageStep(ParseLanguage(ScriptRunner.Arg(a, 0, "CN or EN"))));
+        ScriptRunner.Define("back-to-title", _ => new BackToTitleStep());
+    }
+
+    private static LanguageType ParseLanguage(string s) => s.ToUpperInvariant() switch
+    {
+        "CN" => LanguageType.CN,
+        "EN" => LanguageType.EN,
+        _ => throw new ScriptException($"'{s}' is not a language (CN or EN)"),
+    };
+
+    /// <summary>The platform's build-language message; before the game scene starts it decides the language of a first start.</summary>
+    private sealed class LanguageStep(LanguageType language) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            r.Runtime.Bridge.SendMessage(PlatformSetting.ObjectName, "SetLanguage", language.ToString());
+            return true;
+        }
+    }
+
+    private sealed class BackToTitleStep : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            var mgr = GameMgr.Instance ?? throw new ScriptException("the game scene is not running");
+            if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot is entered");
+            PlayerData.Instance.SaveData();
+            mgr.GameUnStart();
+            UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
+            return true;
+        }
+    }
+}

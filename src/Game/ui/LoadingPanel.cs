@@ -1,0 +1,153 @@
+using System.Collections;
+using System.Globalization;
+using Kravelith.Engine.UI;
+
+namespace Kravelith;
+
+/// <summary>
+/// The loading screen. While the panel manager builds the start-up panels it shows a bar, a
+/// percentage and a random tip, and opens the title once the bar is full; later the same screen
+/// without its bar covers the entering of a save slot. It lives for the whole process.
+/// </summary>
+public sealed class LoadingPanel : Component
+{
+    public const float LoadingStep = 0.02f;
+    public const float FillingStep = 0.04f;
+
+    public static LoadingPanel? Instance { get; private set; }
+
+    public Text? tipText;
+    public Text? progressUIText;
+    public Text? sliderText;
+    public Text? title;
+    public Text? sliderTips;
+    public Slider? loadingSlider;
+    public Transform? loadAnim;
+    public SceneObject? loadSceneGO;
+    /// <summary>Authored; the code never touches it.</summary>
+    public SceneObject? entrySceneGO;
+    public SceneObject? copyright;
+
+    public float progress;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        if (Owner.Parent == null) SceneObject.KeepAcrossLoads(Owner);
+        AudioManager.Instance.Init();
+    }
+
+    protected override void OnEnabled() => copyright?.SetActive(BuildSetting.Instance.showCompanyInfo);
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Once per process, in the game's start-up order.</summary>
+    public void StartLoadUISceneProgress()
+    {
+        Owner.SetActive(true);
+        Owner.SetAsLastSibling();
+        loadSceneGO?.SetActive(true);
+        StartRoutine(Progress(), "LoadUISceneProgress");
+    }
+
+    /// <summary>The plain overlay over a slot entry: the screen without its bar.</summary>
+    public void ShowEnterScene()
+    {
+        Owner.SetActive(true);
+        loadSceneGO?.SetActive(false);
+    }
+
+    public void HideEnterScene() => Owner.SetActive(false);
+
+    /// <summary>The marker rides along the bar: its x follows the value across the screen's width.</summary>
+    public void OnProgressValueChanged(float value)
+    {
+        if (loadAnim == null) return;
+        int width = ScreenWidth();
+        var p = loadAnim.LocalPosition;
+        loadAnim.LocalPosition = new Vector3(width * value - width / 2, p.Y, 1f);
+    }
+
+    /// <summary>The width of the screen as the UI lays it out (canvas units of the loading screen).</summary>
+    private int ScreenWidth()
+    {
+        var canvas = Owner.GetComponent<Canvas>() ?? Owner.GetComponentInParent<Canvas>();
+        if (canvas != null) return (int)MathF.Round(canvas.Size.X);
+        return Runtime.Current.Backend.ScreenWidth;
+    }
+
+    private IEnumerator Progress()
+    {
+        var texts = LocalizationManager.Instance;
+        SetPercent(0);
+        SetBar(0);
+        if (tipText != null) tipText.Value = LoadingTipData.Instance.GetRandomDesc();
+        if (sliderText != null) sliderText.Value = texts.GetText("正在加载");
+        if (title != null) title.Value = texts.GetText("提示");
+        if (sliderTips != null) sliderTips.Value = texts.GetText("LoadingTip");
+        progress = 0;
+
+        var ui = UIManager.Instance;
+        while (ui.loadingPanelIndex < ui.loadingPanelCount)
+        {
+            yield return Wait.EndOfFrame;
+            if (progress < (float)ui.loadingPanelIndex / ui.loadingPanelCount)
+            {
+                progress += LoadingStep;
+                SetBar(progress);
+                SetPercent(progress);
+            }
+        }
+        while (progress < 1f)
+        {
+            progress = Math.Clamp(progress + FillingStep, 0f, 1f);
+            SetPercent(progress);
+            SetBar(progress);
+            yield return Wait.EndOfFrame;
+        }
+        EndLoadUIScene();
+    }
+
+    /// <summary>The end of the loading: the screen goes and the title opens.</summary>
+    public void EndLoadUIScene()
+    {
+        if (!Owner.ActiveInHierarchy) return;
+        SetBar(0);
+        Owner.SetActive(false);
+        UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
+        // seam: GiftCheckManager.CheckGift(GiftType.PropertyGift) lands with the gift packs
+    }
+
+    private void SetBar(float value)
+    {
+        if (loadingSlider != null) loadingSlider.Value = value;
+    }
+
+    private void SetPercent(float value)
+    {
+        if (progressUIText != null)
+            progressUIText.Value = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(value * 100));
+    }
+}
+
+/// <summary>The loading tips; only the number of rows matters, the text of row n is "Tips_n".</summary>
+public sealed class LoadingTipData : ICSVData<LoadingTipData>
+{
+    public const string FileName = "LoadingTipData";
+
+    public LoadingTipData() => RefreshData();
+
+    public void RefreshData() => InitData(FileName);
+
+    public string GetDesc(int id) => GetProperty("Desc", id);
+
+    /// <summary>The text of a tip drawn from 1 to the row count (1 for an empty table).</summary>
+    public string GetRandomDesc()
+    {
+        int n = GameRandom.Range(1, Math.Max(1, GetDataRow()) + 1);
+        return LocalizationManager.Instance.GetText(string.Format(CultureInfo.InvariantCulture, "Tips_{0}", n));
+    }
+}
