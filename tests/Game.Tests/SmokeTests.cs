@@ -47,6 +47,7 @@ public class SmokeTests
     [Theory]
     [InlineData("first-screen.txt", "first-screen")]
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
+    [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");

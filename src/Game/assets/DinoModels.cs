@@ -587,7 +587,8 @@ public sealed class DinoGeometry
             }
             // Belly below, back above, a little darker along the spine; limbs keep the skin colour but underneath.
             float up = role == Role.Limb ? SmoothStep(-0.95f, -0.5f, n.Y) : SmoothStep(-0.45f, 0.3f, n.Y);
-            var c = Lerp(pal.Belly, pal.Skin, up);
+            // The belly lies in shade: a lighter tone keeps it reading as pale rather than grey.
+            var c = Lerp(Scale(pal.Belly, 1.12f), pal.Skin, up);
             if (n.Y > 0.6f) c = Scale(c, 0.94f);
             if (n.Y > -0.05f)
             {

@@ -33,6 +33,7 @@ public class DinosaurLifeTests
         dino.curEnergy = 50;
         dino.curHunger = 40;
         dino.curThirsty = 30;
+        int levels = w.Analytics("level").Count;
 
         Evolve(w, species: 1, stage: 2);
 
@@ -42,7 +43,7 @@ public class DinosaurLifeTests
         var model = w.Hub.selfAnimalTrans!;
         Assert.Equal(2, model.Owner.GetComponent<DinoModel>()!.stage);
         Assert.Equal(1.1f, model.LocalScale.X, 0.001f);
-        Assert.Equal(new[] { "level-2" }, w.Analytics("level"));
+        Assert.Equal(new[] { "level-2" }, w.Analytics("level").Skip(levels));
 
         Evolve(w, species: 4, stage: 1);
 
@@ -60,10 +61,11 @@ public class DinosaurLifeTests
         w.Enter(0, 1);
         w.Mgr.GameUnStart();
         w.Enter(0);
+        int levels = w.Analytics("level").Count;
 
         Evolve(w, species: 1, stage: 2);
 
-        Assert.Single(w.Analytics("level"));
+        Assert.Single(w.Analytics("level").Skip(levels));
         Assert.Equal(1, EventMgr.HandlerCount(typeof(EvolutionEvent)));
         w.Mgr.GameUnStart();
         Assert.Equal(0, EventMgr.HandlerCount(typeof(SaveDataEvent)));

@@ -121,4 +121,43 @@ public class RegistryTests
         Assert.Empty(w.Registry.waitRebornAnimalList);
         Assert.DoesNotContain(pool.Spawned, o => o.GetComponent<EnemyAnimal>() != null);
     }
+
+    [Fact]
+    public void Each_step_drives_the_player_first_and_then_the_enemies_in_list_order()
+    {
+        using var w = new DinoWorld();
+        w.Runtime.Assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, parent =>
+        {
+            var shell = new SceneObject(AnimalMgr.EnemyShell, parent) { Layer = Animal.EnemyLayer };
+            shell.AddComponent<CapsuleCollider>();
+            shell.AddComponent<KinematicBody>();
+            shell.AddComponent<AnimalMoveMgr>();
+            shell.AddComponent<SpyEnemy>();
+            return shell;
+        });
+        w.Enter(0, 1);
+        var spies = new[] { w.Place(4, w.Ahead(5)), w.Place(4, w.Ahead(6)), w.Place(4, w.Ahead(7)) };
+        w.Registry.AfterCreateAnimal();
+        var log = new List<string>();
+        foreach (var s in spies) ((SpyEnemy)s).Log = log;
+        w.Dino.HungerChangeAction += (_, _) => log.Add("player");
+        w.Dino.hungerCT = SelfAnimal.HungerTick - 0.001f;   // the player's next late step shows itself
+
+        w.Step();
+
+        string[] names = spies.Select(s => s.Name).ToArray();
+        Assert.Equal(names.Select(n => "update:" + n), log.Where(e => e.StartsWith("update:")));
+        Assert.Equal(new[] { "player" }.Concat(names.Select(n => "late:" + n)), log.Where(e => e == "player" || e.StartsWith("late:")));
+        var fixedSteps = log.Where(e => e.StartsWith("fixed:")).ToList();
+        Assert.NotEmpty(fixedSteps);
+        for (int i = 0; i < fixedSteps.Count; i++) Assert.Equal("fixed:" + names[i % 3], fixedSteps[i]);
+    }
+
+    private sealed class SpyEnemy : EnemyAnimal
+    {
+        public List<string>? Log;
+        public override void OnUpdate(float dt) { Log?.Add("update:" + Name); base.OnUpdate(dt); }
+        public override void OnFixedUpdate(float dt) { Log?.Add("fixed:" + Name); base.OnFixedUpdate(dt); }
+        public override void OnLateUpdate(float dt) { Log?.Add("late:" + Name); base.OnLateUpdate(dt); }
+    }
 }
