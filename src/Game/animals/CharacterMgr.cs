@@ -151,8 +151,8 @@ public sealed class CharacterMgr : Component
             // seam: GuideEvent.CheckGuide701() lands with the tutorial
             pd.WorldLevel = level;
             // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            // seam: unless a tutorial step shows, PopTipsUpGradeParam type 1 with WorldLevelData.GetUpAwardEp(level) and
-            // "世界等级升至{0}级" lands with the pop tips and the world levels
+            // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
+            // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
         }
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
     }
@@ -172,7 +172,7 @@ public sealed class CharacterMgr : Component
     /// <summary>The award tip of a growth or evolution step; it waits while a tutorial step shows.</summary>
     public void UpEvolutionAwardPopTips()
     {
-        // seam: UIManager.GetGuidePanelState() lands with the panel framework; until then no tutorial step shows
+        if (UIManager.Instance.GetGuidePanelState()) return;
         hasEvolutionAward = false;
         // seam: PopTipsUpGradeParam type 2 with GetUpAwardEp(world level) and "成功进化成{0}" of the dinosaur's name lands with the pop tips
     }

@@ -49,6 +49,15 @@ public sealed class DinoModel : Component
         stage = newStage;
     }
 
+    /// <summary>
+    /// Back in the pool the model turns adult again: whoever spawns it next (an enemy, or the player
+    /// who then applies its own stage) must not find the last owner's stage on it.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        if (stage != 3) ApplyStage(3);
+    }
+
     /// <summary>The part's transform by its bone name ("body", "head", "tail1", …).</summary>
     public Transform? Bone(string name) => bones.GetValueOrDefault(name);
 }

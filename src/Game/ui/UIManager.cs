@@ -201,7 +201,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     public void LoadingFinish()
     {
-        // seam: AnimalMgr.CheckAnimalDistance() lands with the animal registry
+        AnimalMgr.Instance.CheckAnimalDistance();
         if (!PlayerData.Instance.IsDataLoaded()) return;
         CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));
     }

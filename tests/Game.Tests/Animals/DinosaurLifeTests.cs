@@ -206,4 +206,36 @@ public class DinosaurLifeTests
         Assert.Equal(400f, w.Save.lastDeadPos.X);
         Assert.Equal(120f, dino.curHp);
     }
+
+    [Fact]
+    public void The_world_level_follows_the_combat_power_down_as_well_as_up()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        w.Hub.hasEvolutionAward = true;
+        float power = DataManager.Instance.GetSelfPower();      // about 1346 for a new species 1
+
+        w.Hub.CheckPower(new[] { 0f, power - 1, power + 1 });
+        Assert.Equal(2, w.Save.WorldLevel);
+        Assert.False(w.Hub.hasEvolutionAward);                  // its award tip was due and no tutorial step shows
+
+        w.Hub.CheckPower(new[] { 0f, power });                  // not strictly above: back to 1
+        Assert.Equal(1, w.Save.WorldLevel);
+        Assert.Equal(new[] { "Level-2", "Level-1" }, w.Analytics("WorldLevel"));
+    }
+
+    [Fact]
+    public void A_model_given_back_to_the_pool_comes_out_adult_for_its_next_owner()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var model = w.Hub.selfAnimalTrans!.Owner;
+        Assert.Equal(1, model.GetComponent<DinoModel>()!.stage);
+
+        w.Mgr.GameUnStart();
+
+        var again = ResourcesManager.Instance.LoadPoolAnimal("Sawfang", null)!.Owner;
+        Assert.Same(model, again);
+        Assert.Equal(3, again.GetComponent<DinoModel>()!.stage);
+    }
 }
