@@ -43,8 +43,9 @@ internal sealed class FrontRig
                 });
             }
         beforeBoot?.Invoke(World);
-        Runtime.Scenes.LoadNow(GameSetup.GameScene);
-        World.Step();
+        // Through the boot scene, so that the publisher bridge is up for the videos.
+        Runtime.Scenes.LoadNow(GameSetup.BootScene);
+        World.Step(2);
         if (toTitle) RunUntil(() => UIManager.Instance.panelStack.Count > 0, 200);
     }
 
@@ -80,6 +81,8 @@ internal sealed class FrontRig
     }
 
     public bool Active(string path) => Find(path) != null;
+
+    public AndroidSide.DesktopAndroidHost Android => (AndroidSide.DesktopAndroidHost)Runtime.Bridge.Host!;
 
     public string SaveText() => File.ReadAllText(Path.Combine(World.DataDir, PlayerData.FileName));
 }
