@@ -7,9 +7,10 @@ internal sealed class RecordingPanel : BasePanel
 {
     public readonly List<string> Calls = new();
     public object? LastParam;
+    public Action? OnShow;
 
     public override void Init() { Calls.Add("Init"); base.Init(); }
-    public override void Show() { Calls.Add("Show"); base.Show(); }
+    public override void Show() { Calls.Add("Show"); OnShow?.Invoke(); base.Show(); }
     public override void Show(object param) { Calls.Add("Show(param)"); LastParam = param; base.Show(param); }
     public override void Hide() { Calls.Add("Hide"); base.Hide(); }
     public override void OnResume() { Calls.Add("OnResume"); base.OnResume(); }
