@@ -156,32 +156,32 @@ public static class FrontScreens
         Picture(mode, "icon-survival");
         row.imgMode2 = mode;
 
-        var portrait = Node(file, "Portrait", Top, new Vector2(0, -220), new Vector2(220, 220));
+        var portrait = Node(file, "Portrait", Top, new Vector2(0, -212), new Vector2(200, 200));
         row.imgDinosaur = Picture(portrait, "glow", UiStyle.Stone);
         row.imgDinosaur.PreserveAspect = true;
-        var age = Node(file, "Age", Top, new Vector2(-170, -130), new Vector2(130, 48));
+        var age = Node(file, "Age", Top, new Vector2(-168, -128), new Vector2(136, 48));
         Picture(age, "panel-dark");
         row.textAge = LabelIn(age, "Text", "", UiStyle.TextCaption, UiStyle.Cream, bold: true);
-        var diet = Node(file, "Diet", Top, new Vector2(170, -130), new Vector2(130, 48));
+        var diet = Node(file, "Diet", Top, new Vector2(168, -128), new Vector2(136, 48));
         Picture(diet, "panel-dark");
         row.textType = LabelIn(diet, "Text", "", UiStyle.TextCaption, UiStyle.Cream, bold: true);
 
-        var name = Node(file, "NameBar", Top, new Vector2(0, -370), new Vector2(460, 64));
+        var name = Node(file, "NameBar", Top, new Vector2(0, -350), new Vector2(460, 64));
         Picture(name, "panel-dark");
         row.textName = LabelIn(name, "Name", "", UiStyle.TextBody, UiStyle.Amber, bold: true, inset: 6);
 
-        row.textDNA = InfoRow(file, "Dna", "icon-dna", -440, out _);
-        row.textPlayingTime = InfoRow(file, "Time", "icon-time", -500, out var timeTitle);
+        row.textDNA = InfoRow(file, "Dna", "icon-dna", -410, out _);
+        row.textPlayingTime = InfoRow(file, "Time", "icon-time", -460, out var timeTitle);
         row.playingTimeTitle = timeTitle;
-        row.worldLevel = InfoRow(file, "World", "icon-world", -560, out _);
+        row.worldLevel = InfoRow(file, "World", "icon-world", -510, out _);
 
-        var startBtn = Button(file, "StartBtn", Bottom, new Vector2(-46, 70), new Vector2(350, 104), "btn-lv", "", UiStyle.Cream, row.OnGameStartClick, UiStyle.TextBody);
+        var startBtn = Button(file, "StartBtn", Bottom, new Vector2(-46, 62), new Vector2(350, 100), "btn-lv", "", UiStyle.Cream, row.OnGameStartClick, UiStyle.TextBody);
         row.startBtn = startBtn;
         row.textStartbtn = startBtn.Owner.FindChild("Label")!.GetComponent<Text>();
-        IconButton(file, "DeleteBtn", Bottom, new Vector2(182, 72), 100, "btn-hong", "icon-delete", Color32.White, row.OnDeleteDataClick);
+        IconButton(file, "DeleteBtn", Bottom, new Vector2(182, 64), 96, "btn-hong", "icon-delete", Color32.White, row.OnDeleteDataClick);
 
         // The notice of a dead survival slot, over the portrait.
-        var reborn = Node(file, "Reborn", Top, new Vector2(0, -230), new Vector2(460, 250));
+        var reborn = Node(file, "Reborn", Top, new Vector2(0, -222), new Vector2(460, 250));
         Picture(reborn, "panel-dark", UiStyle.Night.WithAlpha(0.92f));
         Picture(Node(reborn, "Skull", Top, new Vector2(0, -62), new Vector2(84, 84)), "icon-skull");
         row.textRebornTitle = LocalizedLabel.On(Label(Node(reborn, "Title", Center, new Vector2(0, -20), new Vector2(420, 54)), "", UiStyle.TextLarge, UiStyle.Clay, bold: true), "恐龙已死亡");
@@ -241,10 +241,10 @@ public static class FrontScreens
 
         for (int i = 0; i < 2; i++)
         {
-            var x = (i == 0 ? -330 : 330);
-            var plate = Node(root, "Plate" + i, Center, new Vector2(x, -10), new Vector2(560, 560));
+            var x = (i == 0 ? -300 : 300);
+            var plate = Node(root, "Plate" + i, Center, new Vector2(x, 0), new Vector2(520, 520));
             Picture(plate, "glow", UiStyle.Amber.WithAlpha(0.35f));
-            var preview = Node(root, "Preview" + i, Center, new Vector2(x, 20), new Vector2(540, 540));
+            var preview = Node(root, "Preview" + i, Center, new Vector2(x, 30), new Vector2(480, 480));
             var raw = preview.AddComponent<RawImage>();
             // Invisible until the preview camera gives it a picture; it still takes the click.
             raw.Color = Color32.White.WithAlpha(0f);
@@ -252,18 +252,20 @@ public static class FrontScreens
             panel.rawImages.Add(raw);
         }
 
-        var info = Node(root, "Info", Bottom, new Vector2(0, 280), new Vector2(1120, 230));
+        var info = Node(root, "Info", Bottom, new Vector2(0, 280), new Vector2(980, 230));
         Picture(info, "panel-bg", hits: true);
         var heading = Node(info, "InfoTitle", Top, new Vector2(0, 0), new Vector2(360, 64));
         Picture(heading, "panel-header");
         LocalizedLabel.On(LabelIn(heading, "Text", "", UiStyle.TextSmall, UiStyle.Cream, bold: true), "恐龙介绍");
         panel.infoTitleObj = heading;
-        panel.textName = Label(Node(info, "Name", Top, new Vector2(0, -66), new Vector2(1000, 56)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
-        panel.textInfo = Label(Node(info, "Desc", Top, new Vector2(0, -150), new Vector2(1000, 110)), "", UiStyle.TextSmall, UiStyle.InkSoft);
-        panel.textSelect = Label(Node(info, "Select", Center, Vector2.Zero, new Vector2(1000, 80)), "", UiStyle.TextLarge, UiStyle.InkSoft, bold: true);
-        var tip = Fill(info, "Mode2Tip", 20);
-        Picture(Node(tip, "Icon", Left, new Vector2(50, 0), new Vector2(72, 72)), "icon-survival");
-        panel.textMode2Tip = Label(Node(tip, "Text", Left, new Vector2(110, 0), new Vector2(940, 170), new Vector2(0, 0.5f)), "", UiStyle.TextSmall, UiStyle.ClayDark, TextAnchor.MiddleLeft);
+        panel.textName = Label(Node(info, "Name", Top, new Vector2(0, -66), new Vector2(900, 56)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
+        panel.textInfo = Label(Node(info, "Desc", Top, new Vector2(0, -150), new Vector2(900, 110)), "", UiStyle.TextSmall, UiStyle.InkSoft);
+        panel.textSelect = Label(Node(info, "Select", Center, Vector2.Zero, new Vector2(900, 80)), "", UiStyle.TextLarge, UiStyle.InkSoft, bold: true);
+        // The survival note stands beside the description, at the left, mirroring the confirm button.
+        var tip = Node(root, "Mode2Tip", BottomLeft, new Vector2(240, 340), new Vector2(380, 300));
+        Picture(tip, "panel-dark", UiStyle.Night.WithAlpha(0.9f), hits: true);
+        Picture(Node(tip, "Icon", Top, new Vector2(0, -44), new Vector2(60, 60)), "icon-survival");
+        panel.textMode2Tip = Label(Node(tip, "Text", Top, new Vector2(0, -170), new Vector2(330, 200)), "", UiStyle.TextCaption, UiStyle.Cream);
         panel.mode2Tip = tip;
 
         var confirm = Button(root, "ConfirmBtn", BottomRight, new Vector2(-240, 280), new Vector2(380, 116), "btn-lv", "", UiStyle.Cream, panel.OnSelectConfirm);

@@ -7,9 +7,10 @@ internal sealed class RecordingPanel : BasePanel
 {
     public readonly List<string> Calls = new();
     public object? LastParam;
+    public Action? OnShow;
 
     public override void Init() { Calls.Add("Init"); base.Init(); }
-    public override void Show() { Calls.Add("Show"); base.Show(); }
+    public override void Show() { Calls.Add("Show"); OnShow?.Invoke(); base.Show(); }
     public override void Show(object param) { Calls.Add("Show(param)"); LastParam = param; base.Show(param); }
     public override void Hide() { Calls.Add("Hide"); base.Hide(); }
     public override void OnResume() { Calls.Add("OnResume"); base.OnResume(); }
@@ -43,8 +44,9 @@ internal sealed class FrontRig
                 });
             }
         beforeBoot?.Invoke(World);
-        Runtime.Scenes.LoadNow(GameSetup.GameScene);
-        World.Step();
+        // Through the boot scene, so that the publisher bridge is up for the videos.
+        Runtime.Scenes.LoadNow(GameSetup.BootScene);
+        World.Step(2);
         if (toTitle) RunUntil(() => UIManager.Instance.panelStack.Count > 0, 200);
     }
 
@@ -80,6 +82,8 @@ internal sealed class FrontRig
     }
 
     public bool Active(string path) => Find(path) != null;
+
+    public AndroidSide.DesktopAndroidHost Android => (AndroidSide.DesktopAndroidHost)Runtime.Bridge.Host!;
 
     public string SaveText() => File.ReadAllText(Path.Combine(World.DataDir, PlayerData.FileName));
 }
