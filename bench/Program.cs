@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Kravelith.Bench;
 
 /// <summary>
-/// "frame [N]" runs the scripted frame benchmark; anything else goes to BenchmarkDotNet's switcher.
+/// "frame [N]" runs the headless frame benchmark, "window [N]" the windowed one (under a display
+/// or xvfb-run) next to a bare raylib loop; anything else goes to BenchmarkDotNet's switcher.
 /// Run in Release: dotnet run -c Release --project bench -- frame 1800
 /// </summary>
 public static class Program
@@ -15,6 +16,11 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 1800;
             FrameBenchmark.Run(warmup: 300, frames: frames);
             return 0;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
+            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
