@@ -160,7 +160,7 @@ public sealed class DinoGeometry
 
     // ---- the builder ----
 
-    private enum Role { Skin, Accent, Horn, Eye, Dark }
+    private enum Role { Skin, Limb, Accent, Horn, Eye, Dark }
 
     private sealed class Builder
     {
@@ -336,9 +336,10 @@ public sealed class DinoGeometry
             }
             if (r.Features.HasFlag(DinoFeature.Sail))
             {
-                float sh = 0.36f * F + 0.05f;
-                Add("body", Ellipsoid(new Vector3(0, H * 0.8f + sh * 0.55f, torsoZ - L * 0.05f), new Vector3(0.022f, sh, L * 0.72f),
-                    z => 1 - 0.25f * z * z, 9, 6), Role.Accent);
+                // A fan of spines sunk into the back, tallest over the hips.
+                float sh = 0.3f * F + 0.05f;
+                Add("body", Ellipsoid(new Vector3(0, H * 0.55f, torsoZ - L * 0.1f), new Vector3(0.02f, H * 0.45f + sh, L * 0.82f),
+                    z => 1 - 0.35f * z * z, 12, 6), Role.Accent);
             }
             if (r.Features.HasFlag(DinoFeature.BackPlates))
             {
@@ -431,13 +432,13 @@ public sealed class DinoGeometry
                     z => 1 - 0.3f * z * z, 7, 4), Role.Accent);
             if (r.Features.HasFlag(DinoFeature.Frill))
             {
-                float fr = HW * (1.5f + 1.3f * F);
-                var at = new Vector3(0, HH * 0.45f, HL * 0.02f);
-                // Tilted back and up, like a shield over the neck.
-                var m = Matrix4x4.CreateRotationX(-1.05f) * Matrix4x4.CreateTranslation(at);
-                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.92f, 0.035f, 9), m), Role.Accent);
-                var inner = Matrix4x4.CreateRotationX(-1.05f) * Matrix4x4.CreateTranslation(at + new Vector3(0, 0.01f, 0.03f));
-                Add("head", Transform(Meshes.Cylinder(fr * 0.72f, fr * 0.66f, 0.03f, 9), inner), Role.Skin);
+                float fr = HW * (1.05f + 0.85f * F);
+                var at = new Vector3(0, HH * 0.55f, HL * 0.02f);
+                // Rising up and back over the neck, like a shield.
+                var m = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f, -fr * 0.2f));
+                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.94f, 0.03f, 10), m), Role.Accent);
+                var inner = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f + 0.01f, -fr * 0.2f + 0.025f));
+                Add("head", Transform(Meshes.Cylinder(fr * 0.7f, fr * 0.64f, 0.03f, 10), inner), Role.Skin);
                 // Knobs round its rim.
                 for (int i = 0; i < 7; i++)
                 {
@@ -479,19 +480,23 @@ public sealed class DinoGeometry
             {
                 // Rear leg.
                 float t = rearSegments[0], sh = rearSegments[1], ft = rearSegments[2];
-                Add("thigh" + side, Ellipsoid(new Vector3(0, -t * 0.45f, 0), new Vector3(LR * 1.35f, t * 0.58f, LR * 1.6f), null, 7, 5), Role.Skin);
-                Add("shin" + side, Tube(Vector3.Zero, new Vector3(0, -sh, 0), LR * 0.95f, LR * 0.62f, 7), Role.Skin);
-                Add("shin" + side, Ellipsoid(Vector3.Zero, new Vector3(LR * 0.95f), null, 6, 4), Role.Skin);
-                Add("foot" + side, Tube(Vector3.Zero, new Vector3(0, -ft, 0), LR * 0.62f, LR * 0.55f, 6), Role.Skin);
+                // A muscular thigh tapering to the knee, a lean shin, a narrow foot.
+                Add("thigh" + side, Ellipsoid(new Vector3(0, -t * 0.42f, 0), new Vector3(LR * 1.45f, t * 0.62f, LR * 1.75f), z => 1 - 0.1f * z, 8, 6), Role.Limb);
+                Add("shin" + side, Tube(Vector3.Zero, new Vector3(0, -sh, 0), LR * 0.95f, LR * 0.62f, 7), Role.Limb);
+                Add("shin" + side, Ellipsoid(new Vector3(0, -sh * 0.25f, 0), new Vector3(LR * 1.02f, sh * 0.32f, LR * 1.12f), null, 7, 5), Role.Limb);
+                Add("shin" + side, Ellipsoid(Vector3.Zero, new Vector3(LR * 0.98f), null, 6, 4), Role.Limb);
+                Add("foot" + side, Ellipsoid(Vector3.Zero, new Vector3(LR * 0.66f), null, 6, 4), Role.Limb);
+                Add("foot" + side, Tube(Vector3.Zero, new Vector3(0, -ft, 0), LR * 0.62f, LR * 0.55f, 6), Role.Limb);
                 AddFoot("foot" + side, -ft, rearAngles[2], LR, true);
 
                 // Arm or front leg.
                 float a = armSegments[0], fa = armSegments[1], hd = armSegments[2];
-                Add("arm" + side, Tube(Vector3.Zero, new Vector3(0, -a, 0), AR * 1.15f, AR * 0.9f, 6), Role.Skin);
-                Add("arm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 1.2f), null, 6, 4), Role.Skin);
-                Add("forearm" + side, Tube(Vector3.Zero, new Vector3(0, -fa, 0), AR * 0.9f, AR * 0.75f, 6), Role.Skin);
-                Add("forearm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.9f), null, 6, 4), Role.Skin);
-                Add("hand" + side, Tube(Vector3.Zero, new Vector3(0, -hd, 0), AR * 0.75f, AR * 0.65f, 6), Role.Skin);
+                Add("arm" + side, Ellipsoid(new Vector3(0, -a * 0.45f, 0), new Vector3(AR * 1.25f, a * 0.58f, AR * 1.35f), null, 7, 5), Role.Limb);
+                Add("arm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 1.2f), null, 6, 4), Role.Limb);
+                Add("forearm" + side, Tube(Vector3.Zero, new Vector3(0, -fa, 0), AR * 0.95f, AR * 0.75f, 6), Role.Limb);
+                Add("forearm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.95f), null, 6, 4), Role.Limb);
+                Add("hand" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.78f), null, 6, 4), Role.Limb);
+                Add("hand" + side, Tube(Vector3.Zero, new Vector3(0, -hd, 0), AR * 0.75f, AR * 0.65f, 6), Role.Limb);
                 if (r.Biped)
                 {
                     bool big = r.Features.HasFlag(DinoFeature.LongArms);
@@ -515,7 +520,7 @@ public sealed class DinoGeometry
                 {
                     float len = radius * (k == 0 ? 3.4f : 2.7f);
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.35f, 0, 1)), level);
-                    Add(bone, Tube(end, end + dir * len, radius * 0.38f, radius * 0.24f, 5), Role.Skin);
+                    Add(bone, Tube(end, end + dir * len, radius * 0.38f, radius * 0.24f, 5), Role.Limb);
                     Add(bone, Cone(end + dir * len, dir, radius * 0.24f, radius * 0.9f, 4), Role.Horn);
                 }
                 if (r.Features.HasFlag(DinoFeature.SickleClaw))
@@ -527,7 +532,7 @@ public sealed class DinoGeometry
             else
             {
                 var pad = Vector3.Transform(new Vector3(0, -0.015f, radius * 0.25f), level) + end;
-                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, 8), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Skin);
+                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, 8), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Limb);
                 for (int k = -1; k <= 1; k++)
                 {
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.5f, -0.2f, 1)), level);
@@ -580,13 +585,14 @@ public sealed class DinoGeometry
                 case Role.Horn: return Scale(pal.Horn, jitter);
                 case Role.Accent: return Scale(Lerp(pal.Accent, Scale(pal.Accent, 0.75f), SmoothStep(0.2f, -0.6f, n.Y)), jitter);
             }
-            // Belly below, back above, a little darker along the spine.
-            float up = SmoothStep(-0.45f, 0.3f, n.Y);
-            var c = Lerp(pal.Belly, pal.Skin, up);
+            // Belly below, back above, a little darker along the spine; limbs keep the skin colour but underneath.
+            float up = role == Role.Limb ? SmoothStep(-0.95f, -0.5f, n.Y) : SmoothStep(-0.45f, 0.3f, n.Y);
+            // The belly lies in shade: a lighter tone keeps it reading as pale rather than grey.
+            var c = Lerp(Scale(pal.Belly, 1.12f), pal.Skin, up);
             if (n.Y > 0.6f) c = Scale(c, 0.94f);
             if (n.Y > -0.05f)
             {
-                if (r.Features.HasFlag(DinoFeature.Stripes) && MathF.Sin(p.Z * 15f + p.Y * 3f) > 0.5f) c = Lerp(c, pal.Accent, 0.8f);
+                if (r.Features.HasFlag(DinoFeature.Stripes) && MathF.Sin(p.Z * 15f + p.Y * 3f) > 0.5f) c = Scale(c, 0.66f);
                 if (r.Features.HasFlag(DinoFeature.Spots) && Hash(new Vector3(MathF.Round(p.X * 9f), MathF.Round(p.Y * 9f), MathF.Round(p.Z * 9f))) < 0.2f)
                     c = Lerp(c, pal.Accent, 0.75f);
             }

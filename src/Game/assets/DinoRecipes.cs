@@ -139,9 +139,9 @@ public static class DinoRecipes
         Features = DinoFeature.Sail | DinoFeature.LongArms,
         Palettes = new[]
         {
-            new DinoPalette(C(0x5E8C8A), C(0xD6E2D4), C(0xB070A0), C(0xE4E0D0), C(0xF0E060)),
-            new DinoPalette(C(0x3F6C78), C(0xC8D6CC), C(0xC0508E), C(0xE4E0D0), C(0xF4D040)),
-            new DinoPalette(C(0x2A4060), C(0xB8C8C4), C(0xD43C7A), C(0xE8E2D2), C(0xFFE040)),
+            new DinoPalette(C(0x6A9490), C(0xD6E2D4), C(0xC98A6A), C(0xE4E0D0), C(0xF0E060)),
+            new DinoPalette(C(0x4A7680), C(0xC8D6CC), C(0xC06A50), C(0xE4E0D0), C(0xF4D040)),
+            new DinoPalette(C(0x34506E), C(0xB8C8C4), C(0xB8483A), C(0xE8E2D2), C(0xFFE040)),
         },
     };
 
@@ -193,9 +193,9 @@ public static class DinoRecipes
         Features = DinoFeature.Spots,
         Palettes = new[]
         {
-            new DinoPalette(C(0xA6B2C0), C(0xE8ECEE), C(0xF2F2F2), C(0xE8E4DA), C(0x202020)),
-            new DinoPalette(C(0x8696AC), C(0xDDE2E8), C(0xF4F4F4), C(0xE8E4DA), C(0x1C1C1C)),
-            new DinoPalette(C(0x66789A), C(0xD2D8E0), C(0xF6F6F6), C(0xECE8DE), C(0x181818)),
+            new DinoPalette(C(0x8C98A8), C(0xDCE0E2), C(0xCCD4DA), C(0xE8E4DA), C(0x202020)),
+            new DinoPalette(C(0x6E7E94), C(0xD0D6DC), C(0xB8C4CE), C(0xE8E4DA), C(0x1C1C1C)),
+            new DinoPalette(C(0x52627C), C(0xC4CCD4), C(0xA4B2C2), C(0xECE8DE), C(0x181818)),
         },
     };
 
