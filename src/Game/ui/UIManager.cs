@@ -201,7 +201,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     public void LoadingFinish()
     {
-        // seam: AnimalMgr.CheckAnimalDistance() lands with the animal registry
+        AnimalMgr.Instance.CheckAnimalDistance();
         if (!PlayerData.Instance.IsDataLoaded()) return;
         CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));
     }
@@ -249,7 +249,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     private static void SaveOnLeave()
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
-        // seam: PlayerData.lastQuitPos = the player animal's position (CharacterMgr) lands with the character hub
+        if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
         // seam: EnvironmentMgr.SaveData() lands with day and night
         PlayerData.Instance.SaveData();
         // seam: SettingData.SaveData() lands with the settings
