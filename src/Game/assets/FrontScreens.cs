@@ -242,17 +242,20 @@ public static class FrontScreens
         for (int i = 0; i < 2; i++)
         {
             var x = (i == 0 ? -300 : 300);
-            var plate = Node(root, "Plate" + i, Center, new Vector2(x, 0), new Vector2(520, 520));
-            Picture(plate, "glow", UiStyle.Amber.WithAlpha(0.35f));
-            var preview = Node(root, "Preview" + i, Center, new Vector2(x, 30), new Vector2(480, 480));
+            var plate = Node(root, "Plate" + i, Center, new Vector2(x, -110), new Vector2(460, 150));
+            Picture(plate, "glow", UiStyle.Amber.WithAlpha(0.55f));
+            // The camera's picture sizes it (a cell of the preview texture); it stands on the plate.
+            var preview = Node(root, "Preview" + i, Center, new Vector2(x, 195), new Vector2(320, 640));
             var raw = preview.AddComponent<RawImage>();
-            // Invisible until the preview camera gives it a picture; it still takes the click.
-            raw.Color = Color32.White.WithAlpha(0f);
+            // The tall picture reaches up behind the mode tabs: only its lower part, where the animal stands, takes the click.
+            raw.RaycastTarget = false;
+            var hit = Node(preview, "Hit", Bottom, new Vector2(0, 200), new Vector2(420, 400));
+            hit.AddComponent<EmptyRaycaseArea>();
             preview.AddComponent<Button>();
             panel.rawImages.Add(raw);
         }
 
-        var info = Node(root, "Info", Bottom, new Vector2(0, 280), new Vector2(980, 230));
+        var info = Node(root, "Info", Bottom, new Vector2(0, 240), new Vector2(980, 230));
         Picture(info, "panel-bg", hits: true);
         var heading = Node(info, "InfoTitle", Top, new Vector2(0, 0), new Vector2(360, 64));
         Picture(heading, "panel-header");

@@ -52,7 +52,9 @@ public sealed class GameMgr : Component
         // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
-        // seam: GiftCheckManager.Init, ModelCameraManager.Init, BuffService.Init land with gift packs, model preview and buffs
+        // seam: GiftCheckManager.Init lands with the gift packs
+        ModelCameraManager.Instance.Init();
+        // seam: BuffService.Init lands with the buffs
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
         InitTimeLimitRewardData(OnlineParam("rule_inters"));
     }

@@ -73,5 +73,5 @@ public static class TimerMgr
 /// <summary>The scene object on which the game's shared routines (the timers among them) run.</summary>
 public sealed class CoroutineManager : MonoSingletonBase<CoroutineManager>
 {
-    public override void Init() { }
+    public override void Init() => Owner.Name = "CoroutineManager";
 }

@@ -32,7 +32,7 @@ public sealed class CharacterPanel : BasePanel
     public Text? textMode2Tip;
 
     // seam: outlines, dinasourMrArr and dinasourTextureArr (the preview models' outlines, renderers and
-    // textures) land with the model previews and the prop outlines
+    // textures) land with the prop outlines and the evolution tree
 
     public override void Init()
     {
@@ -58,7 +58,7 @@ public sealed class CharacterPanel : BasePanel
     public override void Show(object param)
     {
         base.Show(param);
-        // seam: ModelCameraManager.SetModelCameraActive(true) lands with the model previews
+        ModelCameraManager.Instance.SetModelCameraActive(true);
         if (param is int slot) curDatadileIndex = slot;
         ShowCharacter();
         CollectInfoEvent.SendEvent(EventType.Ui_Choosing);
@@ -69,13 +69,21 @@ public sealed class CharacterPanel : BasePanel
     public override void Hide()
     {
         base.Hide();
-        // seam: the preview models' remembered textures back, the model camera off and its outlines cleared
-        // land with the model previews
+        // seam: the preview models get their remembered main textures back, with the evolution tree's textures
+        ModelCameraManager.Instance.SetModelCameraActive(false);
+        // seam: the model camera's outline effect is cleared, with the prop outlines
     }
 
-    public void ShowCharacter()
+    public void ShowCharacter() =>
+        ModelCameraManager.Instance.ShowModels(pathDic.Values.ToList(), rawImages, OnModelsLoaded, null);
+
+    /// <summary>The first model steps a little to the right, so the two stand apart.</summary>
+    private void OnModelsLoaded(List<Transform> models)
     {
-        // seam: ModelCameraManager.ShowModels(pathDic values, rawImages, the outline callback) lands with the model previews
+        if (models.Count > 0) models[0].Position += new Vector3(0.45f, 0, 0);
+        // seam: each model's renderer gets the first texture of its species' evolution node (the old one kept
+        // to give back on Hide), with the evolution tree; its Outline is bound to the model camera's outline
+        // effect, with the prop outlines
     }
 
     /// <summary>A preview was clicked: its species is chosen and described.</summary>

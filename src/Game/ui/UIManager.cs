@@ -249,7 +249,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     private static void SaveOnLeave()
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
-        // seam: PlayerData.lastQuitPos = the player animal's position (CharacterMgr) lands with the character hub
+        if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
         // seam: EnvironmentMgr.SaveData() lands with day and night
         PlayerData.Instance.SaveData();
         // seam: SettingData.SaveData() lands with the settings

@@ -32,5 +32,30 @@ public static class UiScene
         manager.uIModelController.modelContainer = new SceneObject("ModelContainer", model).Transform;
         managerObj.SetActive(true);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
+        BuildModelCamera();
+    }
+
+    public const int PreviewTextureSize = 640;
+    public const float PreviewOrthographicSize = 2.1f;
+    /// <summary>Far below the world, where no other camera looks.</summary>
+    public static readonly Vector3 PreviewPlace = new(0, -2000, 0);
+
+    /// <summary>The preview camera, drawing into the texture that the model pictures show; off until a screen needs it.</summary>
+    private static void BuildModelCamera()
+    {
+        var obj = new SceneObject("ModelCamera");
+        obj.Transform.Position = PreviewPlace;
+        var camera = obj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = PreviewOrthographicSize;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 40f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new ColorF(0, 0, 0, 0);
+        camera.Depth = -10;
+        camera.TargetTexture = new RenderTexture(PreviewTextureSize, PreviewTextureSize, "ModelCamera");
+        obj.SetActive(false);
+        var manager = new SceneObject("ModelCameraManager").AddComponent<ModelCameraManager>();
+        manager.modelCamera = camera;
     }
 }
