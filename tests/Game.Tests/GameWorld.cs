@@ -46,5 +46,7 @@ internal sealed class GameWorld
         GameScriptableObj.ResetForTests();
         AudioManager.ResetForTests();
         UIPanelData.ResetForTests();
+        // The publisher layer keeps the Android side's objects; a new runtime has a new Android side.
+        PublisherStatics.ResetForTests();
     }
 }
