@@ -34,6 +34,27 @@ public class GamePSPoolTests
     }
 
     [Fact]
+    public void An_effect_with_an_animator_plays_it_at_the_asked_speed()
+    {
+        var (w, pool, holder) = Setup();
+        GameEffects.Register(w.Runtime.Assets, "TestAnimated", p =>
+        {
+            var root = new SceneObject("TestAnimated", p);
+            root.AddComponent<ParticleEmitter>();
+            new SceneObject("Rig", root).AddComponent<Animator>();
+            return root;
+        });
+        var animated = new GamePSParam("TestAnimated", 1f, holder, 0.5f);
+        pool.PlayPS(animated);
+        Assert.NotNull(animated.anim);
+        Assert.Equal(0.5f, animated.anim!.Speed);
+
+        var plain = new GamePSParam("TX_Upgrade", 1f, holder, 0.5f);
+        pool.PlayPS(plain);
+        Assert.Null(plain.anim);
+    }
+
+    [Fact]
     public void The_pool_starts_with_the_scene()
     {
         var (w, pool, _) = Setup();

@@ -89,8 +89,8 @@ public sealed class ShowFPS : Component
 /// <summary>Shows the latest frame-rate sample in a text, for debug layouts.</summary>
 public sealed class ShowFPSLabel : Component
 {
-    /// <summary>Receives the text; a UI text component is attached here once the UI exists.</summary>
-    public Action<string>? fpsText;
+    /// <summary>The text that shows the sample; none draws nothing.</summary>
+    public Text? fpsText;
     private float shown = float.NaN;
 
     protected override void OnFrame()
@@ -99,6 +99,6 @@ public sealed class ShowFPSLabel : Component
         // Only format when the sample changed: the label is set every frame otherwise.
         if (check.curFPS.Equals(shown)) return;
         shown = check.curFPS;
-        fpsText(shown.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        fpsText.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

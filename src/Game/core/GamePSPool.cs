@@ -13,8 +13,7 @@ public sealed class GamePSParam
     public float delayTime;
     public Transform? psTrans;
     public ParticleEmitter? ps;
-    // seam: the effect's animator (its speed set to animSpeed) lands with the engine's animator; no effect template has one yet
-    public Component? anim;
+    public Animator? anim;
     public float animSpeed = 1;
     public Vector3 m_pos;
     public Vector3 m_scale = Vector3.One;
@@ -105,7 +104,8 @@ public sealed class GamePSPool : Component
         }
         psParam.psTrans = obj.Transform;
         psParam.ps = obj.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
-        psParam.anim = null; // seam: the animator and its speed (animSpeed) land with the engine's animator
+        psParam.anim = obj.GetComponentInChildren<Animator>(includeInactive: true);
+        if (psParam.anim != null) psParam.anim.Speed = psParam.animSpeed;
         psParam.recycleCountTime = 0;
         psParam.delayCountTime = 0;
         PSList.Add(psParam);

@@ -4,11 +4,12 @@ namespace Kravelith;
 public sealed class StaticLanguage : Component
 {
     public string _key = "";
+    private Text? label;
 
     protected override void OnEnabled()
     {
         if (_key.Length == 0) return;
-        string text = LanguageData.Instance.GetStrByLanguage(_key);
-        // seam: the text widget on this object (found once, then kept) shows `text` once the UI toolkit lands
+        label ??= GetComponent<Text>();
+        if (label != null) label.Value = LanguageData.Instance.GetStrByLanguage(_key);
     }
 }
