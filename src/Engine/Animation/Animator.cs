@@ -71,8 +71,8 @@ public sealed class Animator : Component, IAnimated
         if (data == null) { Log.Warning($"{(IsAttached ? Name : "?")}: animator has no data for parameter {name}"); return -1; }
         Refresh();
         int i = data.FindParameter(name);
-        if (i < 0) { data.WarnOnce(name, $"animator {data.Name}: no parameter {name}"); return -1; }
-        if (data.ParameterAt(i).Type != type) { data.WarnOnce(name + "#type", $"animator {data.Name}: parameter {name} is a {data.ParameterAt(i).Type}, not a {type}"); return -1; }
+        if (i < 0) { if (data.FirstWarning(0, name)) Log.Warning($"animator {data.Name}: no parameter {name}"); return -1; }
+        if (data.ParameterAt(i).Type != type) { if (data.FirstWarning(1, name)) Log.Warning($"animator {data.Name}: parameter {name} is a {data.ParameterAt(i).Type}, not a {type}"); return -1; }
         return i;
     }
 
@@ -84,7 +84,7 @@ public sealed class Animator : Component, IAnimated
         if (data == null) return;
         Refresh();
         int s = data.FindState(state);
-        if (s < 0) { data.WarnOnce("state:" + state, $"animator {data.Name}: no state {state}"); return; }
+        if (s < 0) { if (data.FirstWarning(2, state)) Log.Warning($"animator {data.Name}: no state {state}"); return; }
         Enter(s, normalizedTime);
         from = -1;
     }

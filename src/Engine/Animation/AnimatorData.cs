@@ -16,7 +16,7 @@ public sealed class AnimatorData
     private readonly List<AnimatorState> states = new();
     private readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorTransition> anyState = new();
-    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private readonly HashSet<(int Kind, string Name)> warned = new();
     private bool compiled;
 
     public AnimatorData(string name) { Name = name; }
@@ -142,11 +142,11 @@ public sealed class AnimatorData
         foreach (var t in anyState) t.Resolve();
     }
 
-    /// <summary>Logs a problem with a name once per animator data, so that a per-frame call does not flood the log.</summary>
-    internal void WarnOnce(string key, string message)
-    {
-        if (warned.Add(key)) Log.Warning(message);
-    }
+    /// <summary>
+    /// True the first time a kind of problem with a name is met, so that a per-frame call neither floods
+    /// the log nor builds its message again.
+    /// </summary>
+    internal bool FirstWarning(int kind, string name) => warned.Add((kind, name));
 }
 
 internal sealed class BlendMotion

@@ -68,12 +68,18 @@ public sealed class SceneObject
     /// <summary>"a/b/c" relative to this object's children.</summary>
     public SceneObject? FindChild(string path)
     {
-        SceneObject? current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walks the path a segment at a time without splitting it: UI code looks children up often.
+        SceneObject current = this;
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             SceneObject? next = null;
-            foreach (var c in current!.children)
-                if (c.Name == part) { next = c; break; }
+            foreach (var c in current.children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
         }
