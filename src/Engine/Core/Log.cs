@@ -7,10 +7,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
 
 /// <summary>
 /// The engine's log with its three levels. Everything goes to every sink; the console and the
-/// log file are sinks that the host adds, tests add a capture.
+/// log file are sinks that the host adds, tests add a capture. Writing never throws: a message
+/// that no encoder would take is mended, one too long to read is cut, a failing sink is skipped.
 /// </summary>
 public static class Log
 {
+    /// <summary>The longest message a line keeps; longer ones are cut on a whole character.</summary>
+    public const int MaxMessageLength = 16_000;
+
     private static readonly List<Action<LogEntry>> sinks = new();
     private static readonly object gate = new();
     private static int errorCount;
@@ -26,7 +30,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
+        var entry = new LogEntry(level, Tidy(message), LocalClock.Now);
         Action<LogEntry>[] targets;
         lock (gate)
         {
@@ -39,6 +43,14 @@ public static class Log
             try { sink(entry); }
             catch { /* a broken sink must never take the game down */ }
         }
+    }
+
+    /// <summary>A message every sink can take: no lone surrogate, no line of a quarter of a megabyte.</summary>
+    internal static string Tidy(string? message)
+    {
+        string m = TextCut.WithoutLoneSurrogates(message ?? "");
+        if (m.Length <= MaxMessageLength) return m;
+        return TextCut.Cut(m, MaxMessageLength) + "… [cut: " + m.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " chars]";
     }
 
     public static IDisposable AddSink(Action<LogEntry> sink)

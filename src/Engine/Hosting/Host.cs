@@ -2,31 +2,41 @@ namespace Kravelith.Engine;
 
 /// <summary>
 /// Runs a game: sets up the data folder, the log and the random seed, opens the backend,
-/// builds the boot scene and steps frames until the game quits, the window closes, the frame
-/// budget is spent or the script ends the run.
+/// builds the boot scene and steps frames until the game quits, the window closes, a quit signal
+/// comes, the frame budget is spent or the script ends the run.
 /// </summary>
 public static class Host
 {
     public const string LogFileName = "Kravelith.log";
+    /// <summary>The log rolls over into "Kravelith.1.log" at this size.</summary>
+    public const long LogFileMaxBytes = 8L * 1024 * 1024;
 
     /// <param name="setup">Registers scenes, templates and script actions on the new runtime.</param>
     public static int Run(HostOptions options, IBackend backend, string contentRoot, string bootScene, Action<Runtime> setup)
     {
+        using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+        string? folderNote = null;
         if (options.DataDir != null) DataFolder.Use(options.DataDir);
+        else DataFolder.Use(DataFolder.DefaultPath(out folderNote));
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
-        using var fileLog = new LogFile(Path.Combine(DataFolder.Path, LogFileName));
-        using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+        string folder = DataFolder.Path;
+        using var fileLog = OpenLogFile(folder);
+        if (folderNote != null) Log.Warning(folderNote);
+        string? unwritable = DataFolder.CheckWritable(folder);
+        using var signals = QuitSignals.Listen();
 
         ScriptRunner? script = null;
         var runtime = new Runtime(backend, contentRoot);
+        // Told before anything else happens, so that no one plays for an hour before learning that nothing is kept.
+        if (unwritable != null) runtime.Storage.WriteFailed(folder, unwritable);
         try
         {
             backend.Open("Kravelith", options.Width, options.Height);
             setup(runtime);
             if (options.ScriptFile != null)
             {
-                string shots = options.ScreenshotDir ?? Path.Combine(DataFolder.Path, "screenshots");
+                string shots = options.ScreenshotDir ?? Path.Combine(folder, "screenshots");
                 script = ScriptRunner.FromFile(options.ScriptFile, runtime, shots);
             }
 
@@ -34,6 +44,7 @@ public static class Host
             int frames = 0;
             while (!runtime.QuitRequested && !backend.CloseRequested && (options.Frames is not int max || frames < max))
             {
+                if (QuitOnSignal(signals, runtime)) break;
                 float dt = backend.NextFrameTime(runtime.Clock.TargetFrameRate);
                 script?.Tick();
                 if (runtime.QuitRequested) break;
@@ -55,22 +66,53 @@ public static class Host
         return runtime.ExitCode;
     }
 
-    /// <summary>The log file in the data folder, rewritten at every start.</summary>
-    private sealed class LogFile : IDisposable
+    private static bool QuitOnSignal(QuitSignals signals, Runtime runtime)
     {
-        private readonly StreamWriter writer;
+        if (!signals.QuitRequested) return false;
+        Log.Info($"{signals.Signal}: quitting");
+        runtime.Quit(0);
+        return true;
+    }
+
+    /// <summary>
+    /// The log file in the data folder, the previous run's kept beside it. When the folder takes
+    /// no file, the log goes to the system's temporary folder and says where; with no place at
+    /// all, it stays on the console.
+    /// </summary>
+    private static IDisposable? OpenLogFile(string folder)
+    {
+        var file = RollingLogFile.Open(Path.Combine(folder, LogFileName), LogFileMaxBytes, out string? problem);
+        string? fallbackProblem = null;
+        if (file == null)
+        {
+            string fallback = Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName + "-" + Environment.UserName, LogFileName);
+            file = RollingLogFile.Open(fallback, LogFileMaxBytes, out fallbackProblem);
+        }
+        var sink = file != null ? new FileSink(file) : null;
+        if (problem != null)
+        {
+            Log.Warning(file != null
+                ? $"the log cannot be written in {folder} ({problem}); it goes to {file.FilePath}"
+                : $"the log cannot be written in {folder} ({problem}) nor in the temporary folder ({fallbackProblem}); it goes to the console only");
+        }
+        return sink;
+    }
+
+    private sealed class FileSink : IDisposable
+    {
+        private readonly RollingLogFile file;
         private readonly IDisposable registration;
 
-        public LogFile(string path)
+        public FileSink(RollingLogFile file)
         {
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            registration = Log.AddSink(e => { lock (writer) writer.WriteLine(Log.Format(e)); });
+            this.file = file;
+            registration = Log.AddSink(e => file.WriteLine(Log.Format(e)));
         }
 
         public void Dispose()
         {
             registration.Dispose();
-            lock (writer) writer.Dispose();
+            file.Dispose();
         }
     }
 }

@@ -2,31 +2,91 @@ namespace Kravelith.Engine;
 
 /// <summary>
 /// The persistent data folder: $XDG_DATA_HOME/Kravelith, else ~/.local/share/Kravelith;
-/// the host's --data-dir replaces it.
+/// the host's --data-dir replaces it. The path is always absolute. A folder that cannot be made
+/// or written is not an error here: the writes into it fail, and the game says so (see
+/// <see cref="StorageStatus"/>).
 /// </summary>
 public static class DataFolder
 {
+    public const string AppFolderName = "Kravelith";
+    private const string ProbeName = ".write-probe";
+
     private static string? path;
 
     public static string Path
     {
         get
         {
-            path ??= DefaultPath();
-            Directory.CreateDirectory(path);
+            path ??= DefaultPath(out _);
+            TryCreate(path, out _);
             return path;
         }
     }
 
-    public static void Use(string directory) => path = System.IO.Path.GetFullPath(directory);
-
-    public static string DefaultPath()
+    /// <summary>Uses <paramref name="directory"/> (made absolute against the working folder).</summary>
+    public static void Use(string directory)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "Kravelith");
+        if (string.IsNullOrWhiteSpace(directory)) throw new ArgumentException("the data folder needs a path, not an empty text");
+        path = System.IO.Path.GetFullPath(directory);
+    }
+
+    public static string DefaultPath() => DefaultPath(out _);
+
+    /// <summary>The folder the platform's conventions give; <paramref name="note"/> says when none of them could be used.</summary>
+    public static string DefaultPath(out string? note) =>
+        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            System.IO.Path.GetTempPath(), Environment.UserName, out note);
+
+    /// <summary>
+    /// $XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as the convention
+    /// asks), else the home folder's .local/share. With neither, a folder in the system's
+    /// temporary folder, and a note that says so: never a path relative to the working folder.
+    /// </summary>
+    public static string DefaultPath(string? xdgDataHome, string? home, string? tempFolder, string? userName, out string? note)
+    {
+        note = null;
+        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathFullyQualified(xdgDataHome))
+            return System.IO.Path.Combine(xdgDataHome, AppFolderName);
+        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
+            return System.IO.Path.Combine(home, ".local", "share", AppFolderName);
+        string temp = !string.IsNullOrEmpty(tempFolder) && System.IO.Path.IsPathFullyQualified(tempFolder) ? tempFolder : "/tmp";
+        string user = string.IsNullOrWhiteSpace(userName) ? "user" : userName;
+        string fallback = System.IO.Path.Combine(temp, AppFolderName + "-" + user);
+        note = $"no home folder is known (HOME and XDG_DATA_HOME give no absolute path); saves go to {fallback}, which the system may clear: start the game with --data-dir to keep them elsewhere";
+        return fallback;
+    }
+
+    /// <summary>Makes the folder; false, with the reason, when it cannot be made.</summary>
+    public static bool TryCreate(string folder, out string? problem)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Makes the folder and tries a write in it: none when files can be saved there, else why not.</summary>
+    public static string? CheckWritable(string folder)
+    {
+        if (!TryCreate(folder, out string? problem)) return problem;
+        string probe = System.IO.Path.Combine(folder, ProbeName);
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 }
 

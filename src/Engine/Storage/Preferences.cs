@@ -36,6 +36,7 @@ public static class Preferences
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{FileName} could not be written: {e.Message}");
+                if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(System.IO.Path.GetDirectoryName(loadedFrom!)!, e);
             }
         }
     }

@@ -33,14 +33,18 @@ public static class FileTool
     /// </summary>
     public static bool createORwriteFile(string fileName, string text)
     {
+        string root = RootPath;
         try
         {
-            AtomicFile.WriteAllText(RootPath + fileName, text);
+            AtomicFile.WriteAllText(root + fileName, text);
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteSucceeded();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{fileName} could not be written: {e.Message}");
+            // The player is told once, on screen; every later save point tries again.
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(root.TrimEnd('/'), e);
             return false;
         }
     }

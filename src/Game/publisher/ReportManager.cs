@@ -69,8 +69,9 @@ public static class CashDataUtility
         if (!File.Exists(path)) return;
         string text;
         try { text = File.ReadAllText(path); }
-        catch (IOException e) { Log.Error($"{path}: {e.Message}"); return; }
-        Log.Info("读取SDK数据:" + text);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"{path}: {e.Message}"); return; }
+        // The file is ours, but whatever it holds now is shown only as far as a reader can use it.
+        Log.Info("读取SDK数据:" + TextCut.Excerpt(text, 2000));
         try
         {
             var data = GameJson.Deserialize<CashData>(text);
@@ -85,23 +86,32 @@ public static class CashDataUtility
         }
         catch (JsonException e)
         {
-            string aside = AtomicFile.MoveAside(path);
-            Log.Error($"{path} is not a cache record ({e.Message}); moved to {aside}");
+            string aside;
+            try { aside = "moved to " + AtomicFile.MoveAside(path); }
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException) { aside = "it could not be moved aside: " + m.Message; }
+            Log.Error($"{path} is not a cache record ({e.Message}); {aside}");
         }
     }
 
     public static void Write()
     {
         string folder = FolderPath;
-        // Something standing where the folder belongs is in the way of every later write.
-        if (File.Exists(folder)) File.Delete(folder);
-        Directory.CreateDirectory(folder);
         string path = FilePath;
         string json = GameJson.Serialize(Data);
         Log.Info(path);
         Log.Info("缓存SDK数据:" + json);
-        try { AtomicFile.WriteAllText(path, json); }
-        catch (IOException e) { Log.Error($"{path} not written: {e.Message}"); }
+        try
+        {
+            // Something standing where the folder belongs is in the way of every later write.
+            if (File.Exists(folder)) File.Delete(folder);
+            Directory.CreateDirectory(folder);
+            AtomicFile.WriteAllText(path, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} not written: {e.Message}");
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(DataFolder.Path, e);
+        }
     }
 
     internal static void ResetForTests() => Data = new CashData();
