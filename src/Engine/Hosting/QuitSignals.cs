@@ -12,15 +12,16 @@ namespace Kravelith.Engine;
 public sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
-    private volatile int received;
+    // The signal that came first (PosixSignal values are never 0); 0 while none has.
+    private int received;
 
     private QuitSignals() { }
 
     /// <summary>Whether a quit signal has come.</summary>
-    public bool QuitRequested => received != 0;
+    public bool QuitRequested => Volatile.Read(ref received) != 0;
 
     /// <summary>The signal that asked, for the log.</summary>
-    public PosixSignal? Signal { get; private set; }
+    public PosixSignal? Signal => QuitRequested ? (PosixSignal)Volatile.Read(ref received) : null;
 
     public static QuitSignals Listen()
     {
@@ -35,8 +36,7 @@ public sealed class QuitSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (Interlocked.Exchange(ref received, 1) != 0) return; // the second one takes its usual course
-        Signal = context.Signal;
+        if (Interlocked.CompareExchange(ref received, (int)context.Signal, 0) != 0) return; // the second one takes its usual course
         context.Cancel = true;
     }
 

@@ -67,7 +67,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = e.Message;
+            problem = StorageStatus.Reason(e);
             return false;
         }
     }
@@ -85,7 +85,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return StorageStatus.Reason(e);
         }
     }
 }
