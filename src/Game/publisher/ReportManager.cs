@@ -59,18 +59,41 @@ public static class CashDataUtility
 
     public static CashData Data { get; private set; } = new();
 
-    public static string FolderPath => Path.Combine(DataFolder.Path, "LocalFile", "UserData");
+    private static readonly string[] FolderParts = { "LocalFile", "UserData" };
+
+    public static string FolderPath => Path.Combine(DataFolder.Path, Path.Combine(FolderParts));
     public static string FilePath => Path.Combine(FolderPath, AppSetting.MineGameName + CashDataFileName);
 
-    /// <summary>Reads the file when there is one. A file that does not parse is moved aside and the copy in memory stays.</summary>
+    /// <summary>
+    /// Reads the file when there is one. A file that does not parse is moved aside and the copy in
+    /// memory stays; a file that cannot be read leaves the copy in memory as it is.
+    /// </summary>
     public static void Read()
     {
-        string path = FilePath;
-        if (!File.Exists(path)) return;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { Log.Error($"{path}: {e.Message}"); return; }
-        Log.Info("读取SDK数据:" + text);
+        string path = "";
+        try
+        {
+            path = FilePath;
+            if (!File.Exists(path)) return;
+            string text = File.ReadAllText(path);
+            Log.Info("读取SDK数据:" + text);
+            if (Parse(text, out var error) is { } data)
+            {
+                Data = data;
+                return;
+            }
+            string aside = AtomicFile.MoveAside(path);
+            Log.Error($"{path} is not a cache record ({error}); moved to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} not read: {e.Message}");
+        }
+    }
+
+    private static CashData? Parse(string text, out string error)
+    {
+        error = "";
         try
         {
             var data = GameJson.Deserialize<CashData>(text);
@@ -81,27 +104,46 @@ public static class CashDataUtility
             data.CompleteguideCount ??= new();
             data.StartguideCount.RemoveAll(g => g == null);
             data.CompleteguideCount.RemoveAll(g => g == null);
-            Data = data;
+            return data;
         }
         catch (JsonException e)
         {
-            string aside = AtomicFile.MoveAside(path);
-            Log.Error($"{path} is not a cache record ({e.Message}); moved to {aside}");
+            error = e.Message;
+            return null;
         }
     }
 
+    /// <summary>Writes the copy in memory; a failure is logged and the reports go on without the file.</summary>
     public static void Write()
     {
-        string folder = FolderPath;
-        // Something standing where the folder belongs is in the way of every later write.
-        if (File.Exists(folder)) File.Delete(folder);
+        string path = "";
+        try
+        {
+            path = FilePath;
+            string json = GameJson.Serialize(Data);
+            Log.Info(path);
+            Log.Info("缓存SDK数据:" + json);
+            MakeFolder();
+            AtomicFile.WriteAllText(path, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} not written: {e.Message}");
+        }
+    }
+
+    /// <summary>A file standing where a folder of the path belongs would stop every later write: it goes.</summary>
+    private static void MakeFolder()
+    {
+        string folder = DataFolder.Path;
+        foreach (var part in FolderParts)
+        {
+            folder = Path.Combine(folder, part);
+            if (!File.Exists(folder)) continue;
+            Log.Warning($"{folder} is a file where the cache folder belongs; it is deleted");
+            File.Delete(folder);
+        }
         Directory.CreateDirectory(folder);
-        string path = FilePath;
-        string json = GameJson.Serialize(Data);
-        Log.Info(path);
-        Log.Info("缓存SDK数据:" + json);
-        try { AtomicFile.WriteAllText(path, json); }
-        catch (IOException e) { Log.Error($"{path} not written: {e.Message}"); }
     }
 
     internal static void ResetForTests() => Data = new CashData();
@@ -216,6 +258,9 @@ public sealed partial class ReportManager : Component
 
     public void StartMineGame()
     {
+        // The play time is counted whatever becomes of the cache file below.
+        if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
+        GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
         OnEvenToOnlyOnce(ReportDefine.playpeople, GameName);
         if (NewOn)
         {
@@ -241,8 +286,6 @@ public sealed partial class ReportManager : Component
             OnNewEvent(start);
             CashDataUtility.Write();
         }
-        if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
-        GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
     }
 
     private void ReportPlayTime(int seconds)

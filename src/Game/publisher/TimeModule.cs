@@ -172,9 +172,14 @@ public sealed class TimeModule : Component
         return id;
     }
 
-    /// <summary>Removes the timer at the next frame; the callback hears the seconds of its current cycle at once.</summary>
+    /// <summary>
+    /// Removes the timer at the next frame; the callback hears the seconds of its current cycle at
+    /// once. A timer still waiting to join is dropped from the queue: removals are applied before
+    /// additions, so a queued removal would miss it and the addition would let it run for ever.
+    /// </summary>
     public void RemoveLoopTimer(int Id, Action<int>? RemoveLoopTimerCallBack = null)
     {
+        if (AddLoopTimerData.RemoveAll(t => t.id == Id) > 0) return;
         loopTimerRemoveID.Add(Id);
         if (RemoveLoopTimerCallBack != null && loopTimers.TryGetValue(Id, out var t))
             Call(RemoveLoopTimerCallBack, (int)t.Timer);
@@ -394,7 +399,13 @@ public sealed class TimeModule : Component
         return id;
     }
 
-    public void RemoveFrameTimer(int id) => removeFrameTimers.Add(id);
+    /// <summary>Removes the timer at the next frame; one still waiting to join is dropped from the queue.</summary>
+    public void RemoveFrameTimer(int id)
+    {
+        int pending = addFrameTimers.RemoveAll(t => t.id == id) + addFrameSecondTimers.RemoveAll(t => t.id == id)
+            + addFrameMinuteTimers.RemoveAll(t => t.id == id);
+        if (pending == 0) removeFrameTimers.Add(id);
+    }
 
     private void StepFrameTimers(float dt, float rdt)
     {

@@ -130,6 +130,36 @@ public class ReportTests
         }
     }
 
+    [Theory]
+    [InlineData("LocalFile", true)]                                    // a file where the first folder belongs
+    [InlineData("LocalFile/UserData", true)]                           // ... where the last one belongs
+    [InlineData("LocalFile/UserData/KravelithCashData.txt/x", false)]  // a folder where the file belongs: it cannot be written
+    public void A_cache_path_in_the_way_does_not_stop_the_reports(string obstruction, bool written)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kravelith-cache-" + Guid.NewGuid().ToString("N"));
+        string blocked = Path.Combine(dir, obstruction);
+        Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
+        File.WriteAllText(blocked, "in the way");
+        try
+        {
+            using var rig = new PublisherRig(dataDir: dir);
+            rig.Step();
+            string cache = Path.Combine(dir, "LocalFile", "UserData", "KravelithCashData.txt");
+            Assert.Equal(written, File.Exists(cache));
+            if (!written) Assert.Contains(rig.Logs.Errors, e => e.Message.Contains("not written"));
+            Assert.Single(rig.Payloads("start"));
+            Assert.Single(rig.Payloads("mode_start"));
+            Assert.Single(rig.Payloads("guide_complete"));
+
+            rig.RunUntil(30.2);
+            Assert.Equal(new[] { ("playtime", "Kravelith", 30_000), ("playtime_Kravelith", "GameMode", 30_000) }, rig.Durations());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     public static TheoryData<double, double, double> Timelines => new()
     {
         // video requested at, video answered after, first play-time report due by

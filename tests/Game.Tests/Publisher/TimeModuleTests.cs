@@ -125,6 +125,31 @@ public class TimeModuleTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_timer_removed_in_the_frame_it_was_added_never_runs()
+    {
+        var cycles = new List<int>();
+        var removed = new List<int>();
+        int id = Module.AddLoopTimer(1, cycles.Add);
+        Module.RemoveLoopTimer(id, removed.Add);
+        Run(3);
+        Assert.Empty(cycles);
+        Assert.False(Module.HasLoopTimer(id));
+        // It never ran, so there are no seconds to answer with and nothing to warn about.
+        Assert.Empty(removed);
+        Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void An_engine_timer_removed_in_the_frame_it_was_added_never_runs()
+    {
+        int ticks = 0, completed = 0, seconds = 0;
+        Module.RemoveFrameTimer(Module.AddFrameEverySecondTimer(true, () => ticks++));
+        Module.RemoveFrameTimer(Module.AddFrameTimer(2f, true, () => completed++, null, () => seconds++));
+        Run(4);
+        Assert.Equal((0, 0, 0), (ticks, completed, seconds));
+    }
+
+    [Fact]
     public void Removing_an_unknown_timer_warns_and_reset_starts_the_count_over()
     {
         var heard = new List<int>();
