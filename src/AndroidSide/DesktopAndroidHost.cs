@@ -55,7 +55,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
     /// <summary>The stand-in for the executable: settings from the data folder, overlays answered by a player when there is a window.</summary>
     public static DesktopAndroidHost Install(Runtime runtime)
     {
-        string folder = DataFolder.Path;
+        string folder = runtime.DataFolder.Path;
         var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder);
         runtime.Bridge.Host = host;
         return host;

@@ -16,7 +16,7 @@ public class DataFolderTests : IDisposable
     [InlineData(null, null, "relative-tmp", "", "/tmp/Kravelith-user", true)]
     public void The_default_folder_is_always_an_absolute_path(string? xdg, string? home, string? temp, string? user, string expected, bool noted)
     {
-        string path = DataFolder.DefaultPath(xdg, home, temp, user, out string? note);
+        string path = DataLocation.DefaultPath(xdg, home, temp, user, "Kravelith", out string? note);
         Assert.Equal(expected, path);
         Assert.Equal(noted, note != null);
         if (noted) Assert.Contains(expected, note);
@@ -28,7 +28,7 @@ public class DataFolderTests : IDisposable
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(new[] { "--data-dir", "" }));
         Assert.Equal("--data-dir needs a folder, not an empty text", e.Message);
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(new[] { "--data-dir", "  " }));
-        Assert.Throws<ArgumentException>(() => DataFolder.Use(""));
+        Assert.Throws<ArgumentException>(() => new DataLocation().Use(""));
     }
 
     [Fact]
@@ -37,11 +37,12 @@ public class DataFolderTests : IDisposable
         string blocker = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(blocker, "");
         string inside = Path.Combine(blocker, "Kravelith");
-        DataFolder.Use(inside);
+        var folder = new DataLocation();
+        folder.Use(inside);
 
-        Assert.Equal(inside, DataFolder.Path);
-        Assert.NotNull(DataFolder.CheckWritable(inside));
-        Assert.Null(DataFolder.CheckWritable(dir));
+        Assert.Equal(inside, folder.Path);
+        Assert.NotNull(DataLocation.CheckWritable(inside));
+        Assert.Null(DataLocation.CheckWritable(dir));
         Assert.Empty(Directory.GetFiles(dir, ".write-probe"));
     }
 

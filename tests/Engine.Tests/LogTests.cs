@@ -54,6 +54,7 @@ public class LogTests : IDisposable
     [Fact]
     public void A_message_with_half_an_emoji_reaches_the_sinks_mended()
     {
+        _ = new TestRuntime();                           // a log of this test's own
         using var capture = new Log.Capture();
         Log.Warning("rejected \"" + "\U0001F600"[..1] + "\"");
         Assert.Equal("rejected \"\uFFFD\"", Assert.Single(capture.Entries).Message);
@@ -62,6 +63,7 @@ public class LogTests : IDisposable
     [Fact]
     public void A_message_of_a_quarter_megabyte_is_cut_to_a_readable_line()
     {
+        _ = new TestRuntime();
         using var capture = new Log.Capture();
         Log.Info("keys: " + string.Join(", ", Enumerable.Range(0, 40000).Select(i => "k" + i)));
         string m = Assert.Single(capture.Entries).Message;

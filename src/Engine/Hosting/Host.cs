@@ -7,32 +7,38 @@ namespace Kravelith.Engine;
 /// </summary>
 public static class Host
 {
-    public const string LogFileName = "Kravelith.log";
-    /// <summary>The log rolls over into "Kravelith.1.log" at this size.</summary>
+    /// <summary>The log rolls over into "&lt;game&gt;.1.log" at this size.</summary>
     public const long LogFileMaxBytes = 8L * 1024 * 1024;
 
+    /// <summary>The log file's name in the data folder: the game's name with ".log".</summary>
+    public static string LogFileName(string appName) => appName + ".log";
+
+    /// <param name="appName">The game's name: the window's title, its data folder's and its log file's.</param>
     /// <param name="setup">Registers scenes, templates and script actions on the new runtime.</param>
-    public static int Run(HostOptions options, IBackend backend, string contentRoot, string bootScene, Action<Runtime> setup)
+    public static int Run(HostOptions options, IBackend backend, string appName, string contentRoot, string bootScene, Action<Runtime> setup)
     {
-        using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
-        string? folderNote = null;
-        if (options.DataDir != null) DataFolder.Use(options.DataDir);
-        else DataFolder.Use(DataFolder.DefaultPath(out folderNote));
-        if (options.Seed is int seed) GameRandom.Seed(seed);
-
-        string folder = DataFolder.Path;
-        using var fileLog = OpenLogFile(folder);
-        if (folderNote != null) Log.Warning(folderNote);
-        string? unwritable = DataFolder.CheckWritable(folder);
-        using var signals = QuitSignals.Listen();
-
-        ScriptRunner? script = null;
         var runtime = new Runtime(backend, contentRoot);
+#pragma warning disable RS0030 // the log's console sink
+        using var console = runtime.Logs.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+#pragma warning restore RS0030
+        runtime.DataFolder.UseAppName(appName);
+        string? folderNote = null;
+        if (options.DataDir != null) runtime.DataFolder.Use(options.DataDir);
+        else runtime.DataFolder.Use(runtime.DataFolder.DefaultPath(out folderNote));
+        if (options.Seed is int seed) runtime.Random.Seed(seed);
+
+        string folder = runtime.DataFolder.Path;
+        using var fileLog = OpenLogFile(runtime.Logs, folder, appName);
+        if (folderNote != null) Log.Warning(folderNote);
+        string? unwritable = DataLocation.CheckWritable(folder);
+        using var signals = QuitSignals.Listen();
         // Told before anything else happens, so that no one plays for an hour before learning that nothing is kept.
         if (unwritable != null) runtime.Storage.WriteFailed(folder, unwritable);
+
+        ScriptRunner? script = null;
         try
         {
-            backend.Open("Kravelith", options.Width, options.Height);
+            backend.Open(appName, options.Width, options.Height);
             setup(runtime);
             if (options.ScriptFile != null)
             {
@@ -79,16 +85,16 @@ public static class Host
     /// no file, the log goes to the system's temporary folder and says where; with no place at
     /// all, it stays on the console.
     /// </summary>
-    private static IDisposable? OpenLogFile(string folder)
+    private static IDisposable? OpenLogFile(LogHub hub, string folder, string appName)
     {
-        var file = RollingLogFile.Open(Path.Combine(folder, LogFileName), LogFileMaxBytes, out string? problem);
+        var file = RollingLogFile.Open(Path.Combine(folder, LogFileName(appName)), LogFileMaxBytes, out string? problem);
         string? fallbackProblem = null;
         if (file == null)
         {
-            string fallback = Path.Combine(Path.GetTempPath(), DataFolder.AppFolderName + "-" + Environment.UserName, LogFileName);
+            string fallback = Path.Combine(DataLocation.TempFolder(Path.GetTempPath()), appName + "-" + Environment.UserName, LogFileName(appName));
             file = RollingLogFile.Open(fallback, LogFileMaxBytes, out fallbackProblem);
         }
-        var sink = file != null ? new FileSink(file) : null;
+        var sink = file != null ? new FileSink(hub, file) : null;
         if (problem != null)
         {
             Log.Warning(file != null
@@ -103,10 +109,10 @@ public static class Host
         private readonly RollingLogFile file;
         private readonly IDisposable registration;
 
-        public FileSink(RollingLogFile file)
+        public FileSink(LogHub hub, RollingLogFile file)
         {
             this.file = file;
-            registration = Log.AddSink(e => file.WriteLine(Log.Format(e)));
+            registration = hub.AddSink(e => file.WriteLine(Log.Format(e)));
         }
 
         public void Dispose()

@@ -1,19 +1,21 @@
 namespace Kravelith.Engine;
 
 /// <summary>
-/// The persistent data folder: $XDG_DATA_HOME/Kravelith, else ~/.local/share/Kravelith;
-/// the host's --data-dir replaces it. The path is always absolute. A folder that cannot be made
-/// or written is not an error here: the writes into it fail, and the game says so (see
-/// <see cref="StorageStatus"/>).
+/// One runtime's persistent data folder: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;,
+/// named by the game that the host runs; the host's --data-dir replaces it. The path is always
+/// absolute. A folder that cannot be made or written is not an error here: the writes into it
+/// fail, and the game says so (see <see cref="StorageStatus"/>).
 /// </summary>
-public static class DataFolder
+public sealed class DataLocation
 {
-    public const string AppFolderName = "Kravelith";
     private const string ProbeName = ".write-probe";
 
-    private static string? path;
+    private string? path;
+    private string appName = "Kravelith";
 
-    public static string Path
+    public string AppName => appName;
+
+    public string Path
     {
         get
         {
@@ -24,37 +26,42 @@ public static class DataFolder
     }
 
     /// <summary>Uses <paramref name="directory"/> (made absolute against the working folder).</summary>
-    public static void Use(string directory)
+    public void Use(string directory)
     {
         if (string.IsNullOrWhiteSpace(directory)) throw new ArgumentException("the data folder needs a path, not an empty text");
         path = System.IO.Path.GetFullPath(directory);
     }
 
-    public static string DefaultPath() => DefaultPath(out _);
+    /// <summary>The folder's name under the user's data home; the host passes the game's name.</summary>
+    public void UseAppName(string name) => appName = name;
+
+    public string DefaultPath() => DefaultPath(out _);
 
     /// <summary>The folder the platform's conventions give; <paramref name="note"/> says when none of them could be used.</summary>
-    public static string DefaultPath(out string? note) =>
+    public string DefaultPath(out string? note) =>
         DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-            System.IO.Path.GetTempPath(), Environment.UserName, out note);
+            System.IO.Path.GetTempPath(), Environment.UserName, appName, out note);
 
     /// <summary>
     /// $XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as the convention
     /// asks), else the home folder's .local/share. With neither, a folder in the system's
     /// temporary folder, and a note that says so: never a path relative to the working folder.
     /// </summary>
-    public static string DefaultPath(string? xdgDataHome, string? home, string? tempFolder, string? userName, out string? note)
+    public static string DefaultPath(string? xdgDataHome, string? home, string? tempFolder, string? userName, string appName, out string? note)
     {
         note = null;
         if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathFullyQualified(xdgDataHome))
-            return System.IO.Path.Combine(xdgDataHome, AppFolderName);
+            return System.IO.Path.Combine(xdgDataHome, appName);
         if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
-            return System.IO.Path.Combine(home, ".local", "share", AppFolderName);
-        string temp = !string.IsNullOrEmpty(tempFolder) && System.IO.Path.IsPathFullyQualified(tempFolder) ? tempFolder : "/tmp";
-        string user = string.IsNullOrWhiteSpace(userName) ? "user" : userName;
-        string fallback = System.IO.Path.Combine(temp, AppFolderName + "-" + user);
+            return System.IO.Path.Combine(home, ".local", "share", appName);
+        string fallback = System.IO.Path.Combine(TempFolder(tempFolder), appName + "-" + (string.IsNullOrWhiteSpace(userName) ? "user" : userName));
         note = $"no home folder is known (HOME and XDG_DATA_HOME give no absolute path); saves go to {fallback}, which the system may clear: start the game with --data-dir to keep them elsewhere";
         return fallback;
     }
+
+    /// <summary>The system's temporary folder when it is an absolute path, else /tmp.</summary>
+    public static string TempFolder(string? tempFolder) =>
+        !string.IsNullOrEmpty(tempFolder) && System.IO.Path.IsPathFullyQualified(tempFolder) ? tempFolder : "/tmp";
 
     /// <summary>Makes the folder; false, with the reason, when it cannot be made.</summary>
     public static bool TryCreate(string folder, out string? problem)
@@ -88,6 +95,15 @@ public static class DataFolder
             return StorageStatus.Reason(e);
         }
     }
+}
+
+/// <summary>The data folder of the running runtime.</summary>
+public static class DataFolder
+{
+    public static string Path => Runtime.Current.DataFolder.Path;
+    public static void Use(string directory) => Runtime.Current.DataFolder.Use(directory);
+    public static void UseAppName(string name) => Runtime.Current.DataFolder.UseAppName(name);
+    public static string DefaultPath() => Runtime.Current.DataFolder.DefaultPath();
 }
 
 /// <summary>
