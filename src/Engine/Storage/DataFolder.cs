@@ -139,11 +139,25 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file aside as "name.corrupt-yyyyMMddHHmmss" and returns the new path.</summary>
     public static string MoveAside(string filePath)
     {
+        string target = AsideName(filePath);
+        File.Move(filePath, target);
+        return target;
+    }
+
+    /// <summary>Keeps a copy of a file whose values had to be mended, named as for an unreadable one; returns the copy's path.</summary>
+    public static string CopyAside(string filePath)
+    {
+        string target = AsideName(filePath);
+        File.Copy(filePath, target);
+        return target;
+    }
+
+    private static string AsideName(string filePath)
+    {
         string stamp = LocalClock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = filePath + ".corrupt-" + stamp;
         int n = 1;
         while (File.Exists(target)) target = filePath + ".corrupt-" + stamp + "-" + n++;
-        File.Move(filePath, target);
         return target;
     }
 }

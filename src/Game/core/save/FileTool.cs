@@ -72,4 +72,23 @@ public static class FileTool
             return null;
         }
     }
+
+    /// <summary>Keeps a copy of a file as "name.corrupt-&lt;time&gt;"; the copy's name, or none when it could not be made.</summary>
+    public static string? CopyAside(string fileName)
+    {
+        try
+        {
+            // A copy of the same text kept by an earlier start is enough.
+            string root = RootPath;
+            string text = File.ReadAllText(root + fileName);
+            foreach (var kept in Directory.EnumerateFiles(root, fileName + ".corrupt-*"))
+                if (File.ReadAllText(kept) == text) return Path.GetFileName(kept);
+            return Path.GetFileName(AtomicFile.CopyAside(root + fileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{fileName} could not be copied aside: {e.Message}");
+            return null;
+        }
+    }
 }
