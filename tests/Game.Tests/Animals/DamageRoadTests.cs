@@ -64,7 +64,9 @@ public class DamageRoadTests
         dino.BeAttack(20, enemy);
 
         Assert.Equal(100f, dino.curHp);
-        Assert.Equal(enemyHp - AnimalAttribute.DamageTaken(40, enemy.animalAttr!.df), enemy.curHp);
+        // The returned 40 against the enemy's defence of 40: 223 − floor(40 × (1 − 0.65 × 40 / 956)) = 223 − 38.
+        Assert.Equal((223f, 40f), (enemyHp, enemy.animalAttr!.df));
+        Assert.Equal(185f, enemy.curHp);
 
         dino.curHp = 0;
         Assert.True(dino.isDead);

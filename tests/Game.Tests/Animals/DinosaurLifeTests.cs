@@ -127,7 +127,9 @@ public class DinosaurLifeTests
         Assert.Equal(full, ahead.curHp);
         w.Run(0.3);                                 // the "Attack" event at 0.4 s
 
-        Assert.Equal(full - AnimalAttribute.DamageTaken(dino.animalAttr!.ap, ahead.animalAttr!.df), ahead.curHp);
+        // The stage-1 attack of 26 against a defence of 40: 223 − floor(26 × (1 − 0.65 × 40 / 956)) = 223 − 25.
+        Assert.Equal((26f, 40f, 223f), (dino.animalAttr!.ap, ahead.animalAttr!.df, full));
+        Assert.Equal(198f, ahead.curHp);
         Assert.Equal(full, behind.curHp);
         w.Run(0.5);
         Assert.False(dino.isForceStopMove);

@@ -120,7 +120,7 @@ public class SaveFileTests
     {
         using var world = new CoreFixture();
         File.WriteAllText(world.SavePath, json);
-        using var log = new Log.Capture();
+        using var log = new Log.Capture(world.Logs);   // the restarted runtime's log, not the one before it
 
         var data = world.Restart();
 

@@ -84,7 +84,7 @@ public class InboxTests : IDisposable
     }
 
     [Fact]
-    public void In_the_running_game_every_line_of_a_burst_through_one_open_file_becomes_one_message()
+    public async Task In_the_running_game_every_line_of_a_burst_through_one_open_file_becomes_one_message()
     {
         const int count = 3000;
         using var rig = new PublisherRig(dataDir: dir).Booted();
@@ -94,7 +94,7 @@ public class InboxTests : IDisposable
             rig.Step();
             if (!writer.IsCompleted) Thread.Sleep(1);
         }
-        writer.GetAwaiter().GetResult();
+        await writer;
         rig.Step(3);
 
         var texts = Delivered(rig);
@@ -173,7 +173,7 @@ public class InboxTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_in_place_of_the_inbox_never_holds_the_game_up()
+    public async Task A_pipe_in_place_of_the_inbox_never_holds_the_game_up()
     {
         var mkfifo = Process.Start(new ProcessStartInfo("mkfifo", InboxPath) { UseShellExecute = false })!;
         mkfifo.WaitForExit();
@@ -182,7 +182,7 @@ public class InboxTests : IDisposable
 
         var poll = Task.Run(() => { for (int i = 0; i < 10; i++) inbox.Poll(_ => true); });
 
-        Assert.True(poll.Wait(TimeSpan.FromSeconds(20)), "polling a pipe blocked");
+        await poll.WaitAsync(TimeSpan.FromSeconds(20));   // a TimeoutException says that polling a pipe blocked
         Assert.True(File.Exists(InboxPath));
     }
 
