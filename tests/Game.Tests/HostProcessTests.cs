@@ -57,6 +57,20 @@ public class HostProcessTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", game.Output);
     }
 
+    [Fact]
+    public void A_restart_keeps_the_previous_runs_logs_beside_its_own()
+    {
+        string data = Path.Combine(root, "data");
+        using (var first = new GameProcess("make-slot.txt", data)) Assert.Equal(0, first.WaitForExit());
+        string firstLog = File.ReadAllText(Path.Combine(data, "Kravelith.log"));
+        string firstEvents = File.ReadAllText(Path.Combine(data, "android-events.jsonl"));
+        using (var second = new GameProcess("make-slot.txt", data)) Assert.Equal(0, second.WaitForExit());
+
+        Assert.Equal(firstLog, File.ReadAllText(Path.Combine(data, "Kravelith.previous.log")));
+        Assert.Equal(firstEvents, File.ReadAllText(Path.Combine(data, "android-events.previous.jsonl")));
+        Assert.Contains("scene Game loaded", File.ReadAllText(Path.Combine(data, "Kravelith.log")));
+    }
+
     [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]

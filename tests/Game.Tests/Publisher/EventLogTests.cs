@@ -62,6 +62,22 @@ public class EventLogTests : IDisposable
     }
 
     [Fact]
+    public void A_payload_of_twenty_thousand_keys_is_logged_as_a_readable_line()
+    {
+        var runtime = new Runtime(new HeadlessBackend(), Path.GetTempPath());
+        using var capture = new Log.Capture(runtime.Logs);
+        string payload = "{" + string.Join(",", Enumerable.Range(0, 20_000).Select(i => $"\"key{i}\":\"{i}\"")) + ",\"code\":\"0\"}";
+
+        var parsed = OrnixSDK.Util.DataParse(payload, "onVideoRewardedCallback");
+
+        Assert.Equal("0", parsed!["code"]);
+        var keys = Assert.Single(capture.Entries, e => e.Message.StartsWith("解析的dic为:", StringComparison.Ordinal)).Message;
+        Assert.InRange(keys.Length, 200, 240);
+        Assert.StartsWith("解析的dic为:{key0, key1, key2", keys);
+        Assert.EndsWith(" chars)}", keys);
+    }
+
+    [Fact]
     public void A_folder_that_takes_no_file_leaves_the_log_in_memory()
     {
         string blocker = Path.Combine(dir, "file");
