@@ -17,7 +17,7 @@ public static class FrameBenchmark
         GameRandom.Seed(1);
         var backend = new DrawCollectingBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
-        GameSetup.Install(runtime);
+        DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
 

@@ -13,7 +13,7 @@ internal sealed class GameWorld
         DataDir = Directory.CreateTempSubdirectory("kv-game").FullName;
         DataFolder.Use(DataDir);
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-        GameSetup.Install(Runtime);
+        DesktopSetup.Install(Runtime);
         if (boot)
         {
             Runtime.Scenes.LoadNow(GameSetup.GameScene);

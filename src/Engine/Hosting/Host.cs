@@ -7,22 +7,26 @@ namespace Kravelith.Engine;
 /// </summary>
 public static class Host
 {
-    public const string LogFileName = "Kravelith.log";
+    
+    /// <summary>The log file's name in the data folder: the game's name with ".log".</summary>
+    public static string LogFileName(string appName) => appName + ".log";
 
+    /// <param name="appName">The game's name: the window's title, its data folder's and its log file's.</param>
     /// <param name="setup">Registers scenes, templates and script actions on the new runtime.</param>
-    public static int Run(HostOptions options, IBackend backend, string contentRoot, string bootScene, Action<Runtime> setup)
+    public static int Run(HostOptions options, IBackend backend, string appName, string contentRoot, string bootScene, Action<Runtime> setup)
     {
+        DataFolder.UseAppName(appName);
         if (options.DataDir != null) DataFolder.Use(options.DataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
-        using var fileLog = new LogFile(Path.Combine(DataFolder.Path, LogFileName));
+        using var fileLog = new LogFile(Path.Combine(DataFolder.Path, LogFileName(appName)));
         using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
 
         ScriptRunner? script = null;
         var runtime = new Runtime(backend, contentRoot);
         try
         {
-            backend.Open("Kravelith", options.Width, options.Height);
+            backend.Open(appName, options.Width, options.Height);
             setup(runtime);
             if (options.ScriptFile != null)
             {

@@ -1,12 +1,16 @@
 namespace Kravelith.Engine;
 
 /// <summary>
-/// The persistent data folder: $XDG_DATA_HOME/Kravelith, else ~/.local/share/Kravelith;
-/// the host's --data-dir replaces it.
+/// The persistent data folder: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;, named by the
+/// game that the host runs; the host's --data-dir replaces it.
 /// </summary>
 public static class DataFolder
 {
     private static string? path;
+    private static string appName = "Kravelith";
+
+    /// <summary>The folder's name under the user's data home; the host passes the game's name.</summary>
+    public static void UseAppName(string name) => appName = name;
 
     public static string Path
     {
@@ -26,7 +30,7 @@ public static class DataFolder
         string root = !string.IsNullOrEmpty(xdg)
             ? xdg
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, "Kravelith");
+        return System.IO.Path.Combine(root, appName);
     }
 }
 

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Save;
+using Kravelith.World;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// Script actions that play the dinosaur before the controls exist:

@@ -1,6 +1,13 @@
 using System.Globalization;
+using Kravelith.Assets;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Publisher;
+using Kravelith.UI;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The hub on the player object: it places the player when a slot is entered, builds the dinosaur

@@ -1,6 +1,8 @@
 using Kravelith.OrnixSDK;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
 
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>The kinds of ad a request can name.</summary>
 public enum ADType

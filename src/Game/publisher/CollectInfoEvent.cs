@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>The game's analytics events; the name sent is the value's name.</summary>
 public enum EventType

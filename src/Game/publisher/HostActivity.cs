@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>
 /// The Android activity the game runs in, reached as the current activity of the engine's Android

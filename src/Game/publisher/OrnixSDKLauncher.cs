@@ -1,3 +1,5 @@
+using Kravelith.Publisher;
+
 namespace Kravelith.OrnixSDK;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Publisher;
+
 namespace Kravelith.OrnixSDK;
 
 /// <summary>

@@ -1,6 +1,10 @@
 using System.Globalization;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>
 /// Receives the host activity's build-setting messages on the object "PlatformSetting", calls the

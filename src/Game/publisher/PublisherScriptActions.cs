@@ -1,6 +1,6 @@
 using Kravelith.OrnixSDK;
 
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>
 /// Script actions for smoke runs of the ad path: "ad-video SPOT" asks for a rewarded video at a

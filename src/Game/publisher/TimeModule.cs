@@ -1,3 +1,5 @@
+using Kravelith.Core.Flow;
+
 namespace Kravelith.OrnixSDK;
 
 public delegate void CompleteHandler(int id);

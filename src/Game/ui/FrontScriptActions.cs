@@ -1,4 +1,9 @@
-namespace Kravelith;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Save;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
+
+namespace Kravelith.UI;
 
 /// <summary>
 /// Script actions for smoke runs of the first screens: "language CN|EN" tells the game its

@@ -1,15 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The loading screen. While the panel manager builds the start-up panels it shows a bar, a
 /// percentage and a random tip, and opens the title once the bar is full; later the same screen
 /// without its bar covers the entering of a save slot. It lives for the whole process.
 /// </summary>
-public sealed class LoadingPanel : Component
+public sealed partial class LoadingPanel : Component
 {
     public const float LoadingStep = 0.02f;
     public const float FillingStep = 0.04f;

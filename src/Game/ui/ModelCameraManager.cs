@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Core.Services;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>Columns and rows of model slots for one show.</summary>
 public sealed class ModelGrid

@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Tables;
+
+namespace Kravelith.UI;
 
 /// <summary>Every screen and dialog; the value's name is its template's name under "UI/Panel/".</summary>
 public enum PanelType

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The panel manager: the registry of built panels under their layers, the start-up build (one

@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Assets;
+
+namespace Kravelith.World;
 
 /// <summary>
 /// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the

@@ -18,7 +18,7 @@ internal sealed class DinoWorld : IDisposable
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-dino").FullName;
         DataFolder.Use(DataDir);
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-        GameSetup.Install(Runtime);
+        DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.GameScene);
         Step();
     }

@@ -15,7 +15,7 @@ public class GameStartTests
             DataFolder.Use(dir);
             File.WriteAllBytes(Path.Combine(dir, PlayerData.FileName), new byte[] { 0x7b, 0xff, 0x00, 0x13 });
             var rt = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-            GameSetup.Install(rt);
+            DesktopSetup.Install(rt);
             rt.Scenes.LoadNow(GameSetup.GameScene);
             for (int i = 0; i < 5; i++) rt.Step(1f / 30);
 

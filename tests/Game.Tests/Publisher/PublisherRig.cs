@@ -25,7 +25,7 @@ internal sealed class PublisherRig : IDisposable
         Runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir);
         Runtime.Bridge.Host = Host;
-        GameSetup.Install(Runtime);
+        DesktopSetup.Install(Runtime);
         if (boot) Runtime.Scenes.LoadNow(GameSetup.BootScene);
     }
 

@@ -22,7 +22,7 @@ public class ReportTests
         {
             PublisherRig.ResetStatics();
             var options = HostOptions.Parse(new[] { "--headless", "--frames", "6", "--data-dir", dir });
-            int code = Host.Run(options, new HeadlessBackend(), GameSetup.ContentRoot, GameSetup.BootScene, GameSetup.Install);
+            int code = Host.Run(options, new HeadlessBackend(), GameSetup.AppName, GameSetup.ContentRoot, GameSetup.BootScene, DesktopSetup.Install);
             Assert.Equal(0, code);
 
             var lines = File.ReadAllLines(Path.Combine(dir, AndroidEventLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
