@@ -1,3 +1,4 @@
+using Kravelith.Core.Tables;
 using System.Globalization;
 
 namespace Kravelith.Animals.Buffs;

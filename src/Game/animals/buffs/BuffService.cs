@@ -1,3 +1,4 @@
+using Kravelith.Core.Services;
 using System.Globalization;
 using System.Text.Json;
 
@@ -16,7 +17,8 @@ public sealed class BuffService : SingletonBase<BuffService>
 
     public override void Init()
     {
-        string? text = Assets.Exists(ResourcePath) ? Assets.LoadText(ResourcePath) : null;
+        var assets = Runtime.Current.Assets;
+        string? text = assets.Exists(ResourcePath) ? assets.LoadText(ResourcePath) : null;
         if (string.IsNullOrEmpty(text))
         {
             Log.Error(LoadError);
