@@ -251,10 +251,7 @@ public sealed class SelfAnimal : Animal
         animalAttr!.moveSpeedAddPercent = 1;
     }
 
-    public override void LoadSkill(string name)
-    {
-        // seam: the pooled skill object name + "_Skill" is spawned under the shell and its SkillMgr.Init(this) runs, with the skills
-    }
+    public override void LoadSkill(string name) => LoadSkillObject(name);
 
     /// <summary>One unit behind the dinosaur.</summary>
     public override Vector3 GetDetectPos() => Transform.Position + Transform.TransformDirection(new Vector3(0, 0, -1));

@@ -24,6 +24,7 @@ public static class GameSetup
         PublisherScriptActions.Define();
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
+        SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         TableGlyphs.Send(runtime);
