@@ -31,5 +31,6 @@ public static class GameSetup
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        FlowScriptActions.Define();
     }
 }

@@ -1,3 +1,4 @@
+using Kravelith.Animals;
 using System.Globalization;
 using Kravelith.Core.Formulas;
 
@@ -52,10 +53,25 @@ public sealed class PlayerData : IJsonData<PlayerData>
 
     // ---- slots ----
 
+    /// <summary>A new slot for the chosen species, at full stage-1 values.</summary>
+    public static PlayerDataParam NewSlot(int dinosaurId)
+    {
+        var slot = new PlayerDataParam();
+        var info = slot.selfDinosaurInfo;
+        info.dinosaurId = dinosaurId;
+        info.curHp = DataManager.Instance.GetInitSelfMaxHpValue(dinosaurId.ToString(CultureInfo.InvariantCulture));
+        string row = string.Concat(dinosaurId.ToString(CultureInfo.InvariantCulture), "-1");
+        var table = SelfAnimalData.Instance;
+        info.curEnergy = table.GetEnergy(row);
+        info.curHunger = table.GetHunger(row);
+        info.curThirsty = table.GetThirsty(row);
+        return slot;
+    }
+
     /// <summary>A new slot for the species in slot <paramref name="index"/> (replacing what was there), in its mode, then a save.</summary>
     public void CreateData(int index, int dinosaurId, GameMode gameMode = GameMode.Normal)
     {
-        var slot = new PlayerDataParam(dinosaurId);
+        var slot = NewSlot(dinosaurId);
         slot.playerInfo.gameMode = gameMode;
         Slots[index] = slot;
         SaveData();

@@ -40,25 +40,14 @@ public sealed class PlayerDataParam
     public SignInParam signInParam = new();
 
     /// <summary>
-    /// The record that a saved slot is read into: the slot of species 0. Species 0 has no table
-    /// row, so its health, energy, hunger and thirst start at 0 without asking the tables.
+    /// The record that a saved slot is read into: the slot of species 0, with health, energy,
+    /// hunger and thirst at 0. A new slot of a chosen species is made by <c>PlayerData.NewSlot</c>.
     /// </summary>
     public PlayerDataParam()
     {
         while (playerInfo.eggDatas.Count < EggSlots) playerInfo.eggDatas.Add(new EggData());
     }
 
-    /// <summary>A new slot for the chosen species, at full stage-1 values.</summary>
-    public PlayerDataParam(int dinosaurId) : this()
-    {
-        selfDinosaurInfo.dinosaurId = dinosaurId;
-        selfDinosaurInfo.curHp = DataManager.Instance.GetInitSelfMaxHpValue(dinosaurId.ToString(CultureInfo.InvariantCulture));
-        string row = string.Concat(dinosaurId.ToString(CultureInfo.InvariantCulture), "-1");
-        var table = SelfAnimalData.Instance;
-        selfDinosaurInfo.curEnergy = table.GetEnergy(row);
-        selfDinosaurInfo.curHunger = table.GetHunger(row);
-        selfDinosaurInfo.curThirsty = table.GetThirsty(row);
-    }
 }
 
 public sealed class PlayerInfoParam

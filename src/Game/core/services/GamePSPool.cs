@@ -24,6 +24,12 @@ public sealed class GamePSParam
     /// <summary>Clear every trail under the effect when it is placed.</summary>
     public bool needClearTrail;
 
+    // What the request asked for when it was played: recycling clears the parent and marks the
+    // delay as spent, and a request played again must be placed as it was asked, not as one
+    // already placed.
+    internal Transform? askedParent;
+    internal float askedDelay;
+
     public GamePSParam(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed)
     {
         psName = name;
@@ -62,7 +68,12 @@ public sealed class GamePSPool : Component
 {
     public const string PoolName = "GamePSPool";
 
-    public static GamePSPool? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static GamePSPool? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<GamePSPool>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public ObjectPool? gamePSPool;
     public List<GamePSParam> PSList = new();
@@ -91,8 +102,19 @@ public sealed class GamePSPool : Component
     public ParticleEmitter? PlayPS(GamePSParam? psParam)
     {
         if (psParam == null || string.IsNullOrEmpty(psParam.psName)) return null;
+        if (psParam.delayTime >= 0)
+        {
+            psParam.askedParent = psParam.psParent;
+            psParam.askedDelay = psParam.delayTime;
+        }
         // A request played again while its effect is still out gives that effect back first, so that it cannot be lost.
         if (psParam.psTrans != null && PSList.Contains(psParam)) Recycle(psParam);
+        // Played again after its effect was placed or taken back: it starts over as first asked.
+        if (psParam.delayTime < 0)
+        {
+            psParam.delayTime = psParam.askedDelay;
+            psParam.psParent ??= psParam.askedParent;
+        }
 
         var obj = gamePSPool != null && gamePSPool.HasTemplate(psParam.psName)
             ? gamePSPool.Spawn(psParam.psName, Owner, activate: false)

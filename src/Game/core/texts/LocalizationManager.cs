@@ -50,10 +50,6 @@ public sealed class LocalizationManager : MonoSingletonBase<LocalizationManager>
     /// <summary>The per-language name of a sprite with words in it: "name_CN" or "name_EN".</summary>
     internal string GetSpriteName(string spriteName) => spriteName + "_" + LocalizationData.ColumnOf(curLanguage);
 
-    /// <summary>The current language's version of a sprite with words in it.</summary>
-    public Kravelith.Engine.UI.Sprite? GetSprite(AtlasType atlasType, string spriteName) =>
-        AtlasManager.Instance.GetSprite(atlasType, GetSpriteName(spriteName));
-
     /// <summary>Switches the language; the choice reaches the save file at the next save point.</summary>
     public void SetLanguage(LanguageType language)
     {
