@@ -94,11 +94,25 @@ public class EnemyAnimal : Animal
         enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
         enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
         // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        ApplyLevel(attr.lv);
+    }
+
+    /// <summary>Health (full), attack and defence of the species at level <paramref name="lv"/>.</summary>
+    public virtual void ApplyLevel(int lv)
+    {
+        var table = EnemyAnimalData.Instance;
+        SetStats(lv, table.GetHpFactor(id), table.GetAtkFactor(id), table.GetDefFactor(id));
+    }
+
+    protected void SetStats(int lv, float hpFactor, float atkFactor, float defFactor)
+    {
+        var attr = animalAttr!;
         var data = DataManager.Instance;
-        attr.maxHp = data.GetEnemyMaxHpValue(table.GetHpFactor(id), attr.lv);
+        attr.lv = lv;
+        attr.maxHp = data.GetEnemyMaxHpValue(hpFactor, lv);
         curHp = attr.maxHp;
-        attr.apValue = data.GetEnemyMaxAtkValue(table.GetAtkFactor(id), attr.lv);
-        attr.dfValue = data.GetEnemyMaxDefValue(table.GetDefFactor(id), attr.lv);
+        attr.apValue = data.GetEnemyMaxAtkValue(atkFactor, lv);
+        attr.dfValue = data.GetEnemyMaxDefValue(defFactor, lv);
     }
 
     protected void SizeCapsule(float radius, float height)

@@ -1,4 +1,3 @@
-using Kravelith.Core.Formulas;
 using Kravelith.Core.Tables;
 
 namespace Kravelith.Animals.Enemies;
@@ -41,11 +40,14 @@ public sealed class BossAnimal : EnemyAnimal
         enemyAnimalAttr.eatRecoverHp = boss.GetRecoverHp(bossRow);
         enemyAnimalAttr.eatRecoverHunger = boss.GetRecoverHunger(bossRow);
         // seam: deadDnaDropFactor = DnaDropData.GetDNA(boss id, lv) lands with the DNA tables
-        var data = DataManager.Instance;
-        attr.maxHp = data.GetEnemyMaxHpValue(boss.GetHpFactor(bossRow), attr.lv);
-        curHp = attr.maxHp;
-        attr.apValue = data.GetEnemyMaxAtkValue(boss.GetAtkFactor(bossRow), attr.lv);
-        attr.dfValue = data.GetEnemyMaxDefValue(boss.GetDefFactor(bossRow), attr.lv);
+        ApplyLevel(attr.lv);
+    }
+
+    public override void ApplyLevel(int lv)
+    {
+        var boss = BossEnemyAnimalData.Instance;
+        string bossRow = IdTool.EnemyIdToBossId(id);
+        SetStats(lv, boss.GetHpFactor(bossRow), boss.GetAtkFactor(bossRow), boss.GetDefFactor(bossRow));
     }
 
     public override void LoadSkill(string name) => LoadSkillObject(name);

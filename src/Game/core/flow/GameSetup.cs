@@ -1,3 +1,4 @@
+using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
@@ -27,6 +28,7 @@ public static class GameSetup
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
+        EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);

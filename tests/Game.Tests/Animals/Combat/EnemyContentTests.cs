@@ -135,7 +135,9 @@ public class EnemyContentTests
             for (int e = 1; e <= 10; e++) sum += table.GetWeight(wl, e);
             Assert.InRange(sum, 99, 100);
         }
-        Assert.Equal(1, table.LevelFor(1, 70));
-        Assert.Equal(2, table.LevelFor(1, 71));
+        // Early play meets only the weakest animals; the second world level starts to mix in stronger ones.
+        Assert.Equal(1, table.LevelFor(1, 99));
+        Assert.Equal(1, table.LevelFor(2, 60));
+        Assert.Equal(2, table.LevelFor(2, 61));
     }
 }
