@@ -10,7 +10,16 @@ namespace Kravelith.Bench;
 /// </summary>
 public static class FrameBenchmark
 {
-    public static void Run(int warmup, int frames)
+    public static void Run(int warmup, int frames, int enemies)
+    {
+        Measure(warmup, frames, "headless game scene", null);
+        double none = Measure(warmup, frames, "headless slot, dinosaur alone", 0);
+        double with = Measure(warmup, frames, $"headless slot, {enemies} enemies near the dinosaur", enemies);
+        Console.WriteLine($"  the enemies' logic: {with - none:0.000} ms a frame ({(with - none) * 1000 / Math.Max(1, enemies):0.0} us an enemy)");
+    }
+
+    /// <summary>One timed run; the mean frame time. Without an enemy count no slot is entered.</summary>
+    private static double Measure(int warmup, int frames, string title, int? enemies)
     {
         string data = Directory.CreateTempSubdirectory("kv-bench").FullName;
         var backend = new DrawCollectingBackend();
@@ -18,8 +27,9 @@ public static class FrameBenchmark
         runtime.DataFolder.Use(data);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
-        runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
+        if (enemies is int count) EnemyScene.Enter(runtime, count, () => runtime.Step(dt));
+        else runtime.Scenes.LoadNow(GameSetup.GameScene);
 
         for (int i = 0; i < warmup; i++) runtime.Step(dt);
 
@@ -36,9 +46,10 @@ public static class FrameBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         Array.Sort(times);
-        Console.WriteLine($"headless game scene, {frames} frames after {warmup} warm-up frames, {backend.ItemsDrawn} draws a frame");
+        Console.WriteLine($"{title}, {frames} frames after {warmup} warm-up frames, {backend.ItemsDrawn} draws a frame");
         Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
         Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");
+        return times.Average();
     }
 }

@@ -11,7 +11,7 @@ namespace Kravelith.Bench;
 /// </summary>
 public static class WindowBenchmark
 {
-    public static int Run(int warmup, int frames, int width, int height)
+    public static int Run(int warmup, int frames, int width, int height, int enemies = 0)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -24,13 +24,7 @@ public static class WindowBenchmark
         runtime.Random.Seed(1);
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
-        for (int i = 0; i < 2000 && !script.Finished; i++)
-        {
-            script.Tick();
-            runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate));
-        }
+        EnemyScene.Enter(runtime, enemies, () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
 
         var times = new double[frames];
         long bytes = 0;
@@ -56,7 +50,7 @@ public static class WindowBenchmark
         var (_, field, colors) = Kravelith.World.WorldGround.Ground();
         var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
 
-        Print($"game world scene in a window ({width}x{height}), {frames} frames", times);
+        Print($"game world scene in a window ({width}x{height}), {enemies} enemies round the dinosaur, {frames} frames", times);
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         Print("bare raylib loop, same terrain at full detail, same eye point", bare);
         Console.WriteLine($"  engine / bare mean frame time: {times.Average() / bare.Average():0.00}");
