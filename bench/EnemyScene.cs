@@ -14,9 +14,12 @@ public static class EnemyScene
 {
     private static readonly int[] Species = { 4, 7, 8, 11, 3, 5, 6, 9 };
 
-    public static string Script(int count)
+    public static string Script(int count) => "frames 5\nenter-slot 0 1 0\nwait 2\n" + PlaceScript(count);
+
+    /// <summary>The dinosaur in the open and the enemies round it, in an entered slot.</summary>
+    public static string PlaceScript(int count)
     {
-        var s = new StringBuilder("frames 5\nenter-slot 0 1 0\nwait 2\ndino-pos 210 760 0\n");
+        var s = new StringBuilder("dino-pos 210 760 0\n");
         for (int i = 0; i < count; i++)
         {
             float distance = 25 + (i * 37 % 60);
@@ -30,7 +33,12 @@ public static class EnemyScene
     public static void Enter(Runtime runtime, int count, Action step)
     {
         runtime.Scenes.LoadNow(GameSetup.BootScene);
-        var script = ScriptRunner.FromText(Script(count), runtime, Path.GetTempPath());
+        Play(runtime, Script(count), step);
+    }
+
+    public static void Play(Runtime runtime, string text, Action step)
+    {
+        var script = ScriptRunner.FromText(text, runtime, Path.GetTempPath());
         for (int i = 0; i < 4000 && !script.Finished; i++)
         {
             script.Tick();
