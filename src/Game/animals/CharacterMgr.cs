@@ -4,6 +4,8 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Progression.Evolution;
+using Kravelith.Progression.WorldLevel;
 using Kravelith.Publisher;
 using Kravelith.UI;
 
@@ -92,13 +94,12 @@ public sealed class CharacterMgr : Component
         EventMgr.Register(typeof(CheckPowerEvent), onCheckPower);
         var quit = PlayerData.Instance.lastQuitPos;
         Transform.Position = quit != Vector3.Zero ? quit : rebornPos;
-        // seam: the node is AnimalEvolutionScriptableObj.GetNodeByLevel(), with the evolution tree
-        InitSelfDinosaur(null, null);
+        InitSelfDinosaur(AnimalEvolutionScriptableObj.Instance.GetNodeByLevel(), null);
         runCT = 0;
     }
 
     /// <summary>Builds the dinosaur of the slot's species and stage, at the stage's size and look.</summary>
-    public void InitSelfDinosaur(object? node, EvolutionEvent? e)
+    public void InitSelfDinosaur(AnimalEvolutionNode? node, EvolutionEvent? e)
     {
         var pd = PlayerData.Instance;
         var dino = Dino;
@@ -110,9 +111,10 @@ public sealed class CharacterMgr : Component
         if (selfAnimalTrans != null)
         {
             selfAnimalTrans.LocalScale *= DataManager.Instance.GetSelfSizeFactor();
-            // The stage's look: the evolution node's texture for the stage names the model's own stage look.
-            // seam: node.animalTexture[stage - 1] picks it once the evolution tree lands; the model applies its stage directly until then
-            selfAnimalTrans.Owner.GetComponent<DinoModel>()?.ApplyStage(pd.PlayerLevel);
+            // The stage's look is the evolution node's texture for the stage.
+            string? skin = node?.TextureOf(pd.PlayerLevel);
+            if (selfAnimalTrans.Owner.GetComponent<DinoModel>() is { } look && !look.ApplySkin(skin))
+                Log.Warning($"dinosaur {pd.GetSelfDinosaurId()} has no stage look in the evolution tree (\"{skin}\"); it keeps the model's own");
         }
         dino.animalInWaterChange += onWaterChange;
     }
@@ -146,9 +148,8 @@ public sealed class CharacterMgr : Component
 
     private void CheckPower(Event e)
     {
-        // seam: WorldLevelData.GetUnLockPowerList() lands with the world levels; with it this handler calls
-        // CheckPower(list) and the world level follows the combat power
-        if (hasEvolutionAward) UpEvolutionAwardPopTips();
+        if (!PlayerData.Instance.IsDataLoaded()) return;
+        CheckPower(WorldLevelData.Instance.GetUnLockPowerList());
     }
 
     /// <summary>The world level of the current combat power against the unlock list; applied when it changed.</summary>
