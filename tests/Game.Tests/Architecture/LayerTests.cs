@@ -48,6 +48,18 @@ public sealed class LayerTests
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
         ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),
+        ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointMgr", "a codex entry seen for the first time lights the codex tab's red dot"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpManager", "the dinosaur's hits and gains float over it, and a weakening hit flushes the screen"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsPanel", "the golden egg chest is offered in a tip"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsCommonParam", "the chest's tip with its video button"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.HeadHpSlider", "an enemy keeps the head bar it took at its first damage"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.HpSliderManager", "the head bar comes from and goes back to its pool"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.PopUpManager", "the damage of each hit and the DNA of a kill float up"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsPanel", "a world-level change and its award, and the award of a growth step, are shown as tips"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsWorldLevelParam", "the world-level tip"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeParam", "the award tip"),
+        ("Kravelith.UI.Feedback.TipsPanel", "Kravelith.Core.Flow.GameMgr", "the confirm dialog holds the game while it is open"),
         ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
     };
 
