@@ -28,11 +28,10 @@ public sealed class UiSystem
     private readonly HashSet<Canvas> warnedNoCamera = new();
     private int canvasCounter;
 
-    static UiSystem() => UiScriptActions.Register();
-
     public UiSystem(Runtime runtime)
     {
         this.runtime = runtime;
+        UiScriptActions.Register(runtime);
         // The window backend measures with its fonts; a headless run with a fixed advance per character.
         Fonts = (runtime.Backend as IUiBackend)?.FontMetrics ?? new FixedAdvanceFontMetrics();
         Events = new EventSystem(this);
