@@ -21,7 +21,7 @@ public sealed class HpSliderManager : MonoSingletonBase<HpSliderManager>
 
     public override void Init()
     {
-        uiItemPool = Runtime.Current.Pools.Get(ResourcesManager.UIItemPoolName);
+        uiItemPool = Runtime.Pools.Get(ResourcesManager.UIItemPoolName);
         if (uiItemPool == null) Log.Error($"pool {ResourcesManager.UIItemPoolName} is not in the scene; no head bar can be shown");
         if (!listening)
         {

@@ -1,5 +1,3 @@
-using Kravelith.Core.Services;
-
 namespace Kravelith.UI.Feedback;
 
 /// <summary>
@@ -10,10 +8,12 @@ namespace Kravelith.UI.Feedback;
 /// </summary>
 public sealed partial class PopTipsPanel : BasePanel
 {
-    private static readonly PerRuntime<PopTipsPanel> published = new();
-
-    /// <summary>The panel the panel manager built at start-up.</summary>
-    public static PopTipsPanel? Instance => published.Value;
+    /// <summary>The running runtime's one: the first that started.</summary>
+    public static PopTipsPanel? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<PopTipsPanel>() is { IsDestroyed: false } live ? live : null;
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     /// <summary>The waiting records; the head is the one on screen.</summary>
     public readonly Queue<PopTipsParamBase> popQueue = new();
@@ -32,7 +32,7 @@ public sealed partial class PopTipsPanel : BasePanel
     public override void Init()
     {
         base.Init();
-        published.PublishFirst(this);
+        Instance ??= this;
         popQueue.Clear();
         foreach (var widget in Widgets())
         {
@@ -101,7 +101,10 @@ public sealed partial class PopTipsPanel : BasePanel
         ShowTips();
     }
 
-    protected override void OnDestroyed() => published.Withdraw(this);
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     private PopTipsBase?[] Widgets() =>
         new PopTipsBase?[] { popTipsTarget, popTipsItem, popTipsWorldLevel, popTipsCommon, popTipsUpGrade, popTipsConfirm, popTipsEgg };

@@ -47,13 +47,13 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
 
     public override void Init()
     {
-        uiItemPool = Runtime.Current.Pools.Get(ResourcesManager.UIItemPoolName);
+        uiItemPool = Runtime.Pools.Get(ResourcesManager.UIItemPoolName);
         if (uiItemPool == null) Log.Error($"pool {ResourcesManager.UIItemPoolName} is not in the scene; no floating text can be shown");
         if (uiCanvas is not { IsAttached: true, IsDestroyed: false }) uiCanvas = SceneObject.Find(CanvasName)?.GetComponent<Canvas>();
         if (uiCanvas == null) Log.Error($"{CanvasName} is not in the scene; no floating text can be shown");
         psCanvas = SceneObject.Find(PSCanvasName)?.Transform;
         if (psCanvas == null) Log.Error($"{PSCanvasName} is not in the scene; the screen-hit effect has nowhere to play");
-        var backend = Runtime.Current.Backend;
+        var backend = Runtime.Backend;
         SetScreenShape(backend.ScreenWidth, backend.ScreenHeight);
         if (!listening)
         {
@@ -142,7 +142,7 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     /// <summary>A world point in the floating canvas's units (relative to its centre); behind the camera it lands far off screen.</summary>
     private Vector3 ToCanvas(Vector3 worldPos)
     {
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         float w = ui.ScreenWidth, h = ui.ScreenHeight;
         var camera = Camera();
         if (camera == null || !camera.WorldToScreen(worldPos, out var screen, out _)) return new Vector3(-100000, -100000, 0);

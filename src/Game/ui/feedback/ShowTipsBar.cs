@@ -1,13 +1,14 @@
-using Kravelith.Core.Services;
-
 namespace Kravelith.UI.Feedback;
 
 /// <summary>The two press-and-hold tips of the scene: the skill tip and the note tip, each placed at the pressed object.</summary>
 public sealed partial class ShowTipsBar : Component
 {
-    private static readonly PerRuntime<ShowTipsBar> published = new();
-
-    public static ShowTipsBar? Instance => published.Value;
+    /// <summary>The running runtime's one: the first that started.</summary>
+    public static ShowTipsBar? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<ShowTipsBar>() is { IsDestroyed: false } live ? live : null;
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public SceneObject? skillTipsGO;
     public Text? skillNameTxt;
@@ -18,11 +19,14 @@ public sealed partial class ShowTipsBar : Component
 
     protected override void OnCreated()
     {
-        published.PublishFirst(this);
+        Instance ??= this;
         skillTipsGO?.SetActive(false);
     }
 
-    protected override void OnDestroyed() => published.Withdraw(this);
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     public void ShowSkillTips(Vector3 position, string name, string desc)
     {

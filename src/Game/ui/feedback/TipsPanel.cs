@@ -1,6 +1,5 @@
 using System.Text;
 using Kravelith.Core.Flow;
-using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 
 namespace Kravelith.UI.Feedback;
@@ -16,9 +15,12 @@ public sealed partial class TipsPanel : BasePanel
     public static readonly Vector3 CanclePos = new(-225, -105, 0);
     public static readonly Vector3 SureAlonePos = new(0, -105, 0);
 
-    private static readonly PerRuntime<TipsPanel> published = new();
-
-    public static TipsPanel? Instance => published.Value;
+    /// <summary>The running runtime's one: the first that started.</summary>
+    public static TipsPanel? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<TipsPanel>() is { IsDestroyed: false } live ? live : null;
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Text? titleText;
     public Text? tipsText;
@@ -34,7 +36,7 @@ public sealed partial class TipsPanel : BasePanel
     public override void Init()
     {
         base.Init();
-        published.PublishFirst(this);
+        Instance ??= this;
     }
 
     public override void Show()
@@ -84,7 +86,10 @@ public sealed partial class TipsPanel : BasePanel
         Run(callback);
     }
 
-    protected override void OnDestroyed() => published.Withdraw(this);
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
 
     /// <summary>Escape sequences of the text ("\n", "\t", "\\", "\"") become the characters; anything else stays as written.</summary>
     public static string Unescape(string text)

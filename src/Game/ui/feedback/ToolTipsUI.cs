@@ -1,4 +1,3 @@
-using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 
 namespace Kravelith.UI.Feedback;
@@ -7,9 +6,12 @@ namespace Kravelith.UI.Feedback;
 public sealed partial class ToolTipsUI : Component
 {
     public const string TemplateName = "ToolTipsUI";
-    private static readonly PerRuntime<ToolTipsUI> published = new();
-
-    public static ToolTipsUI? Instance => published.Value;
+    /// <summary>The running runtime's one: the first that started.</summary>
+    public static ToolTipsUI? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<ToolTipsUI>() is { IsDestroyed: false } live ? live : null;
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public RectTransform? bgTrans;
     public Text? contentText;
@@ -17,7 +19,7 @@ public sealed partial class ToolTipsUI : Component
     /// <summary>By the panel manager at start-up.</summary>
     public void Init()
     {
-        published.PublishFirst(this);
+        Instance ??= this;
         bgTrans = GetComponent<RectTransform>();
         Hide();
     }
@@ -36,7 +38,7 @@ public sealed partial class ToolTipsUI : Component
         var parent = Owner.Parent?.GetComponent<RectTransform>();
         var canvas = parent?.Canvas;
         float s = canvas?.ScaleFactor ?? 1f;
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         bgTrans.AnchoredPosition = new Vector2((pos.X - ui.ScreenWidth / 2f) / s, (pos.Y - ui.ScreenHeight / 2f) / s);
     }
 
