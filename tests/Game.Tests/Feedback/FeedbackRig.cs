@@ -6,7 +6,7 @@ namespace Kravelith.Game.Tests.Feedback;
 
 /// <summary>
 /// The game booted headless through its boot scene with the desktop Android side (answering
-/// videos as told), past the loading bar so that the start-up panels are built, in a data
+/// videos as told), to the title, so that the start-up panels are built and the loading screen is gone, in a data
 /// folder of its own. Slots are entered through the slot-entering sequence; clicks go through
 /// the UI's events.
 /// </summary>
@@ -25,7 +25,8 @@ internal sealed class FeedbackRig : IDisposable
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);
-        for (int i = 0; i < 200 && !(UIManager.Instance.loadingPanelCount > 0 && UIManager.Instance.loadingPanelIndex >= UIManager.Instance.loadingPanelCount); i++) Step();
+        // Through the loading bar to the title.
+        for (int i = 0; i < 200 && UIManager.Instance.panelStack.Count == 0; i++) Step();
         Assert.NotNull(PopTipsPanel.Instance);
     }
 

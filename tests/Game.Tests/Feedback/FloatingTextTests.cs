@@ -123,7 +123,11 @@ public class FloatingTextTests
         Assert.True(tip.Owner.ActiveInHierarchy);
         Assert.Equal(text, tip.tipText!.Value);
         Assert.Equal(icon != null, tip.tipIcon!.Owner.ActiveSelf);
-        if (icon != null) Assert.Same(AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, icon), tip.tipIcon.Sprite);
+        if (icon != null)
+        {
+            Assert.NotNull(tip.tipIcon.Sprite);
+            Assert.Same(AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, icon), tip.tipIcon.Sprite);
+        }
         if (record.animDir != PopUpDir.Up) return;
 
         // A gain grows in half a second and rises 100 units over 1.7 s, then goes back to the pool.
