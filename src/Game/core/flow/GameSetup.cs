@@ -27,11 +27,13 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
+        EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }
 }

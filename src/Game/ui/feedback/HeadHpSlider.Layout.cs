@@ -16,20 +16,20 @@ public sealed partial class HeadHpSlider
     {
         var o = new SceneObject("HeadHpSlider", parent);
         var rt = o.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(340, 110);
+        rt.SizeDelta = new Vector2(470, 160);
         rt.Pivot = new Vector2(0.5f, 0f);
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         var bar = o.AddComponent<HeadHpSlider>();
         bar.canvas = canvas;
 
-        bar.dinosaurName = Label(Node(o, "DinosaurName", Top, new Vector2(30, -22), new Vector2(280, 44)), "", UiStyle.TextSmall, UiStyle.Cream, bold: true);
-        Picture(Node(bar.dinosaurName.Owner, "Shadow", Center, new Vector2(0, -2), new Vector2(290, 40)), "panel-dark", UiStyle.Night.WithAlpha(0.45f))
-            .Owner.SiblingIndex = 0;
+        var name = Node(o, "DinosaurName", Top, new Vector2(40, -36), new Vector2(380, 72));
+        Picture(name, "panel-dark", UiStyle.Night.WithAlpha(0.55f));
+        bar.dinosaurName = LabelIn(name, "Text", "", 56f, UiStyle.Cream, bold: true);
 
-        var hp = Node(o, "Hp", Bottom, new Vector2(30, 26), new Vector2(260, 30));
+        var hp = Node(o, "Hp", Bottom, new Vector2(40, 30), new Vector2(380, 40));
         Picture(hp, "white", UiStyle.BarkDark);
-        var track = Fill(hp, "Slider", 3);
+        var track = Fill(hp, "Slider", 4);
         Tint(track, HealthColor);
         var lost = Fill(track, "Fill");
         Tint(lost, LostColor);
@@ -48,11 +48,11 @@ public sealed partial class HeadHpSlider
     /// <summary>A round level badge: the group "name" with its "lv" child, which carries the level's text.</summary>
     private static SceneObject Badge(SceneObject o, string name, Color32 fill, Color32 ink)
     {
-        var group = Node(o, name, BottomLeft, new Vector2(40, 40), new Vector2(76, 76));
+        var group = Node(o, name, BottomLeft, new Vector2(48, 50), new Vector2(96, 96));
         var lv = Fill(group, "lv");
         Picture(lv, "glow", fill.WithAlpha(0.5f));
-        Picture(Fill(lv, "Disc", 8), "red-dot", fill);
-        LabelIn(lv, "Text", "1", UiStyle.TextSmall, ink, bold: true);
+        Picture(Fill(lv, "Disc", 10), "disc", fill);
+        LabelIn(lv, "Text", "1", 52f, ink, bold: true);
         return lv;
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class PopTipsPanel
         Picture(banner, "panel-dark", UiStyle.Night.WithAlpha(0.9f));
         Picture(Node(banner, "Glow", Left, new Vector2(170, 20), new Vector2(260, 260)), "glow", UiStyle.Amber.WithAlpha(0.5f));
         Picture(Node(banner, "Icon", Left, new Vector2(170, 20), new Vector2(140, 140)), "icon-world");
-        LocalizedLabel.On(Label(Node(banner, "Title", Top, new Vector2(90, -60), new Vector2(640, 64)), "", UiStyle.TextHeading, UiStyle.Amber, bold: true), "世界等级");
+        LocalizedLabel.On(Label(Node(banner, "Title", Top, new Vector2(90, -60), new Vector2(640, 64)), "", UiStyle.TextHeading, UiStyle.Amber, bold: true), "世界等级提升");
         Label(Node(banner, "Lv", Center, new Vector2(-20, -28), new Vector2(90, 70)), "Lv.", UiStyle.TextLarge, UiStyle.Cream, TextAnchor.MiddleRight, bold: true);
         // The old level slides down out of the window as the new one comes in from above.
         var window = Node(banner, "Window", Center, new Vector2(110, -28), new Vector2(170, 66));

@@ -28,7 +28,7 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     public Canvas? uiCanvas;
     /// <summary>Where a text starts, from the point it is shown for.</summary>
     public float xOffset;
-    public float yOffset = 90f;
+    public float yOffset = 20f;
     public readonly Queue<PopUpTipsParam> popUpTipQueue = new();
     public float showTimeOffset;
     public Transform? psCanvas;

@@ -100,6 +100,7 @@ public static class UiStyle
         add("check-mark", CheckMark(), default);
         add("red-dot", RedDot(), default);
         add("icon-close", CloseCross(), default);
+        add("disc", Disc(), default);
         add("icon-jinhuadian", EvolutionMark(), default);
         add("icon-jinhuadian2", EvolutionMark(), default);
         add("icon-dna2", Dna(), default);
@@ -477,6 +478,16 @@ public static class UiStyle
         var img = new RgbaImage(s, s);
         img.FillCircle(s / 2f, s / 2f, 18, Color32.White);
         img.FillCircle(s / 2f, s / 2f, 14, new Color32(0xD8, 0x3A, 0x2A));
+        return img;
+    }
+
+    /// <summary>A round badge with a light rim, tinted by its user.</summary>
+    private static RgbaImage Disc()
+    {
+        const int s = 64;
+        var img = new RgbaImage(s, s);
+        img.FillCircle(s / 2f, s / 2f, 31, Color32.White.WithAlpha(0.95f));
+        img.FillCircle(s / 2f, s / 2f, 26, new Color32(0xE6, 0xE6, 0xE6));
         return img;
     }
 
