@@ -154,25 +154,31 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
 
     private static readonly Color32 ExpColor = new(152, 246, 87);
     private static readonly Color32 CoinColor = new(255, 220, 26);
+    private static readonly Color32 BeDamageColor = Hex("#e11f1f");
+    private static readonly Color32 HungerColor = Hex("#34e04b");
+    private static readonly Color32 ThirstyColor = Hex("#48e0f7");
+    private static readonly Color32 EvolutionColor = Hex("#efd18d");
+    private static readonly Color32 DnaColor = Hex("#feffcc");
 
     private static Look Style(PopUpType type, string n, Vector3 u)
     {
         var texts = LocalizationManager.Instance;
-        string Gain(string key) => string.Format(CultureInfo.InvariantCulture, "{0}+{1}", texts.GetText(key), n);
         return type switch
         {
             PopUpType.Damage => new(n, Color32.White, 0.7f, PopUpDir.Left, u + new Vector3(-200, 250, 0), u + new Vector3(-400, 0, 0), ""),
-            PopUpType.BeDamage => new(string.Format(CultureInfo.InvariantCulture, "-{0}", n), Hex("#e11f1f"), 0.7f, PopUpDir.Right,
+            PopUpType.BeDamage => new(string.Format(CultureInfo.InvariantCulture, "-{0}", n), BeDamageColor, 0.7f, PopUpDir.Right,
                 u + new Vector3(200, 250, 0), u + new Vector3(400, 0, 0), ""),
-            PopUpType.Exp => new(Gain("经验值"), ExpColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Hunger => new(Gain("饥饿值"), Hex("#34e04b"), 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Thirsty => new(Gain("饥渴值"), Hex("#48e0f7"), 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Coin => new(Gain("金币"), CoinColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.EvolutionPoint => new(Gain("进化点数"), Hex("#efd18d"), 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-jinhuadian2"),
-            PopUpType.Dna => new(Gain("基因点"), Hex("#feffcc"), 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-dna2"),
+            PopUpType.Exp => new(Gain(texts.GetText("经验值"), n), ExpColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Hunger => new(Gain(texts.GetText("饥饿值"), n), HungerColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Thirsty => new(Gain(texts.GetText("饥渴值"), n), ThirstyColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Coin => new(Gain(texts.GetText("金币"), n), CoinColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.EvolutionPoint => new(Gain(texts.GetText("进化点数"), n), EvolutionColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-jinhuadian2"),
+            PopUpType.Dna => new(Gain(texts.GetText("基因点"), n), DnaColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-dna2"),
             _ => new("", Color32.White, 1f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
         };
     }
+
+    private static string Gain(string what, string n) => string.Format(CultureInfo.InvariantCulture, "{0}+{1}", what, n);
 
     private static Color32 Hex(string html) => Color32.FromHex(html) ?? Color32.White;
 }

@@ -30,6 +30,9 @@ public sealed partial class PopUpTip : Component
 
     private Tween? rise;
     private Tween? grow;
+    private readonly Action recyle;
+
+    public PopUpTip() => recyle = Recyle;
 
     /// <summary>Starts the text the record describes.</summary>
     public void ShowPopUpTip(PopUpTipsParam p)
@@ -66,7 +69,7 @@ public sealed partial class PopUpTip : Component
         else
         {
             Transform.LocalScale = Vector3.Zero;
-            rise = Tween.MoveLocal(Transform, p.startPos + new Vector3(0, RiseBy, 0), RiseTime).SetEase(Ease.OutQuad).OnComplete(Recyle);
+            rise = Tween.MoveLocal(Transform, p.startPos + new Vector3(0, RiseBy, 0), RiseTime).SetEase(Ease.OutQuad).OnComplete(recyle);
             grow = Tween.Scale(Transform, p.scale, GrowTime).SetEase(Ease.OutBack);
         }
         startTime = Clock.Time;
