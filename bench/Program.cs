@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Kravelith.Bench;
 
 /// <summary>
-/// "frame [N]" runs the headless frame benchmark, "window [N]" the windowed one (under a display
+/// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E]" the windowed one (under a display
 /// or xvfb-run) next to its replayed draw list, "feedback [N]" the head bars and floating texts in
 /// steady play, "startup" times what the start-up generates;
 /// anything else goes to BenchmarkDotNet's switcher.
@@ -16,13 +16,13 @@ public static class Program
         if (args.Length > 0 && args[0] == "frame")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 1800;
-            FrameBenchmark.Run(warmup: 300, frames: frames);
+            FrameBenchmark.Run(warmup: 300, frames: frames, enemies: Enemies(args));
             return 0;
         }
         if (args.Length > 0 && args[0] == "window")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
-            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720);
+            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args));
         }
         if (args.Length > 0 && args[0] == "feedback")
         {
@@ -37,5 +37,12 @@ public static class Program
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>"enemies E" after the frame count: live enemies round the dinosaur, 40 by default.</summary>
+    private static int Enemies(string[] args)
+    {
+        int at = Array.IndexOf(args, "enemies");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int e) ? e : 40;
     }
 }

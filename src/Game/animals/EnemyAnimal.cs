@@ -5,6 +5,8 @@ using Kravelith.Core.Tables;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.World;
+using Kravelith.Animals.Behaviour;
+using Kravelith.Animals.Enemies;
 
 namespace Kravelith.Animals;
 
@@ -30,7 +32,7 @@ public class EnemyAnimal : Animal
     public Transform? playerTrans;
     /// <summary>The head health bar, taken at the first damage and kept until it goes back to its pool.</summary>
     public HeadHpSlider? hpSlider;
-    // seam: aiBehaviour (AiBehaviour) lands with the enemy behaviour
+    public AiBehaviour? aiBehaviour = new();
     public Collider[] animalColliders = Array.Empty<Collider>();
     public CapsuleCollider? detectCollider;
     public MapObjDetail? animalData;
@@ -56,7 +58,8 @@ public class EnemyAnimal : Animal
         moveMgr = GetComponent<AnimalMoveMgr>();
         moveMgr?.Init(this);
         moveProxy = moveMgr;
-        // seam: the AiBehaviour is created when missing and AiBehaviour.Init(this) runs, with the enemy behaviour
+        aiBehaviour ??= new AiBehaviour();
+        aiBehaviour.Init(this);
     }
 
     private void PlaceAtHome()
@@ -68,7 +71,7 @@ public class EnemyAnimal : Animal
     public virtual void RegisterPlayer(Animal player)
     {
         playerTrans = player.Transform;
-        // seam: AiBehaviour.RegisterAttackTarget(player) lands with the enemy behaviour
+        aiBehaviour?.RegisterAttackTarget(player);
     }
 
     public override void SetData()
@@ -76,15 +79,12 @@ public class EnemyAnimal : Animal
         base.SetData();
         isDead = false;
         isWaitForReborn = false;
-        if (detectCollider != null)
-        {
-            detectCollider.Radius = 0.5f;
-            detectCollider.Height = 1.5f;
-            detectCollider.Center = new Vector3(0, 0.75f, 0);
-        }
-        // seam: lv = EnemyWorldLvData.GetRandomEnemyLv(id) lands with the enemy level table; until then the level stays as it is
+        SizeCapsule(0.5f, 1.5f);
         var table = EnemyAnimalData.Instance;
         var attr = animalAttr!;
+        attr.lv = EnemyWorldLvData.Instance.GetRandomEnemyLv(id_int);
+        // Nothing but buffs moves the speed factor, and an enemy starts every life without them.
+        attr.moveSpeedAddPercent = 1;
         enemyAnimalAttr ??= new EnemyAnimalAttribute();
         enemyAnimalType = table.GetEnemyAnimalType(id);
         attr.attackRange = table.GetAttackRange(id);
@@ -96,16 +96,41 @@ public class EnemyAnimal : Animal
         enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
         enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
         // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        ApplyLevel(attr.lv);
+    }
+
+    /// <summary>Health (full), attack and defence of the species at level <paramref name="lv"/>.</summary>
+    public virtual void ApplyLevel(int lv)
+    {
+        var table = EnemyAnimalData.Instance;
+        SetStats(lv, table.GetHpFactor(id), table.GetAtkFactor(id), table.GetDefFactor(id));
+    }
+
+    protected void SetStats(int lv, float hpFactor, float atkFactor, float defFactor)
+    {
+        var attr = animalAttr!;
         var data = DataManager.Instance;
-        attr.maxHp = data.GetEnemyMaxHpValue(table.GetHpFactor(id), attr.lv);
+        attr.lv = lv;
+        attr.maxHp = data.GetEnemyMaxHpValue(hpFactor, lv);
         curHp = attr.maxHp;
-        attr.apValue = data.GetEnemyMaxAtkValue(table.GetAtkFactor(id), attr.lv);
-        attr.dfValue = data.GetEnemyMaxDefValue(table.GetDefFactor(id), attr.lv);
+        attr.apValue = data.GetEnemyMaxAtkValue(atkFactor, lv);
+        attr.dfValue = data.GetEnemyMaxDefValue(defFactor, lv);
+    }
+
+    protected void SizeCapsule(float radius, float height)
+    {
+        if (detectCollider == null) return;
+        detectCollider.Radius = radius;
+        detectCollider.Height = height;
+        detectCollider.Center = new Vector3(0, height / 2, 0);
     }
 
     public override void CreateAnimal()
     {
         base.CreateAnimal();
+        // A model from the pool may come from a corpse; a living enemy must not lie down in it, nor a corpse stand up.
+        if (isDead) animatorMgr?.Die();
+        else animatorMgr?.Reborn();
         colliderBuffer.Clear();
         Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
         animalColliders = colliderBuffer.ToArray();
@@ -135,7 +160,7 @@ public class EnemyAnimal : Animal
 
     public override void Recycle()
     {
-        // seam: AiBehaviour.Recycle lands with the enemy behaviour
+        aiBehaviour?.Recycle();
         // A corpse recycled while it sinks must not finish sinking into the waiting list of the next slot.
         Tween.KillTarget(Transform);
         // The bar goes back with its enemy: a shell built again for another placement must not show the old name and level.
@@ -148,21 +173,22 @@ public class EnemyAnimal : Animal
         if (!isActive) return;
         base.OnUpdate(deltaTime);
         hpSlider?.PosUpdate(deltaTime);
-        // seam: AiBehaviour.OnUpdate lands with the enemy behaviour
+        aiBehaviour?.OnUpdate(deltaTime);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime)
     {
         if (!isActive) return;
         base.OnFixedUpdate(fixedDeltaTime);
-        // seam: AiBehaviour.OnFixedUpdate lands with the enemy behaviour
+        aiBehaviour?.OnFixedUpdate(fixedDeltaTime);
     }
 
     public override void OnLateUpdate(float deltaTime)
     {
         if (!isActive) return;
         base.OnLateUpdate(deltaTime);
-        // seam: AiBehaviour.OnLateUpdate and the map icons by distance land with the behaviour and the map icons
+        aiBehaviour?.OnLateUpdate(deltaTime);
+        // seam: the map icons by the player's distance (hidden beyond animalActiveDistance, else CheckShowMapIcon) land with the map icons
     }
 
     public override void GamePause()
@@ -195,7 +221,7 @@ public class EnemyAnimal : Animal
         hpSlider?.RefreshSlider(curHp, attr.maxHp);
         if (curHp > 0)
         {
-            // seam: AiBehaviour.BeAttack lands with the enemy behaviour
+            aiBehaviour?.BeAttack();
             return false;
         }
         PlayerData.Instance.AddKillAmount(id, 1);
@@ -219,7 +245,7 @@ public class EnemyAnimal : Animal
             if (credited >= 1 && CharacterMgr.Instance?.selfAnimal is { } player)
                 PopUpManager.Instance.ShowPopUpTip(PopUpType.Dna, WholeText(credited), player.Transform.Position + Vector3.UnitY);
         }
-        // seam: AiBehaviour.Dead (the death state that sinks the corpse after deathTime) lands with the enemy behaviour
+        aiBehaviour?.Dead();
         foreach (var c in animalColliders)
             if (!c.IsDestroyed) c.IsTrigger = true;
         isDead = true;
@@ -233,12 +259,12 @@ public class EnemyAnimal : Animal
     {
         if (!isActive || isDead) return;
         base.Dizzy(dizzy_time);
-        // seam: AiBehaviour.Dizzy lands with the enemy behaviour
+        aiBehaviour?.Dizzy(dizzy_time);
     }
 
-    public override void AfterHurt() { } // seam: AiBehaviour.AfterHurt lands with the enemy behaviour
-    public override void AfterMotion() { } // seam: AiBehaviour.AfterMotion lands with the enemy behaviour
-    public override void AfterYell() { } // seam: AiBehaviour.AfterYell lands with the enemy behaviour
+    public override void AfterHurt() => aiBehaviour?.AfterHurt();
+    public override void AfterMotion() => aiBehaviour?.AfterMotion();
+    public override void AfterYell() => aiBehaviour?.AfterYell();
 
     /// <summary>Takes a head bar at the first damage; true when one was taken now.</summary>
     private bool ShowHpSlider()
@@ -299,6 +325,9 @@ public class EnemyAnimal : Animal
     public override void Reborn()
     {
         AnimalMgr.Instance.Reborn(this);
+        // A new life starts without the old one's buffs, and their changes go before the stats are drawn afresh.
+        buffMgr?.Clear();
+        animatorMgr?.Reborn();
         SetData();
         foreach (var c in animalColliders)
         {
@@ -312,7 +341,8 @@ public class EnemyAnimal : Animal
         PlaceAtHome();
         isActive = true;
         Owner.SetActive(true);
-        // seam: AiBehaviour.Reborn and MapManager.ShowMapIcon land with the behaviour and the maps
+        aiBehaviour?.Reborn();
+        // seam: MapManager.ShowMapIcon lands with the maps
         // The old bar goes back rather than waiting hidden: the first hit of the new life takes a fresh one.
         ReturnHpSlider();
     }

@@ -60,6 +60,8 @@ public sealed class LayerTests
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsWorldLevelParam", "the world-level tip"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeParam", "the award tip"),
         ("Kravelith.UI.Feedback.TipsPanel", "Kravelith.Core.Flow.GameMgr", "the confirm dialog holds the game while it is open"),
+        ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsPanel", "a skill of the dinosaur with no target in reach says so in a tip"),
+        ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
         ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
     };
 

@@ -69,8 +69,8 @@ public class FeedbackCallerTests
     }
 
     [Theory]
-    [InlineData(2, new[] { "3", "5" })]
-    [InlineData(3, new[] { "2", "6" })]
+    [InlineData(2, new[] { "1", "3", "5", "11" })]
+    [InlineData(4, new[] { "10" })]
     [InlineData(9, new string[0])]
     public void The_species_a_world_level_brings_are_those_of_that_level(int level, string[] ids)
     {

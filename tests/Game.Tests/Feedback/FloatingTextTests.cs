@@ -12,6 +12,8 @@ public class FloatingTextTests
         rig.Enter(0, 1);
         var at = rig.Dino.Transform.Position + new Vector3(0, 0, 6);
         var enemy = rig.Place(4, at);
+        // It stands where it was put: no behaviour walks it off or out of reach.
+        enemy.aiBehaviour = null;
         enemy.animalAttr!.maxHp = toughness;
         enemy.curHp = toughness;
         enemy.animalAttr.dfValue = 0;

@@ -11,6 +11,8 @@ public class HeadBarTests
         var rig = new FeedbackRig();
         rig.Enter(0, 1);
         var enemy = rig.Place(species, rig.Dino.Transform.Position + new Vector3(0, 0, 6));
+        // It stands where it was put: no behaviour walks it off or out of reach.
+        enemy.aiBehaviour = null;
         enemy.animalAttr!.maxHp = 1000;
         enemy.curHp = 1000;
         enemy.animalAttr.dfValue = 0;
