@@ -4,10 +4,12 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
 using Kravelith.Progression.Evolution;
 using Kravelith.Progression.WorldLevel;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Animals;
 
@@ -159,13 +161,18 @@ public sealed class CharacterMgr : Component
         var pd = PlayerData.Instance;
         if (level != pd.WorldLevel)
         {
-            // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
+            PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
             CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
             // seam: GuideEvent.CheckGuide701() lands with the tutorial
             pd.WorldLevel = level;
             // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
-            // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
+            if (!UIManager.Instance.GetGuidePanelState())
+                PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+                {
+                    type = PopTipsUpGradeType.WorldLevel,
+                    count = UpAwardEp(level),
+                    tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
+                });
         }
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
     }
@@ -187,8 +194,19 @@ public sealed class CharacterMgr : Component
     {
         if (UIManager.Instance.GetGuidePanelState()) return;
         hasEvolutionAward = false;
-        // seam: PopTipsUpGradeParam type 2 with GetUpAwardEp(world level) and "成功进化成{0}" of the dinosaur's name lands with the pop tips
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded()) return;
+        int award = UpAwardEp(pd.WorldLevel);
+        string name = LocalizationManager.Instance.GetText(SelfAnimalData.Instance.GetName(pd.GetSelfDinosaurId()));
+        PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+        {
+            type = PopTipsUpGradeType.Evolution,
+            count = award,
+            tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("成功进化成{0}"), name),
+        });
     }
+
+    private static int UpAwardEp(int level) => WorldLevelData.Instance.GetUpAwardEp(level);
 
     /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
     public void Clear()
