@@ -6,7 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.Progression.Evolution;
-using Kravelith.Progression.WorldLevel;
+using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
@@ -141,7 +141,8 @@ public sealed class CharacterMgr : Component
         var ev = (EvolutionEvent)e;
         if (!PlayerData.Instance.IsDataLoaded()) return;
         Dino.Recycle();
-        InitSelfDinosaur(ev.node, ev);
+        // A step announced without its node is dressed from the tree as the slot now stands.
+        InitSelfDinosaur(ev.node ?? AnimalEvolutionScriptableObj.Instance.GetNodeByLevel(), ev);
         GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Upgrade", 1f, selfAnimalTrans));
         AudioManager.Instance.PlaySound(nameof(SoundName.Evolve), 1, 0);
         CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));

@@ -1,6 +1,6 @@
 using Kravelith.Core.Tables;
 
-namespace Kravelith.Progression.WorldLevel;
+namespace Kravelith.Progression.Worldlevel;
 
 /// <summary>
 /// The table "WorldLevelData": per world level (row "1", "2", ... in ascending order) the combat
