@@ -2,6 +2,7 @@ using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
+using Kravelith.Progression;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
@@ -34,6 +35,7 @@ public static class GameSetup
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
+        ProgressionScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
