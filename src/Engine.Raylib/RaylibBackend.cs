@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     private RaylibAudio? audio;
     private RaylibFonts? fonts;
     private readonly RaylibWorldRenderer world;
+    private readonly PointerEdgeQueue pointerEdges = new();
+    private MouseButtonHook? buttons;
 
     public RaylibBackend()
     {
@@ -59,6 +61,18 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         world.Particles = Particles;
         audio = RaylibAudio.TryOpen();
         world.Open();
+        nint handle;
+        unsafe { handle = (nint)GetWindowHandle(); }
+        buttons = MouseButtonHook.TryInstall(handle, OnMouseButton, out string? whyNot);
+        if (buttons == null) Log.Warning($"input: clicks shorter than a frame may be missed ({whyNot})");
+    }
+
+    /// <summary>Every press and release of the left button as it happens, for the input to take in order.</summary>
+    private void OnMouseButton(int button, int action)
+    {
+        if (button != (int)MouseButton.Left || action is not (0 or 1)) return;
+        var mouse = GetMousePosition();
+        pointerEdges.Add(action == 1, new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);
@@ -79,6 +93,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         var mouse = GetMousePosition();
         input.Pointer = new Vector2(mouse.X, GetScreenHeight() - mouse.Y);
         input.LeftDown = IsMouseButtonDown(MouseButton.Left);
+        input.PointerEdges = buttons != null ? pointerEdges : null;
         input.RightDown = IsMouseButtonDown(MouseButton.Right);
         input.Wheel = GetMouseWheelMove();
         bool nowFocused = IsWindowFocused();
@@ -116,6 +131,9 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     {
         if (!open) return;
         open = false;
+        buttons?.Dispose();
+        buttons = null;
+        pointerEdges.Clear();
         audio?.Dispose();
         audio = null;
         fonts?.Dispose();
