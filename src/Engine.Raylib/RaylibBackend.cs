@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        FitToScreen(width, height);
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         open = true;
@@ -73,6 +74,19 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         if (button != (int)MouseButton.Left || action is not (0 or 1)) return;
         var mouse = GetMousePosition();
         pointerEdges.Add(action == 1, new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+    }
+
+    /// <summary>A window asked larger than its screen is made to fit, at the same shape, and centred.</summary>
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int screenWidth = GetMonitorWidth(monitor), screenHeight = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (w == width && h == height) return;
+        SetWindowSize(w, h);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (screenWidth - w) / 2, (int)origin.Y + (screenHeight - h) / 2);
+        Log.Info($"window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {w}x{h}");
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);

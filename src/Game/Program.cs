@@ -14,6 +14,11 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 64;
         }
+        if (options.HelpRequested)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
 
         IBackend backend;
         if (options.Headless) backend = new HeadlessBackend();

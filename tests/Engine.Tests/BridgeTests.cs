@@ -187,6 +187,28 @@ public class HostTests
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_a_request_not_an_error_and_stops_the_reading(string flag)
+    {
+        var o = HostOptions.Parse(new[] { "--headless", flag, "--fly" });
+        Assert.True(o.HelpRequested);
+        Assert.False(HostOptions.Parse(new[] { "--headless" }).HelpRequested);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]      // fits: unchanged
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]    // exactly the screen
+    [InlineData(2560, 1440, 1920, 1080, 1920, 1080)]    // same shape, smaller
+    [InlineData(2560, 1080, 1920, 1080, 1920, 810)]     // wide: held by the width
+    [InlineData(720, 1280, 1280, 720, 405, 720)]        // portrait on a landscape screen: held by the height
+    [InlineData(4000, 3000, 0, 0, 4000, 3000)]          // a screen of no known size is not fitted to
+    public void A_window_larger_than_its_screen_keeps_its_shape_and_fits(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowFit.Fit(w, h, sw, sh));
+    }
+
     [Fact]
     public void A_headless_run_steps_the_asked_frames_and_writes_its_log()
     {
