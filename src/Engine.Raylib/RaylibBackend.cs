@@ -130,6 +130,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         ui.Draw(gui.Ui);
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
+        ui.Draw(runtime.Overlays.Pass.Ui);
         DrawGui(runtime.Overlays.Pass);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();

@@ -19,6 +19,8 @@ public static class Program
             Console.Out.WriteLine(HostOptions.Usage);
             return 0;
         }
+        // The phone tells the game its language; on the desktop the environment does.
+        options.Locale = SystemLocale.Read(Environment.GetEnvironmentVariable);
 
         IBackend backend;
         if (options.Headless) backend = new HeadlessBackend();

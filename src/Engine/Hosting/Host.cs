@@ -19,7 +19,7 @@ public static class Host
         using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
 
         ScriptRunner? script = null;
-        var runtime = new Runtime(backend, contentRoot);
+        var runtime = new Runtime(backend, contentRoot) { SystemLocale = options.Locale };
         try
         {
             backend.Open("Kravelith", options.Width, options.Height);

@@ -15,6 +15,8 @@ public sealed class HostOptions
     public int Height { get; set; } = 720;
     /// <summary>"--help": print <see cref="Usage"/> and stop, successfully.</summary>
     public bool HelpRequested { get; set; }
+    /// <summary>The system's language and region, as <see cref="SystemLocale.Read"/> names it; empty when not known.</summary>
+    public string Locale { get; set; } = "";
 
     public const string Usage =
         "usage: Kravelith [--headless] [--frames N] [--seed N] [--data-dir DIR] [--script FILE] [--screenshot DIR] [--size WxH]";
@@ -69,6 +71,24 @@ public static class WindowFit
         if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
         float scale = MathF.Min((float)screenWidth / width, (float)screenHeight / height);
         return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+}
+
+/// <summary>The language the user's system speaks, as the environment tells programs.</summary>
+public static class SystemLocale
+{
+    /// <summary>
+    /// The locale that messages follow: LC_ALL, else LC_MESSAGES, else LANG (for example
+    /// "en_US.UTF-8"); "C" when none is set, which is what the system then uses.
+    /// </summary>
+    public static string Read(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            string? value = variable(name);
+            if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+        }
+        return "C";
     }
 }
 
