@@ -13,7 +13,7 @@ internal sealed class PublisherRig : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public PublisherRig(DesktopSettings? settings = null, bool interactive = false, bool boot = true, string? dataDir = null)
+    public PublisherRig(DesktopSettings? settings = null, bool interactive = false, bool boot = true, string? dataDir = null, string locale = "")
     {
         ResetStatics();
         OwnsDataDir = dataDir == null;
@@ -23,7 +23,7 @@ internal sealed class PublisherRig : IDisposable
         Logs = new Log.Capture();
         Runtime = new Runtime(new HeadlessBackend(), DataDir);
         Runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
-        Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir);
+        Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir, locale);
         Runtime.Bridge.Host = Host;
         GameSetup.Install(Runtime);
         if (boot) Runtime.Scenes.LoadNow(GameSetup.BootScene);
