@@ -18,13 +18,12 @@ public static class WindowBenchmark
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
-        GameRandom.Seed(1);
-
         var backend = new RaylibBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
+        runtime.Random.Seed(1);
         backend.Open("Kravelith benchmark", width, height);
-        GameSetup.Install(runtime);
+        DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
         for (int i = 0; i < 2000 && !script.Finished; i++)
@@ -49,12 +48,12 @@ public static class WindowBenchmark
         gen0 = GC.CollectionCount(0) - gen0;
 
         var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.WorldGround.ViewTarget;
+        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
+        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
         float fov = cam?.FieldOfView ?? 60f;
         backend.Close();
 
-        var (_, field, colors) = Kravelith.WorldGround.Ground();
+        var (_, field, colors) = Kravelith.World.WorldGround.Ground();
         var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
 
         Print($"game world scene in a window ({width}x{height}), {frames} frames", times);

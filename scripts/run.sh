@@ -4,6 +4,6 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 printf '\033[1m[run]\033[0m building the game\n'
-dotnet build src/Game/Game.csproj -c Release --nologo -v quiet
+dotnet build src/Desktop/Desktop.csproj -c Release --nologo -v quiet
 printf '\033[1m[run]\033[0m starting Kravelith\n'
-exec dotnet src/Game/bin/Release/net10.0/Kravelith.dll "$@"
+exec dotnet src/Desktop/bin/Release/net10.0/Kravelith.dll "$@"

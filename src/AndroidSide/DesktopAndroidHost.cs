@@ -80,7 +80,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
         string folder = DataFolder.Path;
         var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder, runtime.SystemLocale);
         runtime.Bridge.Host = host;
-        StandInScriptActions.Define();
+        StandInScriptActions.Define(runtime);
         return host;
     }
 

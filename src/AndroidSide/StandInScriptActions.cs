@@ -7,7 +7,7 @@ namespace Kravelith.AndroidSide;
 /// </summary>
 internal static class StandInScriptActions
 {
-    public static void Define() => ScriptRunner.Define("dialog-press", a => new PressStep(ScriptRunner.Arg(a, 0, "button name")));
+    public static void Define(Runtime runtime) => ScriptRunner.Define(runtime, "dialog-press", a => new PressStep(ScriptRunner.Arg(a, 0, "button name")));
 
     private sealed class PressStep(string name) : ScriptStep
     {

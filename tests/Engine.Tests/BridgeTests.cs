@@ -261,13 +261,13 @@ public class HostTests
         string data = Directory.CreateTempSubdirectory("kv-host").FullName;
         int frames = 0;
         int code = Host.Run(HostOptions.Parse(new[] { "--headless", "--frames", "12", "--data-dir", data }),
-            new HeadlessBackend(), data, "Boot", rt =>
+            new HeadlessBackend(), "EngineTest", data, "Boot", rt =>
             {
                 rt.Scenes.Register("Boot", _ => new SceneObject("tick").AddComponent<FrameCounter>().OnTick = () => frames++);
             });
         Assert.Equal(0, code);
         Assert.Equal(12, frames);
-        Assert.Contains("scene Boot loaded", File.ReadAllText(Path.Combine(data, Host.LogFileName)));
+        Assert.Contains("scene Boot loaded", File.ReadAllText(Path.Combine(data, Host.LogFileName("EngineTest"))));
     }
 
     private sealed class FrameCounter : Component

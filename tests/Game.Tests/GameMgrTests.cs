@@ -240,12 +240,11 @@ public class BootTests
     [Fact]
     public void A_headless_run_of_300_frames_exits_cleanly()
     {
-        GameWorld.ResetStatics();
         string data = Directory.CreateTempSubdirectory("kv-boot").FullName;
         int code = Host.Run(HostOptions.Parse(new[] { "--headless", "--frames", "300", "--data-dir", data }),
-            new HeadlessBackend(), GameSetup.ContentRoot, GameSetup.BootScene, GameSetup.Install);
+            new HeadlessBackend(), GameSetup.AppName, GameSetup.ContentRoot, GameSetup.BootScene, DesktopSetup.Install);
         Assert.Equal(0, code);
-        string log = File.ReadAllText(Path.Combine(data, Host.LogFileName));
+        string log = File.ReadAllText(Path.Combine(data, Host.LogFileName(GameSetup.AppName)));
         Assert.Contains("scene Game loaded", log);
         Assert.DoesNotContain("[ERROR]", log);
     }

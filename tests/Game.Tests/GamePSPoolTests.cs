@@ -260,6 +260,35 @@ public class GamePSPoolTests
         Assert.False(first.ActiveSelf);         // and waits to be placed anew
     }
 
+    [Theory]
+    [InlineData("recycled")]
+    [InlineData("timed out")]
+    [InlineData("still out")]
+    public void A_request_played_again_is_placed_as_it_was_first_asked(string before)
+    {
+        var (w, pool, holder) = Setup();
+        var p = new GamePSParam("TX_Upgrade", 1f, holder, 0.5f, new Vector3(0, 2, 0), Vector3.One, Vector3.Zero);
+        pool.PlayPS(p);
+        w.Step(2);                              // placed after its half second
+        if (before == "recycled") pool.Recycle(p);
+        if (before == "timed out") w.Step(4);
+        Assert.Equal(before != "still out", p.psTrans == null);
+
+        var ps = pool.PlayPS(p);
+        var obj = p.psTrans!.Owner;
+        w.Step();
+        Assert.False(obj.ActiveSelf);           // the same half second again
+        w.Step();
+        Assert.True(obj.ActiveInHierarchy);
+        Assert.Same(holder.Owner, obj.Parent);
+        Assert.Equal(new Vector3(10, 2, 0), obj.Transform.Position);
+        Assert.True(ps!.IsPlaying);
+        Assert.Equal(new[] { p }, pool.PSList);
+
+        w.Step(4);                              // and taken back after its second
+        AssertRecycled(pool, p, obj);
+    }
+
     public static IEnumerable<object[]> ParticleEffects() =>
         GameEffects.Names.Where(n => n != "UI_Strike").Select(n => new object[] { n });
 

@@ -1,3 +1,17 @@
 global using System.Numerics;
 global using Kravelith.Engine;
 global using Game;
+global using Kravelith.Core.Flow;
+global using Kravelith.Core.Save;
+global using Kravelith.Core.Tables;
+global using Kravelith.Core.Texts;
+global using Kravelith.Core.Services;
+global using Kravelith.Core.Formulas;
+global using Kravelith.Animals;
+global using Kravelith.World;
+global using Kravelith.UI;
+global using Kravelith.UI.Kit;
+global using Kravelith.Assets;
+global using Kravelith.Publisher;
+global using Kravelith.Desktop;
+global using Kravelith.UI.Widgets;

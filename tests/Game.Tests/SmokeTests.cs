@@ -39,7 +39,7 @@ public class SmokeTests
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not finish {scriptName} in {timeoutSeconds} s");
         }
-        string logPath = Path.Combine(data, Host.LogFileName);
+        string logPath = Path.Combine(data, Host.LogFileName(GameSetup.AppName));
         string log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
         return (p.ExitCode, log, stdout.Result + stderr.Result);
     }

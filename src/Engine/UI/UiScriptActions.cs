@@ -12,15 +12,11 @@ namespace Kravelith.Engine.UI;
 /// </summary>
 public static class UiScriptActions
 {
-    private static bool registered;
-
-    internal static void Register()
+    internal static void Register(Runtime runtime)
     {
-        if (registered) return;
-        registered = true;
-        ScriptRunner.Define("press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
-        ScriptRunner.Define("expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
-        ScriptRunner.Define("wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
+        ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
             a.Length > 1 ? ScriptRunner.ParseFloat(a, 1, "time-out seconds") : WaitForStep.DefaultTimeout));
     }
 

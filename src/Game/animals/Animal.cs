@@ -1,6 +1,8 @@
 using System.Globalization;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Services;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// What every animal shares, the player's dinosaur as well as every enemy: a shell object that

@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>Body size class of a species; enemies read the player's to decide whether to flee.</summary>
 public enum AnimalSizeType { Little = 0, Mid = 1, Large = 2 }

@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.World;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The registry of the entered slot's enemies and the driver of every animal: it builds enemies

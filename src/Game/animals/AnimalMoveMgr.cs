@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// An enemy's mover: it walks the shell's body along its facing and turns it toward a heading,

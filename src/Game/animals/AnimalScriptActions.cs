@@ -1,6 +1,9 @@
 using System.Globalization;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Save;
+using Kravelith.World;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// Script actions that play the dinosaur before the controls exist:
@@ -16,7 +19,6 @@ internal static class AnimalScriptActions
 {
     public static void Define()
     {
-        ScriptRunner.Define("enter-slot", a => new EnterSlotStep(ParseSlot(a), ParseSpecies(a), ParseMode(a)));
         ScriptRunner.Define("dino-pos", a => new DinoStep(() => Place(Number(a, 0, "x"), Number(a, 1, "z"), a.Length > 2 ? Number(a, 2, "yaw") : (float?)null)));
         ScriptRunner.Define("dino-do", a =>
         {
@@ -38,56 +40,12 @@ internal static class AnimalScriptActions
         });
     }
 
-    private static int ParseSlot(string[] a)
-    {
-        string s = ScriptRunner.Arg(a, 0, "slot index");
-        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int i) || i >= PlayerData.SlotCount)
-            throw new ScriptException($"the slot index is 0, 1 or 2, not '{s}'");
-        return i;
-    }
-
-    private static int? ParseSpecies(string[] a)
-    {
-        if (a.Length < 2) return null;
-        if (a.Length < 3) throw new ScriptException("a new slot needs a species and a mode");
-        if (!int.TryParse(a[1], NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id <= 0)
-            throw new ScriptException($"'{a[1]}' is not a species id");
-        return id;
-    }
-
-    private static GameMode ParseMode(string[] a)
-    {
-        if (a.Length < 3) return GameMode.Normal;
-        string s = a[2];
-        foreach (var m in Enum.GetValues<GameMode>())
-            if (string.Equals(m.ToString(), s, StringComparison.OrdinalIgnoreCase) || s == ((int)m).ToString(CultureInfo.InvariantCulture)) return m;
-        throw new ScriptException($"'{s}' is not a game mode (Normal or Survival)");
-    }
-
     private static float Number(string[] a, int i, string what)
     {
         string s = ScriptRunner.Arg(a, i, what);
         return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v
             : throw new ScriptException($"{what} must be a number, not '{s}'");
-    }
-
-    private sealed class EnterSlotStep(int index, int? species, GameMode mode) : ScriptStep
-    {
-        private bool requested, done;
-
-        public override bool Tick(ScriptRunner r)
-        {
-            if (!requested)
-            {
-                requested = true;
-                if (!SlotEntry.Enter(index, species, mode, () => done = true))
-                    throw new ScriptException($"slot {index} could not be entered");
-                return false;
-            }
-            if (!done && !SlotEntry.IsEntering) throw new ScriptException($"entering slot {index} failed (see the log)");
-            return done;
-        }
     }
 
     /// <summary>An instant action on the entered slot's dinosaur.</summary>

@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// Sits on the model next to its animator and turns the clips' events into calls on the animal

@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The thin wrapper over a model's animator: each operation sets the controller parameters that

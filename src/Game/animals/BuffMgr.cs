@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Services;
+
+namespace Kravelith.Animals;
 
 public enum BuffType
 {

@@ -1,6 +1,13 @@
 using System.Globalization;
+using Kravelith.Assets;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Publisher;
+using Kravelith.UI;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The hub on the player object: it places the player when a slot is entered, builds the dinosaur
@@ -14,7 +21,12 @@ public sealed class CharacterMgr : Component
     public const string RunSmokeEffect = "TX_Run_Smoke";
     public const float AmbientInterval = 20f;
 
-    public static CharacterMgr? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static CharacterMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<CharacterMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public bool isRunning;
     public float runCT;

@@ -1,6 +1,11 @@
 using System.Globalization;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Tables;
+using Kravelith.Publisher;
+using Kravelith.World;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>The extra stats of an enemy: what its corpse gives and where its head bar sits.</summary>
 public sealed class EnemyAnimalAttribute

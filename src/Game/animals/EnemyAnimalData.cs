@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Tables;
+
+namespace Kravelith.Animals;
 
 /// <summary>An enemy's behaviour kind, from its species row.</summary>
 public enum EnemyAnimalType { Gentle = 0, Aggressive = 1, Escape = 2, Hitback = 3, Vigilant = 4, Boss = 5 }

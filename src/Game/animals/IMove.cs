@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>The base of every mover; each operation does nothing unless a mover gives it meaning.</summary>
 public class IMove : Component

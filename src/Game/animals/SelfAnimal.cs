@@ -1,6 +1,11 @@
 using System.Globalization;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The player's dinosaur on the player object (layer 9): the survival loop of hunger, thirst,

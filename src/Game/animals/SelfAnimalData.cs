@@ -1,4 +1,7 @@
-namespace Kravelith;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+
+namespace Kravelith.Animals;
 
 /// <summary>
 /// The table "SelfAnimalData": one row per playable species and growth stage, keyed

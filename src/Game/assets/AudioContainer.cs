@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Services;
+
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The resource "Audio/AudioContainer": the object every sound and music plays on, and the audio

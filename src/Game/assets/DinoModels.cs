@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The look of one dinosaur model: which species it is and which growth stage it shows. A stage

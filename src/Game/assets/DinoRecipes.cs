@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Assets;
 
 /// <summary>The colours of one growth stage of a species.</summary>
 public readonly record struct DinoPalette(Color32 Skin, Color32 Belly, Color32 Accent, Color32 Horn, Color32 Eye);

@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Services;
+
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The particle effects of the pool "GamePSPool", registered as templates "GamePSPool/&lt;name&gt;"

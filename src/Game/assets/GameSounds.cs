@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Core.Services;
+
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The game's sounds and music, synthesized once per process: a sound for every <see cref="SoundName"/>,

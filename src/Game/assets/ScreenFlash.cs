@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The screen-hit effect: the edges of the screen flush red and fade, each time the object is shown.

@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Assets;
 
 /// <summary>An amplitude envelope: a rise, a fall toward a sustained level, and a release after the note's length.</summary>
 internal readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)

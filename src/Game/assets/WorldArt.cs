@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Assets;
 
 /// <summary>
 /// The world's scenery made in code: faceted low-poly rocks and trees with vertex colours, and

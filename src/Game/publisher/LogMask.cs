@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.Publisher;
 
 /// <summary>What goes into the log in place of values that must not be written in clear.</summary>
 public static class LogMask

@@ -6,14 +6,17 @@ namespace Kravelith.OrnixSDK;
 /// <summary>The game's name and mode that every publisher report carries.</summary>
 public static class AppSetting
 {
-    public static string MineGameName = "TestGame";
-    public static string mineGameModelName = "None";
-
-    internal static void ResetForTests()
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
     {
-        MineGameName = "TestGame";
-        mineGameModelName = "None";
+        public string MineGameName = "TestGame";
+        public string mineGameModelName = "None";
     }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    public static string MineGameName { get => S.MineGameName; set => S.MineGameName = value; }
+    public static string mineGameModelName { get => S.mineGameModelName; set => S.mineGameModelName = value; }
 }
 
 /// <summary>Which of the two report forms are sent.</summary>
@@ -55,22 +58,53 @@ public sealed class CashData
 /// <summary>The cache file "&lt;data folder&gt;/LocalFile/UserData/&lt;game name&gt;CashData.txt" and its one in-memory copy.</summary>
 public static class CashDataUtility
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public CashData Data = new();
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string CashDataFileName = "CashData.txt";
 
-    public static CashData Data { get; private set; } = new();
+    public static CashData Data { get => S.Data; set => S.Data = value; }
 
-    public static string FolderPath => Path.Combine(DataFolder.Path, "LocalFile", "UserData");
+    private static readonly string[] FolderParts = { "LocalFile", "UserData" };
+
+    public static string FolderPath => Path.Combine(DataFolder.Path, Path.Combine(FolderParts));
     public static string FilePath => Path.Combine(FolderPath, AppSetting.MineGameName + CashDataFileName);
 
-    /// <summary>Reads the file when there is one. A file that does not parse is moved aside and the copy in memory stays.</summary>
+    /// <summary>
+    /// Reads the file when there is one. A file that does not parse is moved aside and the copy in
+    /// memory stays; a file that cannot be read leaves the copy in memory as it is.
+    /// </summary>
     public static void Read()
     {
-        string path = FilePath;
-        if (!File.Exists(path)) return;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (IOException e) { Log.Error($"{path}: {e.Message}"); return; }
-        Log.Info("读取SDK数据:" + text);
+        string path = "";
+        try
+        {
+            path = FilePath;
+            if (!File.Exists(path)) return;
+            string text = File.ReadAllText(path);
+            Log.Info("读取SDK数据:" + text);
+            if (Parse(text, out var error) is { } data)
+            {
+                Data = data;
+                return;
+            }
+            string aside = AtomicFile.MoveAside(path);
+            Log.Error($"{path} is not a cache record ({error}); moved to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} not read: {e.Message}");
+        }
+    }
+
+    private static CashData? Parse(string text, out string error)
+    {
+        error = "";
         try
         {
             var data = GameJson.Deserialize<CashData>(text);
@@ -81,30 +115,47 @@ public static class CashDataUtility
             data.CompleteguideCount ??= new();
             data.StartguideCount.RemoveAll(g => g == null);
             data.CompleteguideCount.RemoveAll(g => g == null);
-            Data = data;
+            return data;
         }
         catch (JsonException e)
         {
-            string aside = AtomicFile.MoveAside(path);
-            Log.Error($"{path} is not a cache record ({e.Message}); moved to {aside}");
+            error = e.Message;
+            return null;
         }
     }
 
+    /// <summary>Writes the copy in memory; a failure is logged and the reports go on without the file.</summary>
     public static void Write()
     {
-        string folder = FolderPath;
-        // Something standing where the folder belongs is in the way of every later write.
-        if (File.Exists(folder)) File.Delete(folder);
-        Directory.CreateDirectory(folder);
-        string path = FilePath;
-        string json = GameJson.Serialize(Data);
-        Log.Info(path);
-        Log.Info("缓存SDK数据:" + json);
-        try { AtomicFile.WriteAllText(path, json); }
-        catch (IOException e) { Log.Error($"{path} not written: {e.Message}"); }
+        string path = "";
+        try
+        {
+            path = FilePath;
+            string json = GameJson.Serialize(Data);
+            Log.Info(path);
+            Log.Info("缓存SDK数据:" + json);
+            MakeFolder();
+            AtomicFile.WriteAllText(path, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path} not written: {e.Message}");
+        }
     }
 
-    internal static void ResetForTests() => Data = new CashData();
+    /// <summary>A file standing where a folder of the path belongs would stop every later write: it goes.</summary>
+    private static void MakeFolder()
+    {
+        string folder = DataFolder.Path;
+        foreach (var part in FolderParts)
+        {
+            folder = Path.Combine(folder, part);
+            if (!File.Exists(folder)) continue;
+            Log.Warning($"{folder} is a file where the cache folder belongs; it is deleted");
+            File.Delete(folder);
+        }
+        Directory.CreateDirectory(folder);
+    }
 }
 
 /// <summary>
@@ -115,11 +166,25 @@ public static class CashDataUtility
 /// </summary>
 public sealed partial class ReportManager : Component
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public UseReportType useReportType = UseReportType.ALL;
+        public int mode_Level;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const int InvalidValue = -9999;
 
-    public static ReportManager? Instance { get; private set; }
-    public static UseReportType useReportType = UseReportType.ALL;
-    public static int mode_Level;
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static ReportManager? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<ReportManager>();
+        private set => Runtime.Current.Services.Set(value);
+    }
+    public static UseReportType useReportType { get => S.useReportType; set => S.useReportType = value; }
+    public static int mode_Level { get => S.mode_Level; set => S.mode_Level = value; }
 
     public readonly Dictionary<string, NewReportJsonProperties> dicJsonData = new(StringComparer.Ordinal);
     public int levelLoopTimer = -1;
@@ -216,6 +281,9 @@ public sealed partial class ReportManager : Component
 
     public void StartMineGame()
     {
+        // The play time is counted whatever becomes of the cache file below.
+        if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
+        GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
         OnEvenToOnlyOnce(ReportDefine.playpeople, GameName);
         if (NewOn)
         {
@@ -241,8 +309,6 @@ public sealed partial class ReportManager : Component
             OnNewEvent(start);
             CashDataUtility.Write();
         }
-        if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
-        GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
     }
 
     private void ReportPlayTime(int seconds)
@@ -345,11 +411,5 @@ public sealed partial class ReportManager : Component
         IsalreadyAddListener = false;
         foreach (var id in dicGameModelLoopTimer.Values) TimeModule.Instance.RemoveLoopTimer(id);
         dicGameModelLoopTimer.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        useReportType = UseReportType.ALL;
-        mode_Level = 0;
     }
 }

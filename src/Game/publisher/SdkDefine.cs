@@ -1,3 +1,6 @@
+using Kravelith.Core.Formulas;
+using Kravelith.Publisher;
+
 namespace Kravelith.OrnixSDK;
 
 /// <summary>Fixed names and times of the publisher's plug-in.</summary>

@@ -1,3 +1,5 @@
+using Kravelith.Core.Flow;
+
 namespace Kravelith.OrnixSDK;
 
 public delegate void CompleteHandler(int id);
@@ -46,18 +48,31 @@ public sealed class FrameTimerDate
 /// </summary>
 public sealed class TimeModule : Component
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public bool IsLookVideo;
+        public DateTime startTime = defaultTime;
+        public double timeDifference;
+        public bool isInit;
+        public DateTime now;
+        public TimeModule? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string ObjectName = "TimeModule";
 
     /// <summary>A rewarded video was asked for and its answer has not come: real-time loop timers stop.</summary>
-    public static bool IsLookVideo;
+    public static bool IsLookVideo { get => S.IsLookVideo; set => S.IsLookVideo = value; }
     public static readonly DateTime defaultTime = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Local);
-    public static DateTime startTime = defaultTime;
+    public static DateTime startTime { get => S.startTime; set => S.startTime = value; }
     /// <summary>Milliseconds to add to the local clock to get the server's.</summary>
-    public static double timeDifference;
-    public static bool isInit;
-    public static DateTime now;
+    public static double timeDifference { get => S.timeDifference; set => S.timeDifference = value; }
+    public static bool isInit { get => S.isInit; set => S.isInit = value; }
+    public static DateTime now { get => S.now; set => S.now = value; }
 
-    private static TimeModule? instance;
+    private static TimeModule? instance { get => S.instance; set => S.instance = value; }
 
     public int timeId;
     public double lastTime, lastMillisecond, lastMinute;
@@ -170,9 +185,14 @@ public sealed class TimeModule : Component
         return id;
     }
 
-    /// <summary>Removes the timer at the next frame; the callback hears the seconds of its current cycle at once.</summary>
+    /// <summary>
+    /// Removes the timer at the next frame; the callback hears the seconds of its current cycle at
+    /// once. A timer still waiting to join is dropped from the queue: removals are applied before
+    /// additions, so a queued removal would miss it and the addition would let it run for ever.
+    /// </summary>
     public void RemoveLoopTimer(int Id, Action<int>? RemoveLoopTimerCallBack = null)
     {
+        if (AddLoopTimerData.RemoveAll(t => t.id == Id) > 0) return;
         loopTimerRemoveID.Add(Id);
         if (RemoveLoopTimerCallBack != null && loopTimers.TryGetValue(Id, out var t))
             Call(RemoveLoopTimerCallBack, (int)t.Timer);
@@ -392,7 +412,13 @@ public sealed class TimeModule : Component
         return id;
     }
 
-    public void RemoveFrameTimer(int id) => removeFrameTimers.Add(id);
+    /// <summary>Removes the timer at the next frame; one still waiting to join is dropped from the queue.</summary>
+    public void RemoveFrameTimer(int id)
+    {
+        int pending = addFrameTimers.RemoveAll(t => t.id == id) + addFrameSecondTimers.RemoveAll(t => t.id == id)
+            + addFrameMinuteTimers.RemoveAll(t => t.id == id);
+        if (pending == 0) removeFrameTimers.Add(id);
+    }
 
     private void StepFrameTimers(float dt, float rdt)
     {
@@ -445,14 +471,5 @@ public sealed class TimeModule : Component
         if (callback == null) return;
         try { callback(value); }
         catch (Exception e) { Log.Error($"TimeModule callback: {e.Message}\n{e.StackTrace}"); }
-    }
-
-    internal static void ResetForTests()
-    {
-        IsLookVideo = false;
-        startTime = defaultTime;
-        timeDifference = 0;
-        isInit = false;
-        instance = null;
     }
 }

@@ -1,6 +1,7 @@
 using Kravelith.Engine.UI;
+using Kravelith.Core.Services;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>Serves every UI picture from the game's two sprite atlases.</summary>
 public sealed class AtlasManager : MonoSingletonBase<AtlasManager>

@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The component on the root of every screen and dialog. The panel manager shows, hides and

@@ -1,10 +1,15 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Save;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>A new save: one of the two starting species, shown as live previews, and the game mode.</summary>
-public sealed class CharacterPanel : BasePanel
+public sealed partial class CharacterPanel : BasePanel
 {
     /// <summary>The two starting species: the species table's first meat eater and its first plant eater.</summary>
     public readonly List<int> ids = new() { 1, 4 };

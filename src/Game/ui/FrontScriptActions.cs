@@ -1,4 +1,9 @@
-namespace Kravelith;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Save;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
+
+namespace Kravelith.UI;
 
 /// <summary>
 /// Script actions for smoke runs of the first screens: "language CN|EN" tells the game its
@@ -10,7 +15,6 @@ internal static class FrontScriptActions
     public static void Define()
     {
         ScriptRunner.Define("language", a => new LanguageStep(ParseLanguage(ScriptRunner.Arg(a, 0, "CN or EN"))));
-        ScriptRunner.Define("back-to-title", _ => new BackToTitleStep());
     }
 
     private static LanguageType ParseLanguage(string s) => s.ToUpperInvariant() switch
@@ -26,19 +30,6 @@ internal static class FrontScriptActions
         public override bool Tick(ScriptRunner r)
         {
             r.Runtime.Bridge.SendMessage(PlatformSetting.ObjectName, "SetLanguage", language.ToString());
-            return true;
-        }
-    }
-
-    private sealed class BackToTitleStep : ScriptStep
-    {
-        public override bool Tick(ScriptRunner r)
-        {
-            var mgr = GameMgr.Instance ?? throw new ScriptException("the game scene is not running");
-            if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot is entered");
-            PlayerData.Instance.SaveData();
-            mgr.GameUnStart();
-            UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
             return true;
         }
     }

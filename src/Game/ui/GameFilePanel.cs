@@ -1,10 +1,17 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>The three save slots: a summary and a start button for a used slot, a create button for an empty one, and delete.</summary>
-public sealed class GameFilePanel : BasePanel
+public sealed partial class GameFilePanel : BasePanel
 {
     public List<GameFileItem> gameFiles = new();
     public SceneObject? confirmTip;

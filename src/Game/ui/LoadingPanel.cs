@@ -1,20 +1,28 @@
 using System.Collections;
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The loading screen. While the panel manager builds the start-up panels it shows a bar, a
 /// percentage and a random tip, and opens the title once the bar is full; later the same screen
 /// without its bar covers the entering of a save slot. It lives for the whole process.
 /// </summary>
-public sealed class LoadingPanel : Component
+public sealed partial class LoadingPanel : Component
 {
     public const float LoadingStep = 0.02f;
     public const float FillingStep = 0.04f;
 
-    public static LoadingPanel? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static LoadingPanel? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<LoadingPanel>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Text? tipText;
     public Text? progressUIText;

@@ -1,12 +1,15 @@
 using Kravelith.Engine.UI;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The title: the logo, the start button (behind the privacy consent when the build asks for
 /// it), the optional more-games button, and the way on to the save slots.
 /// </summary>
-public sealed class MainUIPanel : BasePanel
+public sealed partial class MainUIPanel : BasePanel
 {
     /// <summary>Shown verbatim, not looked up.</summary>
     public const string ConsentFirst = "请先勾选同意隐私指引";

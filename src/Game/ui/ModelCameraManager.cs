@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Core.Services;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>Columns and rows of model slots for one show.</summary>
 public sealed class ModelGrid
@@ -132,9 +134,21 @@ public sealed class ModelCameraManager : MonoSingletonBase<ModelCameraManager>
         if (modelCamera?.TargetTexture is { } texture && picture.Texture != texture) picture.Texture = texture;
     }
 
+    /// <summary>
+    /// Gives back the last show's models. Leaving a slot takes every pooled animal back, these
+    /// included, and the pool may have lent the same copies out since (as the player's dinosaur, for
+    /// one): only a copy still lent and still standing under the camera is ours to give back.
+    /// </summary>
     private void RecycleModels()
     {
-        foreach (var t in modeTrans) ResourcesManager.Instance.RecyclePoolAnimal(t);
+        var resources = ResourcesManager.Instance;
+        var camera = modelCamera?.Owner;
+        foreach (var t in modeTrans)
+        {
+            var model = t.Owner;
+            if (camera != null && model.Parent == camera && resources.animalPool?.IsSpawned(model) == true)
+                resources.RecyclePoolAnimal(t);
+        }
         modeTrans.Clear();
     }
 }

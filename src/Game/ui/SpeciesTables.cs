@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Animals;
+
+namespace Kravelith.UI;
 
 /// <summary>What the front screens read of the species tables.</summary>
 internal static class SpeciesTables

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Publisher;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>
 /// The panel manager: the registry of built panels under their layers, the start-up build (one
@@ -259,7 +264,12 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 /// <summary>Holds the model container that UI previews use.</summary>
 public sealed class UIModelController : Component
 {
-    public static UIModelController? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static UIModelController? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<UIModelController>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Transform? modelContainer;
     public Transform? curSelectTrans;

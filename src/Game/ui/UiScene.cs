@@ -1,6 +1,8 @@
 using Kravelith.Engine.UI;
+using Kravelith.Assets;
+using Kravelith.UI.Kit;
 
-namespace Kravelith;
+namespace Kravelith.UI;
 
 /// <summary>The interface's objects in the game scene: the screen canvas with its layers, the loading screen and the UI managers.</summary>
 public static class UiScene
@@ -18,7 +20,7 @@ public static class UiScene
         var layers = new List<Transform>();
         foreach (var layer in Layers) layers.Add(UiKit.Fill(root, layer.ToString()).Transform);
 
-        var loading = FrontScreens.BuildLoadingScreen();
+        var loading = LoadingPanel.BuildLoadingScreen();
 
         new SceneObject("AtlasManager").AddComponent<AtlasManager>();
         var managerObj = new SceneObject("UIManager");

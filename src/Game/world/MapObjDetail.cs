@@ -1,4 +1,4 @@
-namespace Kravelith;
+namespace Kravelith.World;
 
 /// <summary>One placed object of the world: what it is, where, and at which world level it was made.</summary>
 public sealed class MapObjDetail

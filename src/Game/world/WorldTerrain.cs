@@ -1,4 +1,6 @@
-namespace Kravelith;
+using Kravelith.Assets;
+
+namespace Kravelith.World;
 
 /// <summary>
 /// The shape and colours of the world's ground: a seeded height function over 1000 x 1000 units

@@ -44,7 +44,7 @@ public class FrontContentTests
         foreach (var path in FrontScreens.TemplatePaths) Assert.True(rig.Runtime.Assets.HasTemplate(path), path);
         foreach (var type in new[] { PanelType.MainUIPanel, PanelType.GameFilePanel, PanelType.CharacterPanel })
             Assert.True(rig.Ui.panelDict.ContainsKey(type), $"{type} was not built");
-        Assert.NotNull(Assets.Instantiate(FrontScreens.StarItemPath));
+        Assert.NotNull(Engine.Assets.Instantiate(FrontScreens.StarItemPath));
 
         var ui = AtlasManager.Instance.uiAtlas!;
         var big = AtlasManager.Instance.bigAltas!;

@@ -127,7 +127,7 @@ public class SlotListTests
 {
     internal static PlayerDataParam Slot(int species, GameMode mode, bool dead = false, int videos = 0, float dna = 0)
     {
-        var s = new PlayerDataParam(species);
+        var s = PlayerData.NewSlot(species);
         s.playerInfo.gameMode = mode;
         s.playerInfo.isDeadInSurvival = dead;
         s.playerInfo.hasRebornInSurvival = dead;

@@ -55,4 +55,39 @@ public class ModelPreviewTests
         rig.Press("Dialog1/CharacterPanel/BackBtn");
         Assert.False(camera.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_preview_shown_again_after_a_slot_was_left_and_entered_leaves_the_player_its_model()
+    {
+        var rig = new FrontRig();
+        const string slots = "Dialog1/GameFilePanel/Slots/";
+        rig.Press("Dialog1/MainUIPanel/StartBtn");
+        rig.Press(slots + "Slot0/NoFile/CreateBtn");
+        rig.Press("Dialog1/CharacterPanel/Preview0");
+        rig.Press("Dialog1/CharacterPanel/ConfirmBtn");
+        rig.RunUntil(() => GameMgr.Instance!.gameState == GameMgr.State.Live && !LoadingPanel.Instance!.Owner.ActiveSelf, 200);
+
+        // Leaving the slot takes the preview's models back into the pool with the world's animals.
+        PlayerData.Instance.SaveData();
+        GameMgr.Instance!.GameUnStart();
+        rig.Ui.ShowPanel(PanelType.MainUIPanel);
+        rig.Step();
+        rig.Press("Dialog1/MainUIPanel/StartBtn");
+        rig.Step(3);
+        rig.Press(slots + "Slot0/File/StartBtn");
+        rig.RunUntil(() => GameMgr.Instance!.gameState == GameMgr.State.Live && !LoadingPanel.Instance!.Owner.ActiveSelf, 200);
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        var model = dino.animalTrans!;
+        Assert.Same(dino.Owner, model.Owner.Parent);
+
+        // A preview shown while the slot is played (the in-game screens show the dinosaur this way)
+        // gets copies of its own and leaves the player its model.
+        var preview = ModelCameraManager.Instance;
+        preview.ShowModels(new List<string> { "1", "4" }, null, null, null);
+        Assert.Same(dino.Owner, model.Owner.Parent);
+        Assert.True(model.Owner.ActiveInHierarchy);
+        Assert.Equal(2, preview.modeTrans.Count);
+        Assert.All(preview.modeTrans, t => Assert.Same(preview.modelCamera!.Owner, t.Owner.Parent));
+        Assert.DoesNotContain(model, preview.modeTrans);
+    }
 }

@@ -20,9 +20,8 @@ public class ReportTests
         string dir = Path.Combine(Path.GetTempPath(), "kravelith-launch-" + Guid.NewGuid().ToString("N"));
         try
         {
-            PublisherRig.ResetStatics();
             var options = HostOptions.Parse(new[] { "--headless", "--frames", "6", "--data-dir", dir });
-            int code = Host.Run(options, new HeadlessBackend(), GameSetup.ContentRoot, GameSetup.BootScene, GameSetup.Install);
+            int code = Host.Run(options, new HeadlessBackend(), GameSetup.AppName, GameSetup.ContentRoot, GameSetup.BootScene, DesktopSetup.Install);
             Assert.Equal(0, code);
 
             var lines = File.ReadAllLines(Path.Combine(dir, AndroidEventLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
@@ -46,7 +45,6 @@ public class ReportTests
         }
         finally
         {
-            PublisherRig.ResetStatics();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
@@ -123,6 +121,36 @@ public class ReportTests
             using var rig = new PublisherRig(dataDir: dir);
             rig.Step();
             Assert.True(File.Exists(Path.Combine(dir, "LocalFile", "UserData", "KravelithCashData.txt")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("LocalFile", true)]                                    // a file where the first folder belongs
+    [InlineData("LocalFile/UserData", true)]                           // ... where the last one belongs
+    [InlineData("LocalFile/UserData/KravelithCashData.txt/x", false)]  // a folder where the file belongs: it cannot be written
+    public void A_cache_path_in_the_way_does_not_stop_the_reports(string obstruction, bool written)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kravelith-cache-" + Guid.NewGuid().ToString("N"));
+        string blocked = Path.Combine(dir, obstruction);
+        Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
+        File.WriteAllText(blocked, "in the way");
+        try
+        {
+            using var rig = new PublisherRig(dataDir: dir);
+            rig.Step();
+            string cache = Path.Combine(dir, "LocalFile", "UserData", "KravelithCashData.txt");
+            Assert.Equal(written, File.Exists(cache));
+            if (!written) Assert.Contains(rig.Logs.Errors, e => e.Message.Contains("not written"));
+            Assert.Single(rig.Payloads("start"));
+            Assert.Single(rig.Payloads("mode_start"));
+            Assert.Single(rig.Payloads("guide_complete"));
+
+            rig.RunUntil(30.2);
+            Assert.Equal(new[] { ("playtime", "Kravelith", 30_000), ("playtime_Kravelith", "GameMode", 30_000) }, rig.Durations());
         }
         finally
         {

@@ -78,7 +78,7 @@ public class StandInDialogTests
     {
         using var rig = new PublisherRig(interactive: true).Booted();
         Resize(rig, 720, 1280);
-        StandInScriptActions.Define();
+        StandInScriptActions.Define(rig.Runtime);
         HostActivity.Current.Call("OnExitGame");
         rig.Step();
         var script = ScriptRunner.FromText("dialog-press " + button, rig.Runtime, Path.GetTempPath());
@@ -98,7 +98,7 @@ public class StandInDialogTests
     public void Pressing_a_button_no_dialog_shows_fails_the_run()
     {
         using var rig = new PublisherRig(interactive: true).Booted();
-        StandInScriptActions.Define();
+        StandInScriptActions.Define(rig.Runtime);
         using var log = new Log.Capture();
         var script = ScriptRunner.FromText("dialog-press watch", rig.Runtime, Path.GetTempPath());
         script.Tick();

@@ -6,13 +6,13 @@ namespace Kravelith.Game.Tests.Publisher;
 public class TimeModuleTests : IDisposable
 {
     private readonly Runtime rt;
-    private readonly Log.Capture logs = new();
+    private readonly Log.Capture logs;
     private readonly DateTime start = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
 
     public TimeModuleTests()
     {
-        PublisherRig.ResetStatics();
         rt = new Runtime(new HeadlessBackend(), Path.GetTempPath());
+        logs = new Log.Capture(rt.Logs);
         // The wall clock moves with the engine clock, so that deadlines run on fake time too.
         LocalClock.Use(() => start.AddSeconds(rt.Clock.TimePrecise));
         Module = TimeModule.Instance;
@@ -23,7 +23,6 @@ public class TimeModuleTests : IDisposable
     public void Dispose()
     {
         logs.Dispose();
-        PublisherRig.ResetStatics();
     }
 
     private void Run(double seconds)
@@ -122,6 +121,31 @@ public class TimeModuleTests : IDisposable
         Assert.False(Module.HasLoopTimer(id));
         Run(40);
         Assert.Equal(new[] { 30 }, cycles);
+    }
+
+    [Fact]
+    public void A_loop_timer_removed_in_the_frame_it_was_added_never_runs()
+    {
+        var cycles = new List<int>();
+        var removed = new List<int>();
+        int id = Module.AddLoopTimer(1, cycles.Add);
+        Module.RemoveLoopTimer(id, removed.Add);
+        Run(3);
+        Assert.Empty(cycles);
+        Assert.False(Module.HasLoopTimer(id));
+        // It never ran, so there are no seconds to answer with and nothing to warn about.
+        Assert.Empty(removed);
+        Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void An_engine_timer_removed_in_the_frame_it_was_added_never_runs()
+    {
+        int ticks = 0, completed = 0, seconds = 0;
+        Module.RemoveFrameTimer(Module.AddFrameEverySecondTimer(true, () => ticks++));
+        Module.RemoveFrameTimer(Module.AddFrameTimer(2f, true, () => completed++, null, () => seconds++));
+        Run(4);
+        Assert.Equal((0, 0, 0), (ticks, completed, seconds));
     }
 
     [Fact]

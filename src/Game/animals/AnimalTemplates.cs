@@ -1,0 +1,78 @@
+using Kravelith.Assets;
+using Kravelith.Core.Services;
+
+namespace Kravelith.Animals;
+
+/// <summary>
+/// The animal templates of the pool "AnimalPool": a model per playable species (by its model
+/// name) and the enemy shell, plus the player object of the game scene.
+/// </summary>
+public static class AnimalTemplates
+{
+    public const string PlayerName = "Player";
+
+    public static void RegisterAll(AssetStore assets)
+    {
+        foreach (var recipe in DinoRecipes.All)
+        {
+            var r = recipe;
+            assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + r.Prefab, parent => BuildModel(r, parent));
+        }
+        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, BuildEnemyShell);
+    }
+
+    /// <summary>
+    /// A species' model: the rig of parts under "rig", the animator with the species' states,
+    /// the bridge of its events, and the child "effect" that effects hang from. It starts adult.
+    /// </summary>
+    public static SceneObject BuildModel(DinoRecipe r, SceneObject? parent)
+    {
+        var root = new SceneObject(r.Prefab, parent);
+        var rig = new SceneObject("rig", root);
+        foreach (var bone in DinoGeometry.BoneNames(r))
+        {
+            string parentName = DinoGeometry.ParentOf(r, bone);
+            var holder = parentName.Length == 0 ? rig : rig.FindChild(DinoGeometry.PathOf(r, parentName)["rig/".Length..])!;
+            new SceneObject(bone, holder).AddComponent<MeshRenderer>();
+        }
+        new SceneObject("effect", root);
+        var animator = root.AddComponent<Animator>();
+        animator.Data = DinoAnimations.For(r);
+        root.AddComponent<AnimatorMgr>();
+        root.AddComponent<AnimatorEventMgr>();
+        var look = root.AddComponent<DinoModel>();
+        look.Bind(r, rig.Transform);
+        look.ApplyStage(3);
+        return root;
+    }
+
+    /// <summary>An enemy's shell on the enemies' layer: capsule, body, mover and the enemy itself.</summary>
+    private static SceneObject BuildEnemyShell(SceneObject? parent)
+    {
+        var shell = new SceneObject(AnimalMgr.EnemyShell, parent) { Layer = Animal.EnemyLayer };
+        var capsule = shell.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 1.5f;
+        capsule.Center = new Vector3(0, 0.75f, 0);
+        shell.AddComponent<KinematicBody>();
+        shell.AddComponent<AnimalMoveMgr>();
+        shell.AddComponent<EnemyAnimal>();
+        return shell;
+    }
+
+    /// <summary>The player object of the game scene, on the player's layer: capsule, body, the dinosaur and its hub.</summary>
+    public static SceneObject BuildPlayer()
+    {
+        var player = new SceneObject(PlayerName) { Layer = Animal.PlayerLayer };
+        var capsule = player.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 1.5f;
+        capsule.Center = new Vector3(0, 0.75f, 0);
+        var body = player.AddComponent<KinematicBody>();
+        body.Constraints = BodyConstraints.FreezeRotation;
+        player.AddComponent<SelfAnimal>();
+        player.AddComponent<CharacterMgr>();
+        // seam: PlayerInputMgr, PlayerMoveMgr and PlayerDetectMgr join this object with the player controls
+        return player;
+    }
+}

@@ -1,0 +1,255 @@
+using System.Globalization;
+using Kravelith.Animals;
+using Kravelith.Core.Save;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+using Kravelith.OrnixSDK;
+using Kravelith.Publisher;
+using Kravelith.UI;
+
+namespace Kravelith.Core.Flow;
+
+/// <summary>
+/// The spine of the game. It starts every service in a fixed order, runs the game's states and
+/// is the only caller of the world managers' frame, physics-step and after-frame steps.
+/// </summary>
+public sealed class GameMgr : Component
+{
+    public enum State { UnStart = 0, Live = 1, End = 2, Pause = 3 }
+
+    /// <summary>The timed-reward pace when the online parameter gives none: 3 minutes, then every 5.</summary>
+    public const int DefaultRule = 180;
+    public const int DefaultInters = 300;
+
+    public const string ShowGameEndCall = "ShowGameEnd";
+    public const string CheckFPSCall = "CheckFPS";
+
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static GameMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<GameMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
+
+    public State gameState = State.UnStart;
+    public bool dataLoadedInit;
+    public bool firstTimeLimitReward;
+    public int rule = DefaultRule;
+    public int inters = DefaultInters;
+    public float curTime;
+    public bool isFirstCheckFPS = true;
+
+    protected override void OnCreated()
+    {
+        Clock.TargetFrameRate = 30;
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Start-up, once every object of the scene exists.</summary>
+    protected override void OnStarted()
+    {
+        PlayerData.Instance.Init();
+        LocalizationManager.Instance.Init();
+        ADInterface.Instance.Init();
+        AdManager.Instance.Init();
+        ResourcesManager.Instance.Init();
+        AtlasManager.Instance.Init();
+        // seam: CameraFollow.Instance.Init lands with the follow camera
+        UIManager.Instance.Init();
+        // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
+        GamePSPool.Instance?.Init();
+        LoadingPanel.Instance?.StartLoadUISceneProgress();
+        // seam: GiftCheckManager.Init lands with the gift packs
+        ModelCameraManager.Instance.Init();
+        // seam: BuffService.Init lands with the buffs
+        AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
+        InitTimeLimitRewardData(OnlineParam("rule_inters"));
+    }
+
+    // ---- frame dispatch ----
+
+    protected override void OnFrame()
+    {
+        if (gameState != State.Live) return;
+        float dt = Clock.DeltaTime;
+        AnimalMgr.Instance.UpdateFrame(dt);
+        if (PlayerData.Instance.playerData is { } slot)
+        {
+            slot.playerInfo.liveTime += dt;
+            slot.playerInfo.playingTime += dt;
+        }
+        TickTimeLimitReward(dt);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (gameState != State.Live) return;
+        float dt = FrameClock.PhysicsStep;
+        // seam: CameraFollow.FixedUpdateFrame lands with the follow camera (it runs first)
+        AnimalMgr.Instance.FixedUpdateFrame(dt);
+        CharacterMgr.Instance?.FixedUpdateFrame(dt);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
+        if (gameState == State.Pause) return;
+        GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
+        if (gameState != State.Live) return;
+        float dt = Clock.DeltaTime;
+        AnimalMgr.Instance.LateUpdateFrame(dt);
+        // seam: PropMgr.LateUpdateFrame and CameraController.LateUpdateFrame land with the props and the camera (they run here, in that order)
+        CharacterMgr.Instance?.LateUpdateFrame(dt);
+        // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
+    }
+
+    // ---- timed rewards ----
+
+    /// <summary>
+    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored).
+    /// Anything else leaves the default pace.
+    /// </summary>
+    public void InitTimeLimitRewardData(string? value)
+    {
+        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; }
+        else { rule = DefaultRule; inters = DefaultInters; }
+    }
+
+    public static bool TryParseRuleInters(string? value, out int rule, out int inters)
+    {
+        rule = DefaultRule;
+        inters = DefaultInters;
+        if (string.IsNullOrEmpty(value)) return false;
+        var parts = value.Split('_');
+        if (parts.Length < 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+        rule = r;
+        inters = i;
+        return true;
+    }
+
+    /// <summary>Counts live play outside the tutorial toward the next timed-reward offer.</summary>
+    public void TickTimeLimitReward(float dt)
+    {
+        if (InGuideState()) return;
+        curTime += dt;
+        int due = firstTimeLimitReward ? inters : rule;
+        if (curTime < due) return;
+        curTime = 0;
+        firstTimeLimitReward = true;
+        // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
+    }
+
+    private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
+
+    private static string? OnlineParam(string key) => OrnixSDK.AppUserManager.Instance?.GetOnlineParamByKey(key);
+
+    // ---- slot and run ----
+
+    /// <summary>Builds the entered slot's world.</summary>
+    public void InitAfterDataLoad()
+    {
+        dataLoadedInit = false;
+        if (PlayerData.Instance.playerData is { } slot)
+            while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
+        // seam: ItemMgr.Init lands with the items (it runs first)
+        CharacterMgr.Instance?.Init();
+        AnimalMgr.Instance.Init();
+        // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
+        UIManager.Instance.LoadAndInitPanelAfterDataLoad();
+        // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        EventMgr.Emit(new DataLoadedEvent());
+        CallLater(CheckFPSCall, 5.1f, CheckFPS);
+    }
+
+    public void GameStart()
+    {
+        gameState = State.Live;
+        GameData.Instance.ResetData();
+        AdManager.Instance.hasUseReborn = false;
+        // The four-argument form passes only rewarded videos on, so neither request shows anything.
+        var channel = BuildSetting.Instance.adChannel;
+        if (channel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LoadRole, null, FixType.None);
+        else if (channel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LoadRole, null, FixType.None);
+        AutoShowPanel.Instance.ShowPanel();
+    }
+
+    public void GameEnd()
+    {
+        gameState = State.End;
+        CancelCall(ShowGameEndCall);
+        CallLater(ShowGameEndCall, 1f, ShowGameEnd);
+    }
+
+    /// <summary>Opens the revive panel when a revive is still on offer, else the end panel.</summary>
+    private void ShowGameEnd()
+    {
+        // seam: RebornPanel or GameEndPanel by game mode, hasRebornInSurvival, AdManager.hasUseReborn and
+        // AdManager.IsEanble(Reborn) lands with the revive and end panels
+    }
+
+    public void Reborn()
+    {
+        gameState = State.Live;
+        CharacterMgr.Instance?.Reborn();
+    }
+
+    /// <summary>Freezes the world; pauses do not nest, one resume ends them all.</summary>
+    public void GamePause()
+    {
+        gameState = State.Pause;
+        // seam: PlayerMoveMgr.OnMoveEnd() lands with the player controls
+        AnimalMgr.Instance.GamePause();
+    }
+
+    public void GameResume()
+    {
+        if (gameState == State.UnStart) return;
+        gameState = State.Live;
+        AnimalMgr.Instance.GameResume();
+    }
+
+    public void Restart()
+    {
+        gameState = State.Live;
+        GameData.Instance.ResetData();
+        if (PlayerData.Instance.IsDataLoaded()) PlayerData.Instance.ResetRoundData();
+        CharacterMgr.Instance?.ReStart();
+        AdManager.Instance.hasUseReborn = false;
+    }
+
+    /// <summary>Leaves the slot for the menu.</summary>
+    public void GameUnStart()
+    {
+        EventMgr.Emit(new ClearEvent());
+        gameState = State.UnStart;
+        // A death just before leaving must not open its panel over the menu.
+        CancelCall(ShowGameEndCall);
+        AnimalMgr.Instance.Clear();
+        // seam: PropMgr.Clear lands with the props
+        CharacterMgr.Instance?.Clear();
+        ResourcesManager.Instance.Clear();
+        PlayerData.Instance.Clear();
+        // seam: GrassMgr.StopDraw lands with the grass
+    }
+
+    /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>
+    private void CheckFPS()
+    {
+        if (!isFirstCheckFPS) return;
+        isFirstCheckFPS = false;
+        float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
+        Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
+        if (average < FPSCheck.Min_FPS)
+        {
+            // seam: SettingData.PlayerSettingQualityLevel = DevicesQualityLevel.Low lands with the settings
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Kravelith.Animals;
+using Kravelith.Assets;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
+using Kravelith.UI;
+using Kravelith.UI.Kit;
+
+namespace Kravelith.Core.Flow;
+
+/// <summary>What the game puts into a fresh runtime: its scenes, templates and script actions. The host wires the Android side in first.</summary>
+public static class GameSetup
+{
+    /// <summary>The game's name: the window's title and the name of its data folder.</summary>
+    public const string AppName = "Kravelith";
+    public const string BootScene = "Boot";
+    public const string GameScene = "Game";
+
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Install(Runtime runtime)
+    {
+        runtime.Scenes.Register(BootScene, Scenes.BuildBoot);
+        runtime.Scenes.Register(GameScene, Scenes.BuildGame);
+        PublisherScriptActions.Define();
+        AudioContainer.Register(runtime.Assets);
+        GameEffects.RegisterAll(runtime.Assets);
+        AnimalTemplates.RegisterAll(runtime.Assets);
+        AnimalScriptActions.Define();
+        TableGlyphs.Send(runtime);
+        UiAtlases.Register(runtime);
+        FrontScreens.Register(runtime.Assets);
+        FrontScriptActions.Define();
+        FlowScriptActions.Define();
+    }
+}

@@ -1,0 +1,43 @@
+using Kravelith.Animals;
+using Kravelith.Core.Services;
+using Kravelith.OrnixSDK;
+using Kravelith.Publisher;
+using Kravelith.UI;
+using Kravelith.World;
+
+namespace Kravelith.Core.Flow;
+
+/// <summary>The two scenes of the game, built in code.</summary>
+public static class Scenes
+{
+    /// <summary>The boot scene: one object whose only job is to load "Game".</summary>
+    public static void BuildBoot(Scene scene)
+    {
+        new SceneObject("StartSceneManager").AddComponent<StartSceneManager>();
+        // The Android side may speak from the first frame, and the first ad is asked for as the game scene starts.
+        new SceneObject("OrnixSDKLauncher").AddComponent<OrnixSDK.OrnixSDKLauncher>();
+        new SceneObject(PlatformSetting.ObjectName).AddComponent<PlatformSetting>();
+    }
+
+    /// <summary>The game scene, loaded once per process.</summary>
+    public static void BuildGame(Scene scene)
+    {
+        new SceneObject("GameMgr").AddComponent<GameMgr>();
+        new SceneObject("CoroutineManager").AddComponent<CoroutineManager>();
+        GamePools.Build();
+        var fps = new SceneObject("FPSCheck");
+        fps.AddComponent<FPSCheck>();
+        fps.AddComponent<ShowFPS>();
+        fps.AddComponent<ShowFPSLabel>();
+        WorldGround.Build();
+        new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
+        AnimalTemplates.BuildPlayer();
+        UiScene.Build();
+    }
+}
+
+/// <summary>Loads the game scene as soon as the boot scene starts.</summary>
+public sealed class StartSceneManager : Component
+{
+    protected override void OnStarted() => Runtime.Current.Scenes.Load(GameSetup.GameScene);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Kravelith.Engine.UI;
+
+namespace Kravelith.UI.Kit;
+
+/// <summary>
+/// Draws the two sprite atlases at start-up and hands them to the resources as "Atlas/UIAtlas"
+/// and "Atlas/BigUIAtlas"; the video mark "Ad" is also the inline text sprite of that name.
+/// The pictures are drawn once per process and packed for each runtime.
+/// </summary>
+public static class UiAtlases
+{
+    public const string AdTextSprite = "Ad";
+    public const string SpeciesTable = "Data/CSV/SelfAnimalData";
+    public const string EnemyTable = "Data/CSV/EnemyAnimalData";
+
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => Draw(UiStyle.DrawUiSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => Draw(UiStyle.DrawBigSprites));
+    private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
+
+    public static void Register(Runtime runtime)
+    {
+        var (uiAtlas, bigAtlas) = Build(runtime.Assets);
+
+        runtime.Assets.Provide(AtlasManager.UIAtlasPath, uiAtlas);
+        runtime.Assets.Provide(AtlasManager.BigUIAtlasPath, bigAtlas);
+        if (uiAtlas.TryGetSprite(AdTextSprite, out var ad)) runtime.Ui.RegisterTextSprites(AdTextSprite, ad);
+    }
+
+    /// <summary>The packed atlases for a content folder; the same pages serve every runtime of the process.</summary>
+    private static (SpriteAtlas ui, SpriteAtlas big) Build(AssetStore assets)
+    {
+        lock (built)
+        {
+            if (built.TryGetValue(assets.ContentRoot, out var pair)) return pair;
+            var ui = new SpriteAtlasBuilder("UIAtlas", 2048);
+            foreach (var (name, image, border) in uiSprites.Value) ui.Add(name, image, border);
+            foreach (var (name, image) in SpeciesPortraits(assets)) ui.Add(name, image);
+            var big = new SpriteAtlasBuilder("BigUIAtlas", 2048);
+            foreach (var (name, image, border) in bigSprites.Value) big.Add(name, image, border);
+            pair = (ui.Build(), big.Build());
+            built[assets.ContentRoot] = pair;
+            return pair;
+        }
+    }
+
+    private static List<(string, RgbaImage, Vector4)> Draw(Action<Action<string, RgbaImage, Vector4>> draw)
+    {
+        var list = new List<(string, RgbaImage, Vector4)>();
+        draw((n, i, b) => list.Add((n, i, b)));
+        return list;
+    }
+
+    private static void Add(this SpriteAtlasBuilder b, string name, RgbaImage image) => b.Add(name, image, default);
+
+    /// <summary>
+    /// A portrait for every picture name of the species table, drawn for the species' diet and
+    /// stage. The table's rows are "{species}-{stage}".
+    /// </summary>
+    private static IEnumerable<(string name, RgbaImage image)> SpeciesPortraits(AssetStore assets)
+    {
+        var species = ReadTable(assets, SpeciesTable);
+        if (species == null) yield break;
+        var enemies = ReadTable(assets, EnemyTable);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (id, cells) in species.Value.rows)
+        {
+            if (!cells.TryGetValue("TextureName", out var picture) || picture.Length == 0 || !seen.Add(picture)) continue;
+            int dash = id.IndexOf('-');
+            string speciesId = dash > 0 ? id[..dash] : id;
+            int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
+            bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
+                         && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+            int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
+            yield return (picture, UiStyle.Portrait(seed, plant, stage));
+        }
+    }
+
+    /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>
+    private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ReadTable(AssetStore assets, string path)
+    {
+        var file = assets.ResolveFile(path);
+        if (file == null) return null;
+        var lines = File.ReadAllText(file).Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        if (lines.Length < 2) return null;
+        var header = lines[0].Split(',');
+        var rows = new List<(string, Dictionary<string, string>)>();
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            if (cells[0].Trim().Length == 0) continue;
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (int j = 1; j < header.Length && j < cells.Length; j++) map[header[j].Trim()] = cells[j];
+            rows.Add((cells[0].Trim(), map));
+        }
+        return (header, rows);
+    }
+}

@@ -1,0 +1,170 @@
+using System.Reflection;
+using NetArchTest.Rules;
+
+namespace Kravelith.Game.Tests.Architecture;
+
+/// <summary>
+/// The game reads in one direction: the flow (the game's spine, scenes, slot entry) over the
+/// screens, over the animals and the world, over the publisher layer and the art made in code,
+/// over the core services and data. One rule per layer names what it may not use; the few calls
+/// that run the other way are listed below by source and target, each with why it is there.
+/// </summary>
+public sealed class LayerTests
+{
+    private static readonly Assembly GameAssembly = typeof(GameSetup).Assembly;
+
+    private const string Flow = "Kravelith.Core.Flow";
+    private const string UI = "Kravelith.UI";
+    private const string Progression = "Kravelith.Progression";
+    private const string Animals = "Kravelith.Animals";
+    private const string World = "Kravelith.World";
+    private const string Publisher = "Kravelith.Publisher";
+    private const string Sdk = "Kravelith.OrnixSDK";
+    private const string Assets = "Kravelith.Assets";
+
+    private static readonly string[] CoreBase =
+    {
+        "Kravelith.Core.Save", "Kravelith.Core.Tables", "Kravelith.Core.Texts", "Kravelith.Core.Services", "Kravelith.Core.Formulas", "Game",
+    };
+
+    /// <summary>A layer: its namespaces and the game namespaces above it that it must not use.</summary>
+    public sealed record Layer(string Name, string[] Namespaces, string[] MustNotUse);
+
+    private static readonly Layer[] Layers =
+    {
+        new("core services and data", CoreBase, new[] { Flow, UI, Progression, Animals, World, Publisher, Sdk, Assets }),
+        new("art made in code", new[] { Assets }, new[] { Flow, UI, Progression, Animals, World, Publisher, Sdk }),
+        new("publisher", new[] { Publisher, Sdk }, new[] { Flow, UI, Progression, Animals, World }),
+        new("animals and world", new[] { Animals, World }, new[] { Flow, UI, Progression }),
+        new("screens and progression", new[] { UI, Progression }, new[] { Flow }),
+    };
+
+    /// <summary>Calls against the direction that the game's own rules make, by source and target type.</summary>
+    public static readonly (string Source, string Target, string Why)[] Exceptions =
+    {
+        ("Kravelith.Core.Save.PlayerData", "Kravelith.Animals.SelfAnimalData", "a new slot starts at its species' stage-1 energy, hunger and thirst"),
+        ("Kravelith.Core.Formulas.DataManager", "Kravelith.Animals.SelfAnimalData", "the balance formulas read the species' factors"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager)"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
+        ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),
+        ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
+    };
+
+    public static TheoryData<string> LayerNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var l in Layers) data.Add(l.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LayerNames))]
+    public void A_layer_uses_nothing_above_it_but_the_listed_calls(string name)
+    {
+        var layer = Layers.Single(l => l.Name == name);
+        var allowedSources = Exceptions.Select(e => e.Source).ToHashSet(StringComparer.Ordinal);
+        var result = InLayer(layer).Should().NotHaveDependencyOnAny(layer.MustNotUse).GetResult();
+        var unexpected = (result.FailingTypes ?? Array.Empty<IType>())
+            .Where(t => !allowedSources.Contains(Outermost(t.FullName)))
+            .Select(t => $"{t.FullName}: {t.Explanation}")
+            .ToList();
+        Assert.True(unexpected.Count == 0, $"{name} reaches upward:\n" + string.Join("\n", unexpected));
+    }
+
+    [Fact]
+    public void Each_listed_call_reaches_only_its_own_target()
+    {
+        var problems = new List<string>();
+        foreach (var group in Exceptions.GroupBy(e => e.Source))
+        {
+            string source = group.Key;
+            var layer = Layers.Single(l => l.Namespaces.Any(ns => InNamespace(source, ns)));
+            var targets = group.Select(e => e.Target).ToHashSet(StringComparer.Ordinal);
+            var forbidden = TopLevelTypes().Where(t => layer.MustNotUse.Any(ns => InNamespace(t, ns)) && !targets.Contains(t)).ToArray();
+            string ns = source[..source.LastIndexOf('.')];
+            var result = Types.InAssembly(GameAssembly).That().ResideInNamespace(ns).And().HaveName(source[(ns.Length + 1)..])
+                .Should().NotHaveDependencyOnAny(forbidden).GetResult();
+            foreach (var t in result.FailingTypes ?? Array.Empty<IType>()) problems.Add($"{t.FullName}: {t.Explanation}");
+            // A listed call that no longer happens is taken off the list.
+            foreach (var target in targets)
+            {
+                bool stillUsed = !Types.InAssembly(GameAssembly).That().ResideInNamespace(ns).And().HaveName(source[(ns.Length + 1)..])
+                    .Should().NotHaveDependencyOnAny(target).GetResult().IsSuccessful;
+                if (!stillUsed) problems.Add($"{source} no longer uses {target}: remove it from the list");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_game_library_cannot_reach_the_backend_or_the_android_side()
+    {
+        var names = GameAssembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+        Assert.DoesNotContain("Raylib-cs", names);
+        Assert.DoesNotContain("Kravelith.Engine.Raylib", names);
+        Assert.DoesNotContain("Kravelith.AndroidSide", names);
+        Assert.Contains("Kravelith.Engine", names);
+    }
+
+    [Fact]
+    public void The_engine_knows_nothing_of_the_game_nor_of_a_native_library()
+    {
+        var names = typeof(Runtime).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+        Assert.DoesNotContain(names, n => n != null && (n.StartsWith("Kravelith.", StringComparison.Ordinal) || n.StartsWith("Raylib", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Namespaces_follow_folders()
+    {
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Game"));
+        var wrong = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+        {
+            string rel = Path.GetRelativePath(root, file);
+            if (rel.StartsWith("bin", StringComparison.Ordinal) || rel.StartsWith("obj", StringComparison.Ordinal)) continue;
+            var ns = File.ReadLines(file).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            if (ns == null) continue;
+            string declared = ns["namespace ".Length..].TrimEnd(';', ' ', '{');
+            string expected = ExpectedNamespace(Path.GetDirectoryName(rel)!);
+            if (declared != expected && !SpecNamespaces.Contains(declared)) wrong.Add($"{rel}: {declared}, expected {expected}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    /// <summary>Namespaces that the game's own interfaces name: the event bus and the publisher's bridge.</summary>
+    private static readonly HashSet<string> SpecNamespaces = new(StringComparer.Ordinal)
+    {
+        "Game", Sdk, Sdk + ".NewReport.JsonProperties",
+    };
+
+    private static string ExpectedNamespace(string folder)
+    {
+        if (folder.Length == 0) return "Kravelith";
+        var parts = folder.Split(Path.DirectorySeparatorChar).Select(p => p switch
+        {
+            "ui" => "UI",
+            _ => char.ToUpperInvariant(p[0]) + p[1..],
+        });
+        return "Kravelith." + string.Join(".", parts);
+    }
+
+
+    private static PredicateList InLayer(Layer layer)
+    {
+        var p = Types.InAssembly(GameAssembly).That().ResideInNamespace(layer.Namespaces[0]);
+        for (int i = 1; i < layer.Namespaces.Length; i++) p = p.Or().ResideInNamespace(layer.Namespaces[i]);
+        return p;
+    }
+
+    private static bool InNamespace(string fullName, string ns) => fullName.StartsWith(ns + ".", StringComparison.Ordinal);
+
+    private static string Outermost(string fullName)
+    {
+        int cut = fullName.IndexOfAny(new[] { '/', '+', '`' });
+        return cut < 0 ? fullName : fullName[..cut];
+    }
+
+    private static IEnumerable<string> TopLevelTypes() =>
+        GameAssembly.GetTypes().Where(t => !t.IsNested && t.FullName != null && !t.FullName.Contains('<')).Select(t => t.FullName!.Split('`')[0]).Distinct();
+}
