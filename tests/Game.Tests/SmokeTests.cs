@@ -132,7 +132,7 @@ public class SmokeTests
     private static void WriteDeadSurvivalSave(string dataDir)
     {
         var slot = new PlayerDataParam();
-        slot.selfDinosaurInfo.dinosaurId = 7;
+        slot.selfDinosaurInfo.dinosaurId = 4;
         slot.selfDinosaurInfo.level = 2;
         slot.selfDinosaurInfo.curHp = 100;
         slot.playerInfo.gameMode = GameMode.Survival;
