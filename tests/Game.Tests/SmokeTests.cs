@@ -82,6 +82,7 @@ public class SmokeTests
     [InlineData("first-screen.txt", "first-screen")]
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
+    [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
