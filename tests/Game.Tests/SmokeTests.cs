@@ -83,14 +83,17 @@ public class SmokeTests
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
-    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
+    [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
+    // At 4:3, so that the tips are seen on a narrower screen too.
+    [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
+    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(shots);
         var names = screenshots.Split(',');
         foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
 
-        var (code, log, output) = RunWindowed(script, shots);
+        var (code, log, output) = RunWindowed(script, shots, locale, size);
 
         AssertClean(code, log, output);
         AssertScreenshots(shots, names, output);
@@ -99,7 +102,7 @@ public class SmokeTests
     private static readonly string[] FrontScreens =
     {
         "loading", "title", "leave-dialog", "interstitial", "video", "slots", "new-save", "new-save-picked",
-        "new-save-survival", "new-save-mode-back", "entering", "slots-used",
+        "new-save-survival", "survival-confirm", "new-save-mode-back", "entering", "slots-used",
     };
 
     /// <summary>

@@ -5,6 +5,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Core.Flow;
 
@@ -32,7 +33,9 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }
 }
