@@ -13,7 +13,6 @@ internal sealed class StandInArt
 {
     // The game's palette.
     public static readonly Color32 Ink = new(0x3B, 0x2A, 0x1E);
-    public static readonly Color32 InkSoft = new(0x6E, 0x57, 0x42);
     public static readonly Color32 Cream = new(0xFF, 0xF6, 0xE2);
     public static readonly Color32 Night = new(0x24, 0x1B, 0x14);
     public static readonly Color32 Amber = new(0xE8, 0xA8, 0x38);
@@ -21,7 +20,6 @@ internal sealed class StandInArt
     private static readonly Color32 ParchmentDeep = new(0xE9, 0xD6, 0xAE);
     private static readonly Color32 Bark = new(0x8A, 0x5A, 0x33);
     private static readonly Color32 BarkDark = new(0x5A, 0x3A, 0x22);
-    private static readonly Color32 AmberDark = new(0xB0, 0x74, 0x1C);
 
     public StandInArt()
     {
@@ -51,7 +49,6 @@ internal sealed class StandInArt
     public Sprite Disc { get; }
 
     public static readonly Color32 PillDark = Night.WithAlpha(0.82f);
-    public static readonly Color32 PillAmber = Amber;
 
     private static readonly Vector4 ButtonBorder = new(40, 44, 40, 36);
 
