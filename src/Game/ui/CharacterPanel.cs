@@ -38,8 +38,8 @@ public sealed partial class CharacterPanel : BasePanel
     public Text? textMode22;
     public Text? textMode2Tip;
 
-    // seam: outlines, dinasourMrArr and dinasourTextureArr (the preview models' outlines, renderers and
-    // textures) land with the prop outlines and the evolution tree
+    // seam: outlines (the preview models' outlines) land with the prop outlines. The models' young look is
+    // their species' stage 1 (DinoModel), given and taken back whole, so no renderer or texture is remembered.
 
     public override void Init()
     {
