@@ -61,6 +61,8 @@ public class FightTests
     public void A_boss_fights_with_its_skills_and_can_be_killed()
     {
         using var w = new DinoWorld();
+        // The boss's level and its choice of skills are drawn: one fixed draw makes the fight repeat.
+        GameRandom.Seed(11);
         w.Enter(0, 4);
         // A long fight: no timed reward stops the world to wait for an answer.
         w.Mgr.InitTimeLimitRewardData("86400_86400");
