@@ -1,5 +1,6 @@
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 
 namespace Kravelith.UI;
@@ -34,6 +35,7 @@ public static class UiScene
         manager.uIModelController.modelContainer = new SceneObject("ModelContainer", model).Transform;
         managerObj.SetActive(true);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
+        new SceneObject("ExitPrompt").AddComponent<ExitPrompt>();
         BuildModelCamera();
     }
 

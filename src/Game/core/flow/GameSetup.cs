@@ -3,7 +3,10 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -30,6 +33,11 @@ public static class GameSetup
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
         FlowScriptActions.Define();
     }
 }

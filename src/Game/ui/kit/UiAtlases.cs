@@ -65,16 +65,20 @@ public static class UiAtlases
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, cells) in species.Value.rows)
         {
-            if (!cells.TryGetValue("TextureName", out var picture) || picture.Length == 0 || !seen.Add(picture)) continue;
             int dash = id.IndexOf('-');
             string speciesId = dash > 0 ? id[..dash] : id;
             int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
             bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
                          && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
-            int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
-            yield return (picture, UiStyle.Portrait(seed, plant, stage));
+            // The stage's picture, and the species' icon (one per species, drawn as the subadult).
+            if (cells.TryGetValue("TextureName", out var picture) && picture.Length > 0 && seen.Add(picture))
+                yield return (picture, UiStyle.Portrait(Seed(speciesId, picture), plant, stage));
+            if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
+                yield return (icon, UiStyle.Portrait(Seed(speciesId, icon), plant, 2));
         }
     }
+
+    private static int Seed(string speciesId, string picture) => int.TryParse(speciesId, out int n) ? n : picture.Length;
 
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>
     private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ReadTable(AssetStore assets, string path)
