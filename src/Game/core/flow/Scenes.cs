@@ -32,7 +32,9 @@ public static class Scenes
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         AnimalTemplates.BuildPlayer();
+        var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
     }
 }
 
