@@ -40,6 +40,7 @@ public static partial class UiStyle
         add("slider-knob", Knob(), default);
         add("skill-slot", SkillSlot(), Nine(24));
         add("badge", Badge(), default);
+        foreach (var (name, kind) in SkillIcons) add(name, SkillIcon(kind), default);
         add("tab-rail", Panel(new Color32(0xE3, 0xCC, 0x9C), new Color32(0xD6, 0xBB, 0x86), new Color32(0xB0, 0x8A, 0x5C), 3, 26), Nine(36));
     }
 
@@ -257,6 +258,110 @@ public static partial class UiStyle
         img.FillCircle(s / 2f, s / 2f, 27, Bark);
         GradientDisc(img, s / 2f, s / 2f, 23, new Color32(0xFF, 0xFB, 0xEE), Parchment);
         img.FillCircle(s / 2f, s / 2f, 7, Amber);
+        return img;
+    }
+
+    private enum SkillGlyph { Attack, Sprint, Rip, HeadButt, Charge, Roar, Leap, Claw, Rage, Sweep, Shell, Breaker }
+
+    /// <summary>The icon of every skill the skill table names, by its picture name.</summary>
+    private static readonly (string name, SkillGlyph kind)[] SkillIcons =
+    {
+        ("Skill_Attack", SkillGlyph.Attack), ("Skill_Sprint", SkillGlyph.Sprint), ("Skill_Rip", SkillGlyph.Rip),
+        ("Skill_HeadButt", SkillGlyph.HeadButt), ("Skill_Charge", SkillGlyph.Charge), ("Skill_Roar", SkillGlyph.Roar),
+        ("Skill_Leap", SkillGlyph.Leap), ("Skill_Claw", SkillGlyph.Claw), ("Skill_Rage", SkillGlyph.Rage),
+        ("Skill_Sweep", SkillGlyph.Sweep), ("Skill_Shell", SkillGlyph.Shell), ("Skill_Breaker", SkillGlyph.Breaker),
+    };
+
+    /// <summary>A skill's icon: a rounded tile in the colour of its kind (attack, movement, defence) with a white sign.</summary>
+    private static RgbaImage SkillIcon(SkillGlyph kind)
+    {
+        const int s = 120;
+        var img = new RgbaImage(s, s);
+        var (light, dark) = kind switch
+        {
+            SkillGlyph.Sprint or SkillGlyph.Charge or SkillGlyph.Leap => (LakeLight, LakeDark),
+            SkillGlyph.Shell or SkillGlyph.Roar => (MossLight, MossDark),
+            SkillGlyph.Rage => (new Color32(0xF4, 0xC8, 0x62), AmberDark),
+            _ => (new Color32(0xD2, 0x74, 0x58), ClayDark),
+        };
+        img.FillRoundedRect(2, 2, s - 4, s - 4, 26, dark);
+        var face = new RgbaImage(s, s);
+        face.FillGradient(0, 0, s, s, light, dark);
+        var mask = new RgbaImage(s, s);
+        mask.FillRoundedRect(7, 7, s - 14, s - 14, 21, Color32.White);
+        Composite(img, face, mask);
+        var w = Cream;
+        switch (kind)
+        {
+            case SkillGlyph.Attack:
+                for (int i = 0; i < 3; i++) FillPolygon(img, new Vector2[] { new(30 + i * 22, 34), new(48 + i * 22, 34), new(39 + i * 22, 86) }, w);
+                break;
+            case SkillGlyph.Sprint:
+                FillPolygon(img, new Vector2[] { new(56, 30), new(92, 60), new(56, 90), new(62, 66), new(28, 66), new(28, 54), new(62, 54) }, w);
+                for (int i = 0; i < 3; i++) img.DrawLine(18, 40 + i * 20, 34, 40 + i * 20, 5, w.WithAlpha(0.7f));
+                break;
+            case SkillGlyph.Rip:
+                FillPolygon(img, new Vector2[] { new(24, 44), new(96, 44), new(88, 56), new(32, 56) }, w);
+                FillPolygon(img, new Vector2[] { new(32, 68), new(88, 68), new(96, 80), new(24, 80) }, w);
+                for (int i = 0; i < 5; i++)
+                {
+                    FillPolygon(img, new Vector2[] { new(32 + i * 12, 56), new(42 + i * 12, 56), new(37 + i * 12, 66) }, w);
+                    FillPolygon(img, new Vector2[] { new(32 + i * 12, 68), new(42 + i * 12, 68), new(37 + i * 12, 58) }, w);
+                }
+                break;
+            case SkillGlyph.HeadButt:
+                img.FillCircle(50, 62, 24, w);
+                FillPolygon(img, new Vector2[] { new(70, 50), new(98, 60), new(70, 72) }, w);
+                foreach (float a in new[] { -0.6f, 0f, 0.6f }) img.DrawLine(84 + 8 * MathF.Cos(a), 40 + 8 * MathF.Sin(a), 84 + 18 * MathF.Cos(a), 40 + 18 * MathF.Sin(a), 4, w);
+                break;
+            case SkillGlyph.Charge:
+                FillPolygon(img, new Vector2[] { new(30, 40), new(66, 40), new(66, 28), new(96, 60), new(66, 92), new(66, 80), new(30, 80) }, w);
+                break;
+            case SkillGlyph.Roar:
+                FillPolygon(img, new Vector2[] { new(22, 48), new(40, 48), new(58, 32), new(58, 88), new(40, 72), new(22, 72) }, w);
+                for (int i = 0; i < 3; i++)
+                    for (int k = 0; k < 12; k++)
+                    {
+                        float r = 18 + i * 12, a0 = -0.9f + 1.8f * k / 12f, a1 = -0.9f + 1.8f * (k + 1) / 12f;
+                        img.DrawLine(60 + r * MathF.Cos(a0), 60 + r * MathF.Sin(a0), 60 + r * MathF.Cos(a1), 60 + r * MathF.Sin(a1), 4, w.WithAlpha(0.9f - i * 0.2f));
+                    }
+                break;
+            case SkillGlyph.Leap:
+                for (int i = 0; i < 20; i++)
+                {
+                    float t0 = i / 20f, t1 = (i + 1) / 20f;
+                    img.DrawLine(24 + 64 * t0, 86 - 220 * t0 * (1 - t0), 24 + 64 * t1, 86 - 220 * t1 * (1 - t1), 7, w);
+                }
+                FillPolygon(img, new Vector2[] { new(80, 70), new(98, 92), new(74, 92) }, w);
+                img.DrawLine(20, 96, 100, 96, 5, w.WithAlpha(0.7f));
+                break;
+            case SkillGlyph.Claw:
+                for (int i = 0; i < 3; i++) img.DrawLine(34 + i * 18, 28, 58 + i * 18, 92, 8, w);
+                break;
+            case SkillGlyph.Rage:
+                FillPolygon(img, new Vector2[] { new(60, 20), new(84, 58), new(74, 56), new(86, 96), new(34, 96), new(44, 60), new(36, 62) }, w);
+                FillPolygon(img, new Vector2[] { new(60, 56), new(72, 76), new(66, 92), new(54, 92), new(50, 76) }, AmberDark);
+                break;
+            case SkillGlyph.Sweep:
+                for (int i = 0; i < 24; i++)
+                {
+                    float a0 = MathF.PI * (0.15f + 0.7f * i / 24f), a1 = MathF.PI * (0.15f + 0.7f * (i + 1) / 24f);
+                    img.DrawLine(60 - 34 * MathF.Cos(a0), 70 - 34 * MathF.Sin(a0), 60 - 34 * MathF.Cos(a1), 70 - 34 * MathF.Sin(a1), 8, w);
+                }
+                FillPolygon(img, new Vector2[] { new(84, 40), new(100, 64), new(76, 62) }, w);
+                break;
+            case SkillGlyph.Shell:
+            case SkillGlyph.Breaker:
+                FillPolygon(img, new Vector2[] { new(60, 22), new(92, 34), new(88, 66), new(60, 98), new(32, 66), new(28, 34) }, w);
+                if (kind == SkillGlyph.Breaker)
+                {
+                    img.DrawLine(62, 24, 52, 52, 5, dark);
+                    img.DrawLine(52, 52, 68, 66, 5, dark);
+                    img.DrawLine(68, 66, 58, 96, 5, dark);
+                }
+                else FillPolygon(img, new Vector2[] { new(60, 36), new(80, 44), new(77, 64), new(60, 84), new(43, 64), new(40, 44) }, light);
+                break;
+        }
         return img;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kravelith.Engine.UI;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
 
 namespace Kravelith.UI.Menu;
@@ -91,12 +92,17 @@ public sealed partial class DinosaurPage
             page.dinosaurInfoItems2.Add(item);
         }
 
-        page.skillTitle = SectionTitle(right, "SkillTitle", -634);
+        page.skillTitle = SectionTitle(right, "SkillTitle", -622);
         for (int k = 0; k < SkillSlots; k++)
         {
-            var slot = Node(right, "Skill" + k, Top, new Vector2((k - 2) * 116, -724), new Vector2(100, 100));
+            // The frame stays when a slot has no skill; the icon inside it is the widget.
+            var slot = Node(right, "Skill" + k, Top, new Vector2((k - 2) * 146, -718), new Vector2(132, 132));
             Picture(slot, "skill-slot");
-            page.skillIconItems.Add(slot);
+            var widget = Fill(slot, "SkillIconItem");
+            Tint(widget, Color32.Clear, hits: true);
+            var item = widget.AddComponent<SkillIconItem>();
+            item.skillIcon = Picture(Node(widget, "Icon", Center, Vector2.Zero, new Vector2(SkillIconItem.IconSize, SkillIconItem.IconSize)), "white");
+            page.skillIconItems.Add(item);
         }
     }
 

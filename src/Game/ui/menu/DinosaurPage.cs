@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Widgets;
 
 namespace Kravelith.UI.Menu;
 
@@ -39,8 +40,7 @@ public sealed partial class DinosaurPage : BasePage
     public Slider? evolutionSlider1;
     public readonly List<DinosaurInfoItem> dinosaurInfoItems = new();
     public readonly List<DinosaurInfoItem2> dinosaurInfoItems2 = new();
-    // seam: skillIconItems (SkillIconItem) land with the skills; until then the skill slots stay empty
-    public readonly List<SceneObject> skillIconItems = new();
+    public readonly List<SkillIconItem> skillIconItems = new();
 
     public override void Init()
     {
@@ -153,7 +153,9 @@ public sealed partial class DinosaurPage : BasePage
 
     public void RefreshSkill()
     {
-        // seam: skill icon i gets SkillIconItem.Init(SkillList(current row)[i] as text), with the skills
+        var skills = SkillList(PlayerData.Instance.GetSelfDinosaurId());
+        for (int i = 0; i < skillIconItems.Count && i < skills.Length; i++)
+            skillIconItems[i].Init(skills[i].ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The skills the page lists: skill 1 first, then the species row's four skill columns.</summary>

@@ -22,6 +22,7 @@ public sealed class SettingData : IJsonData<SettingData>
         path = FileName;
         IsCreateAnotherData = true;
         settingData = Read();
+        ApplyToRenderer();
     }
 
     private SettingDataParam Read()
@@ -79,10 +80,14 @@ public sealed class SettingData : IJsonData<SettingData>
             bool changed = settingData.forceSetQualityLevel != value;
             settingData.forceSetQualityLevel = value;
             if (changed) SaveData();
+            ApplyToRenderer();
             // seam: day and night, the grass and the weather subscribe to QualityOnChange when they land
             QualityOnChange?.Invoke(value);
         }
     }
+
+    /// <summary>The renderer's own part of the quality: the world is drawn smoothed above the lowest level.</summary>
+    private void ApplyToRenderer() => GraphicsDevice.AntialiasingWanted = settingData.forceSetQualityLevel != DevicesQualityLevel.Low;
 
     /// <summary>The quality in force, for the effects, the environment and the character hub.</summary>
     public DevicesQualityLevel QualityLevel => settingData.forceSetQualityLevel;
