@@ -63,6 +63,8 @@ internal sealed class MenuRig
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 60);
         Assert.Equal(GameMgr.State.Live, Mgr.gameState);
+        // The loading overlay lifts a moment later; until then it takes every click.
+        RunUntil(() => LoadingPanel.Instance is not { Owner.ActiveSelf: true }, 60);
     }
 
     /// <summary>Opens the menu the way the HUD's buttons do: the panel, then the tab.</summary>
