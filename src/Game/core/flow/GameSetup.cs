@@ -6,6 +6,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.End;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
 
@@ -35,12 +36,14 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         MenuScreens.Register(runtime.Assets);
         MenuScriptActions.Define();
         SettingScriptActions.Define();
         EndScreens.Register(runtime.Assets);
         EndScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }
 }
