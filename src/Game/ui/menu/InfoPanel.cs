@@ -5,6 +5,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI.Menu;
 
@@ -60,7 +61,7 @@ public sealed partial class InfoPanel : BasePanel
     public override void Init()
     {
         base.Init();
-        // seam: redDot is registered as the red dot SignRoot (no parent) with TrackPointMgr.RegistTrackPoint, with the red dots
+        TrackPointMgr.Instance.RegistTrackPoint(redDot, TrackPointType.SignRoot, TrackPointType.None);
         var pd = PlayerData.Instance;
         pd.DnaChangeEvent += onDnaChange;
         pd.EvolutionChangeEvent += onEvolutionChange;

@@ -1,6 +1,7 @@
 using Kravelith.Engine.UI;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI.Menu;
 
@@ -61,8 +62,7 @@ public sealed partial class PropertyPanel : BasePanel
             if (propertyToggle != null) propertyToggles.Add(propertyToggle);
             if (tab.GetComponent<Toggle>() is { } toggle) toggles.Add(toggle);
         }
-        // seam: the red dots of tabs 1, 2, 3, 5 and 6 (DNAPage/DNARoot, EvolutionPage/EvolutionRoot, ItemPage, EggPage,
-        // ArchivePage) are registered on each toggle's child "redDot" with TrackPointMgr.RegistTrackPoint, with the red dots
+        RegisterRedDots();
         for (int i = 0; i < count; i++)
         {
             if (pageContainer!.GetChild(i).GetComponent<BasePage>() is not { } page) continue;
@@ -75,6 +75,30 @@ public sealed partial class PropertyPanel : BasePanel
         // Built with no tab chosen, like after every close: the first opening's pick shows its page like any other.
         ClearTab();
     }
+
+    /// <summary>The red dots of the tabs whose pages have news: two under the HUD's buttons, three of their own.</summary>
+    private void RegisterRedDots()
+    {
+        var points = TrackPointMgr.Instance;
+        foreach (var (tab, type, parent) in TabRedDots)
+        {
+            if (tab >= toggles.Count) continue;
+            // seam: the HUD's DNA and evolution buttons register DNARoot and EvolutionRoot before the menu is built; until
+            // the HUD lands those two tabs' dots have no parent and are left unregistered
+            if (parent != TrackPointType.None && !points.trackPointDic.ContainsKey(parent)) continue;
+            points.RegistTrackPoint(toggles[tab].Owner.FindChild("redDot"), type, parent);
+        }
+    }
+
+    /// <summary>Tab, red-dot kind and parent kind of every tab that carries a dot.</summary>
+    private static readonly (int tab, TrackPointType type, TrackPointType parent)[] TabRedDots =
+    {
+        (1, TrackPointType.DNAPage, TrackPointType.DNARoot),
+        (2, TrackPointType.EvolutionPage, TrackPointType.EvolutionRoot),
+        (3, TrackPointType.ItemPage, TrackPointType.None),
+        (5, TrackPointType.EggPage, TrackPointType.None),
+        (6, TrackPointType.ArchivePage, TrackPointType.None),
+    };
 
     public override void Show()
     {

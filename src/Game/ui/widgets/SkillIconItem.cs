@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
 using Kravelith.Animals.Skills;
+using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI.Widgets;
 
@@ -38,13 +40,18 @@ public sealed class SkillIconItem : Component, IPointerDownHandler, IPointerUpHa
         hasContent = false;
     }
 
+    /// <summary>Held down: the skill's name and description at the icon.</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        // seam: with content, ShowTipsBar.ShowSkillTips at this widget with the localised "SkillName" and "DescKey" of skillId, with the tooltips
+        if (!hasContent) return;
+        var texts = LocalizationManager.Instance;
+        var table = SkillData.Instance;
+        ShowTipsBar.Instance?.ShowSkillTips(Transform.Position, texts.GetText(table.GetSkillName(skillId)), texts.GetText(table.GetDescKey(skillId)));
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        // seam: with content, ShowTipsBar.HideSkillTips, with the tooltips
+        if (!hasContent) return;
+        ShowTipsBar.Instance?.HideSkillTips();
     }
 }
