@@ -15,11 +15,12 @@ public class SmokeTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120, string size = "1280x720")
+    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120, string size = "1280x720", string? dataDir = null)
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
-        string data = Directory.CreateTempSubdirectory("kv-smoke").FullName;
+        // A given data folder lets a second run start where the first one left off.
+        string data = dataDir ?? Directory.CreateTempSubdirectory("kv-smoke").FullName;
         string script = Path.Combine(AppContext.BaseDirectory, "Smoke", scriptName);
         string game = Path.Combine(AppContext.BaseDirectory, "Kravelith.dll");
         var psi = new ProcessStartInfo(xvfb)

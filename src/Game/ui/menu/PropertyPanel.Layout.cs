@@ -14,6 +14,7 @@ public sealed partial class PropertyPanel
 {
     public static readonly Vector2 SheetSize = new(1780, 840);
     public static readonly Vector2 PageSize = new(1460, 800);
+    private const float TabLabelSize = 30;
 
     /// <summary>The icon of each tab, in tab order.</summary>
     private static readonly string[] TabIcons =
@@ -65,7 +66,9 @@ public sealed partial class PropertyPanel
         var markImage = Picture(mark, "tab-on");
         var icon = Node(tab, "Icon", Left, new Vector2(48, 4), new Vector2(56, 56));
         Picture(icon, TabIcons[index]);
-        var label = Label(Node(tab, "Label", Left, new Vector2(94 + 64, 2), new Vector2(128, 70)), "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        // One line, a little smaller than body text: the chosen tab's label grows by a fifth.
+        var label = Label(Node(tab, "Label", Left, new Vector2(94 + 66, 2), new Vector2(132, 70)), "", TabLabelSize, UiStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        label.Wrap = false;
         var dot = Node(tab, "redDot", TopRight, new Vector2(-14, -14), new Vector2(36, 36));
         Picture(dot, "red-dot");
         dot.SetActive(false);
