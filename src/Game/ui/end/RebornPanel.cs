@@ -21,6 +21,9 @@ public sealed partial class RebornPanel : BasePanel
     public float cancleTime = CancelSeconds;
     public bool isUpdateCancle = true;
 
+    // The whole seconds the cancel label shows; it is written again only when they change.
+    private int shownSeconds = -1;
+
     public override void Show()
     {
         base.Show();
@@ -33,6 +36,7 @@ public sealed partial class RebornPanel : BasePanel
         Set(rebornBtnText, texts.GetText("复活"));
         isUpdateCancle = true;
         cancleTime = CancelSeconds;
+        shownSeconds = -1;
         ShowCountdown();
         CollectInfoEvent.SendEvent(EventType.Ui_Reborn);
     }
@@ -50,8 +54,13 @@ public sealed partial class RebornPanel : BasePanel
         }
     }
 
-    private void ShowCountdown() =>
-        Set(cancleText, string.Format(CultureInfo.InvariantCulture, "{0}({1})", LocalizationManager.Instance.GetText("取消"), (int)MathF.Ceiling(MathF.Max(0, cancleTime))));
+    private void ShowCountdown()
+    {
+        int seconds = (int)MathF.Ceiling(MathF.Max(0, cancleTime));
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        Set(cancleText, string.Format(CultureInfo.InvariantCulture, "{0}({1})", LocalizationManager.Instance.GetText("取消"), seconds));
+    }
 
     public void CancleBtnClick() => UIManager.Instance.ShowPanel(PanelType.GameEndPanel);
 
