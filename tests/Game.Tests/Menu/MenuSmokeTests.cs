@@ -22,13 +22,12 @@ public class MenuSmokeTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    private static void Played(string script, string shots, string size, string? dataDir, params string[] screenshots)
+    private static void Played(string script, string locale, string shots, string size, string? dataDir, params string[] screenshots)
     {
         var pngs = screenshots.Select(n => Path.Combine(shots, n + ".png")).ToArray();
         foreach (var png in pngs) File.Delete(png);
-        var (code, log, output) = SmokeTests.RunWindowed(script, shots, 180, size, dataDir);
-        Assert.True(code == 0, $"{script} at {size}: exit code {code}\n{output}");
-        Assert.DoesNotContain("[ERROR]", log);
+        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size, dataDir: dataDir);
+        SmokeTests.AssertClean(code, log, output);
         foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
     }
 
@@ -39,14 +38,14 @@ public class MenuSmokeTests
     {
         string shots = Shots(size);
         string data = Directory.CreateTempSubdirectory("kv-menu").FullName;
-        Played("menu-zh.txt", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
-        Played("menu-kept.txt", shots, size, data, "menu-zh-kept");
+        Played("menu-zh.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
+        Played("menu-kept.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-kept");
     }
 
     [Theory]
     [InlineData("1280x720")]
     [InlineData("1024x768")]
     public void The_menu_the_end_of_a_survival_run_and_the_exit_bonus_play_in_english(string size) =>
-        Played("menu-en.txt", Shots(size), size, null,
+        Played("menu-en.txt", "en_US.UTF-8", Shots(size), size, null,
             "menu-en-dino", "menu-en-language", "menu-en-settings", "menu-en-reborn", "menu-en-end", "menu-en-exit-reward");
 }
