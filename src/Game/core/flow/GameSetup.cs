@@ -5,8 +5,11 @@ using Kravelith.Core.Texts;
 using Kravelith.Progression;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -37,6 +40,11 @@ public static class GameSetup
         FeedbackScreens.Register(runtime.Assets);
         ProgressionScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }
