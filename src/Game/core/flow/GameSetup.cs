@@ -46,6 +46,7 @@ public static class GameSetup
         EndScreens.Register(runtime.Assets);
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
+        ProgressionScriptActions.Define();
         FlowScriptActions.Define();
     }
 }

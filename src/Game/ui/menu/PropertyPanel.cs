@@ -14,6 +14,8 @@ namespace Kravelith.UI.Menu;
 public sealed partial class PropertyPanel : BasePanel
 {
     public const int DinosaurTab = 0;
+    public const int DnaTab = 1;
+    public const int EvolutionTab = 2;
     public const int MapTab = 4;
     public const int SettingTab = 7;
     /// <summary>The tab shown: none while the menu is closed.</summary>
