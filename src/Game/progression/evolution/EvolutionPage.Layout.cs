@@ -111,19 +111,19 @@ public sealed partial class EvolutionPage
     {
         var o = Node(parent, name, Center, new Vector2(x, 0), CellSize);
         var cell = o.AddComponent<EvolutionItem>();
-        Picture(Node(o, "Bg", Center, new Vector2(0, 10), new Vector2(190, 150)), "panel-card");
-        var pedestal = Node(o, "Base", Center, new Vector2(0, -78), new Vector2(220, 44));
+        Picture(Node(o, "Bg", Center, new Vector2(0, 20), new Vector2(190, 150)), "panel-card");
+        var pedestal = Node(o, "Base", Center, new Vector2(0, -28), new Vector2(210, 40));
         Picture(pedestal, "disc", UiStyle.BarkDark.WithAlpha(0.55f));
         cell.imgBase = pedestal;
-        var icon = Node(o, "Icon", Center, new Vector2(0, 10), new Vector2(200, 200));
+        var icon = Node(o, "Icon", Center, new Vector2(0, 55), new Vector2(180, 180));
         cell.imgIcon = Picture(icon, "glow", Color32.White, hits: true);
         cell.imgIcon.PreserveAspect = true;
         icon.AddComponent<Button>();
 
-        var label = Node(o, "imgName", Center, new Vector2(0, -84), new Vector2(280, 44));
+        var label = Node(o, "imgName", Center, new Vector2(0, -57), new Vector2(280, 40));
         cell.textName = Label(label, "", UiStyle.TextBody, UiStyle.Ink, bold: true);
 
-        var vlg = Node(o, "VLG", Center, new Vector2(0, -104), new Vector2(240, 30));
+        var vlg = Node(o, "VLG", Center, new Vector2(0, -94), new Vector2(240, 30));
         var toggles = Node(vlg, "curToggleBg", Center, Vector2.Zero, new Vector2(240, 30));
         string[] stages = { "幼", "亚", "成" };
         for (int i = 0; i < 3; i++)
@@ -144,8 +144,9 @@ public sealed partial class EvolutionPage
         cell.curImProgress = Progress(o, "CurProgress");
         cell.imgProgress = Progress(o, "Progress");
 
-        var lockObj = Node(o, "Lock", Center, new Vector2(0, 10), new Vector2(200, 200));
-        Picture(Node(lockObj, "Icon", Center, Vector2.Zero, new Vector2(96, 96)), "icon-lock");
+        var lockObj = Node(o, "Lock", Center, new Vector2(0, 55), new Vector2(180, 180));
+        // The lock sits on the picture's corner, so the species stays in sight.
+        Picture(Node(lockObj, "Icon", Center, new Vector2(46, -46), new Vector2(72, 72)), "icon-lock");
         var mask = Fill(lockObj, "LockMask");
         cell.imglockMask = Tint(mask, new Color32(0, 0, 0, 0), hits: true);
         mask.AddComponent<Button>();
@@ -161,7 +162,7 @@ public sealed partial class EvolutionPage
     /// <summary>A progress area: the bar ("Slider") and the price beside the points' icon ("textNeedEp").</summary>
     private static SceneObject Progress(SceneObject cell, string name)
     {
-        var o = Node(cell, name, Center, new Vector2(0, -138), new Vector2(280, 40));
+        var o = Node(cell, name, Center, new Vector2(0, -132), new Vector2(280, 38));
         Picture(o, "panel-dark", UiStyle.Night.WithAlpha(0.8f));
         var track = Node(o, "Slider", Left, new Vector2(90, 0), new Vector2(170, 22));
         Picture(track, "bar-bg");

@@ -27,13 +27,13 @@ public sealed partial class EvolutionPanel
         panel.btnClose = IconButton(sheet, "CloseBtn", TopRight, new Vector2(-34, -34), 96, "btn-hong", "icon-close", Color32.White, panel.CloseBtnClick);
 
         // The model on its card, the species' name on a plate below it.
-        var card = Node(sheet, "ModelCard", TopLeft, new Vector2(340, -400), new Vector2(560, 560));
+        var card = Node(sheet, "ModelCard", TopLeft, new Vector2(340, -370), new Vector2(560, 500));
         Picture(card, "panel-card");
         Picture(Node(card, "Glow", Center, new Vector2(0, -40), new Vector2(520, 300)), "glow", UiStyle.Amber.WithAlpha(0.35f));
-        var model = Node(card, "imgModel", Center, Vector2.Zero, new Vector2(540, 540));
+        var model = Node(card, "imgModel", Center, Vector2.Zero, new Vector2(500, 500));
         panel.imgModel = model.AddComponent<RawImage>();
         panel.imgModel.RaycastTarget = false;
-        var plate = Node(sheet, "NamePlate", TopLeft, new Vector2(340, -722), new Vector2(460, 72));
+        var plate = Node(sheet, "NamePlate", TopLeft, new Vector2(340, -652), new Vector2(460, 68));
         Picture(plate, "panel-dark");
         panel.textAge = LabelIn(plate, "Name", "", UiStyle.TextLarge, UiStyle.Amber, bold: true, inset: 6);
 
@@ -53,7 +53,7 @@ public sealed partial class EvolutionPanel
         for (int i = 0; i < SkillSlots; i++) panel.skillObjs.Add(SkillSlot(grid, i));
 
         // The price, the tip and the step's button.
-        var cost = Node(sheet, "Cost", BottomLeft, new Vector2(340, 84), new Vector2(460, 84));
+        var cost = Node(sheet, "Cost", BottomLeft, new Vector2(340, 80), new Vector2(460, 84));
         Picture(cost, "panel-dark");
         Picture(Node(cost, "Icon", Left, new Vector2(56, 0), new Vector2(64, 64)), "icon-jinhuadian");
         panel.textEvolutionPoint = Label(Node(cost, "Points", Left, new Vector2(250, 0), new Vector2(300, 70)), "", UiStyle.TextLarge, EnoughColor, bold: true);

@@ -160,7 +160,12 @@ public sealed partial class EvolutionPanel : BasePanel
             ? evolution.GetNodeByLevel()?.TextureOf(o.stage + 1)
             : evolution.FindBNodeByAnimalId(id)?.data.TextureOf(1);
         model.Owner.GetComponent<DinoModel>()?.ApplySkin(skin);
+        // Whatever its stage's size, the model fills its card.
+        PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, 0);
     }
+
+    private const float PreviewFill = 0.8f;
+    private const float PreviewGround = 0.16f;
 
     /// <summary>The button: the step, or the tip that says why it is not taken.</summary>
     public void OnEvolutionClick()

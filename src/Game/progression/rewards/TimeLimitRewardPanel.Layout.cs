@@ -18,11 +18,11 @@ public sealed partial class TimeLimitRewardPanel
         Picture(head, "panel-header");
         LocalizedLabel.On(LabelIn(head, "Title", "", UiStyle.TextHeading, UiStyle.Cream, bold: true, inset: 12), "限时奖励");
         Picture(Node(box, "Glow", Center, new Vector2(0, 40), new Vector2(520, 320)), "glow", UiStyle.Lake.WithAlpha(0.45f));
-        Picture(Node(box, "Icon", Center, new Vector2(-80, 40), new Vector2(150, 150)), "icon-dna");
-        panel.textCount = Label(Node(box, "Count", Center, new Vector2(90, 40), new Vector2(260, 110)), "", UiStyle.TextTitle, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
+        Picture(Node(box, "Icon", Center, new Vector2(-90, 40), new Vector2(150, 150)), "icon-dna");
+        panel.textCount = Label(Node(box, "Count", Center, new Vector2(130, 40), new Vector2(260, 110)), "", UiStyle.TextTitle, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
         LocalizedLabel.On(Label(Node(box, "Tip", Center, new Vector2(0, -80), new Vector2(760, 56)), "", UiStyle.TextBody, UiStyle.InkSoft), "观看视频领取限时奖励");
         var video = UiKit.Button(box, "VideoBtn", Bottom, new Vector2(0, 80), new Vector2(440, 112), "btn-lan", "", UiStyle.Cream, panel.OnVideoBtnClick);
-        LocalizedLabel.On(video.Owner.FindChild("Label")!.GetComponent<Text>()!, "观看视频领取");
+        panel.textVideoBtn = video.Owner.FindChild("Label")!.GetComponent<Text>();
         IconButton(box, "CloseBtn", TopRight, new Vector2(-30, -30), 88, "btn-hong", "icon-close", Color32.White, panel.OnCloseBtnClick);
         return root;
     }

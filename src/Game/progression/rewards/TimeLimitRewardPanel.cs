@@ -24,6 +24,7 @@ public sealed partial class TimeLimitRewardPanel : BasePanel
     }
 
     public Text? textCount;
+    public Text? textVideoBtn;
     /// <summary>A video was asked for and has not answered yet.</summary>
     public bool waitingForVideo;
 
@@ -50,6 +51,8 @@ public sealed partial class TimeLimitRewardPanel : BasePanel
     {
         base.Show();
         waitingForVideo = false;
+        string watch = Core.Texts.LocalizationManager.Instance.GetText("观看视频领取");
+        if (textVideoBtn != null) textVideoBtn.Value = Core.Tables.BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + watch : watch;
         if (textCount != null) textCount.Value = "x" + RewardCount().ToString(CultureInfo.InvariantCulture);
         GameMgr.Instance?.GamePause();
     }

@@ -8,11 +8,11 @@ public sealed partial class NewDinosaurItem
 {
     public static SceneObject BuildNewDinosaurItem(SceneObject? parent)
     {
-        var o = Node(parent, TemplateName, Center, Vector2.Zero, new Vector2(260, 80));
+        var o = Node(parent, TemplateName, Center, Vector2.Zero, new Vector2(220, 80));
         var item = o.AddComponent<NewDinosaurItem>();
-        Picture(Node(o, "Ring", Left, new Vector2(40, 0), new Vector2(78, 78)), "disc", UiStyle.Amber);
-        item.imgIcon = Picture(Node(o, "Icon", Left, new Vector2(40, 0), new Vector2(70, 70)), "disc", Color32.White);
-        item.textName = Label(Node(o, "Name", Left, new Vector2(165, 0), new Vector2(170, 60)), "", UiStyle.TextBody, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
+        Picture(Node(o, "Ring", Left, new Vector2(38, 0), new Vector2(76, 76)), "disc", UiStyle.Amber);
+        item.imgIcon = Picture(Node(o, "Icon", Left, new Vector2(38, 0), new Vector2(68, 68)), "disc", Color32.White);
+        item.textName = Label(Node(o, "Name", Left, new Vector2(148, 0), new Vector2(140, 60)), "", UiStyle.TextSmall, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
         return o;
     }
 }

@@ -16,6 +16,7 @@ public sealed partial class NewDinosaurItem : Component
     {
         var table = EnemyAnimalData.Instance;
         if (textName != null) textName.Value = LocalizationManager.Instance.GetText(table.GetName(id)) is { Length: > 0 } shown ? shown : table.GetName(id);
-        if (imgIcon != null) imgIcon.Sprite = AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, table.GetIconName(id));
+        // A species without its picture in the atlas keeps the blank badge.
+        if (imgIcon != null && AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, table.GetIconName(id)) is { } icon) imgIcon.Sprite = icon;
     }
 }
