@@ -78,12 +78,13 @@ internal sealed class ProgressionRig : IDisposable
     public static AnimalEvolutionNode Node(int species) =>
         AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species.ToString(System.Globalization.CultureInfo.InvariantCulture))!.data;
 
-    /// <summary>The dialog opened for a species, as its cell does, and its button pressed.</summary>
+    /// <summary>The dialog opened for a species, as its cell does, and its button's action taken.</summary>
     public void StepTo(int species)
     {
         Ui.ShowPanel(PanelType.EvolutionPanel, Node(species));
         Step();
-        Press(Dialog + "EvolutionBtn");
+        EvolutionDialog.OnEvolutionClick();
+        Step();
     }
 
     /// <summary>Closes what a step left open: its award tip and the stage award, claimed as they are.</summary>

@@ -112,6 +112,12 @@ public sealed partial class PlayerUpgradeAwardPanel : BasePanel
     public void OnDoubleGetBtnClick()
     {
         if (waitingForVideo) return;
+        // Without the placement there is no video, so nothing more to pay.
+        if (!AdManager.Instance.IsEanble(ADSpot.UpGradeAward))
+        {
+            RewardPanels.Close(this);
+            return;
+        }
         waitingForVideo = true;
         GameMgr.Instance?.GamePause();
         int award = coinAward;
