@@ -172,3 +172,32 @@ public class GrowthAndEvolutionTests
         Assert.Equal("进化点数不够了。狩猎、采食和领取礼包都能获得进化点数。", tip.tipsText);
     }
 }
+
+/// <summary>The whole road from a new slot to a child species, played by the built game headless from a script.</summary>
+public class GrowAndEvolveScriptTests
+{
+    [Fact]
+    public void A_headless_script_grows_a_new_dinosaur_to_adult_and_evolves_it_into_a_child_species()
+    {
+        string data = Directory.CreateTempSubdirectory("kv-evolve").FullName;
+        try
+        {
+            using (var game = new GameProcess("grow-and-evolve.txt", data)) Assert.True(game.WaitForExit(180) == 0, game.Output);
+            string log = File.ReadAllText(Path.Combine(data, Host.LogFileName(GameSetup.AppName)));
+            Assert.DoesNotContain("[ERROR]", log);
+            Assert.Contains("dinosaur 2-1: its stats are those of its tables", log);
+            // The file itself, read as the game reads it: the slot is Emberhorn at stage 1, healed to its table's maximum.
+            var save = GameJson.Deserialize<GameDataParam>(File.ReadAllText(Path.Combine(data, PlayerData.FileName)))!;
+            var dino = save.playerDatas![0]!.selfDinosaurInfo;
+            Assert.Equal((2, 1), (dino.dinosaurId, dino.level));
+            Assert.Equal(156f, dino.curHp);                // 60 × 2.6, Emberhorn's stage-1 health factor at DNA level 1
+            Assert.Equal((120f, 120f, 120f), (dino.curEnergy, dino.curHunger, dino.curThirsty));
+            Assert.Equal(1200 - 300 - 600 - 300, save.playerDatas[0]!.playerInfo.evolution);
+            Assert.Equal(305 + 310 + 300, save.playerDatas[0]!.playerInfo.coin);
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+    }
+}
