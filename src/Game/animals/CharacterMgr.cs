@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.World.Population;
 
 namespace Kravelith.Animals;
 
@@ -150,18 +151,20 @@ public sealed class CharacterMgr : Component
     public void CheckPower(IReadOnlyList<float> unlockPowers)
     {
         int level = WorldLevelFor(DataManager.Instance.GetSelfPower(), unlockPowers);
-        var pd = PlayerData.Instance;
-        if (level != pd.WorldLevel)
-        {
-            // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
-            CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
-            // seam: GuideEvent.CheckGuide701() lands with the tutorial
-            pd.WorldLevel = level;
-            // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
-            // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
-        }
+        if (level != PlayerData.Instance.WorldLevel) ChangeWorldLevel(level);
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
+    }
+
+    /// <summary>A new world level: its tip, analytics and tutorial hook, then the far world is built again for it.</summary>
+    public void ChangeWorldLevel(int level)
+    {
+        // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
+        CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
+        // seam: GuideEvent.CheckGuide701() lands with the tutorial
+        PlayerData.Instance.WorldLevel = level;
+        MapMgr.Instance.RefreshAllUnAcitveMapObj();
+        // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
+        // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
     }
 
     /// <summary>1, raised to i for each i-th unlock value that the power strictly exceeds, up to the first it does not.</summary>

@@ -4,6 +4,7 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Publisher;
+using Kravelith.World.Props;
 
 namespace Kravelith.Animals;
 
@@ -64,11 +65,17 @@ public sealed class SelfAnimal : Animal
 
     private readonly Action<Animal, float> onHit;
     private readonly Action<Animal, float> onKill;
+    private readonly Action<Plant> onEatPlant;
+    private readonly Action<bool> onChestVideo;
+    private readonly Action<Chest> onOpenChest;
 
     public SelfAnimal()
     {
         onHit = OnAttackHit;
         onKill = OnAttackKill;
+        onEatPlant = OnEatPlant;
+        onChestVideo = OnChestVideo;
+        onOpenChest = OnOpenChest;
     }
 
     // ---- values ----
@@ -350,10 +357,17 @@ public sealed class SelfAnimal : Animal
         CollectInfoEvent.SendEvent(EventType.Drink);
     }
 
-    public void EatPlant()
+    /// <summary>A bite of the plant in reach; the prop manager hands it over and then takes the bite.</summary>
+    public void EatPlant() => PropMgr.Instance.EatPlant(onEatPlant);
+
+    private void OnEatPlant(Plant plant)
     {
-        // seam: PropMgr.EatPlant(callback) lands with the props; its callback adds the plant's hunger, health
-        // (maxHp × eatRecoverHp) and evolution points, shows their floating texts and plays Eat_Plant
+        curHunger += plant.eatRecoverHunger;
+        curHp += animalAttr!.maxHp * plant.eatRecoverHp;
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) pd.Evolution += plant.evolutionPoint;
+        // seam: the Hunger and EvolutionPoint floating texts of the amounts above 0 land with the floating texts
+        AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Plant), 1, 0);
     }
 
     /// <summary>Eats the first edible corpse ahead within reach; nothing else is eaten.</summary>
@@ -418,9 +432,30 @@ public sealed class SelfAnimal : Animal
 
     public void OpenChest()
     {
-        // seam: the chest's pop tip (PopTipsCommonParam "神秘金蛋标题"/"神秘金蛋内容" with the ad button), the pause while it shows,
-        // the rewarded video (AdManager.ShowAD RewardVideoAD OpenChest) and PropMgr.OpenChest with its rewards land with the
-        // pop tips and the props; until then nothing opens and the game is not paused
+        // seam: the chest's pop tip (PopTipsCommonParam: the localized title "神秘金蛋标题" and text "神秘金蛋内容", hasAd and
+        // showConfirmBtn, the confirm text "<sprite=\"Ad\" index=0>" and the localized "观看广告" when BuildSetting.IsShowAdIcon,
+        // else "打开金蛋"; confirm → ConfirmOpenChest, close → GameMgr.GameResume) and then GameMgr.GamePause() land with the
+        // pop tips; until then nothing asks, nothing opens and the game is not paused
+    }
+
+    /// <summary>The chest tip's confirm: a rewarded video, after which the game resumes whatever its outcome.</summary>
+    public void ConfirmOpenChest() => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.OpenChest, onChestVideo, FixType.None);
+
+    /// <summary>A video watched to the end opens the chest in reach with its rewards; one closed early opens nothing.</summary>
+    private void OnChestVideo(bool watched)
+    {
+        if (watched) PropMgr.Instance.OpenChest(onOpenChest);
+        GameMgr.Instance?.GameResume();
+    }
+
+    private void OnOpenChest(Chest chest)
+    {
+        // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
+        // seam: the EvolutionPoint floating text (when above 0) lands with the floating texts
+        // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more
+        // is credited, the Dna floating text of its whole part land with the DNA tables and the floating texts
     }
 
     public override void ReduceHp(float damage)

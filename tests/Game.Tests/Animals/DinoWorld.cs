@@ -1,4 +1,5 @@
 using Kravelith.AndroidSide;
+using Kravelith.World.Population;
 
 namespace Kravelith.Game.Tests.Animals;
 
@@ -11,7 +12,9 @@ internal sealed class DinoWorld : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public DinoWorld(string? dataDir = null)
+    /// <param name="populated">Whether a slot entry fills the world from the shipped placement file; else the world
+    /// stays empty and a test places what it needs.</param>
+    public DinoWorld(string? dataDir = null, bool populated = false)
     {
         ResetStatics();
         OwnsDataDir = dataDir == null;
@@ -20,6 +23,7 @@ internal sealed class DinoWorld : IDisposable
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.GameScene);
+        if (!populated) MapData.Instance.data = new MapAllDataParam();
         Step();
     }
 

@@ -4,6 +4,8 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -25,11 +27,14 @@ public static class GameSetup
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         FlowScriptActions.Define();
+        WorldScriptActions.Define();
+        PropScriptActions.Define();
     }
 }
