@@ -13,10 +13,10 @@ public static class FrameBenchmark
     public static void Run(int warmup, int frames)
     {
         string data = Directory.CreateTempSubdirectory("kv-bench").FullName;
-        DataFolder.Use(data);
-        GameRandom.Seed(1);
         var backend = new DrawCollectingBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(data);
+        runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;

@@ -18,11 +18,10 @@ public static class WindowBenchmark
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
-        GameRandom.Seed(1);
-
         var backend = new RaylibBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
+        runtime.Random.Seed(1);
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);

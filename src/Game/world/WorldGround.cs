@@ -23,7 +23,7 @@ public static class WorldGround
 
     public static SceneObject Build(int seed = WorldTerrain.DefaultSeed)
     {
-        var started = DateTime.UtcNow;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         var (shape, field, colors) = Ground(seed);
         var root = new SceneObject("World");
 
@@ -42,7 +42,7 @@ public static class WorldGround
         BuildSunAndSky();
         BuildCamera();
 
-        Log.Info($"world ground built in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
+        Log.Info($"world ground built in {started.Elapsed.TotalMilliseconds:0} ms");
         return root;
     }
 

@@ -4,8 +4,7 @@ using Kravelith.World.Population;
 namespace Kravelith.Game.Tests.Animals;
 
 /// <summary>
-/// The real game scene on the headless backend (world, player, registry and pools), every
-/// process-wide state started afresh, in a data folder of its own or a given one (a second
+/// The real game scene on the headless backend (world, player, registry and pools), in a data folder of its own or a given one (a second
 /// process on the same save). Slots are entered through the slot-entering sequence.
 /// </summary>
 internal sealed class DinoWorld : IDisposable
@@ -16,11 +15,10 @@ internal sealed class DinoWorld : IDisposable
     /// stays empty and a test places what it needs.</param>
     public DinoWorld(string? dataDir = null, bool populated = false)
     {
-        ResetStatics();
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-dino").FullName;
-        DataFolder.Use(DataDir);
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.GameScene);
         if (!populated) MapData.Instance.data = new MapAllDataParam();
@@ -41,12 +39,6 @@ internal sealed class DinoWorld : IDisposable
     public List<string> Analytics(string name) =>
         Events.Calls("SendEvent").Where(e => (string?)e.Arg(0) == name).Select(e => (string?)e.Arg(1) ?? "").ToList();
 
-    public static void ResetStatics()
-    {
-        GameWorld.ResetStatics();
-        PublisherStatics.ResetForTests();
-        SlotEntry.ResetForTests();
-    }
 
     public void Step(int frames = 1)
     {
