@@ -49,6 +49,13 @@ public sealed class MapMgr : MonoSingletonBase<MapMgr>
             Log.Warning("the world was asked to refill with no slot entered");
             return;
         }
+        if (IsRefilling)
+        {
+            // What the stopped refill built is still shown until the next distance check; hidden now, it is
+            // put away below and built again at the new level, instead of standing beside its own copy.
+            AnimalMgr.Instance.CheckAnimalDistance();
+            PropMgr.Instance.CheckPropDistance();
+        }
         AnimalMgr.Instance.ClearUnActiveAnimal();
         PropMgr.Instance.ClearUnActiveProp();
         StopRoutine(RefillRoutine);

@@ -78,10 +78,7 @@ public sealed class PropMgr : MonoSingletonBase<PropMgr>
         if (checkTimeCount >= checkTimeStep)
         {
             checkTimeCount = 0;
-            var tuning = GameScriptableObj.Instance;
-            float outline = tuning.propOutlineDis * tuning.propOutlineDis;
-            float active = tuning.animalActiveDistance * tuning.animalActiveDistance;
-            for (int i = 0; i < propList.Count; i++) propList[i].CheckPlayerDistance(outline, active);
+            CheckPropDistance();
         }
         // From the last to the first: a prop that comes back leaves this list at once.
         for (int i = waitForRebornPropList.Count - 1; i >= 0; i--)
@@ -89,6 +86,15 @@ public sealed class PropMgr : MonoSingletonBase<PropMgr>
             if (i >= waitForRebornPropList.Count) continue;
             waitForRebornPropList[i].WaitForRebornUpdate(dt);
         }
+    }
+
+    /// <summary>Every live prop shown or hidden, and outlined or not, by its distance from the player.</summary>
+    public void CheckPropDistance()
+    {
+        var tuning = GameScriptableObj.Instance;
+        float outline = tuning.propOutlineDis * tuning.propOutlineDis;
+        float active = tuning.animalActiveDistance * tuning.animalActiveDistance;
+        for (int i = 0; i < propList.Count; i++) propList[i].CheckPlayerDistance(outline, active);
     }
 
     /// <summary>
