@@ -5,6 +5,7 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.World.Props;
 
 namespace Kravelith.UI;
 
@@ -36,8 +37,9 @@ public sealed partial class CharacterPanel : BasePanel
     public Text? textMode22;
     public Text? textMode2Tip;
 
-    // seam: outlines, dinasourMrArr and dinasourTextureArr (the preview models' outlines, renderers and
-    // textures) land with the prop outlines and the evolution tree
+    /// <summary>The preview models' outlines, in preview order, rebuilt each time the models load.</summary>
+    public List<Outline>? outlines;
+    // seam: dinasourMrArr and dinasourTextureArr (the preview models' renderers and textures) land with the evolution tree
 
     public override void Init()
     {
@@ -76,7 +78,10 @@ public sealed partial class CharacterPanel : BasePanel
         base.Hide();
         // seam: the preview models get their remembered main textures back, with the evolution tree's textures
         ModelCameraManager.Instance.SetModelCameraActive(false);
-        // seam: the model camera's outline effect is cleared, with the prop outlines
+        // The outlines are switched off as well as cleared from the effect: the pooled models keep them, and one
+        // that still thought itself shown would not show again when its species is picked next time.
+        SetOutlines(-1);
+        PreviewOutlineEffect()?.Clear();
     }
 
     public void ShowCharacter() =>
@@ -87,8 +92,17 @@ public sealed partial class CharacterPanel : BasePanel
     {
         if (models.Count > 0) models[0].Position += new Vector3(0.45f, 0, 0);
         // seam: each model's renderer gets the first texture of its species' evolution node (the old one kept
-        // to give back on Hide), with the evolution tree; its Outline is bound to the model camera's outline
-        // effect, with the prop outlines
+        // to give back on Hide), with the evolution tree
+        outlines ??= new List<Outline>();
+        outlines.Clear();
+        var effect = PreviewOutlineEffect();
+        foreach (var model in models)
+        {
+            // A species model is a rig of parts: the outline draws all of them.
+            var outline = model.Owner.GetComponent<Outline>() ?? model.Owner.AddComponent<Outline>();
+            outline.OutlineEffect = effect;
+            outlines.Add(outline);
+        }
     }
 
     /// <summary>A preview was clicked: its species is chosen and described.</summary>
@@ -101,7 +115,7 @@ public sealed partial class CharacterPanel : BasePanel
             if (i < rawImages.Count && rawImages[i].Owner == selected)
             {
                 dinosaurId = species;
-                // seam: outline i on, the others off, with the model previews
+                SetOutlines(i);
                 if (btnConfirm != null) btnConfirm.Interactable = true;
                 Set(textName, LocalizationManager.Instance.GetText(SpeciesTables.SelfName(StageOneRow(species))));
                 Set(textInfo, LocalizationManager.Instance.GetText("CharacterInfo" + i.ToString(CultureInfo.InvariantCulture)));
@@ -116,6 +130,7 @@ public sealed partial class CharacterPanel : BasePanel
     public void OnMode1Click()
     {
         NormalView();
+        SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
         gameMode = GameMode.Normal;
@@ -129,6 +144,7 @@ public sealed partial class CharacterPanel : BasePanel
         mode2?.SetActive(true);
         mode2Tip?.SetActive(true);
         infoTitleObj?.SetActive(false);
+        SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
         gameMode = GameMode.Survival;
@@ -179,6 +195,24 @@ public sealed partial class CharacterPanel : BasePanel
         mode2?.SetActive(false);
         mode2Tip?.SetActive(false);
         infoTitleObj?.SetActive(false);
+    }
+
+    /// <summary>Outline <paramref name="shown"/> on and every other off; -1 switches them all off.</summary>
+    private void SetOutlines(int shown)
+    {
+        if (outlines == null) return;
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            if (i == shown) outlines[i].AddOutline();
+            else outlines[i].RemoveOutline();
+        }
+    }
+
+    /// <summary>The model camera's outline effect.</summary>
+    private static OutlineSet? PreviewOutlineEffect()
+    {
+        // seam: CameraController.Instance holds the model camera's outline effect once the follow camera lands; until then it is taken from the model camera itself
+        return ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 
     private static string StageOneRow(int species) => species.ToString(CultureInfo.InvariantCulture) + "-1";
