@@ -1,17 +1,21 @@
 using System.Diagnostics;
+using System.Numerics;
 using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
+using Kravelith.World.Population;
 
 namespace Kravelith.Bench;
 
 /// <summary>
 /// The game's world scene in a real window, uncapped: a new slot is entered through the slot
-/// sequence, then frames are timed. The same terrain is then drawn by a bare raylib loop from
-/// the same eye point, so the engine's cost reads as a ratio from one run.
+/// sequence, then a crowd of 0, 50, 200 and 800 animals stands in view and frames are timed. For
+/// each crowd one frame's world draw list is recorded and replayed by raylib alone in the same
+/// window (the same meshes, matrices, shaders and window flags), so the engine's own cost reads
+/// as a ratio from one run.
 /// </summary>
 public static class WindowBenchmark
 {
-    public static int Run(int warmup, int frames, int width, int height)
+    public static int Run(int warmup, int frames, int width, int height, int enemies = 0)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -25,13 +29,51 @@ public static class WindowBenchmark
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
-        for (int i = 0; i < 2000 && !script.Finished; i++)
+        Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+
+        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}");
+        var crowd = new List<Transform>();
+        foreach (int size in Crowd.Sizes)
         {
-            script.Tick();
-            runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+            Crowd.Grow(crowd, size);
+            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+            backend.RecordNextFrame();
+            runtime.Step(backend.NextFrameTime(0));
+            var (draws, triangles) = backend.WorldStats;
+            var replay = backend.ReplayFrames(warmup / 2, frames);
+            Console.WriteLine($"{size} animals in view: {draws} draw calls, {triangles} triangles");
+            Print("  game", times);
+            Print("  replayed draw list", replay);
+            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
+        if (enemies > 0)
+        {
+            // The crowd goes; live enemies take its place round the dinosaur, with the camera looking on.
+            foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
+            crowd.Clear();
+            EnemyScene.Play(runtime, EnemyScene.PlaceScript(enemies) + "dino-camera 12 6 180\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+            Print($"{enemies} live enemies round the dinosaur", times);
+            Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+        }
+
+        Populated(runtime, backend, warmup, frames);
+
+        var cam = Camera.Main;
+        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
+        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
+        float fov = cam?.FieldOfView ?? 60f;
+        backend.Close();
+
+        var (_, field, colors) = Kravelith.World.WorldGround.Ground();
+        var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
+        Print("bare raylib loop, the whole terrain at full detail (culling against brute force)", bare);
+        return 0;
+    }
+
+    private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    {
         var times = new double[frames];
         long bytes = 0;
         int gen0 = 0;
@@ -44,30 +86,38 @@ public static class WindowBenchmark
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
+        return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
+    }
 
-        var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
-        float fov = cam?.FieldOfView ?? 60f;
-        backend.Close();
-
-        var (_, field, colors) = Kravelith.World.WorldGround.Ground();
-        var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
-
-        Print($"game world scene in a window ({width}x{height}), {frames} frames", times);
+    /// <summary>
+    /// The slot entered again with the whole world as its placement file fills it, seen from the
+    /// start over the lake beside it, where the first herd grazes.
+    /// </summary>
+    private static void Populated(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    {
+        PlayerData.Instance.SaveData();
+        GameMgr.Instance!.GameUnStart();
+        MapData.Instance.data = MapData.Parse(Engine.Assets.LoadText(MapData.ResourceFolder + MapData.FileName));
+        EnemyScene.Play(runtime, "enter-slot 0\nwait 2\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+        var ui = UIManager.Instance;
+        while (ui.panelStack.Count > 0) ui.HidePanel();
+        var cam = Camera.Main!;
+        cam.Transform.Position = Kravelith.World.WorldGround.ViewPoint;
+        cam.Transform.LookAt(Kravelith.World.WorldGround.ViewTarget);
+        var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+        backend.RecordNextFrame();
+        runtime.Step(backend.NextFrameTime(0));
+        var (draws, triangles) = backend.WorldStats;
+        var start = Kravelith.Animals.CharacterMgr.DefaultRebornPos;
+        Console.WriteLine($"the whole world populated ({WorldCensus.Whole()}; {WorldCensus.Around(start, 100)} within the active distance): {draws} draw calls, {triangles} triangles");
+        Print("  game", times);
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
-        Print("bare raylib loop, same terrain at full detail, same eye point", bare);
-        Console.WriteLine($"  engine / bare mean frame time: {times.Average() / bare.Average():0.00}");
-        return 0;
     }
 
     private static void Print(string title, double[] t)
     {
         var s = (double[])t.Clone();
         Array.Sort(s);
-        Console.WriteLine(title);
-        Console.WriteLine($"  frame ms: mean {s.Average():0.00}  p95 {s[(int)(s.Length * 0.95)]:0.00}  max {s[^1]:0.00}");
+        Console.WriteLine($"{title}: frame ms mean {s.Average():0.00}  p95 {s[(int)(s.Length * 0.95)]:0.00}  max {s[^1]:0.00}");
     }
 }

@@ -104,11 +104,10 @@ internal sealed class PlacementPlanner
             int woods = survey.TreesWithin(p, 25f);
             if (hunters ? woods < 6 : woods > 2 || survey.Height(p) < 6f) continue;
             if (!FreeForAnimal(p, 8f)) continue;
-            var diet = hunters ? tables.MeatEaters : tables.PlantEaters;
-            var bossy = diet.Where(s => tables.BossIds.Contains(s.Id)).ToList();
-            var pick = bossy.Count > 0 ? bossy : diet.ToList();
-            // The strong are the likelier lords of a lair.
-            var candidates = pick.Select(s => (s.Id, s.WorldLevel switch { 1 => 2, 2 => 4, 3 => 8, _ => 10 })).ToArray();
+            // A species with a boss row rules the lair once its world level is reached; below that the lair is held
+            // by three of the diet's others (none that flee). The first of the three is the boss.
+            var diet = (hunters ? tables.MeatEaters : tables.PlantEaters).Where(s => s.Behaviour != "Escape").ToList();
+            var candidates = diet.Select(s => (s.Id, tables.BossIds.Contains(s.Id) ? (s.WorldLevel >= 4 ? 10 : 8) : 2)).ToArray();
             AddPool("lair", p, 3, 8f, 4f, isAnimal: true, oneId: true, Weighted(candidates));
             lairs.Add(p);
 

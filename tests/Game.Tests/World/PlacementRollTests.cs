@@ -80,15 +80,17 @@ public sealed class PlacementRollTests
         Assert.True(eachDiffered, "places of a pool without a shared id draw their own ids");
     }
 
-    // Species world levels: Sawfang (1) and Mossback (4) 1, Shadeclaw (3) 2, Emberhorn (2) 3; plants have no species row.
+    // Species world levels: Mossback (4) and Pebblehop (7) 1, Shadeclaw (3) 2, Emberhorn (2) 3, Ironjaw (10) 4;
+    // plants have no species row.
     [Theory]
-    [InlineData(1, new[] { 1, 4, 101 })]
-    [InlineData(2, new[] { 1, 3, 4, 101 })]
-    [InlineData(3, new[] { 1, 2, 3, 4, 101 })]
+    [InlineData(1, new[] { 4, 7, 101 })]
+    [InlineData(2, new[] { 3, 4, 7, 101 })]
+    [InlineData(3, new[] { 2, 3, 4, 7, 101 })]
+    [InlineData(4, new[] { 2, 3, 4, 7, 10, 101 })]
     public void Candidates_above_the_world_level_are_left_out_whatever_the_file_says(int worldLevel, int[] possible)
     {
         using var f = Slot(worldLevel);
-        var pool = Pool(1, false, (1, 1), (2, 1), (3, 1), (4, 1), (101, 1));
+        var pool = Pool(1, false, (2, 1), (3, 1), (4, 1), (7, 1), (10, 1), (101, 1));
         pool.checkWorldLevel = false;
         var seen = new HashSet<int>();
         for (int roll = 0; roll < 400; roll++) seen.Add(pool.GetMapObjDetailList(true)[0].id);
@@ -103,6 +105,26 @@ public sealed class PlacementRollTests
         Assert.Equal(new[] { 1, 1, 1, 1 }, placed.Select(p => p.id));
         Assert.Equal(MapPoolDataParam.FallbackId, Pool(1, true).GetMapObjDetailList(true)[0].id);
         Assert.Empty(Pool(0, false, (4, 1)).GetMapObjDetailList(true));
+    }
+
+    // Emberhorn (2) and Cloudneck (6) have boss rows, Mossback (4) none.
+    [Theory]
+    [InlineData(new[] { 2, 2, 2 }, new[] { true, false, false })]
+    [InlineData(new[] { 4, 6, 2 }, new[] { false, true, false })]
+    [InlineData(new[] { 4, 4 }, new[] { false, false })]
+    public void Only_the_first_placed_object_whose_id_has_a_boss_row_is_the_pools_boss(int[] ids, bool[] bosses)
+    {
+        using var f = Slot(worldLevel: 3);
+        var pool = Pool(ids.Length, false);
+        var placed = new List<MapObjDetail>();
+        // One candidate per place, drawn in turn: a pool of one candidate shows the marking place by place.
+        for (int roll = 0; roll < 200 && !placed.Select(p => p.id).SequenceEqual(ids); roll++)
+        {
+            pool.mapObjList = ids.Distinct().Select(id => new MapObjDataParam { id = id, weight = 1 }).ToList();
+            placed = pool.GetMapObjDetailList(true);
+        }
+        Assert.Equal(ids, placed.Select(p => p.id));
+        Assert.Equal(bosses, placed.Select(p => p.isBoss));
     }
 
     [Fact]

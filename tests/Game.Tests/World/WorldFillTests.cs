@@ -33,6 +33,32 @@ public sealed class WorldFillTests
     }
 
     [Fact]
+    public void The_first_of_a_lair_whose_species_has_a_boss_row_is_built_as_its_boss_once_the_level_allows_it()
+    {
+        using var w = new DinoWorld();
+        var lair = new MapPoolDataParam
+        {
+            poolPos = East(300),
+            isOnlyOneObj = true,
+            placePosList = { Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5) },
+            // Emberhorn (2) has a boss row and unlocks at world level 3; Stripetail (9) holds the lair below it.
+            mapObjList = { new MapObjDataParam { id = 2, weight = 1 }, new MapObjDataParam { id = 9, weight = 0 } },
+        };
+        w.Use(lair);
+        w.Enter(0, 4);
+        Assert.Equal(new[] { 9, 9, 9 }, w.Registry.GetEnemyAnimalList().Select(e => e.id_int));
+        Assert.DoesNotContain(w.Registry.GetEnemyAnimalList(), e => e is Kravelith.Animals.Enemies.BossAnimal);
+
+        w.Hub.ChangeWorldLevel(3);
+        w.Step(5);
+        var enemies = w.Registry.GetEnemyAnimalList();
+        Assert.Equal(new[] { 2, 2, 2 }, enemies.Select(e => e.id_int));
+        Assert.Equal(new[] { true, false, false }, enemies.Select(e => e is Kravelith.Animals.Enemies.BossAnimal));
+        Assert.Equal(new[] { true, false, false }, enemies.Select(e => e.animalData!.isBoss));
+        Assert.EndsWith("_Boss_0", enemies[0].Owner.Name);
+    }
+
+    [Fact]
     public void With_the_chest_video_switched_off_no_chest_is_made_at_the_fill_nor_at_a_refill()
     {
         using var w = new DinoWorld();

@@ -36,7 +36,9 @@ public static class Scenes
         new SceneObject("PropMgr").AddComponent<PropMgr>();
         new SceneObject("MapMgr").AddComponent<MapMgr>();
         AnimalTemplates.BuildPlayer();
+        var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Animals;
+using Kravelith.Animals.Enemies;
 using Kravelith.Core.Save;
 
 namespace Kravelith.World.Population;
@@ -42,8 +43,14 @@ public sealed class MapPoolDataParam
                 isBoss = false,
             });
         }
-        // seam: BossEnemyAnimalData.IsBossId(id) marks the first placed object whose id has a boss row as the pool's boss
-        // (the rest stay plain), with the bosses; until then no placement is a boss
+        // The first placed object whose id has a boss row is the pool's boss; later ones stay plain.
+        var bosses = BossEnemyAnimalData.Instance;
+        foreach (var placed in result)
+        {
+            if (!bosses.IsBossId(placed.id)) continue;
+            placed.isBoss = true;
+            break;
+        }
         return result;
     }
 
