@@ -15,7 +15,7 @@ public class SmokeTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120)
+    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120, string size = "1280x720")
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
@@ -28,7 +28,7 @@ public class SmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game,
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "dotnet", game, "--size", size,
                      "--script", script, "--screenshot", shotsDir, "--data-dir", data, "--seed", "1" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -48,18 +48,21 @@ public class SmokeTests
     [InlineData("first-screen.txt", "first-screen")]
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
-    [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-video,world-chest-opening,world-chest-open")]
+    [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
-    [InlineData("front-screens.txt", "zh-loading,zh-title,zh-slots,zh-new-save,zh-new-save-survival,zh-entering,zh-game,zh-back-title,zh-slots-used")]
-    [InlineData("front-screens-en.txt", "en-loading,en-title,en-slots,en-new-save-survival,en-entering,en-game,en-back-title,en-slots-used")]
-    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
+    [InlineData("front-screens.txt", "zh-loading,zh-title,zh-slots,zh-new-save,zh-new-save-survival,zh-survival-confirm,zh-entering,zh-game,zh-back-title,zh-slots-used")]
+    [InlineData("front-screens-en.txt", "en-loading,en-title,en-slots,en-new-save-survival,en-survival-confirm,en-entering,en-game,en-back-title,en-slots-used")]
+    [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
+    // At 4:3, so that the tips are seen on a narrower screen too.
+    [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768")]
+    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(shots);
         var pngs = screenshots.Split(',').Select(n => Path.Combine(shots, n + ".png")).ToArray();
         foreach (var png in pngs) File.Delete(png);
 
-        var (code, log, output) = RunWindowed(script, shots);
+        var (code, log, output) = RunWindowed(script, shots, size: size);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.DoesNotContain("[ERROR]", log);

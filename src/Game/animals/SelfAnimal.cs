@@ -3,7 +3,10 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 using Kravelith.World.Props;
 
 namespace Kravelith.Animals;
@@ -76,6 +79,7 @@ public sealed class SelfAnimal : Animal
     private readonly Action<Plant> onEatPlant;
     private readonly Action<bool> onChestVideo;
     private readonly Action<Chest> onOpenChest;
+    private readonly Action onConfirmChest;
 
     public SelfAnimal()
     {
@@ -84,6 +88,7 @@ public sealed class SelfAnimal : Animal
         onEatPlant = OnEatPlant;
         onChestVideo = OnChestVideo;
         onOpenChest = OnOpenChest;
+        onConfirmChest = ConfirmOpenChest;
     }
 
     // ---- values ----
@@ -332,7 +337,7 @@ public sealed class SelfAnimal : Animal
             var info = pd.playerData!.playerInfo;
             int points = info.gameMode == GameMode.Survival ? SurvivalEvolutionPoints : NormalEvolutionPoints;
             pd.Evolution += points;
-            // seam: the EvolutionPoint floating text ("30" or "20") lands with the floating texts
+            ShowGain(PopUpType.EvolutionPoint, points);
             CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", info.evoPointGetIndex.ToString(CultureInfo.InvariantCulture));
             info.evoPointGetIndex++;
         }
@@ -357,7 +362,7 @@ public sealed class SelfAnimal : Animal
     {
         float amount = MathF.Floor(0.15f * maxThirsty);
         curThirsty += amount;
-        // seam: the Thirsty floating text of the amount (when above 0) lands with the floating texts
+        if (amount > 0) ShowGain(PopUpType.Thirsty, amount);
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Water), 1, 0);
         CollectInfoEvent.SendEvent(EventType.Drink);
     }
@@ -371,7 +376,8 @@ public sealed class SelfAnimal : Animal
         curHp += animalAttr!.maxHp * plant.eatRecoverHp;
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded()) pd.Evolution += plant.evolutionPoint;
-        // seam: the Hunger and EvolutionPoint floating texts of the amounts above 0 land with the floating texts
+        if (plant.eatRecoverHunger > 0) ShowGain(PopUpType.Hunger, plant.eatRecoverHunger);
+        if (plant.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, plant.evolutionPoint);
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Plant), 1, 0);
     }
 
@@ -401,7 +407,7 @@ public sealed class SelfAnimal : Animal
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
         eaten.BeEat();
-        // seam: the Hunger floating text (when the corpse gives 1 or more) lands with the floating texts
+        if (gains.eatRecoverHunger >= 1) ShowGain(PopUpType.Hunger, gains.eatRecoverHunger);
     }
 
     // ---- combat ----
@@ -436,12 +442,21 @@ public sealed class SelfAnimal : Animal
         buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.Attack, 0);
     }
 
+    /// <summary>The golden egg chest in reach: a tip offers to open it for a video; the game waits meanwhile.</summary>
     public void OpenChest()
     {
-        // seam: the chest's pop tip (PopTipsCommonParam: the localized title "神秘金蛋标题" and text "神秘金蛋内容", hasAd and
-        // showConfirmBtn, the confirm text "<sprite=\"Ad\" index=0>" and the localized "观看广告" when BuildSetting.IsShowAdIcon,
-        // else "打开金蛋"; confirm → ConfirmOpenChest, close → GameMgr.GameResume) and then GameMgr.GamePause() land with the
-        // pop tips; until then nothing asks, nothing opens and the game is not paused
+        var texts = LocalizationManager.Instance;
+        PopTipsPanel.Instance?.Show(new PopTipsCommonParam
+        {
+            titleText = texts.GetText("神秘金蛋标题"),
+            tipsText = texts.GetText("神秘金蛋内容"),
+            hasAd = true,
+            showConfirmBtn = true,
+            confirmBtnText = BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + texts.GetText("观看广告") : texts.GetText("打开金蛋"),
+            closeCallBack = static () => GameMgr.Instance?.GameResume(),
+            AdCallBack = onConfirmChest,
+        });
+        GameMgr.Instance?.GamePause();
     }
 
     /// <summary>The chest tip's confirm: a rewarded video, after which the game resumes whatever its outcome.</summary>
@@ -459,9 +474,9 @@ public sealed class SelfAnimal : Animal
         // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
-        // seam: the EvolutionPoint floating text (when above 0) lands with the floating texts
+        if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
         // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more
-        // is credited, the Dna floating text of its whole part land with the DNA tables and the floating texts
+        // is credited, the Dna floating text of its whole part land with the DNA tables
     }
 
     public override void ReduceHp(float damage)
@@ -485,16 +500,21 @@ public sealed class SelfAnimal : Animal
         float taken = AnimalAttribute.DamageTaken(damage, attr.df);
         if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff(ShieldBuff)?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
         curHp -= taken;
-        // seam: the BeDamage floating text of the whole part of taken lands with the floating texts
-        if (curHp <= 0.4f * attr.maxHp)
-        {
-            // seam: PopUpManager.ShowBeAttackPS() (the low-health screen effect) lands with the floating texts
-        }
+        PopUpManager.Instance.ShowPopUpTip(PopUpType.BeDamage, WholeText(taken), TextPoint());
+        if (curHp <= 0.4f * attr.maxHp) PopUpManager.Instance.ShowBeAttackPS();
         if (curHp <= 0) return true;
         if (attacker != null && buffs?.GetBuff(BuffType.Effect_ReturnHit)?.buffData is { } back)
             attacker.BeAttack(taken * back.effectValue, this);
         return false;
     }
+
+    /// <summary>A "+n" over the dinosaur.</summary>
+    private void ShowGain(PopUpType type, float amount) => PopUpManager.Instance.ShowPopUpTip(type, WholeText(amount), TextPoint());
+
+    /// <summary>Where the dinosaur's floating texts start: a little above its feet.</summary>
+    private Vector3 TextPoint() => Transform.Position + Vector3.UnitY;
+
+    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Dies once: a dead dinosaur does not die again.</summary>
     public override void Dead()

@@ -5,6 +5,7 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 using Kravelith.World.Props;
 
 namespace Kravelith.UI;
@@ -157,8 +158,18 @@ public sealed partial class CharacterPanel : BasePanel
             CreateAndEnter();
             return;
         }
-        // seam: PopTipsPanel.Show(PopTipsConfirmParam: tip1 "确认是否创建生存模式存档?", tip2 "(生存模式死亡后将无法正常复活！)";
-        // OK sends CreateSurvivalModeFile and creates the slot, cancel only closes the tip) lands with the pop tips
+        // A survival save asks first: its dinosaur does not simply come back.
+        var texts = LocalizationManager.Instance;
+        PopTipsPanel.Instance?.Show(new PopTipsConfirmParam
+        {
+            tip1 = texts.GetText("确认是否创建生存模式存档?"),
+            tip2 = texts.GetText("(生存模式死亡后将无法正常复活！)"),
+            confirmCB = () =>
+            {
+                CollectInfoEvent.SendEvent(EventType.CreateSurvivalModeFile);
+                CreateAndEnter();
+            },
+        });
     }
 
     /// <summary>Creates the slot for the chosen species and mode and enters it.</summary>

@@ -12,6 +12,8 @@ public sealed class PropTests
     private static DinoWorld Slot(int species = 4, bool boot = false)
     {
         var w = new DinoWorld(boot: boot);
+        // Through the boot scene the panels are built one a frame behind the loading bar; the tips come last.
+        for (int i = 0; boot && i < 600 && Kravelith.UI.Feedback.PopTipsPanel.Instance == null; i++) w.Step();
         w.Use();
         w.Enter(0, species);
         return w;
@@ -181,10 +183,12 @@ public sealed class PropTests
         Assert.Null(w.Props().beEatPlant);
     }
 
+    // The chest's button: the dinosaur pokes the chest, its tip asks, and the game waits for the answer.
     [Theory]
-    [InlineData("watch", true)]
-    [InlineData("skip", false)]
-    public void A_chest_opens_only_after_a_video_watched_to_the_end_and_the_game_resumes_either_way(string answer, bool opens)
+    [InlineData("watch", true, true)]
+    [InlineData("skip", true, false)]
+    [InlineData("watch", false, false)]
+    public void A_chest_opens_only_after_its_tip_is_confirmed_and_the_video_watched_and_the_game_resumes_either_way(string answer, bool confirm, bool opens)
     {
         using var w = Slot(boot: true);
         w.Android().video = answer;
@@ -194,9 +198,15 @@ public sealed class PropTests
         Detect(w);
         Assert.Same(chest.Transform, w.Dino.beOpenChest);
 
-        // What the chest tip does: the game waits while it asks, its confirm asks for the video.
-        w.Mgr.GamePause();
-        w.Dino.ConfirmOpenChest();
+        w.Dino.isAttack = false;
+        w.Dino.RotateToOpenChest();
+        for (int i = 0; i < 90 && w.Mgr.gameState == GameMgr.State.Live; i++) w.Step();
+        Assert.Equal(GameMgr.State.Pause, w.Mgr.gameState);
+        var tip = Kravelith.UI.Feedback.PopTipsPanel.Instance!.Owner.GetComponentInChildren<Kravelith.UI.Feedback.PopTipsCommon>()!;
+        Assert.True(tip.Owner.ActiveSelf, "the chest's tip asks first");
+        Assert.False(chest.isOpen);
+        if (confirm) tip.OnConfirmBtnClick();
+        else tip.OnBtnCloseClick();
         w.Run(1.2);
         Assert.Equal(GameMgr.State.Live, w.Mgr.gameState);
         Assert.Equal(opens, chest.isOpen);

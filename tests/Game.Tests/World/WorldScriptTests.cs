@@ -62,6 +62,9 @@ public sealed class WorldScriptTests
             prop-goto chest 2.5
             wait 1.1
             chest-open
+            wait 1.5
+            expect PopPanel/PopTipsPanel/PopTipsCommon
+            press PopPanel/PopTipsPanel/PopTipsCommon/Box/ConfirmBtn
             wait 2
             """);
         Assert.False(script.Failed);

@@ -5,6 +5,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
 
@@ -35,7 +36,9 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
         WorldScriptActions.Define();
         PropScriptActions.Define();

@@ -99,6 +99,11 @@ public static class UiStyle
         add("check-box", CheckBox(), default);
         add("check-mark", CheckMark(), default);
         add("red-dot", RedDot(), default);
+        add("icon-close", CloseCross(), default);
+        add("disc", Disc(), default);
+        add("icon-jinhuadian", EvolutionMark(), default);
+        add("icon-jinhuadian2", EvolutionMark(), default);
+        add("icon-dna2", Dna(), default);
         add("Ad", AdMark(), default);
         add("glow", Glow(), default);
         add("white", Solid(8, Color32.White), default);
@@ -473,6 +478,39 @@ public static class UiStyle
         var img = new RgbaImage(s, s);
         img.FillCircle(s / 2f, s / 2f, 18, Color32.White);
         img.FillCircle(s / 2f, s / 2f, 14, new Color32(0xD8, 0x3A, 0x2A));
+        return img;
+    }
+
+    /// <summary>A round badge with a light rim, tinted by its user.</summary>
+    private static RgbaImage Disc()
+    {
+        const int s = 64;
+        var img = new RgbaImage(s, s);
+        img.FillCircle(s / 2f, s / 2f, 31, Color32.White.WithAlpha(0.95f));
+        img.FillCircle(s / 2f, s / 2f, 26, new Color32(0xE6, 0xE6, 0xE6));
+        return img;
+    }
+
+    /// <summary>The cross of a close button.</summary>
+    private static RgbaImage CloseCross()
+    {
+        var img = IconBase(out _);
+        img.DrawLine(18, 18, 46, 46, 9, Cream);
+        img.DrawLine(46, 18, 18, 46, 9, Cream);
+        return img;
+    }
+
+    /// <summary>Evolution points: two rising chevrons on an amber disc.</summary>
+    private static RgbaImage EvolutionMark()
+    {
+        var img = IconBase(out int s);
+        img.FillCircle(s / 2f, s / 2f, 29, AmberDark);
+        img.FillCircle(s / 2f, s / 2f - 1, 26, Amber);
+        img.FillCircle(s / 2f - 7, s / 2f - 9, 9, new Color32(0xF8, 0xD4, 0x7A));
+        img.DrawLine(19, 34, 32, 22, 6, Color32.White);
+        img.DrawLine(32, 22, 45, 34, 6, Color32.White);
+        img.DrawLine(19, 47, 32, 35, 6, Color32.White.WithAlpha(0.85f));
+        img.DrawLine(32, 35, 45, 47, 6, Color32.White.WithAlpha(0.85f));
         return img;
     }
 

@@ -8,8 +8,9 @@ namespace Kravelith.World.Props;
 /// "prop-goto plant|chest [DISTANCE]" stands the dinosaur DISTANCE units (2.5 by default) from
 /// the nearest plant it can eat or closed egg chest, facing it;
 /// "prop-eat" looks around as the surroundings detection does and eats the plant in reach;
-/// "chest-open" looks around, turns to the chest in reach and confirms its tip: the rewarded
-/// video plays, and the chest opens when it was watched to the end.
+/// "chest-open" looks around and opens the chest in reach as its button does: the dinosaur turns
+/// to it and pokes it, and the chest's tip asks whether to watch the rewarded video (its confirm
+/// and close buttons are pressed by the script's next actions).
 /// </summary>
 internal static class PropScriptActions
 {
@@ -91,7 +92,6 @@ internal static class PropScriptActions
         var dino = Detect();
         if (dino.beOpenChest == null) throw new ScriptException("no closed egg chest is within reach");
         dino.isAttack = false;
-        // What the chest tip's confirm does: the video, whose answer opens the chest and resumes the game.
-        dino.RotateToTarget(dino.beOpenChest, dino.ConfirmOpenChest);
+        dino.RotateToOpenChest();
     }
 }
