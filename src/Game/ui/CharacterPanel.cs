@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Assets;
 using Kravelith.Animals;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
@@ -40,7 +41,8 @@ public sealed partial class CharacterPanel : BasePanel
 
     /// <summary>The preview models' outlines, in preview order, rebuilt each time the models load.</summary>
     public List<Outline>? outlines;
-    // seam: dinasourMrArr and dinasourTextureArr (the preview models' renderers and textures) land with the evolution tree
+    // The models' young look is their species' stage 1 (DinoModel), given and taken back whole, so no renderer
+    // or texture is remembered.
 
     public override void Init()
     {
@@ -77,7 +79,8 @@ public sealed partial class CharacterPanel : BasePanel
     public override void Hide()
     {
         base.Hide();
-        // seam: the preview models get their remembered main textures back, with the evolution tree's textures
+        // The preview models take their adult look back before the camera goes off.
+        foreach (var model in ModelCameraManager.Instance.modeTrans) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(3);
         ModelCameraManager.Instance.SetModelCameraActive(false);
         // The outlines are switched off as well as cleared from the effect: the pooled models keep them, and one
         // that still thought itself shown would not show again when its species is picked next time.
@@ -88,12 +91,14 @@ public sealed partial class CharacterPanel : BasePanel
     public void ShowCharacter() =>
         ModelCameraManager.Instance.ShowModels(pathDic.Values.ToList(), rawImages, OnModelsLoaded, null);
 
-    /// <summary>The first model steps a little to the right, so the two stand apart.</summary>
+    /// <summary>
+    /// The first model steps a little to the right, so the two stand apart. Each shows its species
+    /// as a new save starts it, at stage 1: its young colours and proportions.
+    /// </summary>
     private void OnModelsLoaded(List<Transform> models)
     {
         if (models.Count > 0) models[0].Position += new Vector3(0.45f, 0, 0);
-        // seam: each model's renderer gets the first texture of its species' evolution node (the old one kept
-        // to give back on Hide), with the evolution tree
+        foreach (var model in models) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(1);
         outlines ??= new List<Outline>();
         outlines.Clear();
         var effect = PreviewOutlineEffect();
@@ -134,6 +139,7 @@ public sealed partial class CharacterPanel : BasePanel
         SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
+        ShowHintInEmptyBox();
         gameMode = GameMode.Normal;
     }
 
@@ -148,8 +154,12 @@ public sealed partial class CharacterPanel : BasePanel
         SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
+        ShowHintInEmptyBox();
         gameMode = GameMode.Survival;
     }
+
+    /// <summary>A mode switch empties the description: the box asks for a tap on a model again instead of standing empty.</summary>
+    private void ShowHintInEmptyBox() => textSelect?.Owner.SetActive(true);
 
     public void OnSelectConfirm()
     {
