@@ -75,6 +75,22 @@ public sealed class WorldScriptTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_world_can_be_left_empty_for_a_scene_of_its_own_before_or_after_the_slot_is_entered(bool before)
+    {
+        using var w = new DinoWorld(populated: true);
+        var script = Run(w, before
+            ? "world-empty\nenter-slot 0 4 Normal\nworld-level 2\nframes 30\n"
+            : "enter-slot 0 4 Normal\nworld-level 2\nworld-empty\nframes 30\n");
+        Assert.False(script.Failed);
+        Assert.True(script.Finished);
+        Assert.Empty(w.Registry.GetEnemyAnimalList());
+        Assert.Empty(w.Props().GetPropList());
+        Assert.False(Kravelith.World.Population.MapMgr.Instance.IsRefilling);
+    }
+
+    [Theory]
     [InlineData("world-level 0", "the world level is a whole number from 1")]
     [InlineData("world-level 2.5", "the world level is a whole number from 1")]
     [InlineData("prop-goto tree", "'tree' is not a prop kind")]

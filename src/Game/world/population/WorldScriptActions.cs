@@ -10,7 +10,11 @@ namespace Kravelith.World.Population;
 /// of the rebirth point and in the whole world;
 /// "world-level LEVEL" sets the world level the way the character hub does when the combat power
 /// changes it, which refills the far world;
-/// "world-refill" waits until that refill has built its last object.
+/// "world-refill" waits until that refill has built its last object;
+/// "world-empty" leaves the world empty, for a scene that sets up its own (a fight, a crowd): the
+/// placement file is set aside for the rest of the run, and what an entered slot holds is put away.
+/// Given before a slot is entered, the entry draws no random numbers for the world, so a seeded
+/// scene repeats as it did in an empty world.
 /// </summary>
 internal static class WorldScriptActions
 {
@@ -24,6 +28,7 @@ internal static class WorldScriptActions
             return new LevelStep((int)level);
         });
         ScriptRunner.Define("world-refill", _ => new RefillStep());
+        ScriptRunner.Define("world-empty", _ => new EmptyStep());
     }
 
     private static CharacterMgr Hub()
@@ -52,6 +57,19 @@ internal static class WorldScriptActions
         {
             var hub = Hub();
             if (level != PlayerData.Instance.WorldLevel) hub.ChangeWorldLevel(level);
+            return true;
+        }
+    }
+
+    private sealed class EmptyStep : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            MapData.Instance.data = new MapAllDataParam();
+            if (!PlayerData.Instance.IsDataLoaded()) return true;
+            MapMgr.Instance.StopRefill();
+            AnimalMgr.Instance.Clear();
+            World.Props.PropMgr.Instance.Clear();
             return true;
         }
     }
