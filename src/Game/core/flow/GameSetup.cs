@@ -4,8 +4,11 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
 
@@ -38,6 +41,11 @@ public static class GameSetup
         FrontScreens.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
         WorldScriptActions.Define();
