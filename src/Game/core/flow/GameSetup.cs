@@ -9,6 +9,8 @@ using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -31,6 +33,7 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
@@ -45,5 +48,7 @@ public static class GameSetup
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
+        WorldScriptActions.Define();
+        PropScriptActions.Define();
     }
 }
