@@ -68,6 +68,7 @@ public sealed class LayerTests
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "a node's stage looks dress the dinosaur"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Worldlevel.WorldLevelData", "the world level follows the combat power and pays its award"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Dna.DnaDropData", "a kill pays the DNA of its species and level"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Dna.DnaDropData", "an opened egg chest pays the DNA of its placement and world level"),
         ("Kravelith.Animals.Enemies.BossAnimal", "Kravelith.Progression.Dna.DnaDropData", "a boss pays the DNA of its boss row and level"),
         ("Kravelith.Progression.Rewards.PlayerUpgradeAwardPanel", "Kravelith.Core.Flow.GameMgr", "the stage award holds the game while it is open"),
         ("Kravelith.Progression.Rewards.TimeLimitRewardPanel", "Kravelith.Core.Flow.GameMgr", "the timed reward holds the game while it is open"),
