@@ -47,7 +47,7 @@ public sealed partial class EvolutionPanel
         panel.textSkillTitle = Heading(right, "SkillTitle", -430);
         var grid = Node(right, "Skills", Top, new Vector2(0, -530), new Vector2(800, 140));
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(104, 140);
+        layout.CellSize = new Vector2(104, 150);
         layout.ChildAlignment = TextAnchor.UpperCenter;
         panel.gridLayoutGroup = layout;
         for (int i = 0; i < SkillSlots; i++) panel.skillObjs.Add(SkillSlot(grid, i));
@@ -100,13 +100,16 @@ public sealed partial class EvolutionPanel
     /// <summary>A skill cell: its round icon (the child "skillIcon") above its name.</summary>
     private static SceneObject SkillSlot(SceneObject parent, int index)
     {
-        var o = Node(parent, "Skill" + index, TopLeft, Vector2.Zero, new Vector2(104, 140));
+        var o = Node(parent, "Skill" + index, TopLeft, Vector2.Zero, new Vector2(104, 150));
         var item = o.AddComponent<EvolutionPanelSkillItem>();
         var icon = Node(o, "skillIcon", Top, new Vector2(0, -48), new Vector2(96, 96));
         Picture(icon, "disc", UiStyle.BarkDark);
         var picture = Node(icon, "Icon", Center, Vector2.Zero, new Vector2(84, 84));
         item.iconImg = Picture(picture, "disc", Color32.White, hits: true);
-        item.text = Label(Node(o, "Name", Bottom, new Vector2(0, 18), new Vector2(150, 36)), "", UiStyle.TextCaption, UiStyle.Ink, bold: true);
+        // Long names wrap onto a second line rather than run into the next skill's.
+        item.text = Label(Node(o, "Name", Bottom, new Vector2(0, 12), new Vector2(122, 52)), "", UiStyle.TextCaption, UiStyle.Ink, bold: true);
+        item.text.Wrap = true;
+        item.text.LineSpacing = 0.85f;
         return o;
     }
 }

@@ -164,8 +164,8 @@ public sealed partial class EvolutionPanel : BasePanel
         PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, 0);
     }
 
-    private const float PreviewFill = 0.8f;
-    private const float PreviewGround = 0.16f;
+    private const float PreviewFill = 0.74f;
+    private const float PreviewGround = 0.17f;
 
     /// <summary>The button: the step, or the tip that says why it is not taken.</summary>
     public void OnEvolutionClick()
