@@ -19,6 +19,7 @@ public static class UiScriptActions
         registered = true;
         ScriptRunner.Define("press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
         ScriptRunner.Define("expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        TouchScriptActions.Register();
     }
 
     /// <summary>The active object at a path (see the class notes), or null.</summary>

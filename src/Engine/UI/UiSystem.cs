@@ -43,6 +43,9 @@ public sealed class UiSystem
     public IFontMetrics Fonts { get; set; }
     public EventSystem Events { get; }
 
+    /// <summary>The sticks, touch buttons and gestures, with the desktop keys that stand in for touches.</summary>
+    public TouchInput Touch { get; } = new();
+
     /// <summary>
     /// The camera of world-space canvases that name none: the main camera once it is enabled.
     /// </summary>
@@ -225,5 +228,11 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void ProcessInput() => Events.Process(runtime.Input);
+    internal void ProcessInput()
+    {
+        var input = runtime.Input;
+        Touch.BeforeEvents(input);
+        Events.Process(input);
+        Touch.AfterEvents(input, Events.WheelUsed);
+    }
 }
