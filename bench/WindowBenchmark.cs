@@ -48,10 +48,10 @@ public static class WindowBenchmark
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gen0 = GC.CollectionCount(0) - gen0;
 
-        var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
-        float fov = cam?.FieldOfView ?? 60f;
+        var cam = Camera.Main ?? throw new InvalidOperationException("the game scene has no main camera");
+        var eye = cam.Transform.Position;
+        var target = eye + cam.Transform.Forward * 10f;
+        float fov = cam.FieldOfView;
         backend.Close();
 
         var (_, field, colors) = Kravelith.World.WorldGround.Ground();

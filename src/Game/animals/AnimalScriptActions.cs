@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.World;
@@ -12,8 +13,9 @@ namespace Kravelith.Animals;
 /// "dino-pos X Z [YAW]" stands the dinosaur on the ground at (X, Z), facing YAW degrees;
 /// "dino-do ACTION" issues one command (attack, eat, drink, yell, walk, run, idle, sprint);
 /// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;
-/// "dino-camera DISTANCE HEIGHT ANGLE" points the main camera at the dinosaur from DISTANCE units
-/// away, HEIGHT above the ground, ANGLE degrees round from straight ahead of it.
+/// "dino-camera DISTANCE HEIGHT ANGLE" swings the follow camera round to look at the dinosaur from
+/// DISTANCE units away, HEIGHT above the ground there, ANGLE degrees round from straight ahead of it;
+/// the camera then follows from there as after a swipe.
 /// </summary>
 internal static class AnimalScriptActions
 {
@@ -110,13 +112,16 @@ internal static class AnimalScriptActions
 
     private static void Aim(float distance, float height, float angle)
     {
-        var cam = Camera.Main ?? throw new ScriptException("no main camera");
+        var rig = CameraController.Instance ?? throw new ScriptException("no camera rig");
+        var arm = CameraFollow.Instance ?? throw new ScriptException("no camera rig");
         var dino = CharacterMgr.Instance!.Transform;
         var dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, angle, 0) * dino.Rotation);
-        var target = dino.Position + new Vector3(0, 0.8f, 0);
         var at = dino.Position + dir * distance;
-        at.Y = WorldGround.Ground().Field.SampleHeight(at.X, at.Z) + height;
-        cam.Transform.Position = at;
-        cam.Transform.LookAt(target);
+        float ground = WorldGround.Ground().Field.SampleHeight(at.X, at.Z);
+        // The arm sits behind its root: turn the root to face away from where the camera is to stand.
+        rig.Transform.Position = dino.Position;
+        rig.Transform.Rotation = MathX.Euler(0, MathX.ToEuler(dino.Rotation).Y + angle + 180f, 0);
+        arm.curDistance = new Vector3(0, ground + height - dino.Position.Y, -distance);
+        arm.FixedUpdateFrame(1);
     }
 }

@@ -4,6 +4,7 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Publisher;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.Animals;
 
@@ -203,7 +204,7 @@ public sealed class SelfAnimal : Animal
                 curHunger = maxHunger;
                 curThirsty = maxThirsty;
             }
-            // seam: GameUIPanel.Evolution() rebuilds the HUD for the new dinosaur, with the HUD
+            GameUIPanel.Instance?.Evolution();
         }
         else
         {

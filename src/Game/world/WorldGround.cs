@@ -5,8 +5,8 @@ namespace Kravelith.World;
 /// <summary>
 /// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the
 /// water of the lakes and rivers (layer 4), stones (tag "Stone"), each with its colliders for
-/// the ground and water tests, trees, the sun, the main camera and the day's fog and sky. The day cycle and the quality settings change the look
-/// later; what is set here is a clear day at the highest quality.
+/// the ground and water tests, trees, the sun and the day's fog and sky. The day cycle and the quality settings change the look
+/// later; what is set here is a clear day at the highest quality. The camera belongs to the follow rig.
 /// </summary>
 public static class WorldGround
 {
@@ -16,10 +16,6 @@ public static class WorldGround
     public const string StoneTag = "Stone";
     public const int StoneCount = 420;
     public const int TreeCount = 1800;
-
-    /// <summary>Where the main camera looks from until the follow camera takes it over.</summary>
-    public static readonly Vector3 ViewPoint = new(187f, 6.5f, 758f);
-    public static readonly Vector3 ViewTarget = new(199f, 2.3f, 794f);
 
     public static SceneObject Build(int seed = WorldTerrain.DefaultSeed)
     {
@@ -40,7 +36,6 @@ public static class WorldGround
         BuildStones(root, field, rng);
         BuildTrees(root, field, rng, shape);
         BuildSunAndSky();
-        BuildCamera();
 
         Log.Info($"world ground built in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
         return root;
@@ -80,19 +75,6 @@ public static class WorldGround
         RenderSettings.AmbientLight = new ColorF(0.46f, 0.5f, 0.56f);
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.ReflectionIntensity = 1.5f;
-    }
-
-    private static void BuildCamera()
-    {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = ViewPoint;
-        cam.Transform.LookAt(ViewTarget);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 130f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        // seam: CameraFollow takes this camera over when the follow camera lands
     }
 
     /// <summary>Flat water at the water level over every cell where the ground dips below it, in square regions.</summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
+using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
@@ -55,7 +57,7 @@ public sealed class GameMgr : Component
         AdManager.Instance.Init();
         ResourcesManager.Instance.Init();
         AtlasManager.Instance.Init();
-        // seam: CameraFollow.Instance.Init lands with the follow camera
+        CameraFollow.Instance?.Init();
         UIManager.Instance.Init();
         // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
         GamePSPool.Instance?.Init();
@@ -86,7 +88,7 @@ public sealed class GameMgr : Component
     {
         if (gameState != State.Live) return;
         float dt = FrameClock.PhysicsStep;
-        // seam: CameraFollow.FixedUpdateFrame lands with the follow camera (it runs first)
+        CameraFollow.Instance?.FixedUpdateFrame(dt);
         AnimalMgr.Instance.FixedUpdateFrame(dt);
         CharacterMgr.Instance?.FixedUpdateFrame(dt);
     }
@@ -99,7 +101,8 @@ public sealed class GameMgr : Component
         if (gameState != State.Live) return;
         float dt = Clock.DeltaTime;
         AnimalMgr.Instance.LateUpdateFrame(dt);
-        // seam: PropMgr.LateUpdateFrame and CameraController.LateUpdateFrame land with the props and the camera (they run here, in that order)
+        // seam: PropMgr.LateUpdateFrame lands with the props (it runs here, before the camera)
+        CameraController.Instance?.LateUpdateFrame(dt);
         CharacterMgr.Instance?.LateUpdateFrame(dt);
         // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
     }
@@ -200,7 +203,7 @@ public sealed class GameMgr : Component
     public void GamePause()
     {
         gameState = State.Pause;
-        // seam: PlayerMoveMgr.OnMoveEnd() lands with the player controls
+        PlayerMoveMgr.Instance?.OnMoveEnd();
         AnimalMgr.Instance.GamePause();
     }
 

@@ -3,6 +3,7 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Hud;
 using Kravelith.UI.Kit;
 
 namespace Kravelith.Core.Flow;
@@ -29,6 +30,7 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        GameUIPanel.Register(runtime.Assets);
         FrontScriptActions.Define();
         FlowScriptActions.Define();
     }

@@ -1,4 +1,5 @@
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
@@ -31,8 +32,12 @@ public static class Scenes
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
-        AnimalTemplates.BuildPlayer();
+        var player = AnimalTemplates.BuildPlayer();
+        // The rig waits at the rebirth point, where a new slot puts the dinosaur.
+        player.Transform.Position = CharacterMgr.DefaultRebornPos;
+        var rig = CameraRig.Build(player.Transform);
         UiScene.Build();
+        rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 }
 

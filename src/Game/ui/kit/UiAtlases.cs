@@ -14,7 +14,11 @@ public static class UiAtlases
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => Draw(UiStyle.DrawUiSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => Draw(add =>
+    {
+        UiStyle.DrawUiSprites(add);
+        HudSprites.Draw(add);
+    }));
     private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => Draw(UiStyle.DrawBigSprites));
     private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
 
@@ -69,12 +73,29 @@ public static class UiAtlases
             int dash = id.IndexOf('-');
             string speciesId = dash > 0 ? id[..dash] : id;
             int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
-            bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
-                         && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+            bool plant = IsPlantEater(enemies, speciesId);
             int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
             yield return (picture, UiStyle.Portrait(seed, plant, stage));
         }
+        // The species' icons (the HUD's portrait, the mission banner): the grown animal, one per icon name.
+        foreach (var (id, cells) in species.Value.rows)
+        {
+            if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
+            int dash = id.IndexOf('-');
+            string speciesId = dash > 0 ? id[..dash] : id;
+            yield return (icon, UiStyle.Portrait(int.TryParse(speciesId, out int n) ? n : icon.Length, IsPlantEater(enemies, speciesId), 3));
+        }
+        if (enemies == null) yield break;
+        foreach (var (id, cells) in enemies.Value.rows)
+        {
+            if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
+            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, IsPlantEater(enemies, id), 3));
+        }
     }
+
+    private static bool IsPlantEater((string[] header, List<(string id, Dictionary<string, string> cells)> rows)? enemies, string id) =>
+        enemies?.rows.FirstOrDefault(r => r.id == id).cells is { } e
+        && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>
     private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ReadTable(AssetStore assets, string path)
