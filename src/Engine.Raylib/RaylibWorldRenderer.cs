@@ -8,8 +8,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: sky, opaque objects and
-/// terrain, instanced draws, outline hulls, transparent objects far to near, then particles. Meshes and
+/// Draws the world for every enabled camera, lowest depth first: opaque objects and terrain near
+/// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
+/// near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -26,6 +27,9 @@ internal sealed unsafe class RaylibWorldRenderer
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
 
     private bool ready, failed;
+    private RenderLists? recorded;
+    private Camera? recordedCamera;
+    private RenderWorld? recordedWorld;
     private ShaderSet lit, litInstanced, outline, sky;
     private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
     private GpuMesh skyDome = null!;
@@ -39,16 +43,33 @@ internal sealed unsafe class RaylibWorldRenderer
         GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
     }
 
+    /// <summary>Draw calls and triangles sent to the device in the last drawn frame.</summary>
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    /// <summary>Keep a copy of the next frame's draw lists of the screen camera, to replay without the engine.</summary>
+    public bool RecordNextFrame { get; set; }
+    public bool HasRecording => recorded != null;
+
     /// <summary>Drawn in every camera's pass once the window made it.</summary>
     public RaylibParticles? Particles { get; set; }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         var world = RenderWorld.For(runtime);
+        DrawCalls = 0;
+        Triangles = 0;
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
+        bool covered = runtime.Ui.ScreenCovered;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // Under an opaque full-screen panel only the cameras that draw into textures (previews) are drawn.
+            if (covered && cameras[i].TargetTexture == null) continue;
+            DrawCamera(runtime, world, cameras[i], null);
+        }
+        RecordNextFrame = false;
         cameras.Clear();
     }
 
@@ -116,7 +137,19 @@ internal sealed unsafe class RaylibWorldRenderer
 
     // ---- one camera ----
 
-    private void DrawCamera(Runtime runtime, RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the recorded lists again with the same meshes, matrices, shaders and uniforms: the
+    /// device's part of a frame with nothing of the engine around it.
+    /// </summary>
+    public void ReplayRecorded()
+    {
+        if (recorded == null || recordedCamera == null || recordedWorld == null || !ready) return;
+        DrawCalls = 0;
+        Triangles = 0;
+        DrawCamera(null, recordedWorld, recordedCamera, recorded);
+    }
+
+    private void DrawCamera(Runtime? runtime, RenderWorld world, Camera camera, RenderLists? replay)
     {
         var settings = world.Settings;
         bool toTexture = camera.TargetTexture is { IsReleased: false };
@@ -127,7 +160,12 @@ internal sealed unsafe class RaylibWorldRenderer
             : camera.BackgroundColor;
         if (camera.ClearFlags != CameraClearFlags.Nothing) ClearBackground(ToRl(clear));
 
-        world.Collect(camera, lists);
+        var lists = replay ?? this.lists;
+        if (replay == null)
+        {
+            world.Collect(camera, lists);
+            if (RecordNextFrame && !toTexture) Record(world, camera, lists);
+        }
 
         BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var view = GlFrame.View(camera.WorldToCameraMatrix);
@@ -151,12 +189,12 @@ internal sealed unsafe class RaylibWorldRenderer
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
-        if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
-            DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
-
+        // Opaque near to far, so hidden pixels fail the depth test early; the sky fills what is left.
         for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
-        if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines);
+        if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
+            DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
+        if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines, lists);
         if (lists.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -164,11 +202,11 @@ internal sealed unsafe class RaylibWorldRenderer
             Rlgl.EnableDepthMask();
         }
         // After the water and glass too: particles write no depth, so a surface drawn later would cover them.
-        Particles?.Draw(camera, runtime.Particles);
+        if (runtime != null) Particles?.Draw(camera, runtime.Particles);
 
         EndMode3D();
         if (toTexture) EndTextureMode();
-        lists.Clear();
+        if (replay == null) lists.Clear();
     }
 
     private static void SetScene(ShaderSet s, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 look, Vector3 fogColor, Vector3 fog)
@@ -193,16 +231,27 @@ internal sealed unsafe class RaylibWorldRenderer
         SetFloat(sky, "exposure", exposure);
         SetVec3(sky, "fogColor", fogColor);
         SetVec3(sky, "fogParams", fog);
-        // A dome around the eye, inside the far plane, behind everything.
+        // A dome around the eye; its shader puts it on the far plane, behind everything.
         float radius = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
         var model = GlFrame.Model(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
-        foreach (var part in skyDome.Parts) DrawMesh(part, skyMat, Rl(model));
-        Rlgl.EnableDepthTest();
+        foreach (var part in skyDome.Parts) { DrawMesh(part, skyMat, Rl(model)); Count(part, 1); }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Record(RenderWorld world, Camera camera, RenderLists from)
+    {
+        var copy = new RenderLists();
+        copy.Opaque.AddRange(from.Opaque);
+        copy.Transparent.AddRange(from.Transparent);
+        copy.Outlined.AddRange(from.Outlined);
+        foreach (var d in from.Instanced)
+            copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
+        recorded = copy;
+        recordedCamera = camera;
+        recordedWorld = world;
     }
 
     private void DrawItem(in Kravelith.Engine.DrawItem item)
@@ -211,8 +260,14 @@ internal sealed unsafe class RaylibWorldRenderer
         ApplyMaterial(ref litMat, lit, item.Material);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
-        foreach (var part in gpu.Parts) DrawMesh(part, litMat, model);
+        foreach (var part in gpu.Parts) { DrawMesh(part, litMat, model); Count(part, 1); }
         if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Count(in RlMesh part, int instances)
+    {
+        DrawCalls++;
+        Triangles += (long)part.TriangleCount * instances;
     }
 
     private void DrawInstanced(in InstancedDraw draw)
@@ -222,11 +277,11 @@ internal sealed unsafe class RaylibWorldRenderer
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts) DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count);
+        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawOutlines(OutlineSet set)
+    private void DrawOutlines(OutlineSet set, RenderLists lists)
     {
         SetFloat(outline, "outlineWidth", set.Width);
         var c = set.Color;
@@ -237,7 +292,7 @@ internal sealed unsafe class RaylibWorldRenderer
         foreach (var item in lists.Outlined)
         {
             var model = Rl(GlFrame.Model(item.World));
-            foreach (var part in MeshOf(item.Mesh).Parts) DrawMesh(part, outlineMat, model);
+            foreach (var part in MeshOf(item.Mesh).Parts) { DrawMesh(part, outlineMat, model); Count(part, 1); }
         }
         Rlgl.SetCullFace(1);
     }

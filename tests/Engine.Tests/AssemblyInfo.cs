@@ -1,2 +1,1 @@
-// Runtime.Current is process-wide; engine tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime; tests run side by side.

@@ -134,6 +134,7 @@ public class AtomicFileTests : IDisposable
     {
         string path = Path.Combine(dir, "GameData");
         File.WriteAllText(path, "garbage");
+        _ = new TestRuntime();
         LocalClock.Use(() => new DateTime(2026, 12, 27, 10, 11, 12));
         try
         {

@@ -7,7 +7,11 @@ public class PreferencesTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("kv-prefs").FullName;
     private readonly string other = Directory.CreateTempSubdirectory("kv-prefs-other").FullName;
 
-    public PreferencesTests() => DataFolder.Use(dir);
+    public PreferencesTests()
+    {
+        _ = new TestRuntime();
+        DataFolder.Use(dir);
+    }
 
     public void Dispose()
     {

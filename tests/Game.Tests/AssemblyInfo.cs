@@ -1,2 +1,1 @@
-// The game keeps process-wide single instances; its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own runtime, whose single instances are its own; tests run side by side.

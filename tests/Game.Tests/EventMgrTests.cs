@@ -2,7 +2,8 @@ namespace Kravelith.Game.Tests;
 
 public class EventMgrTests
 {
-    public EventMgrTests() => GameWorld.ResetStatics();
+    // The bus belongs to a runtime: each test has its own.
+    public EventMgrTests() => _ = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
 
     private sealed class Listener
     {

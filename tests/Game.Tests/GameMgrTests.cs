@@ -240,7 +240,6 @@ public class BootTests
     [Fact]
     public void A_headless_run_of_300_frames_exits_cleanly()
     {
-        GameWorld.ResetStatics();
         string data = Directory.CreateTempSubdirectory("kv-boot").FullName;
         int code = Host.Run(HostOptions.Parse(new[] { "--headless", "--frames", "300", "--data-dir", data }),
             new HeadlessBackend(), GameSetup.AppName, GameSetup.ContentRoot, GameSetup.BootScene, DesktopSetup.Install);

@@ -1,18 +1,17 @@
 namespace Kravelith.Game.Tests;
 
 /// <summary>
-/// A headless runtime with the game installed and every process-long static started afresh,
-/// stepped by a fixed frame time.
+/// A headless runtime with the game installed, in a data folder of its own, stepped by a fixed
+/// frame time. Everything the game keeps belongs to this runtime, so each world starts clean.
 /// </summary>
 internal sealed class GameWorld
 {
     public GameWorld(float dt = 1f / 30f, bool boot = true)
     {
-        ResetStatics();
         Dt = dt;
         DataDir = Directory.CreateTempSubdirectory("kv-game").FullName;
-        DataFolder.Use(DataDir);
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
         if (boot)
         {
@@ -35,18 +34,5 @@ internal sealed class GameWorld
     {
         double until = Runtime.Clock.TimePrecise + seconds;
         while (Runtime.Clock.TimePrecise + 1e-6 < until) Runtime.Step(Dt);
-    }
-
-    public static void ResetStatics()
-    {
-        SingletonRegistry.ResetAll();
-        EventMgr.ClearAllForTests();
-        TimerMgr.ResetForTests();
-        BuildSetting.ResetForTests();
-        GameScriptableObj.ResetForTests();
-        AudioManager.ResetForTests();
-        UIPanelData.ResetForTests();
-        // The publisher layer keeps the Android side's objects; a new runtime has a new Android side.
-        PublisherStatics.ResetForTests();
     }
 }

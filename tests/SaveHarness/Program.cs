@@ -9,8 +9,8 @@ if (args.Length != 1)
     Console.Error.WriteLine("usage: Kravelith.SaveHarness <data folder>");
     return 64;
 }
-DataFolder.Use(args[0]);
 var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+runtime.DataFolder.Use(args[0]);
 runtime.Scenes.Register("Harness", _ => { });
 runtime.Scenes.LoadNow("Harness");
 

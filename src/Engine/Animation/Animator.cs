@@ -95,8 +95,8 @@ public sealed class Animator : Component, IAnimated
     /// <summary>Finds the model's parts again and takes their current poses as the rest poses.</summary>
     public void Rebind() => rig?.Rebind();
 
-    protected override void OnEnabled() => AnimationSystem.For(Runtime.Current).Add(this);
-    protected override void OnDisabled() => AnimationSystem.For(Runtime.Current).Remove(this);
+    protected override void OnEnabled() => AnimationSystem.For(Runtime).Add(this);
+    protected override void OnDisabled() => AnimationSystem.For(Runtime).Remove(this);
 
     private void Refresh()
     {

@@ -99,11 +99,11 @@ public sealed class ClipPlayer : Component, IAnimated
 
     protected override void OnEnabled()
     {
-        AnimationSystem.For(Runtime.Current).Add(this);
+        AnimationSystem.For(Runtime).Add(this);
         if (PlayAutomatically && !IsPlaying && DefaultClip != null) Play(DefaultClip);
     }
 
-    protected override void OnDisabled() => AnimationSystem.For(Runtime.Current).Remove(this);
+    protected override void OnDisabled() => AnimationSystem.For(Runtime).Remove(this);
 
     void IAnimated.Step(float dt)
     {

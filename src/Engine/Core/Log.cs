@@ -6,19 +6,68 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
 
 /// <summary>
-/// The engine's log with its three levels. Everything goes to every sink; the console and the
-/// log file are sinks that the host adds, tests add a capture.
+/// Where one runtime's log entries go: every entry reaches every sink (the host's console and log
+/// file, a test's capture), and the errors and warnings are counted.
+/// </summary>
+public sealed class LogHub
+{
+    private readonly List<Action<LogEntry>> sinks = new();
+    private readonly object gate = new();
+    private Action<LogEntry>[] snapshot = Array.Empty<Action<LogEntry>>();
+    private int errorCount;
+    private int warningCount;
+
+    public int ErrorCount => Volatile.Read(ref errorCount);
+    public int WarningCount => Volatile.Read(ref warningCount);
+
+    public void Write(LogLevel level, string message, DateTime time)
+    {
+        if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
+        var entry = new LogEntry(level, message, time);
+        foreach (var sink in Volatile.Read(ref snapshot))
+        {
+            try { sink(entry); }
+            catch { /* a broken sink must never take the game down */ }
+        }
+    }
+
+    public IDisposable AddSink(Action<LogEntry> sink)
+    {
+        lock (gate) { sinks.Add(sink); snapshot = sinks.ToArray(); }
+        return new Removal(this, sink);
+    }
+
+    public void ResetCounts()
+    {
+        Interlocked.Exchange(ref errorCount, 0);
+        Interlocked.Exchange(ref warningCount, 0);
+    }
+
+    private sealed class Removal(LogHub hub, Action<LogEntry> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (hub.gate) { hub.sinks.Remove(sink); hub.snapshot = hub.sinks.ToArray(); }
+        }
+    }
+}
+
+/// <summary>
+/// The engine's log with its three levels, written to the log of the runtime that is running
+/// (the host adds the console and the log file to it, tests add a capture). What is written
+/// while no runtime runs goes to the process's own hub.
 /// </summary>
 public static class Log
 {
-    private static readonly List<Action<LogEntry>> sinks = new();
-    private static readonly object gate = new();
-    private static int errorCount;
-    private static int warningCount;
+    /// <summary>The hub of code that runs outside any runtime (start-up before the first runtime).</summary>
+    public static LogHub Detached { get; } = new();
+
+    private static LogHub Hub => Runtime.CurrentOrNull?.Logs ?? Detached;
 
     /// <summary>Errors written since start-up (or since <see cref="ResetCounts"/>).</summary>
-    public static int ErrorCount => errorCount;
-    public static int WarningCount => warningCount;
+    public static int ErrorCount => Hub.ErrorCount;
+    public static int WarningCount => Hub.WarningCount;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -26,47 +75,26 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
-        Action<LogEntry>[] targets;
-        lock (gate)
-        {
-            if (level == LogLevel.Error) errorCount++;
-            else if (level == LogLevel.Warning) warningCount++;
-            targets = sinks.ToArray();
-        }
-        foreach (var sink in targets)
-        {
-            try { sink(entry); }
-            catch { /* a broken sink must never take the game down */ }
-        }
+        var runtime = Runtime.CurrentOrNull;
+        var time = runtime?.LocalClock.Now ?? LocalClockSource.SystemNow();
+        (runtime?.Logs ?? Detached).Write(level, message, time);
     }
 
-    public static IDisposable AddSink(Action<LogEntry> sink)
-    {
-        lock (gate) sinks.Add(sink);
-        return new Removal(sink);
-    }
+    public static IDisposable AddSink(Action<LogEntry> sink) => Hub.AddSink(sink);
 
-    public static void ResetCounts()
-    {
-        lock (gate) { errorCount = 0; warningCount = 0; }
-    }
+    public static void ResetCounts() => Hub.ResetCounts();
 
-    /// <summary>Collects entries in memory; dispose to stop collecting.</summary>
+    /// <summary>Collects the entries of the running runtime's log in memory; dispose to stop collecting.</summary>
     public sealed class Capture : IDisposable
     {
         private readonly List<LogEntry> entries = new();
         private readonly IDisposable registration;
-        public Capture() { registration = AddSink(e => { lock (entries) entries.Add(e); }); }
+        public Capture() : this(Hub) { }
+        public Capture(LogHub hub) { registration = hub.AddSink(e => { lock (entries) entries.Add(e); }); }
         public IReadOnlyList<LogEntry> Entries { get { lock (entries) return entries.ToArray(); } }
         public IEnumerable<LogEntry> Errors => Entries.Where(e => e.Level == LogLevel.Error);
         public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
         public void Dispose() => registration.Dispose();
-    }
-
-    private sealed class Removal(Action<LogEntry> sink) : IDisposable
-    {
-        public void Dispose() { lock (gate) sinks.Remove(sink); }
     }
 
     public static string Format(LogEntry e)

@@ -15,22 +15,24 @@ public static class Host
     /// <param name="setup">Registers scenes, templates and script actions on the new runtime.</param>
     public static int Run(HostOptions options, IBackend backend, string appName, string contentRoot, string bootScene, Action<Runtime> setup)
     {
-        DataFolder.UseAppName(appName);
-        if (options.DataDir != null) DataFolder.Use(options.DataDir);
-        if (options.Seed is int seed) GameRandom.Seed(seed);
+        var runtime = new Runtime(backend, contentRoot);
+        runtime.DataFolder.UseAppName(appName);
+        if (options.DataDir != null) runtime.DataFolder.Use(options.DataDir);
+        if (options.Seed is int seed) runtime.Random.Seed(seed);
 
-        using var fileLog = new LogFile(Path.Combine(DataFolder.Path, LogFileName(appName)));
-        using var console = Log.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+        using var fileLog = new LogFile(runtime.Logs, Path.Combine(runtime.DataFolder.Path, LogFileName(appName)));
+#pragma warning disable RS0030 // the log's console sink
+        using var console = runtime.Logs.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+#pragma warning restore RS0030
 
         ScriptRunner? script = null;
-        var runtime = new Runtime(backend, contentRoot);
         try
         {
             backend.Open(appName, options.Width, options.Height);
             setup(runtime);
             if (options.ScriptFile != null)
             {
-                string shots = options.ScreenshotDir ?? Path.Combine(DataFolder.Path, "screenshots");
+                string shots = options.ScreenshotDir ?? Path.Combine(runtime.DataFolder.Path, "screenshots");
                 script = ScriptRunner.FromFile(options.ScriptFile, runtime, shots);
             }
 
@@ -65,10 +67,10 @@ public static class Host
         private readonly StreamWriter writer;
         private readonly IDisposable registration;
 
-        public LogFile(string path)
+        public LogFile(LogHub hub, string path)
         {
             writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            registration = Log.AddSink(e => { lock (writer) writer.WriteLine(Log.Format(e)); });
+            registration = hub.AddSink(e => { lock (writer) writer.WriteLine(Log.Format(e)); });
         }
 
         public void Dispose()

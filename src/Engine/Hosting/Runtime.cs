@@ -18,7 +18,9 @@ public enum FramePhase
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? current;
+    // The runtime that the static shortcuts (Clock, Input, single instances) resolve to: the one
+    // stepping, or the newest made, on this flow of work. Several runtimes can run side by side.
+    private static readonly AsyncLocal<Runtime?> ambient = new();
     private readonly Dictionary<FramePhase, List<Action<float>>> systems = new();
     private RawInput raw;
     private string? screenshotRequest;
@@ -26,20 +28,40 @@ public sealed class Runtime
     public Runtime(IBackend backend, string contentRoot)
     {
         Backend = backend;
+        Preferences = new PreferenceStore(DataFolder);
         Clock = new FrameClock(realTimeFollowsEngine: backend.IsHeadless);
         Routines = new RoutineScheduler(Clock);
         Assets = new AssetStore(contentRoot);
-        current = this;
-        Scenes = new SceneManager();
+        MakeCurrent();
+        Scenes = new SceneManager(this);
         Audio = new AudioSystem(Clock, () => Backend.Audio);
         AddSystem(FramePhase.BeforeDraw, Particles.Step);
         AddSystem(FramePhase.BeforeDraw, Audio.Update);
         Ui = new UI.UiSystem(this);
     }
 
-    /// <summary>The runtime that game code talks to; the newest one created.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime is running");
-    public static bool HasCurrent => current != null;
+    /// <summary>The runtime that game code talks to: the one stepping, else the newest one created here.</summary>
+    public static Runtime Current => ambient.Value ?? throw new InvalidOperationException("no runtime is running");
+    public static bool HasCurrent => ambient.Value != null;
+    public static Runtime? CurrentOrNull => ambient.Value;
+
+    /// <summary>Makes the static shortcuts resolve to this runtime from here on (a test switching between two).</summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(ambient.Value, this)) ambient.Value = this;
+    }
+
+    /// <summary>This runtime's single instances: the game's managers, tables and services.</summary>
+    public ServiceTable Services { get; } = new();
+    /// <summary>Where this runtime's log entries go; counts its errors and warnings.</summary>
+    public LogHub Logs { get; } = new();
+    public DataLocation DataFolder { get; } = new();
+    public PreferenceStore Preferences { get; }
+    public RandomSource Random { get; } = new();
+    public LocalClockSource LocalClock { get; } = new();
+    public GraphicsCapabilities Device { get; } = new();
+    /// <summary>The script verbs the game added to this runtime.</summary>
+    internal Dictionary<string, Func<string[], ScriptStep>> ScriptActions { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     public IBackend Backend { get; }
     public FrameClock Clock { get; }
@@ -78,7 +100,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
-        current = this;
+        MakeCurrent();
         Scenes.ProcessPendingLoad();
         Clock.BeginFrame(dt);
         // Everything that went live since the last frame starts before anything else runs.

@@ -23,20 +23,21 @@ public abstract class ScriptStep
 /// </summary>
 public sealed class ScriptRunner
 {
-    private static readonly Dictionary<string, Func<string[], ScriptStep>> actions = new(StringComparer.OrdinalIgnoreCase);
+    // The built-in verbs, fixed at start-up; what the game adds belongs to its runtime.
+    private static readonly Dictionary<string, Func<string[], ScriptStep>> builtIn = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<ScriptStep> steps;
     private int index;
 
     static ScriptRunner()
     {
-        Define("wait", a => new WaitStep(ParseFloat(a, 0, "seconds")));
-        Define("frames", a => new FramesStep((int)ParseFloat(a, 0, "frame count")));
-        Define("screenshot", a => new ScreenshotStep(Arg(a, 0, "name")));
-        Define("key", a => new KeyStep(ParseKey(Arg(a, 0, "key")), ParseFloat(a, 1, "seconds")));
-        Define("click", a => new ClickStep(new Vector2(ParseFloat(a, 0, "x"), ParseFloat(a, 1, "y"))));
-        Define("expect", a => new ExpectStep(Arg(a, 0, "path")));
-        Define("quit", _ => new QuitStep());
-        Define("caption", a => new CaptionStep(string.Join(' ', a)));
+        BuiltIn("wait", a => new WaitStep(ParseFloat(a, 0, "seconds")));
+        BuiltIn("frames", a => new FramesStep((int)ParseFloat(a, 0, "frame count")));
+        BuiltIn("screenshot", a => new ScreenshotStep(Arg(a, 0, "name")));
+        BuiltIn("key", a => new KeyStep(ParseKey(Arg(a, 0, "key")), ParseFloat(a, 1, "seconds")));
+        BuiltIn("click", a => new ClickStep(new Vector2(ParseFloat(a, 0, "x"), ParseFloat(a, 1, "y"))));
+        BuiltIn("expect", a => new ExpectStep(Arg(a, 0, "path")));
+        BuiltIn("quit", _ => new QuitStep());
+        BuiltIn("caption", a => new CaptionStep(string.Join(' ', a)));
     }
 
     private ScriptRunner(List<ScriptStep> steps, Runtime runtime, string screenshotDir)
@@ -51,9 +52,13 @@ public sealed class ScriptRunner
     public bool Failed { get; private set; }
     public bool Finished => index >= steps.Count;
 
-    /// <summary>Adds a verb; a later definition replaces an earlier one.</summary>
-    public static void Define(string verb, Func<string[], ScriptStep> parse) => actions[verb] = parse;
-    public static bool IsDefined(string verb) => actions.ContainsKey(verb);
+    private static void BuiltIn(string verb, Func<string[], ScriptStep> parse) => builtIn[verb] = parse;
+
+    /// <summary>Adds a verb to the running runtime; a later definition replaces an earlier one.</summary>
+    public static void Define(string verb, Func<string[], ScriptStep> parse) => Define(Runtime.Current, verb, parse);
+    public static void Define(Runtime runtime, string verb, Func<string[], ScriptStep> parse) => runtime.ScriptActions[verb] = parse;
+    public static bool IsDefined(string verb) => IsDefined(Runtime.Current, verb);
+    public static bool IsDefined(Runtime runtime, string verb) => runtime.ScriptActions.ContainsKey(verb) || builtIn.ContainsKey(verb);
 
     public static ScriptRunner FromFile(string path, Runtime runtime, string screenshotDir)
     {
@@ -73,7 +78,7 @@ public sealed class ScriptRunner
             line = line.Trim();
             if (line.Length == 0) continue;
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (!actions.TryGetValue(words[0], out var parse)) throw new ScriptException($"script line {n + 1}: unknown action '{words[0]}'");
+            if (!runtime.ScriptActions.TryGetValue(words[0], out var parse) && !builtIn.TryGetValue(words[0], out parse)) throw new ScriptException($"script line {n + 1}: unknown action '{words[0]}'");
             ScriptStep step;
             try { step = parse(words[1..]); }
             catch (ScriptException e) { throw new ScriptException($"script line {n + 1}: {e.Message}"); }

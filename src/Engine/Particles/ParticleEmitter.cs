@@ -28,7 +28,6 @@ public struct ParticleBillboard
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private static uint seedCounter = 0x9E3779B9;
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
     private float emitDebt;
@@ -114,13 +113,13 @@ public sealed class ParticleEmitter : Component
         };
     }
 
-    protected override void OnCreated() => rng = NextSeed();
+    protected override void OnCreated() => rng = Runtime.Particles.NextSeed();
 
     protected override void OnEnabled()
     {
         if (registered) return;
         registered = true;
-        Runtime.Current.Particles.Add(this);
+        Runtime.Particles.Add(this);
     }
 
     protected override void OnDisabled()
@@ -128,7 +127,7 @@ public sealed class ParticleEmitter : Component
         if (registered)
         {
             registered = false;
-            Runtime.Current.Particles.Remove(this);
+            Runtime.Particles.Remove(this);
         }
         IsPlaying = false;
         count = 0;
@@ -238,13 +237,6 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i), act);
     }
 
-    // ---- random numbers of its own, so that effects never shift the game's seeded draws ----
-
-    private static uint NextSeed()
-    {
-        seedCounter = seedCounter * 1664525u + 1013904223u;
-        return seedCounter == 0 ? 1u : seedCounter;
-    }
 
     private float Random01()
     {

@@ -11,6 +11,7 @@ public sealed class ParticleWorld
     private readonly List<Trail> trails = new();
     private ParticleBillboard[] billboards = new ParticleBillboard[256];
     private int billboardCount;
+    private uint seedCounter = 0x9E3779B9;
 
     /// <summary>The live particles of this frame, in world space.</summary>
     public ReadOnlySpan<ParticleBillboard> Billboards => billboards.AsSpan(0, billboardCount);
@@ -19,6 +20,13 @@ public sealed class ParticleWorld
     public IReadOnlyList<Trail> Trails => trails;
 
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    /// <summary>A seed for a new emitter's own random numbers, so that effects never shift the game's seeded draws.</summary>
+    internal uint NextSeed()
+    {
+        seedCounter = seedCounter * 1664525u + 1013904223u;
+        return seedCounter == 0 ? 1u : seedCounter;
+    }
 
     internal void Add(ParticleEmitter e) => emitters.Add(e);
     internal void Remove(ParticleEmitter e) => emitters.Remove(e);

@@ -53,14 +53,14 @@ public sealed class Trail : Component
     {
         if (registered) return;
         registered = true;
-        Runtime.Current.Particles.Add(this);
+        Runtime.Particles.Add(this);
     }
 
     protected override void OnDisabled()
     {
         if (!registered) return;
         registered = false;
-        Runtime.Current.Particles.Remove(this);
+        Runtime.Particles.Remove(this);
     }
 
     internal void Simulate(float dt)

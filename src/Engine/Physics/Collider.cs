@@ -64,7 +64,7 @@ public abstract class Collider : Component, ILiveSetItem
 
     protected sealed override void OnEnabled()
     {
-        World = PhysicsWorld.For(Runtime.Current);
+        World = PhysicsWorld.For(Runtime);
         Transform.WorldChanged += onMoved;
         World.Add(this);
     }

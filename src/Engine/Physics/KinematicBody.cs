@@ -65,7 +65,7 @@ public sealed class KinematicBody : Component, ILiveSetItem
 
     protected override void OnEnabled()
     {
-        World = PhysicsWorld.For(Runtime.Current);
+        World = PhysicsWorld.For(Runtime);
         World.AddBody(this);
     }
 

@@ -33,7 +33,7 @@ public sealed class ObjectPool : Component
     public string TemplatePath(string name) => PoolName + "/" + name;
 
     public bool HasTemplate(string name) =>
-        !string.IsNullOrEmpty(name) && Runtime.Current.Assets.HasTemplate(TemplatePath(name));
+        !string.IsNullOrEmpty(name) && Runtime.Assets.HasTemplate(TemplatePath(name));
 
     /// <summary>Despawned copies of a template waiting to be reused.</summary>
     public int FreeCount(string name)
@@ -64,7 +64,7 @@ public sealed class ObjectPool : Component
                 Log.Error($"{PoolName}: no template {name}");
                 return null;
             }
-            obj = Runtime.Current.Assets.Instantiate(TemplatePath(name), Owner);
+            obj = Runtime.Assets.Instantiate(TemplatePath(name), Owner);
             if (obj == null) return null;
             obj.Name = name;
             entries[obj] = new Entry(name);
@@ -121,10 +121,10 @@ public sealed class ObjectPool : Component
     protected override void OnCreated()
     {
         registeredName = Name;
-        Runtime.Current.Pools.Add(this);
+        Runtime.Pools.Add(this);
     }
 
-    protected override void OnDestroyed() => Runtime.Current.Pools.Remove(this);
+    protected override void OnDestroyed() => Runtime.Pools.Remove(this);
 
     private SceneObject? TakeFree(string name)
     {

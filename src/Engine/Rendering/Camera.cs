@@ -41,8 +41,8 @@ public sealed class Camera : Component, UI.IUiCamera
 
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    public int PixelWidth => TargetTexture?.Width ?? Runtime.Current.Backend.ScreenWidth;
-    public int PixelHeight => TargetTexture?.Height ?? Runtime.Current.Backend.ScreenHeight;
+    public int PixelWidth => TargetTexture?.Width ?? Runtime.Backend.ScreenWidth;
+    public int PixelHeight => TargetTexture?.Height ?? Runtime.Backend.ScreenHeight;
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
     /// <summary>World to view (left-handed: x right, y up, z forward), scale ignored.</summary>
@@ -106,7 +106,7 @@ public sealed class Camera : Component, UI.IUiCamera
     protected override void OnDisabled()
     {
         RenderWorld.Current.Remove(this);
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         if (ui.DefaultWorldCamera == this) ui.DefaultWorldCamera = RenderWorld.Current.MainCamera;
     }
 
@@ -114,7 +114,7 @@ public sealed class Camera : Component, UI.IUiCamera
     private void ServeWorldCanvases()
     {
         if (Owner.Tag != MainCameraTag) return;
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         if (ui.DefaultWorldCamera is Camera { IsActiveAndEnabled: true } other && other.Owner.Tag == MainCameraTag) return;
         ui.DefaultWorldCamera = this;
     }

@@ -25,27 +25,36 @@ public static class Graphics
 public readonly record struct InstancedDraw(Mesh Mesh, Material Material, Matrix4x4[] Matrices, int Count, int Layer);
 
 /// <summary>
-/// What the drawing device can do. The window backend reports its answers when it opens; with
-/// no device (headless runs) the answers are those of a capable device, so the game runs the same
-/// logic everywhere. Tests can pretend a weaker device.
+/// What one runtime's drawing device can do. The window backend reports its answers when it opens;
+/// with no device (headless runs) the answers are those of a capable device, so the game runs the
+/// same logic everywhere. Tests can pretend a weaker device.
 /// </summary>
-public static class GraphicsDevice
+public sealed class GraphicsCapabilities
 {
-    private static bool instancing = true;
-    private static bool depthTexture = true;
-    private static (bool, bool)? pretend;
+    private bool instancing = true;
+    private bool depthTexture = true;
+    private (bool, bool)? pretend;
 
-    public static bool SupportsInstancing => pretend?.Item1 ?? instancing;
-    public static bool SupportsDepthTexture => pretend?.Item2 ?? depthTexture;
+    /// <summary>
+    /// Whether the world is drawn smoothed (multisampled) when the device can: the game turns it
+    /// off at its lowest quality. A software rasteriser never gets it.
+    /// </summary>
+    public bool AntialiasingWanted { get; set; } = true;
 
-    internal static void Report(bool supportsInstancing, bool supportsDepthTexture)
+    /// <summary>Whether the window has multisampling at all (a GPU; set by the window backend).</summary>
+    public bool CanAntialias { get; internal set; }
+
+    public bool SupportsInstancing => pretend?.Item1 ?? instancing;
+    public bool SupportsDepthTexture => pretend?.Item2 ?? depthTexture;
+
+    internal void Report(bool supportsInstancing, bool supportsDepthTexture)
     {
         instancing = supportsInstancing;
         depthTexture = supportsDepthTexture;
     }
 
     /// <summary>Answers as the given device until disposed (for tests).</summary>
-    public static IDisposable Pretend(bool supportsInstancing, bool supportsDepthTexture)
+    public IDisposable Pretend(bool supportsInstancing, bool supportsDepthTexture)
     {
         var before = pretend;
         pretend = (supportsInstancing, supportsDepthTexture);
@@ -57,4 +66,15 @@ public static class GraphicsDevice
         private Action? undo = undo;
         public void Dispose() { undo?.Invoke(); undo = null; }
     }
+}
+
+/// <summary>What the running runtime's drawing device can do.</summary>
+public static class GraphicsDevice
+{
+    public static bool SupportsInstancing => Runtime.Current.Device.SupportsInstancing;
+    public static bool SupportsDepthTexture => Runtime.Current.Device.SupportsDepthTexture;
+    public static bool AntialiasingWanted { get => Runtime.Current.Device.AntialiasingWanted; set => Runtime.Current.Device.AntialiasingWanted = value; }
+    public static bool CanAntialias => Runtime.Current.Device.CanAntialias;
+    internal static void Report(bool supportsInstancing, bool supportsDepthTexture) => Runtime.Current.Device.Report(supportsInstancing, supportsDepthTexture);
+    public static IDisposable Pretend(bool supportsInstancing, bool supportsDepthTexture) => Runtime.Current.Device.Pretend(supportsInstancing, supportsDepthTexture);
 }

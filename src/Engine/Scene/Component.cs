@@ -21,6 +21,8 @@ public abstract class Component
     public Transform Transform => Owner.Transform;
     public string Name => Owner.Name;
     public bool IsAttached => owner != null;
+    /// <summary>The runtime of this component's object.</summary>
+    public Runtime Runtime => owner?.Runtime ?? Runtime.Current;
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Enabled and on an active object.</summary>
@@ -75,16 +77,16 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
-    public Routine StartRoutine(IEnumerator body, string? name = null) => Runtime.Current.Routines.Start(this, body, name);
+    public Routine StartRoutine(IEnumerator body, string? name = null) => Runtime.Routines.Start(this, body, name);
     public void StopRoutine(Routine? routine) => routine?.Stop();
-    public void StopRoutine(string name) => Runtime.Current.Routines.StopByName(this, name);
-    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+    public void StopRoutine(string name) => Runtime.Routines.StopByName(this, name);
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> engine seconds, under a name that can cancel it.</summary>
-    public void CallLater(string name, float delay, Action action) => Runtime.Current.Routines.CallLater(this, name, delay, action);
-    public void CancelCall(string name) => Runtime.Current.Routines.CancelCalls(this, name);
-    public void CancelAllCalls() => Runtime.Current.Routines.CancelCalls(this, null);
-    public bool IsCallPending(string name) => Runtime.Current.Routines.IsCallPending(this, name);
+    public void CallLater(string name, float delay, Action action) => Runtime.Routines.CallLater(this, name, delay, action);
+    public void CancelCall(string name) => Runtime.Routines.CancelCalls(this, name);
+    public void CancelAllCalls() => Runtime.Routines.CancelCalls(this, null);
+    public bool IsCallPending(string name) => Runtime.Routines.IsCallPending(this, name);
 
     /// <summary>Accepts string messages sent to this object by name from outside the game.</summary>
     protected void ListenMessage(string method, Action<string> handler) => Owner.SetMessageHandler(method, handler);
@@ -112,14 +114,14 @@ public abstract class Component
     {
         if (live) GoDormant();
         // Routines stop with their owner's object; delayed calls run on.
-        Runtime.Current.Routines.StopAll(this);
+        Runtime.Routines.StopAll(this);
     }
 
     private void GoLive()
     {
         if (live) return;
         live = true;
-        Runtime.Current.Scenes.Register(this);
+        Runtime.Scenes.Register(this);
         SafeCall(OnEnabled);
     }
 
@@ -127,7 +129,7 @@ public abstract class Component
     {
         if (!live) return;
         live = false;
-        Runtime.Current.Scenes.Unregister(this);
+        Runtime.Scenes.Unregister(this);
         SafeCall(OnDisabled);
     }
 
@@ -135,8 +137,8 @@ public abstract class Component
     {
         if (owner == null) return;
         if (live) GoDormant();
-        Runtime.Current.Routines.StopAll(this);
-        Runtime.Current.Routines.CancelCalls(this, null);
+        Runtime.Routines.StopAll(this);
+        Runtime.Routines.CancelCalls(this, null);
         if (created) SafeCall(OnDestroyed);
         IsDestroyed = true;
         owner = null;

@@ -34,12 +34,15 @@ public sealed class SceneManager
     private readonly ComponentList appList = new();
     private readonly List<Component> startQueue = new();
 
-    public SceneManager()
+    public SceneManager(Runtime runtime)
     {
+        Runtime = runtime;
         kept = new Scene("(kept)", this);
         Active = new Scene("(empty)", this);
     }
 
+    /// <summary>The runtime these scenes belong to.</summary>
+    public Runtime Runtime { get; }
     public Scene Active { get; private set; }
     public Scene KeptScene => kept;
 

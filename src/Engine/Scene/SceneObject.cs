@@ -41,6 +41,8 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
     public Scene Scene { get; internal set; }
+    /// <summary>The runtime this object lives in.</summary>
+    public Runtime Runtime => Scene.Manager?.Runtime ?? Runtime.Current;
     public SceneObject? Parent => parent;
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy { get; private set; }

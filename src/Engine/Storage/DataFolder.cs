@@ -1,18 +1,15 @@
 namespace Kravelith.Engine;
 
 /// <summary>
-/// The persistent data folder: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;, named by the
-/// game that the host runs; the host's --data-dir replaces it.
+/// One runtime's persistent data folder: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;,
+/// named by the game that the host runs; the host's --data-dir replaces it.
 /// </summary>
-public static class DataFolder
+public sealed class DataLocation
 {
-    private static string? path;
-    private static string appName = "Kravelith";
+    private string? path;
+    private string appName = "Kravelith";
 
-    /// <summary>The folder's name under the user's data home; the host passes the game's name.</summary>
-    public static void UseAppName(string name) => appName = name;
-
-    public static string Path
+    public string Path
     {
         get
         {
@@ -22,9 +19,12 @@ public static class DataFolder
         }
     }
 
-    public static void Use(string directory) => path = System.IO.Path.GetFullPath(directory);
+    public void Use(string directory) => path = System.IO.Path.GetFullPath(directory);
 
-    public static string DefaultPath()
+    /// <summary>The folder's name under the user's data home; the host passes the game's name.</summary>
+    public void UseAppName(string name) => appName = name;
+
+    public string DefaultPath()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = !string.IsNullOrEmpty(xdg)
@@ -32,6 +32,15 @@ public static class DataFolder
             : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return System.IO.Path.Combine(root, appName);
     }
+}
+
+/// <summary>The data folder of the running runtime.</summary>
+public static class DataFolder
+{
+    public static string Path => Runtime.Current.DataFolder.Path;
+    public static void Use(string directory) => Runtime.Current.DataFolder.Use(directory);
+    public static void UseAppName(string name) => Runtime.Current.DataFolder.UseAppName(name);
+    public static string DefaultPath() => Runtime.Current.DataFolder.DefaultPath();
 }
 
 /// <summary>

@@ -7,25 +7,28 @@ namespace Kravelith.Engine;
 /// folder. Every change is written at once, atomically. A file that cannot be read is moved
 /// aside and the store starts empty.
 /// </summary>
-public static class Preferences
+public sealed class PreferenceStore
 {
     public const string FileName = "Preferences.json";
 
-    private static readonly object gate = new();
-    private static Dictionary<string, string>? values;
-    private static string? loadedFrom;
+    private readonly object gate = new();
+    private readonly DataLocation folder;
+    private Dictionary<string, string>? values;
+    private string? loadedFrom;
 
-    public static bool HasKey(string key)
+    public PreferenceStore(DataLocation folder) => this.folder = folder;
+
+    public bool HasKey(string key)
     {
         lock (gate) return Values().ContainsKey(key);
     }
 
-    public static string GetString(string key, string defaultValue = "")
+    public string GetString(string key, string defaultValue = "")
     {
         lock (gate) return Values().TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public static void SetString(string key, string value)
+    public void SetString(string key, string value)
     {
         lock (gate)
         {
@@ -40,10 +43,10 @@ public static class Preferences
         }
     }
 
-    /// <summary>The values of the current data folder's file (tests switch folders).</summary>
-    private static Dictionary<string, string> Values()
+    /// <summary>The values of the data folder's file, read again when the folder changes.</summary>
+    private Dictionary<string, string> Values()
     {
-        string file = System.IO.Path.Combine(DataFolder.Path, FileName);
+        string file = System.IO.Path.Combine(folder.Path, FileName);
         if (values != null && loadedFrom == file) return values;
         loadedFrom = file;
         values = Read(file);
@@ -71,4 +74,15 @@ public static class Preferences
         try { return System.IO.Path.GetFileName(AtomicFile.MoveAside(file)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "(not moved: " + e.Message + ")"; }
     }
+}
+
+/// <summary>The preference store of the running runtime.</summary>
+public static class Preferences
+{
+    public const string FileName = PreferenceStore.FileName;
+    private static PreferenceStore Store => Runtime.Current.Preferences;
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
 }

@@ -70,10 +70,10 @@ public sealed class Canvas : Component
     protected override void OnEnabled()
     {
         _ = RectTransform;
-        Runtime.Current.Ui.AddCanvas(this);
+        Runtime.Ui.AddCanvas(this);
     }
 
-    protected override void OnDisabled() => Runtime.Current.Ui.RemoveCanvas(this);
+    protected override void OnDisabled() => Runtime.Ui.RemoveCanvas(this);
 
     /// <summary>The scale for a screen of this size under the current settings.</summary>
     public float ScaleFor(float width, float height)

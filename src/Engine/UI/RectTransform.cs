@@ -234,7 +234,7 @@ public sealed class RectTransform : Component
     internal void Refresh()
     {
         if (!IsAttached) return;
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         var list = chain ??= new List<RectTransform>(16);
         int baseIndex = list.Count;   // re-entrant use keeps its own slice
         try

@@ -99,7 +99,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     protected override void OnAfterFrame()
     {
         if (Content == null || View == null) return;
-        float dt = Runtime.Current.Clock.DeltaTime;
+        float dt = Runtime.Clock.DeltaTime;
         var pos = Content.AnchoredPosition;
         var offset = CalculateOffset(Vector2.Zero);
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero) && dt > 0)

@@ -65,7 +65,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         if (!IsInteractable()) return;
         PointerDown = true;
-        Runtime.Current.Ui.Events.SetSelected(Owner);
+        Runtime.Ui.Events.SetSelected(Owner);
         RefreshVisual();
     }
 
@@ -104,7 +104,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (!IsInteractable()) tint = c.Disabled;
         else if (PointerDown && PointerInside) tint = c.Pressed;
         else if (PointerInside) tint = c.Highlighted;
-        else if (Runtime.Current.Ui.Events.Selected == Owner) tint = c.Selected;
+        else if (Runtime.Ui.Events.Selected == Owner) tint = c.Selected;
         else tint = c.Normal;
         float m = c.Multiplier <= 0 ? 1f : c.Multiplier;
         g.Tint = new Color32(Scale(tint.R, m), Scale(tint.G, m), Scale(tint.B, m), Scale(tint.A, m));

@@ -61,7 +61,7 @@ public class Text : Graphic
         get
         {
             EnsureParsed();
-            var ui = Runtime.Current.Ui;
+            var ui = Runtime.Ui;
             if (float.IsNaN(preferredWidth) || !ReferenceEquals(preferredMetrics, ui.Fonts) || preferredSpriteVersion != ui.TextSpriteVersion)
             {
                 var probe = new TextLayoutResult();
@@ -116,7 +116,7 @@ public class Text : Graphic
     private void EnsureLaidOut(RectF rect)
     {
         EnsureParsed();
-        var ui = Runtime.Current.Ui;
+        var ui = Runtime.Ui;
         if (rect.Width == laidWidth && rect.Height == laidHeight && ReferenceEquals(laidMetrics, ui.Fonts) && laidSpriteVersion == ui.TextSpriteVersion) return;
         laidWidth = rect.Width;
         laidHeight = rect.Height;

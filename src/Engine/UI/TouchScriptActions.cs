@@ -14,12 +14,12 @@ namespace Kravelith.Engine.UI;
 /// </summary>
 public static class TouchScriptActions
 {
-    internal static void Register()
+    internal static void Register(Runtime runtime)
     {
-        ScriptRunner.Define("stick", a => new StickStep(new Vector2(Signed(a, 0, "x"), Signed(a, 1, "y")), ScriptRunner.ParseFloat(a, 2, "seconds")));
-        ScriptRunner.Define("tap", a => new TapStep(ScriptRunner.Arg(a, 0, "button name")));
-        ScriptRunner.Define("swipe", a => new SwipeStep(new Vector2(Signed(a, 0, "dx"), Signed(a, 1, "dy")), ScriptRunner.ParseFloat(a, 2, "seconds")));
-        ScriptRunner.Define("pinch", a => new PinchStep(Signed(a, 0, "notches")));
+        ScriptRunner.Define(runtime, "stick", a => new StickStep(new Vector2(Signed(a, 0, "x"), Signed(a, 1, "y")), ScriptRunner.ParseFloat(a, 2, "seconds")));
+        ScriptRunner.Define(runtime, "tap", a => new TapStep(ScriptRunner.Arg(a, 0, "button name")));
+        ScriptRunner.Define(runtime, "swipe", a => new SwipeStep(new Vector2(Signed(a, 0, "dx"), Signed(a, 1, "dy")), ScriptRunner.ParseFloat(a, 2, "seconds")));
+        ScriptRunner.Define(runtime, "pinch", a => new PinchStep(Signed(a, 0, "notches")));
     }
 
     private static float Signed(string[] a, int i, string what)

@@ -11,15 +11,11 @@ namespace Kravelith.Engine.UI;
 /// </summary>
 public static class UiScriptActions
 {
-    private static bool registered;
-
-    internal static void Register()
+    internal static void Register(Runtime runtime)
     {
-        if (registered) return;
-        registered = true;
-        ScriptRunner.Define("press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
-        ScriptRunner.Define("expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
-        TouchScriptActions.Register();
+        ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        TouchScriptActions.Register(runtime);
     }
 
     /// <summary>The active object at a path (see the class notes), or null.</summary>

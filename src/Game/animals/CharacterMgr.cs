@@ -22,7 +22,12 @@ public sealed class CharacterMgr : Component
     public const string RunSmokeEffect = "TX_Run_Smoke";
     public const float AmbientInterval = 20f;
 
-    public static CharacterMgr? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static CharacterMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<CharacterMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public bool isRunning;
     public float runCT;

@@ -143,9 +143,17 @@ public sealed class AdManager : MonoSingletonBase<AdManager>
 /// </summary>
 public sealed class ADInterface : MonoSingletonBase<ADInterface>
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public int? toastLong;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string ObjectName = "ADInterface";
 
-    private static int? toastLong;
+    private static int? toastLong { get => S.toastLong; set => S.toastLong = value; }
 
     public Action<bool>? adFinishCallBack;
     public ADSpot adSpotCallBack;
@@ -227,6 +235,4 @@ public sealed class ADInterface : MonoSingletonBase<ADInterface>
         adFinishCallBack = null;
         call(false);
     }
-
-    internal static void ResetForTests() => toastLong = null;
 }

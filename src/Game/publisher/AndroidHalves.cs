@@ -41,7 +41,15 @@ internal static class PlugResult
 /// <summary>The ads half of the plug-in.</summary>
 public static class AdsAndroid
 {
-    private static readonly PlugHandle javaClass = new();
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public readonly PlugHandle javaClass = new();
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    private static PlugHandle javaClass { get => S.javaClass; }
 
     public static void InitAdsSdk(bool splash, bool banner, bool interstitial, bool video)
     {
@@ -62,14 +70,20 @@ public static class AdsAndroid
     public static string? GetGameBanhao() => PlugResult.Text(javaClass.Call("getGameBanhao"));
     public static void JumpToPrivacyPolicyView() => javaClass.Call("jumpToPrivacyPolicyView");
     public static void JumpToUserAgreementView() => javaClass.Call("jumpToUserAgreementView");
-
-    internal static void ResetForTests() => javaClass.Reset();
 }
 
 /// <summary>The user, online-parameter and report half of the plug-in.</summary>
 public static class AppUserAndroid
 {
-    private static readonly PlugHandle javaClass = new();
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public readonly PlugHandle javaClass = new();
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    private static PlugHandle javaClass { get => S.javaClass; }
 
     public static string? CheckSensitiveWord(string str) => PlugResult.Text(javaClass.Call("checkSensitiveWord", str));
     public static string? GetOnlineParamByKey(string key) => PlugResult.Text(javaClass.Call("getOnlineParamByKey", key));
@@ -92,17 +106,21 @@ public static class AppUserAndroid
     public static void ShowEligibleAgeAlertStatic() => javaClass.Call("showEligibleAgeAlertStatic");
     public static int GetUnderAgeLimitLevelStatic() => PlugResult.Int(javaClass.Call("getUnderAgeLimitLevelStatic"));
     public static void FlushCurrentUserInfo(string tempProperty) => javaClass.Call("flushCurrentUserInfo", tempProperty);
-
-    internal static void ResetForTests() => javaClass.Reset();
 }
 
 /// <summary>The purchase half of the plug-in.</summary>
 public static class IAPAndroid
 {
-    private static readonly PlugHandle javaClass = new();
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public readonly PlugHandle javaClass = new();
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    private static PlugHandle javaClass { get => S.javaClass; }
 
     public static void BuyProduct(string productID, string ext) => javaClass.Call("buyProduct", productID, ext);
     public static void NotifyProductResult(string orderId) => javaClass.Call("notifyProductResult", orderId);
-
-    internal static void ResetForTests() => javaClass.Reset();
 }

@@ -60,9 +60,18 @@ public static class AnalyticsClass
 /// </summary>
 public static class CollectInfoEvent
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public bool isSend = true;
+        public IAndroidObject? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     /// <summary>Sending is on from the start; nothing turns it off.</summary>
-    public static bool isSend = true;
-    private static IAndroidObject? instance;
+    public static bool isSend { get => S.isSend; set => S.isSend = value; }
+    private static IAndroidObject? instance { get => S.instance; set => S.instance = value; }
 
     public static void SendEvent(EventType eventType, params string[] event_params) => SendEvent(eventType.ToString(), event_params);
 
@@ -80,18 +89,20 @@ public static class CollectInfoEvent
             Log.Error("SendEvent Fail: " + eventName + ": " + e.Message);
         }
     }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        isSend = true;
-    }
 }
 
 /// <summary>The money-earning edition's analytics; it never fails its caller.</summary>
 public static class GameInfoEvent
 {
-    private static IAndroidObject? instance;
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public IAndroidObject? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    private static IAndroidObject? instance { get => S.instance; set => S.instance = value; }
 
     public static void SendGameEvent(GameEventType gameEventType) => Send(gameEventType, "");
 
@@ -115,6 +126,4 @@ public static class GameInfoEvent
             Log.Error(e.Message);
         }
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -6,14 +6,20 @@ namespace Kravelith.Publisher;
 /// </summary>
 public static class HostActivity
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public IAndroidObject? current;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string PlayerClassName = "com.velmora.kravelith.KravelithPlayer";
     public const string ToastClassName = "android.widget.Toast";
 
-    private static IAndroidObject? current;
+    private static IAndroidObject? current { get => S.current; set => S.current = value; }
 
     public static IAndroidObject Current =>
         current ??= Android.Bridge.GetStatic(PlayerClassName, "currentActivity") as IAndroidObject
                     ?? throw new AndroidException("the engine's player has no current activity");
-
-    internal static void ResetForTests() => current = null;
 }

@@ -10,7 +10,12 @@ public sealed class OrnixSDKLauncher : Component
 {
     public const string GameName = "Kravelith";
 
-    public static OrnixSDKLauncher? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static OrnixSDKLauncher? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<OrnixSDKLauncher>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     private Action<bool>? _adCallBack;
     private Action<string>? m_VideoPlayOver;
@@ -113,6 +118,4 @@ public sealed class OrnixSDKLauncher : Component
         _adCallBack = null;
         call?.Invoke(code == "0");
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

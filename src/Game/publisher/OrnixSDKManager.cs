@@ -11,9 +11,17 @@ namespace Kravelith.OrnixSDK;
 /// </summary>
 public sealed class OrnixSDKManager
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public OrnixSDKManager? m_Instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string adsObjName = "OrnixSDKManager";
 
-    private static OrnixSDKManager? m_Instance;
+    private static OrnixSDKManager? m_Instance { get => S.m_Instance; set => S.m_Instance = value; }
     private SceneObject? sdkObject;
 
     public static OrnixSDKManager Instance
@@ -55,8 +63,6 @@ public sealed class OrnixSDKManager
         }
         if (sdkObject.GetComponent<T>() == null) sdkObject.AddComponent<T>();
     }
-
-    internal static void ResetForTests() => m_Instance = null;
 }
 
 /// <summary>The splash, banner and interstitial notices of the plug-in.</summary>
@@ -79,7 +85,12 @@ public sealed class AdsManager : Component
     /// <summary>The result key of every ad callback.</summary>
     public const string VideoCallBackCode = "code";
 
-    public static AdsManager? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static AdsManager? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<AdsManager>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     private Action<string>? m_VideoPlayOver;
     private Action<string, EAdsCallBack>? adsCallBack;
@@ -188,7 +199,12 @@ public sealed class AdsManager : Component
 /// <summary>The user side of the bridge: online parameters, user information and the report calls.</summary>
 public sealed class AppUserManager : Component
 {
-    public static AppUserManager? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static AppUserManager? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<AppUserManager>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     private Action<string>? m_LoginSuccessCallback;
     private Action<string>? m_LoginFaildCallback;
@@ -247,7 +263,12 @@ public sealed class IAPManager : Component
     public const string ErrorCodeKey = "errorCode";
     public const string ErrorMsgKey = "errorMsg";
 
-    public static IAPManager? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static IAPManager? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<IAPManager>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     /// <summary>(order number, product id)</summary>
     public event Action<string, string>? OnPurchaseSucceedCall;

@@ -14,18 +14,34 @@ namespace Kravelith.Publisher;
 /// </summary>
 public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public string channelID = Placeholder;
+        public string sign = Placeholder;
+        public string imsi = "0";
+        public int orderPayId;
+        public bool isOpenUpdateAssets;
+        public string hotfixAssetServer = "";
+        public bool showMoreGame;
+        public bool showAboutInfo;
+        public string currentMessage = "";
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string ObjectName = "PlatformSetting";
     private const string Placeholder = "unknown";
 
     // Written by messages, read by nothing in the game.
-    public static string channelID = Placeholder;
-    public static string sign = Placeholder;
-    public static string imsi = "0";
-    public static int orderPayId;
-    public static bool isOpenUpdateAssets;
-    public static string hotfixAssetServer = "";
-    public static bool showMoreGame;
-    public static bool showAboutInfo;
+    public static string channelID { get => S.channelID; set => S.channelID = value; }
+    public static string sign { get => S.sign; set => S.sign = value; }
+    public static string imsi { get => S.imsi; set => S.imsi = value; }
+    public static int orderPayId { get => S.orderPayId; set => S.orderPayId = value; }
+    public static bool isOpenUpdateAssets { get => S.isOpenUpdateAssets; set => S.isOpenUpdateAssets = value; }
+    public static string hotfixAssetServer { get => S.hotfixAssetServer; set => S.hotfixAssetServer = value; }
+    public static bool showMoreGame { get => S.showMoreGame; set => S.showMoreGame = value; }
+    public static bool showAboutInfo { get => S.showAboutInfo; set => S.showAboutInfo = value; }
 
     public override void Init() { }
 
@@ -118,7 +134,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
 
     // ---- messages ----
 
-    private static string currentMessage = "";
+    private static string currentMessage { get => S.currentMessage; set => S.currentMessage = value; }
 
     private void Listen(string method, Action<string> handler) => ListenMessage(method, text =>
     {
@@ -248,13 +264,5 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         first = parts[0];
         second = parts[1];
         return true;
-    }
-
-    internal static void ResetForTests()
-    {
-        channelID = Placeholder;
-        sign = Placeholder;
-        imsi = "0";
-        orderPayId = 0;
     }
 }

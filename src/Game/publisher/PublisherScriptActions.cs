@@ -8,8 +8,16 @@ namespace Kravelith.Publisher;
 /// </summary>
 internal static class PublisherScriptActions
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public bool? LastAnswer;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     /// <summary>The answer to the last scripted video request; none while it is awaited.</summary>
-    public static bool? LastAnswer { get; private set; }
+    public static bool? LastAnswer { get => S.LastAnswer; set => S.LastAnswer = value; }
 
     public static void Define()
     {
@@ -54,30 +62,5 @@ internal static class PublisherScriptActions
         }
 
         private static string Show(bool? b) => b switch { true => "true", false => "false", _ => "none" };
-    }
-
-    internal static void ResetForTests() => LastAnswer = null;
-}
-
-/// <summary>Starts the publisher layer's process-wide state afresh for the headless tests.</summary>
-internal static class PublisherStatics
-{
-    internal static void ResetForTests()
-    {
-        AdsAndroid.ResetForTests();
-        AppUserAndroid.ResetForTests();
-        IAPAndroid.ResetForTests();
-        OrnixSDKManager.ResetForTests();
-        OrnixSDKLauncher.ResetForTests();
-        TimeModule.ResetForTests();
-        AppSetting.ResetForTests();
-        ReportManager.ResetForTests();
-        CashDataUtility.ResetForTests();
-        CollectInfoEvent.ResetForTests();
-        GameInfoEvent.ResetForTests();
-        HostActivity.ResetForTests();
-        ADInterface.ResetForTests();
-        PlatformSetting.ResetForTests();
-        PublisherScriptActions.ResetForTests();
     }
 }

@@ -6,14 +6,17 @@ namespace Kravelith.OrnixSDK;
 /// <summary>The game's name and mode that every publisher report carries.</summary>
 public static class AppSetting
 {
-    public static string MineGameName = "TestGame";
-    public static string mineGameModelName = "None";
-
-    internal static void ResetForTests()
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
     {
-        MineGameName = "TestGame";
-        mineGameModelName = "None";
+        public string MineGameName = "TestGame";
+        public string mineGameModelName = "None";
     }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
+    public static string MineGameName { get => S.MineGameName; set => S.MineGameName = value; }
+    public static string mineGameModelName { get => S.mineGameModelName; set => S.mineGameModelName = value; }
 }
 
 /// <summary>Which of the two report forms are sent.</summary>
@@ -55,9 +58,17 @@ public sealed class CashData
 /// <summary>The cache file "&lt;data folder&gt;/LocalFile/UserData/&lt;game name&gt;CashData.txt" and its one in-memory copy.</summary>
 public static class CashDataUtility
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public CashData Data = new();
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string CashDataFileName = "CashData.txt";
 
-    public static CashData Data { get; private set; } = new();
+    public static CashData Data { get => S.Data; set => S.Data = value; }
 
     private static readonly string[] FolderParts = { "LocalFile", "UserData" };
 
@@ -145,8 +156,6 @@ public static class CashDataUtility
         }
         Directory.CreateDirectory(folder);
     }
-
-    internal static void ResetForTests() => Data = new CashData();
 }
 
 /// <summary>
@@ -157,11 +166,25 @@ public static class CashDataUtility
 /// </summary>
 public sealed partial class ReportManager : Component
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public UseReportType useReportType = UseReportType.ALL;
+        public int mode_Level;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const int InvalidValue = -9999;
 
-    public static ReportManager? Instance { get; private set; }
-    public static UseReportType useReportType = UseReportType.ALL;
-    public static int mode_Level;
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static ReportManager? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<ReportManager>();
+        private set => Runtime.Current.Services.Set(value);
+    }
+    public static UseReportType useReportType { get => S.useReportType; set => S.useReportType = value; }
+    public static int mode_Level { get => S.mode_Level; set => S.mode_Level = value; }
 
     public readonly Dictionary<string, NewReportJsonProperties> dicJsonData = new(StringComparer.Ordinal);
     public int levelLoopTimer = -1;
@@ -388,11 +411,5 @@ public sealed partial class ReportManager : Component
         IsalreadyAddListener = false;
         foreach (var id in dicGameModelLoopTimer.Values) TimeModule.Instance.RemoveLoopTimer(id);
         dicGameModelLoopTimer.Clear();
-    }
-
-    internal static void ResetForTests()
-    {
-        useReportType = UseReportType.ALL;
-        mode_Level = 0;
     }
 }

@@ -48,18 +48,31 @@ public sealed class FrameTimerDate
 /// </summary>
 public sealed class TimeModule : Component
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public bool IsLookVideo;
+        public DateTime startTime = defaultTime;
+        public double timeDifference;
+        public bool isInit;
+        public DateTime now;
+        public TimeModule? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string ObjectName = "TimeModule";
 
     /// <summary>A rewarded video was asked for and its answer has not come: real-time loop timers stop.</summary>
-    public static bool IsLookVideo;
+    public static bool IsLookVideo { get => S.IsLookVideo; set => S.IsLookVideo = value; }
     public static readonly DateTime defaultTime = new(1970, 1, 1, 8, 0, 0, DateTimeKind.Local);
-    public static DateTime startTime = defaultTime;
+    public static DateTime startTime { get => S.startTime; set => S.startTime = value; }
     /// <summary>Milliseconds to add to the local clock to get the server's.</summary>
-    public static double timeDifference;
-    public static bool isInit;
-    public static DateTime now;
+    public static double timeDifference { get => S.timeDifference; set => S.timeDifference = value; }
+    public static bool isInit { get => S.isInit; set => S.isInit = value; }
+    public static DateTime now { get => S.now; set => S.now = value; }
 
-    private static TimeModule? instance;
+    private static TimeModule? instance { get => S.instance; set => S.instance = value; }
 
     public int timeId;
     public double lastTime, lastMillisecond, lastMinute;
@@ -458,14 +471,5 @@ public sealed class TimeModule : Component
         if (callback == null) return;
         try { callback(value); }
         catch (Exception e) { Log.Error($"TimeModule callback: {e.Message}\n{e.StackTrace}"); }
-    }
-
-    internal static void ResetForTests()
-    {
-        IsLookVideo = false;
-        startTime = defaultTime;
-        timeDifference = 0;
-        isInit = false;
-        instance = null;
     }
 }

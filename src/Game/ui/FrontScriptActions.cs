@@ -33,5 +33,4 @@ internal static class FrontScriptActions
             return true;
         }
     }
-
 }

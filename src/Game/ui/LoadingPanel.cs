@@ -17,7 +17,12 @@ public sealed partial class LoadingPanel : Component
     public const float LoadingStep = 0.02f;
     public const float FillingStep = 0.04f;
 
-    public static LoadingPanel? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static LoadingPanel? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<LoadingPanel>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Text? tipText;
     public Text? progressUIText;

@@ -58,8 +58,16 @@ public sealed class UIPanelStruct
 /// </summary>
 public sealed class UIPanelData
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public UIPanelData? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string AssetPath = "Config/UIPanelData";
-    private static UIPanelData? instance;
+    private static UIPanelData? instance { get => S.instance; set => S.instance = value; }
 
     public List<UIPanelStruct> MainSceneUIList = new();
     public List<UIPanelStruct> GameSceneUIList = new();
@@ -83,6 +91,4 @@ public sealed class UIPanelData
         data.GameSceneUIList ??= new();
         return data;
     }
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -264,7 +264,12 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 /// <summary>Holds the model container that UI previews use.</summary>
 public sealed class UIModelController : Component
 {
-    public static UIModelController? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static UIModelController? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<UIModelController>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Transform? modelContainer;
     public Transform? curSelectTrans;

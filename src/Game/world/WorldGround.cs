@@ -19,7 +19,7 @@ public static class WorldGround
 
     public static SceneObject Build(int seed = WorldTerrain.DefaultSeed)
     {
-        var started = DateTime.UtcNow;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         var (shape, field, colors) = Ground(seed);
         var root = new SceneObject("World");
 
@@ -37,17 +37,23 @@ public static class WorldGround
         BuildTrees(root, field, rng, shape);
         BuildSunAndSky();
 
-        Log.Info($"world ground built in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
+        Log.Info($"world ground built in {started.Elapsed.TotalMilliseconds:0} ms");
         return root;
     }
 
     private static (WorldTerrain Shape, HeightField Field, Color32[] Colors)? cached;
+    private static readonly object cacheGate = new();
 
     /// <summary>
     /// The ground of a seed, made once per process: it never changes while the game runs, and
     /// the game scene may be built more than once.
     /// </summary>
     public static (WorldTerrain Shape, HeightField Field, Color32[] Colors) Ground(int seed = WorldTerrain.DefaultSeed)
+    {
+        lock (cacheGate) return GroundUnderLock(seed);
+    }
+
+    private static (WorldTerrain Shape, HeightField Field, Color32[] Colors) GroundUnderLock(int seed)
     {
         if (cached is { } c && c.Shape.Seed == seed) return c;
         var shape = new WorldTerrain(seed);

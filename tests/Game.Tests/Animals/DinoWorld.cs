@@ -3,8 +3,7 @@ using Kravelith.AndroidSide;
 namespace Kravelith.Game.Tests.Animals;
 
 /// <summary>
-/// The real game scene on the headless backend (world, player, registry and pools), every
-/// process-wide state started afresh, in a data folder of its own or a given one (a second
+/// The real game scene on the headless backend (world, player, registry and pools), in a data folder of its own or a given one (a second
 /// process on the same save). Slots are entered through the slot-entering sequence.
 /// </summary>
 internal sealed class DinoWorld : IDisposable
@@ -13,11 +12,10 @@ internal sealed class DinoWorld : IDisposable
 
     public DinoWorld(string? dataDir = null)
     {
-        ResetStatics();
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-dino").FullName;
-        DataFolder.Use(DataDir);
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.GameScene);
         Step();
@@ -37,12 +35,6 @@ internal sealed class DinoWorld : IDisposable
     public List<string> Analytics(string name) =>
         Events.Calls("SendEvent").Where(e => (string?)e.Arg(0) == name).Select(e => (string?)e.Arg(1) ?? "").ToList();
 
-    public static void ResetStatics()
-    {
-        GameWorld.ResetStatics();
-        PublisherStatics.ResetForTests();
-        SlotEntry.ResetForTests();
-    }
 
     public void Step(int frames = 1)
     {

@@ -7,7 +7,6 @@ public class DinosaurContentTests
 {
     public static IEnumerable<object[]> Species()
     {
-        GameWorld.ResetStatics();
         using var rt = new HeadlessScope();
         foreach (var row in SelfAnimalData.Instance.GetIDList().Where(r => r.EndsWith("-1", StringComparison.Ordinal)))
             yield return new object[] { int.Parse(row[..^2], CultureInfo.InvariantCulture) };
@@ -112,6 +111,6 @@ public class DinosaurContentTests
     private sealed class HeadlessScope : IDisposable
     {
         public HeadlessScope() { _ = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot); }
-        public void Dispose() => GameWorld.ResetStatics();
+        public void Dispose() { }
     }
 }

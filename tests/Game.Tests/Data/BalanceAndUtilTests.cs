@@ -88,6 +88,7 @@ public class BalanceAndUtilTests
     [Fact]
     public void Weighted_draws_stay_in_bounds_and_skip_zero_weights()
     {
+        using var world = new CoreFixture();
         GameRandom.Seed(7);
         var weights = new List<float> { 0, 3, 0, 1, 0 };
         var seen = new HashSet<int>();

@@ -5,30 +5,51 @@ using System.Numerics;
 namespace Kravelith.Game.Tests.Data;
 
 /// <summary>
-/// A headless runtime on an empty scene with every process-long static started afresh and its
-/// own temporary data folder. With <c>tables</c>, the content root is a temporary folder holding
+/// A headless runtime on an empty scene with its own temporary data folder. With <c>tables</c>, the content root is a temporary folder holding
 /// just those tables (name → file text) and a default build setting.
 /// </summary>
 internal sealed class CoreFixture : IDisposable
 {
     public CoreFixture(IDictionary<string, string>? tables = null)
     {
-        ResetStatics();
         DataDir = Directory.CreateTempSubdirectory("kv-data").FullName;
-        DataFolder.Use(DataDir);
         if (tables != null)
         {
             ContentDir = Directory.CreateTempSubdirectory("kv-content").FullName;
             Directory.CreateDirectory(Path.Combine(ContentDir, "Data", "CSV"));
             foreach (var (name, text) in tables) WriteTable(name, text);
         }
-        Runtime = new Runtime(new HeadlessBackend(), ContentDir ?? GameSetup.ContentRoot);
-        if (tables != null) Runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
-        Runtime.Scenes.Register("Test", _ => { });
-        Runtime.Scenes.LoadNow("Test");
+        Tables = tables != null;
+        Runtime = Start();
     }
 
-    public Runtime Runtime { get; }
+    /// <summary>The runtime of the process now running; <see cref="Restart"/> starts another.</summary>
+    public Runtime Runtime { get; private set; }
+    private bool Tables { get; }
+    private Func<DateTime>? clock;
+
+    /// <summary>The log of every runtime this fixture starts, restarts included.</summary>
+    public LogHub Logs { get; } = new();
+
+    /// <summary>The local time of the running runtime and of every restart after it.</summary>
+    public void UseClock(Func<DateTime>? now)
+    {
+        clock = now;
+        if (now != null) Runtime.LocalClock.Use(now);
+        else Runtime.LocalClock.UseSystem();
+    }
+
+    private Runtime Start()
+    {
+        var runtime = new Runtime(new HeadlessBackend(), ContentDir ?? GameSetup.ContentRoot);
+        runtime.DataFolder.Use(DataDir);
+        runtime.Logs.AddSink(e => Logs.Write(e.Level, e.Message, e.Time));
+        if (clock != null) runtime.LocalClock.Use(clock);
+        if (Tables) runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
+        runtime.Scenes.Register("Test", _ => { });
+        runtime.Scenes.LoadNow("Test");
+        return runtime;
+    }
     public string DataDir { get; }
     public string? ContentDir { get; }
     public string SavePath => Path.Combine(DataDir, PlayerData.FileName);
@@ -36,22 +57,13 @@ internal sealed class CoreFixture : IDisposable
     public void WriteTable(string name, string text) =>
         File.WriteAllText(Path.Combine(ContentDir!, "Data", "CSV", name + ".csv"), text);
 
-    /// <summary>What a new process sees: fresh single instances, the same data folder.</summary>
+    /// <summary>What a new process sees: a new runtime with fresh single instances, the same data folder.</summary>
     public PlayerData Restart()
     {
-        ResetStatics();
+        Runtime = Start();
         var data = PlayerData.Instance;
         data.Init();
         return data;
-    }
-
-    public static void ResetStatics()
-    {
-        SingletonRegistry.ResetAll();
-        EventMgr.ClearAllForTests();
-        TimerMgr.ResetForTests();
-        BuildSetting.ResetForTests();
-        GameScriptableObj.ResetForTests();
     }
 
     public void Dispose()

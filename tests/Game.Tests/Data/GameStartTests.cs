@@ -8,13 +8,12 @@ public class GameStartTests
     [Fact]
     public void A_garbage_save_does_not_stop_the_game_from_starting()
     {
-        CoreFixture.ResetStatics();
         string dir = Directory.CreateTempSubdirectory("kv-boot").FullName;
         try
         {
-            DataFolder.Use(dir);
             File.WriteAllBytes(Path.Combine(dir, PlayerData.FileName), new byte[] { 0x7b, 0xff, 0x00, 0x13 });
             var rt = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+            rt.DataFolder.Use(dir);
             DesktopSetup.Install(rt);
             rt.Scenes.LoadNow(GameSetup.GameScene);
             for (int i = 0; i < 5; i++) rt.Step(1f / 30);

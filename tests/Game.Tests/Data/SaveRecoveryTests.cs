@@ -30,11 +30,10 @@ public class SaveRecoveryTests
         data.Coin = 55;
         data.SaveData();                                // the backup now holds the slot without coins
         File.WriteAllText(world.SavePath, bad);
-        LocalClock.Use(() => new DateTime(2024, 5, 6, 7, 8, 9));
-        using var log = new Log.Capture();
+        world.UseClock(() => new DateTime(2024, 5, 6, 7, 8, 9));
+        using var log = new Log.Capture(world.Logs);
 
-        try { data = world.Restart(); }
-        finally { LocalClock.UseSystem(); }
+        data = world.Restart();
 
         Assert.Equal(bad, File.ReadAllText(world.SavePath + ".corrupt-20240506070809"));
         Assert.Contains(log.Errors, e => e.Message.Contains("GameData cannot be used"));
@@ -53,7 +52,7 @@ public class SaveRecoveryTests
         using var world = new CoreFixture();
         File.WriteAllText(world.SavePath, "%% not a save %%");
         if (badBackup) File.WriteAllText(world.SavePath + ".bak", "{broken");
-        using var log = new Log.Capture();
+        using var log = new Log.Capture(world.Logs);
 
         var data = world.Restart();
 

@@ -119,8 +119,9 @@ public class PanelStackTests
     [Fact]
     public void A_missing_template_is_skipped_with_a_warning_and_the_rest_of_the_list_is_built()
     {
-        using var log = new Log.Capture();
-        var rig = new FrontRig(standIns: false);
+        Log.Capture? capture = null;
+        var rig = new FrontRig(standIns: false, beforeBoot: w => capture = new Log.Capture(w.Runtime.Logs));
+        using var log = capture!;
         Assert.True(log.Contains("UI/Panel/SignPanel load fail"));
         Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.SignPanel));
         Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.CharacterPanel));

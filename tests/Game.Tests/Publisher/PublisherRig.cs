@@ -7,7 +7,6 @@ namespace Kravelith.Game.Tests.Publisher;
 
 /// <summary>
 /// A headless game with the desktop Android side behind the bridge, in a data folder of its own.
-/// Every process-wide state of the game starts afresh.
 /// </summary>
 internal sealed class PublisherRig : IDisposable
 {
@@ -15,13 +14,12 @@ internal sealed class PublisherRig : IDisposable
 
     public PublisherRig(DesktopSettings? settings = null, bool interactive = false, bool boot = true, string? dataDir = null)
     {
-        ResetStatics();
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "kravelith-pub-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        DataFolder.Use(DataDir);
-        Logs = new Log.Capture();
         Runtime = new Runtime(new HeadlessBackend(), DataDir);
+        Runtime.DataFolder.Use(DataDir);
+        Logs = new Log.Capture(Runtime.Logs);
         Runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir);
         Runtime.Bridge.Host = Host;
@@ -35,17 +33,6 @@ internal sealed class PublisherRig : IDisposable
     public bool OwnsDataDir { get; }
     public Log.Capture Logs { get; }
     public AndroidEventLog Events => Host.Events;
-
-    public static void ResetStatics()
-    {
-        SingletonRegistry.ResetAll();
-        PublisherStatics.ResetForTests();
-        BuildSetting.ResetForTests();
-        GameScriptableObj.ResetForTests();
-        global::Game.EventMgr.ClearAllForTests();
-        TimerMgr.ResetForTests();
-        LocalClock.UseSystem();
-    }
 
     public void Step(int frames = 1)
     {
@@ -98,15 +85,11 @@ internal sealed class PublisherRig : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
-        TimeModuleFriend();
         if (OwnsDataDir)
         {
             try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
         }
-        ResetStatics();
     }
-
-    private static void TimeModuleFriend() => OrnixSDK.TimeModule.IsLookVideo = false;
 
     /// <summary>The lines of the event log file, parsed.</summary>
     public List<JsonElement> EventFileLines() =>

@@ -20,7 +20,6 @@ public class ReportTests
         string dir = Path.Combine(Path.GetTempPath(), "kravelith-launch-" + Guid.NewGuid().ToString("N"));
         try
         {
-            PublisherRig.ResetStatics();
             var options = HostOptions.Parse(new[] { "--headless", "--frames", "6", "--data-dir", dir });
             int code = Host.Run(options, new HeadlessBackend(), GameSetup.AppName, GameSetup.ContentRoot, GameSetup.BootScene, DesktopSetup.Install);
             Assert.Equal(0, code);
@@ -46,7 +45,6 @@ public class ReportTests
         }
         finally
         {
-            PublisherRig.ResetStatics();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

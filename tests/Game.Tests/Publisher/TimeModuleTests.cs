@@ -6,13 +6,13 @@ namespace Kravelith.Game.Tests.Publisher;
 public class TimeModuleTests : IDisposable
 {
     private readonly Runtime rt;
-    private readonly Log.Capture logs = new();
+    private readonly Log.Capture logs;
     private readonly DateTime start = new(2026, 3, 1, 10, 0, 0, DateTimeKind.Local);
 
     public TimeModuleTests()
     {
-        PublisherRig.ResetStatics();
         rt = new Runtime(new HeadlessBackend(), Path.GetTempPath());
+        logs = new Log.Capture(rt.Logs);
         // The wall clock moves with the engine clock, so that deadlines run on fake time too.
         LocalClock.Use(() => start.AddSeconds(rt.Clock.TimePrecise));
         Module = TimeModule.Instance;
@@ -23,7 +23,6 @@ public class TimeModuleTests : IDisposable
     public void Dispose()
     {
         logs.Dispose();
-        PublisherRig.ResetStatics();
     }
 
     private void Run(double seconds)

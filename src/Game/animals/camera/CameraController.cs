@@ -9,7 +9,12 @@ namespace Kravelith.Animals.Camera;
 /// </summary>
 public sealed class CameraController : Component
 {
-    public static CameraController? Instance { get; private set; }
+    /// <summary>The running runtime's one.</summary>
+    public static CameraController? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<CameraController>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Transform? m_transform;
     /// <summary>The player's object.</summary>

@@ -19,7 +19,12 @@ public sealed class CameraFollow : Component
     public const string TerrainTag = "Terrain";
     public const string ShakeRoutine = "Shake";
 
-    public static CameraFollow? Instance { get; private set; }
+    /// <summary>The running runtime's one.</summary>
+    public static CameraFollow? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<CameraFollow>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public Transform? m_transform;
     /// <summary>The rig root.</summary>

@@ -9,7 +9,12 @@ public sealed class PlayerInputMgr : Component
 {
     public const string EnergyShortKey = "能量不足";
 
-    public static PlayerInputMgr? Instance { get; private set; }
+    /// <summary>The running runtime's one.</summary>
+    public static PlayerInputMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<PlayerInputMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public SelfAnimal? selfAnimal;
     public CharacterMgr? characterMgr;

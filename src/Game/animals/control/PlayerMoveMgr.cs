@@ -17,7 +17,12 @@ public sealed class PlayerMoveMgr : IMove
     public const float LockTurnMulti = 10f;
     public const int DistanceSampleSteps = 10;
 
-    public static PlayerMoveMgr? Instance { get; private set; }
+    /// <summary>The running runtime's one.</summary>
+    public static PlayerMoveMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<PlayerMoveMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public KinematicBody? rigidBody;
     /// <summary>The stick's input: x to the right, y forward, each −1..1.</summary>
@@ -41,8 +46,7 @@ public sealed class PlayerMoveMgr : IMove
     public void Init(CharacterMgr c, AnimatorMgr? anim, SelfAnimal a)
     {
         Init();
-        if (Instance is not { IsAttached: true, IsDestroyed: false } published || published.Owner.Scene?.Manager != Runtime.Current.Scenes)
-            Instance = this;
+        if (Instance is not { IsAttached: true, IsDestroyed: false }) Instance = this;
         rigidBody ??= GetComponent<KinematicBody>();
         mCharacter = c;
         animMrg = anim;

@@ -9,7 +9,12 @@ public sealed class FPSCheck : Component
     public const int Min_FPS = 17;
     public const int CHECK_LEN = 6;
 
-    public static FPSCheck? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static FPSCheck? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<FPSCheck>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public float updateInterval = 0.5f;
     public float curFPS;

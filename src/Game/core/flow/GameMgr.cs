@@ -27,7 +27,12 @@ public sealed class GameMgr : Component
     public const string ShowGameEndCall = "ShowGameEnd";
     public const string CheckFPSCall = "CheckFPS";
 
-    public static GameMgr? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static GameMgr? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<GameMgr>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public State gameState = State.UnStart;
     public bool dataLoadedInit;

@@ -13,13 +13,21 @@ namespace Kravelith.Core.Flow;
 /// </summary>
 public static class SlotEntry
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public bool IsEntering;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string EnterCall = "EnterSlot";
     public const string HideLoadingCall = "HideLoading";
     public const float LoadDelay = 0.1f;
     public const float OverlayHideDelay = 0.8f;
 
     /// <summary>True from the request until the run has started.</summary>
-    public static bool IsEntering { get; private set; }
+    public static bool IsEntering { get => S.IsEntering; set => S.IsEntering = value; }
 
     /// <summary>
     /// Enters slot <paramref name="index"/> (0 to 2). With <paramref name="dinosaurId"/> the slot is
@@ -83,6 +91,4 @@ public static class SlotEntry
     /// <summary>A species the player can start with: it has a stage-1 row in "SelfAnimalData".</summary>
     public static bool IsPlayableSpecies(int id) =>
         SelfAnimalData.Instance.GetIDList().Contains(string.Concat(id.ToString(CultureInfo.InvariantCulture), "-1"));
-
-    internal static void ResetForTests() => IsEntering = false;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
 
@@ -8,7 +7,6 @@ namespace Kravelith.Core.Formulas;
 /// <summary>Shared helpers: object trees, curves, duration texts, days and the save's position texts.</summary>
 public static class Util
 {
-    private static readonly StringBuilder durationText = new(16);
 
     /// <summary>Calls <paramref name="a"/> for every descendant, depth first, each child before its own children.</summary>
     public static void DoForAllChild(Transform? parent, Action<Transform>? a)
@@ -58,10 +56,9 @@ public static class Util
     public static string Seconds2Hour(int sec)
     {
         var texts = LocalizationManager.Instance;
-        durationText.Clear();
-        durationText.Append(CultureInfo.InvariantCulture, $"{sec / 3600}").Append(texts.GetText("小时"))
-            .Append(CultureInfo.InvariantCulture, $"{sec % 3600 / 60}").Append(texts.GetText("分"));
-        return durationText.ToString();
+        return string.Concat(
+            (sec / 3600).ToString(CultureInfo.InvariantCulture), texts.GetText("小时"),
+            (sec % 3600 / 60).ToString(CultureInfo.InvariantCulture), texts.GetText("分"));
     }
 
     /// <summary>Whether both times fall on the same calendar date.</summary>

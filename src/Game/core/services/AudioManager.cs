@@ -27,6 +27,16 @@ public enum MusicName
 /// </summary>
 public sealed class AudioManager : Component
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public AudioManager? instance;
+        public readonly List<string> audioOnceSameTime = new();
+        public SceneObject? AudioPool;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string MusicCategory = "Music";
     public const string SoundCategory = "Sound";
     public const string ContainerPath = "Audio/AudioContainer";
@@ -34,16 +44,16 @@ public sealed class AudioManager : Component
     /// <summary>The lowest volume a category can be set to.</summary>
     public const float MinVolume = 0.001f;
 
-    private static AudioManager? instance;
+    private static AudioManager? instance { get => S.instance; set => S.instance = value; }
     // The ids of the two enumerations, looked up without boxing the value.
     private static readonly string[] soundIds = Enum.GetNames<SoundName>();
     private static readonly string[] musicIds = Enum.GetNames<MusicName>();
 
     /// <summary>Sound ids that may not overlap: one is not started while an instance of it plays. Empty in this game.</summary>
-    public static readonly List<string> audioOnceSameTime = new();
+    public static List<string> audioOnceSameTime { get => S.audioOnceSameTime; }
 
     /// <summary>The audio container every sound and music is played on.</summary>
-    public static SceneObject? AudioPool { get; private set; }
+    public static SceneObject? AudioPool { get => S.AudioPool; set => S.AudioPool = value; }
 
     /// <summary>The single instance; the first access makes the audio container.</summary>
     public static AudioManager Instance
@@ -133,11 +143,4 @@ public sealed class AudioManager : Component
 
     private static bool IsCurrent(AudioManager c) =>
         c.IsAttached && !c.IsDestroyed && c.Owner.Scene.Manager == Runtime.Current.Scenes;
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        AudioPool = null;
-        audioOnceSameTime.Clear();
-    }
 }

@@ -13,7 +13,10 @@ public delegate void OnEvent(Event e);
 /// </summary>
 public static class EventMgr
 {
-    private static readonly Dictionary<Type, Emitter> type2Emitter = new();
+    /// <summary>The running runtime's handlers, by event class.</summary>
+    private sealed class Handlers { public readonly Dictionary<Type, Emitter> byType = new(); }
+
+    private static Dictionary<Type, Emitter> type2Emitter => Runtime.Current.Services.GetOrAdd<Handlers>().byType;
 
     public static void Register(Type t, OnEvent reactor)
     {
@@ -39,8 +42,6 @@ public static class EventMgr
 
     /// <summary>How many handlers a class has (for tests and diagnostics).</summary>
     public static int HandlerCount(Type t) => type2Emitter.TryGetValue(t, out var e) ? e.reactor.Count : 0;
-
-    internal static void ClearAllForTests() => type2Emitter.Clear();
 
     public sealed class Emitter
     {

@@ -68,7 +68,12 @@ public sealed class GamePSPool : Component
 {
     public const string PoolName = "GamePSPool";
 
-    public static GamePSPool? Instance { get; private set; }
+    /// <summary>The running runtime's one, published when it is created.</summary>
+    public static GamePSPool? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<GamePSPool>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     public ObjectPool? gamePSPool;
     public List<GamePSParam> PSList = new();

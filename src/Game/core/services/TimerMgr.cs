@@ -10,8 +10,15 @@ public static class TimerMgr
 {
     public const int Forever = int.MaxValue;
 
-    private static long curid = 1;
-    private static readonly Dictionary<long, Routine> Timers = new();
+    /// <summary>The running runtime's timers and the next id to hand out.</summary>
+    private sealed class State
+    {
+        public long curid = 1;
+        public readonly Dictionary<long, Routine> timers = new();
+    }
+
+    private static State Current => Runtime.Current.Services.GetOrAdd<State>();
+    private static Dictionary<long, Routine> Timers => Current.timers;
 
     /// <summary>Calls <paramref name="onTimeCall"/> once, <paramref name="delay"/> seconds from now.</summary>
     public static long StartSimpletTimer(float delay, Action? onTimeCall) =>
@@ -36,10 +43,11 @@ public static class TimerMgr
 
     private static long Start(float start, float interval, int repeats, Action? onTime, Action? onEnd)
     {
-        long id = curid;
+        var state = Current;
+        long id = state.curid;
         var routine = CoroutineManager.Instance.StartRoutine(Run(id, start, interval, repeats, onTime, onEnd), "timer" + id);
         if (routine.IsRunning) Timers[id] = routine;
-        curid++;
+        state.curid++;
         return id;
     }
 
@@ -61,12 +69,6 @@ public static class TimerMgr
         if (call == null) return;
         try { call(); }
         catch (Exception e) { Log.Error(string.Format("{0}-{1}", e.Message, e.StackTrace)); }
-    }
-
-    internal static void ResetForTests()
-    {
-        curid = 1;
-        Timers.Clear();
     }
 }
 

@@ -15,8 +15,16 @@ public enum GiftType { RebornGift = 1, RecoverGift = 2, PropertyGift = 3, CoinGi
 /// </summary>
 public sealed class BuildSetting
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public BuildSetting? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string AssetPath = "Config/BuildSetting";
-    private static BuildSetting? instance;
+    private static BuildSetting? instance { get => S.instance; set => S.instance = value; }
 
     public bool adEnable = true;
     public bool adDefaultEnable = false;
@@ -52,8 +60,6 @@ public sealed class BuildSetting
         Log.Error($"{path} is missing or unreadable; using built-in defaults");
         return new T();
     }
-
-    internal static void ResetForTests() => instance = null;
 }
 
 /// <summary>
@@ -63,8 +69,16 @@ public sealed class BuildSetting
 /// </summary>
 public sealed class GameScriptableObj
 {
+    /// <summary>What this keeps for the running runtime.</summary>
+    private sealed class Statics
+    {
+        public GameScriptableObj? instance;
+    }
+
+    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
+
     public const string AssetPath = "Config/GameScriptableObj";
-    private static GameScriptableObj? instance;
+    private static GameScriptableObj? instance { get => S.instance; set => S.instance = value; }
 
     public float animalActiveDistance = 100;
     public float propOutlineDis = 10;
@@ -89,6 +103,4 @@ public sealed class GameScriptableObj
     public float nightToDayTime = 60;
 
     public static GameScriptableObj Instance => instance ??= BuildSetting.LoadAsset<GameScriptableObj>(AssetPath);
-
-    internal static void ResetForTests() => instance = null;
 }

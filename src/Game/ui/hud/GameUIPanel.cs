@@ -35,7 +35,12 @@ public sealed partial class GameUIPanel : BasePanel
     public const float EffectTime = 1.2f;
     public const float AttackEffectTime = 0.4f;
 
-    public static GameUIPanel? Instance { get; private set; }
+    /// <summary>The running runtime's one.</summary>
+    public static GameUIPanel? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<GameUIPanel>();
+        private set => Runtime.Current.Services.Set(value);
+    }
 
     /// <summary>True while a run is being played; the end-of-game panel clears it.</summary>
     public static bool playFlag
@@ -128,8 +133,7 @@ public sealed partial class GameUIPanel : BasePanel
     public override void Init()
     {
         base.Init();
-        if (Instance is not { IsAttached: true, IsDestroyed: false } published || published.Owner.Scene?.Manager != Runtime.Current.Scenes)
-            Instance = this;
+        if (Instance is not { IsAttached: true, IsDestroyed: false }) Instance = this;
         EventMgr.Register(typeof(ClearEvent), onClear);
         EventMgr.Register(typeof(DataLoadedEvent), onDataLoaded);
         InitEtcController();

@@ -21,7 +21,14 @@ public static class UiKit
     public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>The sprite names that the templates and the screens ask for; each is drawn into an atlas.</summary>
-    public static readonly HashSet<string> SpritesUsed = new(StringComparer.Ordinal);
+    public static HashSet<string> SpritesUsed => Runtime.Current.Services.GetOrAdd<UsedNames>().sprites;
+
+    /// <summary>The names the running runtime's templates asked for, for the data checks.</summary>
+    internal sealed class UsedNames
+    {
+        public readonly HashSet<string> sprites = new(StringComparer.Ordinal);
+        public readonly HashSet<string> keys = new(StringComparer.Ordinal);
+    }
 
     /// <summary>A rectangle anchored at one point of its parent, centred on <paramref name="pos"/>.</summary>
     public static SceneObject Node(SceneObject? parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
@@ -146,7 +153,7 @@ public static class UiKit
     /// <summary>The landscape behind the front screens.</summary>
     public static void Backdrop(SceneObject parent, float veil)
     {
-        Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true);
+        Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true).BlocksView = true;
         if (veil > 0) Tint(Fill(parent, "Veil"), UiStyle.Night.WithAlpha(veil));
     }
 
@@ -191,5 +198,5 @@ public sealed class LocalizedLabel : Component
     }
 
     /// <summary>Every key the templates show.</summary>
-    public static readonly HashSet<string> UsedKeys = new(StringComparer.Ordinal);
+    public static HashSet<string> UsedKeys => Runtime.Current.Services.GetOrAdd<UiKit.UsedNames>().keys;
 }
