@@ -32,6 +32,7 @@ public static class WorldGround
         terrain.AddComponent<TerrainCollider>().Field = TerrainShape.FromHeightField(field);
 
         BuildWater(root, field);
+        BuildBorder(root);
         var rng = new Random(seed);
         BuildStones(root, field, rng);
         BuildTrees(root, field, rng, shape);
@@ -81,6 +82,38 @@ public static class WorldGround
         RenderSettings.AmbientLight = new ColorF(0.46f, 0.5f, 0.56f);
         RenderSettings.AmbientIntensity = 1f;
         RenderSettings.ReflectionIntensity = 1.5f;
+    }
+
+    /// <summary>How far inside the world's edge its invisible border stands.</summary>
+    public const float BorderInset = 4f;
+    private const float BorderPiece = 60f;
+    private const float BorderThickness = 20f;
+
+    /// <summary>
+    /// Invisible walls just inside the world's edge. Bodies climb any slope the ground offers, so the
+    /// mountains along the edge alone do not keep an animal in the world; past its edge there is no
+    /// ground and it would fall for ever. The walls are on the default layer, which no game query
+    /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
+    /// </summary>
+    private static void BuildBorder(SceneObject root)
+    {
+        var border = new SceneObject("Border", root);
+        float size = WorldTerrain.Size, half = BorderThickness / 2, height = 400f;
+        for (float from = -BorderThickness; from < size + BorderThickness; from += BorderPiece)
+        {
+            float mid = from + BorderPiece / 2;
+            AddWall(border, new Vector3(mid, 0, BorderInset - half), new Vector3(BorderPiece, height, BorderThickness));
+            AddWall(border, new Vector3(mid, 0, size - BorderInset + half), new Vector3(BorderPiece, height, BorderThickness));
+            AddWall(border, new Vector3(BorderInset - half, 0, mid), new Vector3(BorderThickness, height, BorderPiece));
+            AddWall(border, new Vector3(size - BorderInset + half, 0, mid), new Vector3(BorderThickness, height, BorderPiece));
+        }
+    }
+
+    private static void AddWall(SceneObject parent, Vector3 centre, Vector3 size)
+    {
+        var box = parent.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
     }
 
     /// <summary>Flat water at the water level over every cell where the ground dips below it, in square regions.</summary>

@@ -62,6 +62,8 @@ internal sealed class HudWorld : IDisposable
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 60);
         Assert.Equal(GameMgr.State.Live, Mgr.gameState);
+        // The loading overlay covers the HUD until it is hidden.
+        RunUntil(() => LoadingPanel.Instance is not { Owner.ActiveSelf: true }, 60);
     }
 
     /// <summary>Stands the dinosaur on the ground at (x, z), facing <paramref name="yaw"/> degrees, with no fall under way.</summary>

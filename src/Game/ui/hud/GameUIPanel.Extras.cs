@@ -331,22 +331,24 @@ public sealed partial class GameUIPanel
     private void CountEatAndDrink()
     {
         eatAndDrinkCount++;
-        var channel = BuildSetting.Instance.adChannel;
-        ADType? request = channel switch
-        {
-            AdChannelsType.Tarvo when eatAndDrinkCount % 10 == 0 => ADType.CPAD,
-            AdChannelsType.Tarvo when eatAndDrinkCount % 5 == 0 => ADType.SceneVideoAD,
-            AdChannelsType.Melko when eatAndDrinkCount % 10 == 0 => ADType.CPAD,
-            _ => null,
-        };
         // The callback form passes only rewarded videos on: nothing is shown.
-        if (request is ADType type) AdManager.Instance.ShowAD(type, ADSpot.EatAndDrink, null, FixType.None);
+        if (EatAndDrinkAd(BuildSetting.Instance.adChannel, eatAndDrinkCount) is ADType type)
+            AdManager.Instance.ShowAD(type, ADSpot.EatAndDrink, null, FixType.None);
     }
+
+    /// <summary>The request of the <paramref name="count"/>-th prey eaten or drink, by store channel; none for most.</summary>
+    internal static ADType? EatAndDrinkAd(AdChannelsType channel, int count) => channel switch
+    {
+        AdChannelsType.Tarvo when count % 10 == 0 => ADType.CPAD,
+        AdChannelsType.Tarvo when count % 5 == 0 => ADType.SceneVideoAD,
+        AdChannelsType.Melko when count % 10 == 0 => ADType.CPAD,
+        _ => null,
+    };
 
     // ---- the slot's daily gift allowance ----
 
     /// <summary>On a new local day (or a slot never logged in) the slot's allowance is set afresh.</summary>
-    private static void ResetDailyGift()
+    internal static void ResetDailyGift()
     {
         if (PlayerData.Instance.playerData is not { } slot) return;
         var now = LocalClock.Now;
