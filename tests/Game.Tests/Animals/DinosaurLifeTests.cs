@@ -119,6 +119,7 @@ public class DinosaurLifeTests
         var behind = w.Place(4, w.Ahead(1.2f, 180));
         w.Registry.AfterCreateAnimal();
         float full = ahead.curHp;
+        float behindFull = behind.curHp;          // levels are drawn: each has its own health
         var dino = w.Dino;
 
         dino.DoAttackAction();
@@ -128,7 +129,7 @@ public class DinosaurLifeTests
         w.Run(0.3);                                 // the "Attack" event at 0.4 s
 
         Assert.Equal(full - AnimalAttribute.DamageTaken(dino.animalAttr!.ap, ahead.animalAttr!.df), ahead.curHp);
-        Assert.Equal(full, behind.curHp);
+        Assert.Equal(behindFull, behind.curHp);
         w.Run(0.5);
         Assert.False(dino.isForceStopMove);
     }

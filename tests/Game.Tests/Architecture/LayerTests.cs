@@ -47,6 +47,7 @@ public sealed class LayerTests
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager)"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Hud.GameUIPanel", "a growth or evolution step rebuilds the HUD for the new dinosaur"),
         ("Kravelith.Animals.Control.PlayerDetectMgr", "Kravelith.UI.Hud.GameUIPanel", "the surroundings switch the HUD's action buttons"),
+        ("Kravelith.Animals.Buffs.Buff_SelfAttribute", "Kravelith.UI.Hud.GameUIPanel", "the buffs that shorten skill cooldowns shorten the HUD's running ones"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
         ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),

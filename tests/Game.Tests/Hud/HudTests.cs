@@ -1,6 +1,7 @@
 using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Controls;
 using Kravelith.UI.Hud;
+using Kravelith.Animals.Skills;
 
 namespace Kravelith.Game.Tests.Hud;
 
@@ -152,25 +153,42 @@ public class HudTests
         Assert.True(w.Hud.coolTimeParams[0].curCoolTime < left - 0.9f);
     }
 
-    [Fact]
-    public void A_skill_column_of_zero_hides_its_button_and_the_arc_closes_up()
+    private static float Angle(HudWorld w, string button)
     {
-        using var w = new HudWorld();
-        // The shipped species have the sprint and no skills yet.
-        Assert.True(w.HudObject(GameUIPanel.Skill1Name).ActiveSelf);
-        foreach (var n in new[] { GameUIPanel.Skill2Name, GameUIPanel.Skill3Name, GameUIPanel.Skill4Name })
-            Assert.False(w.HudObject(n).ActiveSelf);
-        // One button alone stands at 143 degrees on the arc.
-        var alone = w.HudObject(GameUIPanel.Skill1Name).GetComponent<RectTransform>()!.AnchoredPosition;
-        Assert.Equal(143f, MathF.Atan2(alone.Y, alone.X) * 180 / MathF.PI, 1);
-        Assert.Equal(GameUIPanel.SkillArcRadius, alone.Length(), 1);
+        var p = w.HudObject(button).GetComponent<RectTransform>()!.AnchoredPosition;
+        return MathF.Atan2(p.Y, p.X) * 180 / MathF.PI;
+    }
 
-        w.HudObject(GameUIPanel.Skill3Name).SetActive(true);
+    [Fact]
+    public void The_skill_buttons_show_the_species_skills_on_an_arc_and_a_skill_of_zero_leaves_no_gap()
+    {
+        using var w = new HudWorld(species: 1);
+        // Species 1 has the sprint (9), then its columns Skill3, Skill2 and Skill1 (11, 12 and 13) on the buttons.
+        Assert.Equal(new[] { 9, 11, 12, 13 }, w.Hud.animalSkills);
+        Assert.Equal(SkillData.Instance.GetCoolTime("9"), w.Hud.skill1CD);
+        Assert.Equal("Skill_Sprint", w.Hud.skillIcons[0]!.Sprite!.Name);
+        Assert.Equal(new[] { 80f, 110f, 140f, 170f }, new[] { 1, 2, 3, 4 }.Select(i => MathF.Round(Angle(w, "Skill" + i), 1)));
+        Assert.Equal(GameUIPanel.SkillArcRadius, w.HudObject(GameUIPanel.Skill2Name).GetComponent<RectTransform>()!.AnchoredPosition.Length(), 1);
+        var badge = w.HudObject(GameUIPanel.Skill2Name).FindChild("SkillLv")!;
+        Assert.Equal(SkillData.Instance.GetSkillLevel("11") > 0, badge.ActiveSelf);
+
+        // With one button gone the others close up.
+        w.HudObject(GameUIPanel.Skill3Name).SetActive(false);
         w.Hud.cricleGrid!.Refresh();
-        var first = w.HudObject(GameUIPanel.Skill1Name).GetComponent<RectTransform>()!.AnchoredPosition;
-        var second = w.HudObject(GameUIPanel.Skill3Name).GetComponent<RectTransform>()!.AnchoredPosition;
-        Assert.Equal(126f, MathF.Atan2(first.Y, first.X) * 180 / MathF.PI, 1);
-        Assert.Equal(156f, MathF.Atan2(second.Y, second.X) * 180 / MathF.PI, 1);
+        Assert.Equal(new[] { 102f, 132f, 162f }, new[] { 1, 2, 4 }.Select(i => MathF.Round(Angle(w, "Skill" + i), 1)));
+    }
+
+    [Fact]
+    public void Skills_of_zero_hide_their_buttons()
+    {
+        using var w = new HudWorld(species: 1);
+        // A row the species table does not have reads 0 in every skill column.
+        PlayerData.Instance.playerData!.selfDinosaurInfo.dinosaurId = 99;
+        w.Hud.InitSkill(1);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, w.Hud.animalSkills);
+        foreach (var n in new[] { GameUIPanel.Skill1Name, GameUIPanel.Skill2Name, GameUIPanel.Skill3Name, GameUIPanel.Skill4Name })
+            Assert.False(w.HudObject(n).ActiveSelf);
+        Assert.Equal(0f, w.Hud.skill1CD);
     }
 
     [Fact]

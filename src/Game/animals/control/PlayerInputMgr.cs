@@ -112,7 +112,7 @@ public sealed class PlayerInputMgr : Component
     {
         var a = selfAnimal;
         if (a == null) return false;
-        int cost = NeedEnergy(slot);
+        int cost = a.skillMgr?.GetNeedEnergy(slot) ?? 0;
         if (a.curEnergy < cost)
         {
             ShowEnergyTip();
@@ -123,9 +123,6 @@ public sealed class PlayerInputMgr : Component
         StopWalking();
         return true;
     }
-
-    // seam: SkillMgr.GetNeedEnergy(slot) lands with the skills; until then a skill costs nothing (and none is released)
-    private static int NeedEnergy(int slot) => 0;
 
     private static void ShowEnergyTip()
     {

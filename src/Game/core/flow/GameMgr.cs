@@ -69,7 +69,7 @@ public sealed class GameMgr : Component
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init lands with the gift packs
         ModelCameraManager.Instance.Init();
-        // seam: BuffService.Init lands with the buffs
+        BuffService.Instance.Init();
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
         InitTimeLimitRewardData(OnlineParam("rule_inters"));
     }

@@ -1,3 +1,4 @@
+using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
@@ -25,8 +26,10 @@ public static class GameSetup
         PublisherScriptActions.Define();
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
+        SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
+        EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);

@@ -36,7 +36,9 @@ public static class Scenes
         // The rig waits at the rebirth point, where a new slot puts the dinosaur.
         player.Transform.Position = CharacterMgr.DefaultRebornPos;
         var rig = CameraRig.Build(player.Transform);
+        var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
         rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 }

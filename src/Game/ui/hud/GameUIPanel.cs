@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Animals.Control;
+using Kravelith.Animals.Skills;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
@@ -360,16 +361,18 @@ public sealed partial class GameUIPanel : BasePanel
                 continue;
             }
             button.SetActive(true);
-            // seam: the icon is the UI-atlas sprite of SkillData.GetIconName(id), and the badge "SkillLv"/"TextSkillLv" shows
-            // skillLvs[SkillData.GetSkillLevel(id) - 1] when that level is above 0, with the skills; until then each button
-            // keeps its drawn icon and shows no level
-            button.FindChild("SkillLv")?.SetActive(false);
+            string key = SkillData.Id(id);
+            icon.Sprite = AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, SkillData.Instance.GetIconName(key));
+            int skillLevel = SkillData.Instance.GetSkillLevel(key);
+            var badge = button.FindChild("SkillLv");
+            badge?.SetActive(skillLevel > 0);
+            if (skillLevel > 0 && badge?.FindChild("TextSkillLv")?.GetComponent<Text>() is { } text)
+                text.Value = skillLvs[Math.Min(skillLevel, skillLvs.Count) - 1];
         }
         cricleGrid?.Refresh();
     }
 
-    // seam: SkillData.GetCoolTime(id) lands with the skills; until then a button has no cooldown
-    private static float CoolTime(int skillId) => 0f;
+    private static float CoolTime(int skillId) => skillId == 0 ? 0f : SkillData.Instance.GetCoolTime(SkillData.Id(skillId));
 
     public void Skill1BtnClick()
     {
