@@ -15,7 +15,7 @@ public class SmokeTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120)
+    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120, string size = "1280x720")
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
@@ -28,8 +28,8 @@ public class SmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game,
-                     "--script", script, "--screenshot", shotsDir, "--data-dir", data, "--seed", "1" })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "dotnet", game,
+                     "--script", script, "--screenshot", shotsDir, "--data-dir", data, "--seed", "1", "--size", size })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -51,14 +51,25 @@ public class SmokeTests
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     [InlineData("front-screens.txt", "zh-loading,zh-title,zh-slots,zh-new-save,zh-new-save-survival,zh-entering,zh-game,zh-back-title,zh-slots-used")]
     [InlineData("front-screens-en.txt", "en-loading,en-title,en-slots,en-new-save-survival,en-entering,en-game,en-back-title,en-slots-used")]
-    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)
+    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots) =>
+        RunsCleanly(script, screenshots, "1280x720");
+
+    /// <summary>The HUD played with the keys and the mouse, in both languages and three shapes of window.</summary>
+    [Theory]
+    [InlineData("hud.txt", "zh-hud,zh-hud-lake,zh-hud-camera,zh-hud-sprint", "1280x720")]
+    [InlineData("hud-en.txt", "en-hud,en-hud-lake,en-hud-camera,en-hud-sprint", "2560x1080")]
+    [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]
+    public void The_hud_plays_in_a_window_of_every_shape(string script, string screenshots, string size) =>
+        RunsCleanly(script, screenshots, size);
+
+    private static void RunsCleanly(string script, string screenshots, string size)
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(shots);
         var pngs = screenshots.Split(',').Select(n => Path.Combine(shots, n + ".png")).ToArray();
         foreach (var png in pngs) File.Delete(png);
 
-        var (code, log, output) = RunWindowed(script, shots);
+        var (code, log, output) = RunWindowed(script, shots, size: size);
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.DoesNotContain("[ERROR]", log);

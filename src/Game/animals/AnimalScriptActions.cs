@@ -15,7 +15,9 @@ namespace Kravelith.Animals;
 /// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;
 /// "dino-camera DISTANCE HEIGHT ANGLE" swings the follow camera round to look at the dinosaur from
 /// DISTANCE units away, HEIGHT above the ground there, ANGLE degrees round from straight ahead of it;
-/// the camera then follows from there as after a swipe.
+/// the camera then follows from there as after a swipe;
+/// "dino-need NEED VALUE" sets the dinosaur's health, energy, hunger or thirst to VALUE;
+/// "dino-need-expect NEED above|below VALUE" fails the run unless that need is so.
 /// </summary>
 internal static class AnimalScriptActions
 {
@@ -40,6 +42,52 @@ internal static class AnimalScriptActions
             float dist = Number(a, 0, "distance"), height = Number(a, 1, "height"), angle = a.Length > 2 ? Number(a, 2, "angle") : 30f;
             return new DinoStep(() => Aim(dist, height, angle));
         });
+        ScriptRunner.Define("dino-need", a =>
+        {
+            string need = Need(ScriptRunner.Arg(a, 0, "need"));
+            float value = Number(a, 1, "value");
+            return new DinoStep(() => SetNeed(need, value));
+        });
+        ScriptRunner.Define("dino-need-expect", a =>
+        {
+            string need = Need(ScriptRunner.Arg(a, 0, "need"));
+            string how = ScriptRunner.Arg(a, 1, "above or below").ToLowerInvariant();
+            if (how is not ("above" or "below")) throw new ScriptException($"'{how}' is neither above nor below");
+            float value = Number(a, 2, "value");
+            return new DinoStep(() =>
+            {
+                float now = GetNeed(need);
+                if (how == "above" ? !(now > value) : !(now < value))
+                    throw new ScriptException($"the dinosaur's {need} is {now.ToString(CultureInfo.InvariantCulture)}, not {how} {value.ToString(CultureInfo.InvariantCulture)}");
+            });
+        });
+    }
+
+    private static string Need(string name) => name.ToLowerInvariant() switch
+    {
+        "health" or "hp" => "health",
+        "energy" => "energy",
+        "hunger" => "hunger",
+        "thirst" => "thirst",
+        _ => throw new ScriptException($"'{name}' is not a need (health, energy, hunger, thirst)"),
+    };
+
+    private static void SetNeed(string need, float value)
+    {
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        switch (need)
+        {
+            case "health": dino.curHp = value; break;
+            case "energy": dino.curEnergy = value; break;
+            case "hunger": dino.curHunger = value; break;
+            default: dino.curThirsty = value; break;
+        }
+    }
+
+    private static float GetNeed(string need)
+    {
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        return need switch { "health" => dino.curHp, "energy" => dino.curEnergy, "hunger" => dino.curHunger, _ => dino.curThirsty };
     }
 
     private static float Number(string[] a, int i, string what)

@@ -16,7 +16,7 @@ public sealed partial class GameUIPanel
 {
     public const string TemplatePath = UIManager.PanelFolder + nameof(PanelType.GameUIPanel);
     public const float StickRadius = 110f;
-    public const float SkillArcRadius = 300f;
+    public const float SkillArcRadius = 320f;
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(TemplatePath, BuildGameUIPanel);
 
@@ -95,8 +95,8 @@ public sealed partial class GameUIPanel
         float inset = (HudSprites.BarTrackSize.Y - HudSprites.BarSize.Y) / 2;
         Picture(Fill(track, "Fill", inset), "hud-bar-fill", color);
         var slider = MissingBar(track, Fill(track, "Shade", inset), "hud-bar-shade");
-        var cur = Label(Node(plate, name + "Value", TopLeft, new Vector2(622, y), new Vector2(64, 36)), "", UiStyle.TextCaption, UiStyle.Cream, TextAnchor.MiddleRight, bold: true);
-        var max = Label(Node(plate, name + "Max", TopLeft, new Vector2(686, y), new Vector2(64, 36)), "", UiStyle.TextCaption, UiStyle.Stone, TextAnchor.MiddleLeft);
+        var cur = Label(Node(plate, name + "Value", TopLeft, new Vector2(618, y), new Vector2(72, 38)), "", UiStyle.TextSmall, UiStyle.Cream, TextAnchor.MiddleRight, bold: true);
+        var max = Label(Node(plate, name + "Max", TopLeft, new Vector2(688, y), new Vector2(68, 38)), "", UiStyle.TextCaption, UiStyle.Stone, TextAnchor.MiddleLeft);
         return (slider, cur, max);
     }
 
@@ -133,9 +133,9 @@ public sealed partial class GameUIPanel
         p.hpReNumText = LabelIn(count, "Text", "", UiStyle.TextCaption, UiStyle.Cream, bold: true);
         p.adObj = Node(bottle, "AdMark", Center, new Vector2(-46, -44), new Vector2(48, 36));
         Picture(p.adObj, UiAtlases.AdTextSprite);
-        var ad = Node(bottle, "AD", Center, new Vector2(6, -92), new Vector2(212, 40));
+        var ad = Node(bottle, "AD", Center, new Vector2(14, -92), new Vector2(228, 40));
         Picture(Node(ad, "Image", Left, new Vector2(18, 0), new Vector2(36, 27)), UiAtlases.AdTextSprite);
-        Label(Node(ad, "Text", Center, new Vector2(20, 0), new Vector2(172, 40)), "", UiStyle.TextCaption - 2, UiStyle.Cream, bold: true);
+        Label(Node(ad, "Text", Left, new Vector2(130, 0), new Vector2(188, 40)), "", UiStyle.TextCaption, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
         KeyChip(bottle, BottleName);
         p.bloodBottleBtn = bottle;
 
@@ -278,7 +278,7 @@ public sealed partial class GameUIPanel
             masks[i].FillOrigin = FillOrigin.Top;
             masks[i].FillClockwise = false;
             mask.SetActive(false);
-            var lv = Node(b, "SkillLv", Center, new Vector2(-48, -48), new Vector2(48, 48));
+            var lv = Node(b, "SkillLv", Center, new Vector2(0, -62), new Vector2(44, 44));
             Picture(lv, "hud-chip");
             LabelIn(lv, "TextSkillLv", "", UiStyle.TextCaption - 4, UiStyle.Amber, bold: true);
             lv.SetActive(false);
@@ -299,10 +299,10 @@ public sealed partial class GameUIPanel
 
     private static void BuildActions(GameUIPanel p, SceneObject controls)
     {
-        p.drinkWaterBtn = Action(controls, DrinkName, -720, "btn-round-lake", "icon-drink", out p.drinkTouch);
-        p.eatBtn = Action(controls, EatName, -884, "btn-round-amber", "icon-eat-meat", out p.eatTouch);
-        p.eatPlantBtn = Action(controls, EatPlantName, -884, "btn-round-moss", "icon-eat-plant", out p.eatPlantTouch);
-        p.chestBtn = Action(controls, ChestName, -1048, "btn-round-amber", "icon-chest", out p.chestTouch);
+        p.drinkWaterBtn = Action(controls, DrinkName, -770, "btn-round-lake", "icon-drink", out p.drinkTouch);
+        p.eatBtn = Action(controls, EatName, -936, "btn-round-amber", "icon-eat-meat", out p.eatTouch);
+        p.eatPlantBtn = Action(controls, EatPlantName, -936, "btn-round-moss", "icon-eat-plant", out p.eatPlantTouch);
+        p.chestBtn = Action(controls, ChestName, -1102, "btn-round-amber", "icon-chest", out p.chestTouch);
     }
 
     private static SceneObject Action(SceneObject parent, string name, float x, string face, string icon, out TouchButton? touch)
@@ -355,9 +355,9 @@ public sealed partial class GameUIPanel
     {
         var binding = HudKeys.For(name);
         if (button.GetComponent<TouchButton>() is { } t) t.Key = binding.Key;
-        float width = 26 + 13 * binding.Label.Length;
+        float width = 26 + 14 * binding.Label.Length;
         var chip = Node(button, "Key", TopRight, new Vector2(-width / 2 + 8, -10), new Vector2(width, 34));
         Picture(chip, "key-chip");
-        LabelIn(chip, "Text", binding.Label, UiStyle.TextCaption - 5, UiStyle.Cream, bold: true);
+        LabelIn(chip, "Text", binding.Label, UiStyle.TextCaption - 3, UiStyle.Cream, bold: true);
     }
 }
