@@ -47,7 +47,7 @@ public sealed class TouchButton : Component, IPointerDownHandler, IPointerUpHand
 
     protected override void OnEnabled()
     {
-        input = Runtime.Current.Ui.Touch;
+        input = Runtime.Ui.Touch;
         input.Add(this);
     }
 

@@ -80,7 +80,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
 
     protected override void OnEnabled()
     {
-        input = Runtime.Current.Ui.Touch;
+        input = Runtime.Ui.Touch;
         input.Add(this);
     }
 
@@ -158,7 +158,7 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
                 IsMoving = true;
                 OnMoveStart.Invoke();
             }
-            int frame = Runtime.Current.Clock.FrameCount;
+            int frame = Runtime.Clock.FrameCount;
             if (frame != lastMoveFrame || v != lastMoveValue)
             {
                 lastMoveFrame = frame;

@@ -59,7 +59,7 @@ public sealed class CameraFollow : Component
     {
         Instance = this;
         m_transform = Transform;
-        gestures = Runtime.Current.Ui.Touch.Gestures;
+        gestures = Runtime.Ui.Touch.Gestures;
         gestures.OnSwipe.AddListener(onSwipe);
         gestures.OnSwipeEnd.AddListener(onSwipeEnd);
         gestures.OnPinch.AddListener(onPinch);

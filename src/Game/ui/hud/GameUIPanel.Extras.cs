@@ -60,6 +60,7 @@ public sealed partial class GameUIPanel
     private float shownMoney = float.NaN;
 
     private int shownGiftSecond = -1;
+    private string[]? countdowns;
 
     /// <summary>The HUD comes up: the bottle, the menus, the info bar and the page report.</summary>
     public override void Show()
@@ -218,14 +219,16 @@ public sealed partial class GameUIPanel
     /// the game; the offer's timing runs all the same.
     /// </summary>
     public void SetTimeLimitGiftEntry(bool show) =>
-        timeLimitGift?.SetActive(show && Runtime.Current.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.TimeLimitGiftPanel)));
+        timeLimitGift?.SetActive(show && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.TimeLimitGiftPanel)));
 
     /// <summary>The countdown as minutes and seconds, two digits each.</summary>
     public void UpdateTimeLimit(int second)
     {
         if (textTimeLimit == null || second == shownGiftSecond) return;
         shownGiftSecond = second;
-        textTimeLimit.Value = CountdownText(second);
+        // The offer's 120 seconds, each text made once.
+        countdowns ??= Enumerable.Range(0, (int)GiftFor + 1).Select(CountdownText).ToArray();
+        textTimeLimit.Value = second >= 0 && second < countdowns.Length ? countdowns[second] : CountdownText(second);
     }
 
     public static string CountdownText(int second)

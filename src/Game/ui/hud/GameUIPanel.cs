@@ -153,6 +153,13 @@ public sealed partial class GameUIPanel : BasePanel
         playFlag = true;
     }
 
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        EventMgr.UnRegister(typeof(ClearEvent), onClear);
+        EventMgr.UnRegister(typeof(DataLoadedEvent), onDataLoaded);
+    }
+
     /// <summary>Every slot entry: the slot's dinosaur, its bars, skills and evolution progress.</summary>
     private void DataLoaded(Event e)
     {
