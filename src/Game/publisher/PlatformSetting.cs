@@ -26,6 +26,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         public bool showMoreGame;
         public bool showAboutInfo;
         public string currentMessage = "";
+        public Func<bool>? backKeyHandler;
     }
 
     private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
@@ -42,6 +43,12 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
     public static string hotfixAssetServer { get => S.hotfixAssetServer; set => S.hotfixAssetServer = value; }
     public static bool showMoreGame { get => S.showMoreGame; set => S.showMoreGame = value; }
     public static bool showAboutInfo { get => S.showAboutInfo; set => S.showAboutInfo = value; }
+
+    /// <summary>
+    /// Asked first when the back key goes down: true when the game's own screens took the key
+    /// (the desktop's exit dialog at the title, closing the menu); otherwise the host is asked to exit.
+    /// </summary>
+    public static Func<bool>? BackKeyHandler { get => S.backKeyHandler; set => S.backKeyHandler = value; }
 
     public override void Init() { }
 
@@ -86,7 +93,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         Listen("SetChannelID", t =>
         {
             channelID = t;
-            Log.Info("SetChannelID:" + t);
+            Log.Info("SetChannelID:" + TextCut.Excerpt(t));
         });
         Listen("SetOrderPayId", t => SetInt(t, 0, int.MaxValue, v =>
         {
@@ -97,13 +104,13 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         Listen("SetShowAboutInfo", t => SetBool(t, null, v => Log.Info("ShowAboutInfo: " + v)));
         Listen("SetIsShowShopSecondSure", t => SetBool(t, "IsShowShopSecondSure:" + t, _ => { }));
         Listen("SetIsUseSDKPayCallback", t => SetBool(t, "isUseSDKPayCallback:" + t, _ => { }));
-        Listen("SetPayType", t => Log.Info("SetPayType:" + t));
+        Listen("SetPayType", t => Log.Info("SetPayType:" + TextCut.Excerpt(t)));
     }
 
     protected override void OnFrame()
     {
         // The Android back key.
-        if (Input.WasPressed(Key.Escape)) ExitGame();
+        if (Input.WasPressed(Key.Escape) && BackKeyHandler?.Invoke() != true) ExitGame();
     }
 
     // ---- calls into the host activity ----
@@ -215,8 +222,9 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
 
     private static void Reject(string text, string expected)
     {
-        // The text is whatever the sender chose: a short, quoted excerpt is enough to see what came.
-        string shown = text.Length > 40 ? text[..40] + "..." : text;
+        // The text is whatever the sender chose: a short, quoted excerpt is enough to see what came,
+        // cut on a whole character so that the log can still encode it.
+        string shown = TextCut.Excerpt(text, 40);
         Log.Warning($"PlatformSetting.{currentMessage}: \"{shown}\" is not {expected}; ignored");
     }
 

@@ -155,12 +155,25 @@ public class HudExtrasTests
         Assert.Equal(GameUIPanel.BannerFallbackIcon, icon.Sprite!.Name);
     }
 
-    [Fact]
-    public void The_menu_buttons_wait_for_the_menu()
+    [Theory]
+    [InlineData(GameUIPanel.MenuName, 0)]
+    [InlineData(GameUIPanel.MapName, 4)]
+    [InlineData(GameUIPanel.DnaName, 2)]
+    public void The_menu_buttons_open_the_menu_at_their_pages(string button, int tab)
     {
         using var w = new HudWorld();
-        Assert.False(w.Hud.menuButtons!.ActiveSelf);
+        Assert.True(w.Hud.menuButtons!.ActiveSelf);
         Assert.False(w.Hud.btnMoreGame!.ActiveSelf);     // this build hides the more-games button
+        w.Hud.ToggleAutoRun();
+
+        w.Tap(button);
+
+        var menu = Kravelith.UI.Menu.PropertyPanel.Instance!;
+        Assert.Same(menu, UIManager.Instance.panelStack.Peek());
+        Assert.Equal(tab, menu.oldTabItemID);
+        Assert.False(w.Hud.Owner.ActiveSelf);
+        Assert.False(w.Hud.isAutoRun);                   // the lock ends before the menu opens
+        Assert.Equal(GameMgr.State.Pause, w.Mgr.gameState);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Kravelith.Core.Save;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Animals.Camera;
 
@@ -37,8 +38,7 @@ public sealed class CameraController : Component
         if (Instance == this) Instance = null;
     }
 
-    // seam: SettingData.CameraVisualType lands with the settings; until then the camera is Free, the settings' default
-    private static CameraVisual CameraVisualType => CameraVisual.Free;
+    private static CameraVisual CameraVisualType => SettingData.Instance.CameraVisualType;
 
     /// <summary>After each frame while the game is live, after the props and before the player hub.</summary>
     public void LateUpdateFrame(float dt) => Follow(CameraVisualType);

@@ -2,6 +2,7 @@ using System.Collections;
 using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Animals.Camera;
 
@@ -74,10 +75,8 @@ public sealed class CameraFollow : Component
         gestures = null;
     }
 
-    // seam: SettingData.CameraVisualType and SettingData.Sensitivity land with the settings; until then the camera
-    // is Free at sensitivity 1, the settings' defaults
-    private static CameraVisual CameraVisualType => CameraVisual.Free;
-    private static float Sensitivity => 1f;
+    private static CameraVisual CameraVisualType => SettingData.Instance.CameraVisualType;
+    private static float Sensitivity => SettingData.Instance.Sensitivity;
 
     /// <summary>Once at start-up: the tuning values, then one full step so that the arm sits at its offset at once.</summary>
     public void Init()

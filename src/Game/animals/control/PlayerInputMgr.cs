@@ -1,3 +1,6 @@
+using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
+
 namespace Kravelith.Animals.Control;
 
 /// <summary>
@@ -124,8 +127,6 @@ public sealed class PlayerInputMgr : Component
         return true;
     }
 
-    private static void ShowEnergyTip()
-    {
-        // seam: PopTipsPanel.Show of a PopTipsTargetParam with GetText("能量不足") + "!" lands with the pop tips
-    }
+    private static void ShowEnergyTip() =>
+        PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = LocalizationManager.Instance.GetText(EnergyShortKey) + "!" });
 }

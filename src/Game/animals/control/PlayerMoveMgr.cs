@@ -1,5 +1,6 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Animals.Control;
 
@@ -61,8 +62,7 @@ public sealed class PlayerMoveMgr : IMove
         if (Instance == this) Instance = null;
     }
 
-    // seam: SettingData.CameraVisualType lands with the settings; until then the camera is Free, the settings' default
-    private static CameraVisual CameraVisualType => CameraVisual.Free;
+    private static CameraVisual CameraVisualType => SettingData.Instance.CameraVisualType;
 
     private bool Held => selfAnimal is { } a && (a.isForceStopMove || a.isBeControl);
     private bool Sprinting => mCharacter is { isRunning: true };

@@ -1,5 +1,7 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Animals.Skills;
 
@@ -58,9 +60,7 @@ public abstract class ISkill : Component
         target = SearchTarget();
         if (target != null) return true;
         if (animal is SelfAnimal)
-        {
-            // seam: PopTipsPanel.Show(PopTipsTargetParam) with the localised "你需要一个攻击目标" + "!" lands with the pop tips
-        }
+            PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!" });
         return false;
     }
 

@@ -9,6 +9,8 @@ using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -64,7 +66,8 @@ public sealed class GameMgr : Component
         AtlasManager.Instance.Init();
         CameraFollow.Instance?.Init();
         UIManager.Instance.Init();
-        // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
+        HpSliderManager.Instance.Init();
+        PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init lands with the gift packs
@@ -115,13 +118,17 @@ public sealed class GameMgr : Component
     // ---- timed rewards ----
 
     /// <summary>
-    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored).
-    /// Anything else leaves the default pace.
+    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored),
+    /// the first at least 0, the second at least 1. Anything else leaves the default pace; a value
+    /// that is there but not of that form gets a warning, since it comes from outside the game.
     /// </summary>
     public void InitTimeLimitRewardData(string? value)
     {
-        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; }
-        else { rule = DefaultRule; inters = DefaultInters; }
+        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; return; }
+        rule = DefaultRule;
+        inters = DefaultInters;
+        if (!string.IsNullOrEmpty(value))
+            Log.Warning($"rule_inters \"{TextCut.Excerpt(value, 40)}\" is not two whole numbers joined by \"_\" (the first at least 0, the second at least 1); using {DefaultRule} and {DefaultInters}");
     }
 
     public static bool TryParseRuleInters(string? value, out int rule, out int inters)
@@ -131,8 +138,9 @@ public sealed class GameMgr : Component
         if (string.IsNullOrEmpty(value)) return false;
         var parts = value.Split('_');
         if (parts.Length < 2) return false;
-        if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)) return false;
-        if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+        // Digits only: no sign, no blanks. An interval of 0 would offer the reward on every frame.
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int r)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int i) || i < 1) return false;
         rule = r;
         inters = i;
         return true;
@@ -167,7 +175,9 @@ public sealed class GameMgr : Component
         AnimalMgr.Instance.Init();
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        // The same panel the start-up built: entering a slot drops the tips still queued.
+        PopTipsPanel.Instance?.Init();
+        // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
     }
@@ -191,11 +201,28 @@ public sealed class GameMgr : Component
         CallLater(ShowGameEndCall, 1f, ShowGameEnd);
     }
 
-    /// <summary>Opens the revive panel when a revive is still on offer, else the end panel.</summary>
+    /// <summary>
+    /// Opens the revive panel when a revive is still on offer, else the end panel: once per run in
+    /// a normal slot, once per survival slot until the slot list revives it.
+    /// </summary>
     private void ShowGameEnd()
     {
-        // seam: RebornPanel or GameEndPanel by game mode, hasRebornInSurvival, AdManager.hasUseReborn and
-        // AdManager.IsEanble(Reborn) lands with the revive and end panels
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded())
+        {
+            Log.Warning("a run ended with no slot entered; there is nothing to revive or sum up");
+            return;
+        }
+        var info = pd.playerData!.playerInfo;
+        var ads = AdManager.Instance;
+        bool offer;
+        if (info.gameMode == GameMode.Survival)
+        {
+            offer = !info.hasRebornInSurvival && ads.IsEanble(ADSpot.Reborn);
+            if (offer) info.hasRebornInSurvival = true;
+        }
+        else offer = !ads.hasUseReborn && ads.IsEanble(ADSpot.Reborn);
+        UIManager.Instance.ShowPanel(offer ? PanelType.RebornPanel : PanelType.GameEndPanel);
     }
 
     public void Reborn()
@@ -250,9 +277,6 @@ public sealed class GameMgr : Component
         isFirstCheckFPS = false;
         float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
         Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
-        if (average < FPSCheck.Min_FPS)
-        {
-            // seam: SettingData.PlayerSettingQualityLevel = DevicesQualityLevel.Low lands with the settings
-        }
+        if (average < FPSCheck.Min_FPS) SettingData.Instance.PlayerSettingQualityLevel = DevicesQualityLevel.Low;
     }
 }

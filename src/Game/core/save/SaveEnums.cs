@@ -13,8 +13,3 @@ public enum MissionFinishState { UnFinish = 0, Finish = 1 }
 /// <summary>The state of one egg slot.</summary>
 public enum EggState { None = 0, Open = 1, Wait = 2, Get = 3 }
 
-/// <summary>
-/// The camera mode of the settings: steering relative to the camera, horizontal swipes orbiting it
-/// (<see cref="Free"/>), or steering relative to the dinosaur, horizontal swipes turning it (<see cref="Lock"/>).
-/// </summary>
-public enum CameraVisual { Free = 0, Lock = 1 }

@@ -7,6 +7,8 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
 
 namespace Kravelith.UI.Hud;
 
@@ -78,7 +80,7 @@ public sealed partial class GameUIPanel
         }
         if (PlayerData.Instance.IsDataLoaded()) SetHpRecoverState(PlayerData.Instance.HpRecoverCount);
         // seam: MissionInfo.RefreshInfo lands with the missions
-        // seam: UIManager.SetShowMainInfo (the info bar in its HUD form) lands with the info bar
+        UIManager.Instance.SetShowMainInfo();
         // The menu buttons lead into the in-game menu: they show once it is part of the game.
         menuButtons?.SetActive(UIManager.Instance.panelDict.ContainsKey(PanelType.PropertyPanel));
         SetTimeLimitGiftEntry(isShowEntry);
@@ -136,8 +138,8 @@ public sealed partial class GameUIPanel
             if (watched) SetupHpRecover();
             else
             {
-                // seam: PopTipsPanel.Show of a PopTipsCommonParam titled "观看广告失败" reading "当前无广告", with only its
-                // close button, lands with the pop tips
+                var texts = LocalizationManager.Instance;
+                PopTipsPanel.Instance?.Show(new PopTipsCommonParam { titleText = texts.GetText("观看广告失败"), tipsText = texts.GetText("当前无广告") });
             }
         }, FixType.None);
     }
@@ -284,7 +286,7 @@ public sealed partial class GameUIPanel
     {
         InitAutoMove();
         UIManager.Instance.ShowPanel(PanelType.PropertyPanel);
-        // seam: PropertyPanel.EnterPropertyPage lands with the in-game menu
+        PropertyPanel.Instance?.EnterPropertyPage();
         if (BuildSetting.Instance.IsSundraAD) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.ClickIcon, null, FixType.Sundra);
     }
 
@@ -292,7 +294,7 @@ public sealed partial class GameUIPanel
     {
         InitAutoMove();
         UIManager.Instance.ShowPanel(PanelType.PropertyPanel);
-        // seam: PropertyPanel.EnterMapPage lands with the in-game menu
+        PropertyPanel.Instance?.EnterMapPage();
         if (BuildSetting.Instance.IsSundraAD) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.ClicktMiniMap, null, FixType.Sundra);
     }
 
@@ -300,8 +302,11 @@ public sealed partial class GameUIPanel
     {
         InitAutoMove();
         UIManager.Instance.ShowPanel(PanelType.PropertyPanel);
-        if (UIManager.Instance.panelDict.TryGetValue(PanelType.PropertyPanel, out var menu)) menu.ChangeTab(2);
-        // seam: the menu's tab toggle 2 is switched on, with the in-game menu
+        if (PropertyPanel.Instance is { } menu)
+        {
+            menu.ChangeTab(2);
+            menu.SwitchOn(2);
+        }
     }
 
     public void OnMoreGame() => PlatformSetting.MoreGame();

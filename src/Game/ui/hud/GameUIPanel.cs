@@ -5,6 +5,7 @@ using Kravelith.Animals.Skills;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
 
 namespace Kravelith.UI.Hud;
@@ -141,7 +142,9 @@ public sealed partial class GameUIPanel : BasePanel
         ResetDailyGift();
         skillMasks = new List<Image?> { skill4MaskImage, skill3MaskImage, skill2MaskImage, skill1MaskImage };
         // seam: MapSystem.Init of the mini-map lands with the maps
-        // seam: TrackPointMgr.RegistTrackPoint(dnaUp, DNARoot, None) and (evoUp, EvolutionRoot, None) land with the red dots
+        var points = TrackPointMgr.Instance;
+        points.RegistTrackPoint(dnaUp, TrackPointType.DNARoot, TrackPointType.None);
+        points.RegistTrackPoint(evoUp, TrackPointType.EvolutionRoot, TrackPointType.None);
         string auto = LocalizationManager.Instance.GetText(AutoKey);
         foreach (var look in new[] { autoRunlde, autoRunAct })
             if (look?.FindChild("text")?.GetComponent<Text>() is { } t) t.Value = auto;
@@ -264,8 +267,7 @@ public sealed partial class GameUIPanel : BasePanel
         if (maxvalue > 0 && value / maxvalue < LowNeed && !isShowHungerTips)
         {
             isShowHungerTips = true;
-            // seam: PopTipsPanel.Show of a PopTipsTargetParam with the icon "icon-jie", the colour "#5bff70" and
-            // GetText("请注意饥饿度不足") lands with the pop tips
+            LowNeedTip("icon-jie", "#5bff70", HungerTipKey);
             TimerMgr.StartSimpletTimer(TipRearm, disarmHungerTip);
         }
     }
@@ -276,11 +278,18 @@ public sealed partial class GameUIPanel : BasePanel
         if (maxvalue > 0 && value / maxvalue < LowNeed && !isShowThistyTips)
         {
             isShowThistyTips = true;
-            // seam: PopTipsPanel.Show of a PopTipsTargetParam with the icon "icon-jike", the colour "#92f3ff" and
-            // GetText("请注意饥渴度不足") lands with the pop tips
+            LowNeedTip("icon-jike", "#92f3ff", ThirstTipKey);
             TimerMgr.StartSimpletTimer(TipRearm, disarmThirstTip);
         }
     }
+
+    private static void LowNeedTip(string icon, string colour, string key) =>
+        PopTipsPanel.Instance?.Show(new PopTipsTargetParam
+        {
+            iconName = icon,
+            txtColor = Color32.FromHex(colour) ?? Color32.White,
+            tipsText = LocalizationManager.Instance.GetText(key),
+        });
 
     public void EnergyChangeEvent(float value, float maxvalue) =>
         SetBar(energySlider, energyText, energyMaxText, ref lastMaxEnergy, value, maxvalue);

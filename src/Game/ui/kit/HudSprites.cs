@@ -41,6 +41,9 @@ public static class HudSprites
         add("icon-energy", Bolt(), default);
         add("icon-hunger", Drumstick(), default);
         add("icon-thirst", Drop(64, Thirst, LakeDark, false), default);
+        // The low-hunger and low-thirst tips' icons.
+        add("icon-jie", Drumstick(), default);
+        add("icon-jike", Drop(64, Thirst, LakeDark, false), default);
         add("icon-evo", EvoArrows(), default);
         add("joy-base", JoystickBase(320), default);
         add("joy-thumb", JoystickThumb(132), default);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kravelith.Assets;
 using Kravelith.Engine.UI;
 
 namespace Kravelith.UI.Kit;
@@ -79,33 +80,42 @@ public static class UiAtlases
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, cells) in species.Value.rows)
         {
-            if (!cells.TryGetValue("TextureName", out var picture) || picture.Length == 0 || !seen.Add(picture)) continue;
             int dash = id.IndexOf('-');
             string speciesId = dash > 0 ? id[..dash] : id;
             int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
-            bool plant = IsPlantEater(enemies, speciesId);
-            int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
-            yield return (picture, UiStyle.Portrait(seed, plant, stage));
+            bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
+                         && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+            int seed = int.TryParse(speciesId, out int n) ? n : id.Length;
+            // The model's recipe tells the body plan and the stage's colours; without one the diet decides.
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            // The stage's picture, and the species' icon (one per species, drawn as the subadult).
+            if (cells.TryGetValue("TextureName", out var picture) && picture.Length > 0 && seen.Add(picture))
+                yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
+            if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
+                yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
-        // The species' icons (the HUD's portrait, the mission banner): the grown animal, one per icon name.
-        foreach (var (id, cells) in species.Value.rows)
-        {
-            if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
-            int dash = id.IndexOf('-');
-            string speciesId = dash > 0 ? id[..dash] : id;
-            yield return (icon, UiStyle.Portrait(int.TryParse(speciesId, out int n) ? n : icon.Length, IsPlantEater(enemies, speciesId), 3));
-        }
+        // The wild animals' icons (the mission banner), one per icon name the players' species did not draw already.
         if (enemies == null) yield break;
         foreach (var (id, cells) in enemies.Value.rows)
         {
             if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
-            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, IsPlantEater(enemies, id), 3));
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, ShapeOf(recipe, IsPlantEater(enemies, id)), 2, recipe?.PaletteOf(2).Skin));
         }
     }
 
     private static bool IsPlantEater((string[] header, List<(string id, Dictionary<string, string> cells)> rows)? enemies, string id) =>
         enemies?.rows.FirstOrDefault(r => r.id == id).cells is { } e
         && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+    /// <summary>The body plan of a species' portrait.</summary>
+    public static PortraitShape ShapeOf(DinoRecipe? recipe, bool plantEater)
+    {
+        if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
+        if (recipe.Biped) return PortraitShape.Hunter;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        return PortraitShape.LongNeck;
+    }
 
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>
     private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ReadTable(AssetStore assets, string path)
