@@ -60,6 +60,43 @@ public class MovementTests
     }
 
     [Fact]
+    public void With_the_settings_locked_camera_the_keys_steer_like_a_tank_and_the_rig_turns_with_the_dinosaur()
+    {
+        using var w = new HudWorld();
+        Kravelith.UI.Settings.SettingData.Instance.CameraVisualType = CameraVisual.Lock;
+        w.Place(X, Z, 0);
+        w.Step(2);
+        var start = w.Hub.Transform.Position;
+
+        w.HoldKey(Key.D, 0.5);
+        float yaw = MathX.ToEuler(w.Hub.Transform.Rotation).Y;
+        Assert.InRange(yaw, 20f, 120f);                               // turned right on the spot
+        Assert.True(Flat(w.Hub.Transform.Position - start).Length() < 0.05f);
+        Assert.Equal(yaw, MathX.ToEuler(w.Rig.Transform.Rotation).Y, 1);
+
+        var forward = Flat(w.Hub.Transform.Forward);
+        var before = w.Hub.Transform.Position;
+        w.HoldKey(Key.S, 0.5);
+        Assert.True(Vector3.Dot(Flat(w.Hub.Transform.Position - before), forward) < -1f, "backed up");
+
+        // A right-drag turns the dinosaur while it lasts, even with the pointer at rest.
+        var input = w.Input;
+        input.SetScriptedPointer(new Vector2(640, 360), false);
+        input.SetScriptedSecondary(true);
+        w.Step();
+        input.SetScriptedPointer(new Vector2(650, 360), false);
+        w.Step();
+        float turning = MathX.ToEuler(w.Hub.Transform.Rotation).Y;
+        w.Step(5);
+        Assert.True(MathX.Wrap360(MathX.ToEuler(w.Hub.Transform.Rotation).Y - turning) > 5f);
+        input.SetScriptedSecondary(false);
+        w.Step();
+        float stopped = MathX.ToEuler(w.Hub.Transform.Rotation).Y;
+        w.Step(5);
+        Assert.Equal(stopped, MathX.ToEuler(w.Hub.Transform.Rotation).Y, 2);
+    }
+
+    [Fact]
     public void Free_pushing_right_turns_toward_the_camera_right_and_goes_that_way_at_once()
     {
         using var w = new HudWorld();
