@@ -161,7 +161,8 @@ public sealed partial class GameUIPanel
 
     private static void BuildMenus(GameUIPanel p, SceneObject root)
     {
-        var menus = Node(root, "Menus", TopRight, new Vector2(-90, -90), new Vector2(120, 400), new Vector2(0.5f, 1));
+        // Under the info bar's corner button.
+        var menus = Node(root, "Menus", TopRight, new Vector2(-90, -190), new Vector2(120, 400), new Vector2(0.5f, 1));
         MenuButton(menus, MenuName, 0, "icon-menu", p.OnPropertyPanelClick, out _);
         MenuButton(menus, MapName, -124, "icon-map", p.OnMapBtnClick, out _);
         MenuButton(menus, DnaName, -248, "icon-dna", p.EnterDnaPage, out var dna);
@@ -170,7 +171,7 @@ public sealed partial class GameUIPanel
         menus.SetActive(false);
         p.menuButtons = menus;
 
-        var more = Node(root, MoreGameName, TopRight, new Vector2(-90, -530), new Vector2(104, 104));
+        var more = Node(root, MoreGameName, TopRight, new Vector2(-90, -630), new Vector2(104, 104));
         Picture(more, "btn-round-cream", hits: true);
         more.AddComponent<TouchButton>().OnPressedDown.AddListener(p.OnMoreGame);
         Picture(Node(more, "Icon", Center, new Vector2(0, 3), new Vector2(62, 62)), "icon-more");
@@ -245,7 +246,8 @@ public sealed partial class GameUIPanel
 
     private static void BuildRightContent(GameUIPanel p, SceneObject controls)
     {
-        var right = Node(controls, "RightContent", BottomRight, new Vector2(-270, 320), new Vector2(260, 260));
+        // Clear of the menu buttons down the right edge.
+        var right = Node(controls, "RightContent", BottomRight, new Vector2(-310, 320), new Vector2(260, 260));
         var attack = Node(right, AttackName, Center, Vector2.Zero, new Vector2(250, 250));
         var effect = Node(attack, "Effect", Center, Vector2.Zero, new Vector2(330, 330));
         Picture(effect, "fx-ring");
@@ -299,10 +301,10 @@ public sealed partial class GameUIPanel
 
     private static void BuildActions(GameUIPanel p, SceneObject controls)
     {
-        p.drinkWaterBtn = Action(controls, DrinkName, -770, "btn-round-lake", "icon-drink", out p.drinkTouch);
-        p.eatBtn = Action(controls, EatName, -936, "btn-round-amber", "icon-eat-meat", out p.eatTouch);
-        p.eatPlantBtn = Action(controls, EatPlantName, -936, "btn-round-moss", "icon-eat-plant", out p.eatPlantTouch);
-        p.chestBtn = Action(controls, ChestName, -1102, "btn-round-amber", "icon-chest", out p.chestTouch);
+        p.drinkWaterBtn = Action(controls, DrinkName, -810, "btn-round-lake", "icon-drink", out p.drinkTouch);
+        p.eatBtn = Action(controls, EatName, -976, "btn-round-amber", "icon-eat-meat", out p.eatTouch);
+        p.eatPlantBtn = Action(controls, EatPlantName, -976, "btn-round-moss", "icon-eat-plant", out p.eatPlantTouch);
+        p.chestBtn = Action(controls, ChestName, -1142, "btn-round-amber", "icon-chest", out p.chestTouch);
     }
 
     private static SceneObject Action(SceneObject parent, string name, float x, string face, string icon, out TouchButton? touch)

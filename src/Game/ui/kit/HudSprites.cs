@@ -44,7 +44,6 @@ public static class HudSprites
         // The low-hunger and low-thirst tips' icons.
         add("icon-jie", Drumstick(), default);
         add("icon-jike", Drop(64, Thirst, LakeDark, false), default);
-        add("icon-evo", EvoArrows(), default);
         add("joy-base", JoystickBase(320), default);
         add("joy-thumb", JoystickThumb(132), default);
         add("joy-arrow", JoystickArrow(320), default);
@@ -59,18 +58,6 @@ public static class HudSprites
         add("fx-burst", Burst(200), default);
         add("icon-attack", Claws(), default);
         add("icon-sprint", Sprint(), default);
-        // The skills' icons, by the names the skill table gives them.
-        add("Skill_Sprint", Sprint(), default);
-        add("Skill_Rip", Jaws(open: false), default);
-        add("Skill_Roar", Jaws(open: true), default);
-        add("Skill_HeadButt", HeadButt(), default);
-        add("Skill_Charge", Charge(), default);
-        add("Skill_Claw", Talon(), default);
-        add("Skill_Rage", RageFlame(), default);
-        add("Skill_Leap", Leap(), default);
-        add("Skill_Sweep", TailSweep(), default);
-        add("Skill_Shell", Shield(cracked: false), default);
-        add("Skill_Breaker", Shield(cracked: true), default);
         add("icon-skill", SkillStar(), default);
         add("icon-drink", DrinkIcon(), default);
         add("icon-eat-meat", MeatBite(), default);
@@ -216,19 +203,6 @@ public static class HudSprites
         FillPolygon(img, Outline(3), edge);
         FillPolygon(img, Outline(0), fill);
         img.FillCircle(s / 2f - 6 * u, s * 0.62f, 4 * u, Color32.White.WithAlpha(0.55f));
-        return img;
-    }
-
-    private static RgbaImage EvoArrows()
-    {
-        var img = new RgbaImage(64, 64);
-        foreach (float y in new[] { 44f, 26f })
-        {
-            img.DrawLine(14, y + 6, 32, y - 10, 10, MossDark);
-            img.DrawLine(32, y - 10, 50, y + 6, 10, MossDark);
-            img.DrawLine(14, y + 6, 32, y - 10, 6, Evolve);
-            img.DrawLine(32, y - 10, 50, y + 6, 6, Evolve);
-        }
         return img;
     }
 
@@ -383,199 +357,6 @@ public static class HudSprites
         {
             Stroke(img, x, 30, x + 30, 64, 15, Amber, BarkDark);
             Stroke(img, x + 30, 64, x, 98, 15, Amber, BarkDark);
-        }
-        return img;
-    }
-
-    // ---- skill icons ----
-
-    /// <summary>A jaw with teeth: closed on a tear mark (the rip) or wide open with the sound of a roar.</summary>
-    private static RgbaImage Jaws(bool open)
-    {
-        var img = Icon();
-        var bone = Bone;
-        float gap = open ? 26 : 8;
-        // Upper jaw: a curved wedge pointing right; lower jaw mirrored below.
-        var upper = new Vector2[] { new(16, 64 - gap / 2), new(26, 30), new(70, 22), new(104, 40 - (open ? 10 : 0)), new(70, 58 - gap / 2) };
-        var lower = upper.Select(p => new Vector2(p.X, 128 - p.Y)).ToArray();
-        foreach (var jaw in new[] { upper, lower })
-        {
-            FillPolygon(img, jaw.Select(p => p + (p - new Vector2(60, 64)) * 0.08f).ToArray(), BarkDark);
-            FillPolygon(img, jaw, new Color32(0x9A, 0x5C, 0x3A));
-        }
-        for (int k = 0; k < 4; k++)
-        {
-            float x = 36 + k * 15;
-            float yu = 64 - gap / 2 - 2, yl = 64 + gap / 2 + 2;
-            FillPolygon(img, new Vector2[] { new(x, yu - 8), new(x + 10, yu - 8), new(x + 5, yu + 6) }, bone);
-            FillPolygon(img, new Vector2[] { new(x + 5, yl + 8), new(x + 15, yl + 8), new(x + 10, yl - 6) }, bone);
-        }
-        if (open)
-            for (int k = 0; k < 3; k++)
-            {
-                float r = 18 + k * 12;
-                for (float a = -40; a < 40; a += 8)
-                {
-                    float a0 = a * MathF.PI / 180, a1 = (a + 8) * MathF.PI / 180;
-                    img.DrawLine(96 + r * MathF.Cos(a0), 64 + r * MathF.Sin(a0), 96 + r * MathF.Cos(a1), 64 + r * MathF.Sin(a1), 5, Amber.WithAlpha(1f - k * 0.25f));
-                }
-            }
-        else
-        {
-            Stroke(img, 84, 30, 110, 56, 6, Clay, ClayDark);
-            Stroke(img, 92, 70, 116, 94, 6, Clay, ClayDark);
-        }
-        return img;
-    }
-
-    private static RgbaImage HeadButt()
-    {
-        var img = Icon();
-        // A domed head charging right into an impact star.
-        img.FillCircle(48, 60, 34, BarkDark);
-        img.FillCircle(48, 60, 30, new Color32(0x7E, 0x9A, 0x56));
-        img.FillCircle(58, 46, 20, new Color32(0xA6, 0xC0, 0x78));
-        img.FillCircle(40, 64, 5, Ink);
-        var star = new Vector2[12];
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * MathF.PI / 6;
-            float r = i % 2 == 0 ? 26 : 11;
-            star[i] = new Vector2(100 + r * MathF.Cos(a), 54 + r * MathF.Sin(a));
-        }
-        FillPolygon(img, star, AmberDark);
-        FillPolygon(img, star.Select(p => Vector2.Lerp(p, new Vector2(100, 54), 0.25f)).ToArray(), new Color32(0xFF, 0xE0, 0x80));
-        return img;
-    }
-
-    private static RgbaImage Charge()
-    {
-        var img = Icon();
-        Stroke(img, 8, 44, 34, 44, 6, Cream, BarkDark);
-        Stroke(img, 4, 64, 30, 64, 6, Cream, BarkDark);
-        Stroke(img, 8, 84, 34, 84, 6, Cream, BarkDark);
-        var arrow = new Vector2[] { new(40, 50), new(80, 50), new(80, 30), new(120, 64), new(80, 98), new(80, 78), new(40, 78) };
-        FillPolygon(img, arrow.Select(p => p + (p - new Vector2(80, 64)) * 0.08f).ToArray(), BarkDark);
-        FillPolygon(img, arrow, Clay);
-        // Horns on the arrow's head.
-        FillPolygon(img, new Vector2[] { new(86, 40), new(96, 44), new(100, 22) }, Bone);
-        FillPolygon(img, new Vector2[] { new(86, 88), new(96, 84), new(100, 106) }, Bone);
-        return img;
-    }
-
-    private static RgbaImage Talon()
-    {
-        var img = Icon();
-        var pts = new List<Vector2>();
-        for (int i = 0; i <= 20; i++)
-        {
-            float t = i / 20f;
-            float a = MathF.PI * (0.15f + 0.75f * t);
-            float r = 54 - 6 * t;
-            pts.Add(new Vector2(70 - r * MathF.Cos(a), 100 - r * MathF.Sin(a)));
-        }
-        for (int i = 20; i >= 0; i--)
-        {
-            float t = i / 20f;
-            float a = MathF.PI * (0.15f + 0.75f * t);
-            float r = 54 - 6 * t - 26 * (1 - t);
-            pts.Add(new Vector2(70 - r * MathF.Cos(a), 100 - r * MathF.Sin(a)));
-        }
-        var arr = pts.ToArray();
-        FillPolygon(img, arr.Select(p => p + (p - new Vector2(64, 70)) * 0.08f).ToArray(), BarkDark);
-        FillPolygon(img, arr, Bone);
-        Stroke(img, 84, 30, 112, 58, 5, Clay, ClayDark);
-        return img;
-    }
-
-    private static RgbaImage RageFlame()
-    {
-        var img = Icon();
-        var flame = new List<Vector2>();
-        for (int i = 0; i <= 40; i++)
-        {
-            float t = i / 40f * MathF.PI * 2;
-            float r = 34 + 8 * MathF.Sin(t * 4);
-            float y = MathF.Cos(t);
-            flame.Add(new Vector2(64 + r * MathF.Sin(t) * 0.85f, 74 - r * y * (y > 0 ? 1.5f : 0.85f)));
-        }
-        var arr = flame.ToArray();
-        FillPolygon(img, arr.Select(p => p + (p - new Vector2(64, 74)) * 0.08f).ToArray(), ClayDark);
-        FillPolygon(img, arr, Clay);
-        img.FillCircle(64, 84, 22, Amber);
-        img.FillCircle(64, 90, 12, new Color32(0xFF, 0xE6, 0x9A));
-        // Angry brows.
-        Stroke(img, 44, 66, 58, 72, 4, BarkDark, BarkDark);
-        Stroke(img, 84, 66, 70, 72, 4, BarkDark, BarkDark);
-        return img;
-    }
-
-    private static RgbaImage Leap()
-    {
-        var img = Icon();
-        for (int i = 0; i < 12; i++)
-        {
-            float t0 = i / 12f, t1 = (i + 1) / 12f;
-            Vector2 P(float t) => new(16 + 80 * t, 96 - 70 * MathF.Sin(t * MathF.PI));
-            var a = P(t0);
-            var b = P(t1);
-            if (i % 2 == 0) Stroke(img, a.X, a.Y, b.X, b.Y, 6, Cream, BarkDark);
-        }
-        FillPolygon(img, new Vector2[] { new(88, 78), new(108, 84), new(96, 100) }, Amber);
-        // The burst where it lands.
-        for (int k = 0; k < 5; k++)
-        {
-            float a = MathF.PI * (1.1f + k * 0.2f);
-            Stroke(img, 100 + 12 * MathF.Cos(a), 110 + 12 * MathF.Sin(a), 100 + 24 * MathF.Cos(a), 110 + 24 * MathF.Sin(a), 5, Amber, AmberDark);
-        }
-        img.FillRoundedRect(70, 110, 56, 8, 4, Bark);
-        return img;
-    }
-
-    private static RgbaImage TailSweep()
-    {
-        var img = Icon();
-        // A tail sweeping round in an arc, spikes along it.
-        for (int i = 0; i < 14; i++)
-        {
-            float a0 = MathF.PI * (0.9f + i * 0.08f), a1 = MathF.PI * (0.9f + (i + 1) * 0.08f);
-            float r0 = 44 - i * 1.6f, r1 = 44 - (i + 1) * 1.6f;
-            img.DrawLine(64 + r0 * MathF.Cos(a0), 70 + r0 * MathF.Sin(a0), 64 + r1 * MathF.Cos(a1), 70 + r1 * MathF.Sin(a1), 16 - i * 0.8f, BarkDark);
-            img.DrawLine(64 + r0 * MathF.Cos(a0), 70 + r0 * MathF.Sin(a0), 64 + r1 * MathF.Cos(a1), 70 + r1 * MathF.Sin(a1), 10 - i * 0.5f, new Color32(0x7E, 0x9A, 0x56));
-        }
-        for (int k = 0; k < 4; k++)
-        {
-            float a = MathF.PI * (1.0f + k * 0.25f);
-            var at = new Vector2(64 + 44 * MathF.Cos(a), 70 + 44 * MathF.Sin(a));
-            var outward = Vector2.Normalize(at - new Vector2(64, 70));
-            var side = new Vector2(-outward.Y, outward.X);
-            FillPolygon(img, new[] { at + side * 6, at - side * 6, at + outward * 16 }, Bone);
-        }
-        // The sweep's motion lines.
-        Stroke(img, 90, 96, 112, 80, 4, Amber, AmberDark);
-        Stroke(img, 96, 108, 118, 94, 4, Amber, AmberDark);
-        return img;
-    }
-
-    private static RgbaImage Shield(bool cracked)
-    {
-        var img = Icon();
-        var shape = new Vector2[] { new(64, 12), new(108, 28), new(104, 72), new(64, 116), new(24, 72), new(20, 28) };
-        FillPolygon(img, shape.Select(p => p + (p - new Vector2(64, 60)) * 0.08f).ToArray(), BarkDark);
-        var face = new RgbaImage(128, 128);
-        face.FillGradient(0, 10, 128, 110, new Color32(0xB8, 0xC8, 0x9A), new Color32(0x5E, 0x7A, 0x46));
-        var mask = new RgbaImage(128, 128);
-        FillPolygon(mask, shape, Color32.White);
-        Composite(img, face, mask);
-        // Plates.
-        img.DrawLine(64, 20, 64, 106, 4, MossDark);
-        img.DrawLine(28, 48, 100, 48, 4, MossDark);
-        img.DrawLine(34, 76, 94, 76, 4, MossDark);
-        if (cracked)
-        {
-            Stroke(img, 70, 14, 56, 46, 5, new Color32(0xFF, 0xE6, 0x9A), Clay);
-            Stroke(img, 56, 46, 74, 68, 5, new Color32(0xFF, 0xE6, 0x9A), Clay);
-            Stroke(img, 74, 68, 58, 104, 5, new Color32(0xFF, 0xE6, 0x9A), Clay);
         }
         return img;
     }
