@@ -1,3 +1,5 @@
+using Kravelith.World.Props;
+
 namespace Kravelith.Game.Tests.Controls;
 
 /// <summary>The once-a-second look around (corpse, plant or chest, water) and the ground check.</summary>
@@ -97,7 +99,7 @@ public class DetectionTests
         var (eat, _, chest, drink) = Buttons(w);
         var corpse = PlaceEnemy(w, 1f);
         Kill(corpse);
-        w.Dino.beOpenChest = w.Hub.Transform;   // what the props' detection would leave there
+        var egg = PlaceProp<Chest>(w, 201, 1.5f);
 
         w.Run(1.05);
         Assert.True(eat.ActiveSelf);
@@ -109,9 +111,10 @@ public class DetectionTests
         w.Run(1.0);
         Assert.False(eat.ActiveSelf);
         Assert.True(chest.ActiveSelf);
+        Assert.Same(egg.Transform, w.Dino.beOpenChest);
         Assert.False(drink.ActiveSelf);          // the chest was found first
 
-        w.Dino.beOpenChest = null;
+        egg.Transform.Position += new Vector3(0, 0, 30);   // out of reach
         w.Run(1.0);
         Assert.False(chest.ActiveSelf);
         Assert.True(drink.ActiveSelf);
@@ -133,18 +136,19 @@ public class DetectionTests
         Assert.False(w.Hud.eatBtn.ActiveSelf);
     }
 
-    [Fact]
-    public void A_meat_eater_forgets_a_plant_and_a_plant_eater_gets_the_eat_plant_button()
+    [Theory]
+    [InlineData(1, false)]     // a meat eater forgets the plant
+    [InlineData(4, true)]      // a plant eater gets its button
+    public void A_plant_in_reach_shows_the_eat_plant_button_to_a_plant_eater_only(int species, bool shown)
     {
-        using var w = new HudWorld(species: 1);
-        w.Dino.beEatPlant = w.Hub.Transform;
-        Assert.False(w.Detect.DetectPlantAndChest());
-        Assert.Null(w.Dino.beEatPlant);
+        using var w = new HudWorld(species: species);
+        var fern = PlaceProp<Plant>(w, 101, 1.5f);
 
-        w.Dino.animalAttr!.isEatPlant = true;
-        w.Dino.beEatPlant = w.Hub.Transform;
-        Assert.True(w.Detect.DetectPlantAndChest());
-        Assert.True(w.Hud.eatPlantBtn!.ActiveSelf);
+        bool found = w.Detect.DetectPlantAndChest();
+
+        Assert.Equal(shown, found);
+        Assert.Equal(shown, w.Hud.eatPlantBtn!.ActiveSelf);
+        Assert.Equal(shown ? fern.Transform : null, w.Dino.beEatPlant);
     }
 
     [Fact]
@@ -178,6 +182,17 @@ public class DetectionTests
     {
         e.Dead();
         e.moveProxy!.StopMove();
+    }
+
+    /// <summary>A plant or egg chest of <paramref name="id"/> <paramref name="distance"/> ahead, made as the world's fill makes it, and shown.</summary>
+    private static T PlaceProp<T>(HudWorld w, int id, float distance) where T : Prop
+    {
+        var t = w.Hub.Transform;
+        var at = t.Position + t.Forward * distance;
+        var props = PropMgr.Instance;
+        var prop = (T)(props.CreateProp(new MapObjDetail { id = id, pos = at }) ?? throw new InvalidOperationException("no prop"));
+        props.CheckPropDistance();
+        return prop;
     }
 
     private static EnemyAnimal PlaceEnemy(HudWorld w, float distance)

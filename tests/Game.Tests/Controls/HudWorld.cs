@@ -3,6 +3,7 @@ using Kravelith.Animals.Camera;
 using Kravelith.Animals.Control;
 using Kravelith.Engine.UI;
 using Kravelith.UI.Hud;
+using Kravelith.World.Population;
 
 namespace Kravelith.Game.Tests.Controls;
 
@@ -15,7 +16,8 @@ internal sealed class HudWorld : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public HudWorld(int species = 1, GameMode mode = GameMode.Normal, bool enter = true)
+    /// <param name="populated">Whether the world is filled from its placement file; by default it is empty, so that nothing wanders in.</param>
+    public HudWorld(int species = 1, GameMode mode = GameMode.Normal, bool enter = true, bool populated = false)
     {
         DataDir = Directory.CreateTempSubdirectory("kv-hud").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
@@ -23,6 +25,7 @@ internal sealed class HudWorld : IDisposable
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         RunUntil(() => UIManager.Exists && UIManager.Instance.panelStack.Count > 0, 300);
+        if (!populated) MapData.Instance.data = new MapAllDataParam();
         if (enter) Enter(0, species, mode);
     }
 

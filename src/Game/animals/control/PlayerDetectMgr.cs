@@ -1,4 +1,5 @@
 using Kravelith.UI.Hud;
+using Kravelith.World.Props;
 
 namespace Kravelith.Animals.Control;
 
@@ -116,7 +117,7 @@ public sealed class PlayerDetectMgr : Component
     public bool DetectPlantAndChest()
     {
         var a = selfAnimal!;
-        // seam: PropMgr.DetectProp fills the dinosaur's beOpenChest and beEatPlant with the chest and plant in reach, with the props
+        PropMgr.Instance.DetectProp(out a.beOpenChest, out a.beEatPlant);
         if (!a.animalAttr!.isEatPlant) a.beEatPlant = null;
         bool plant = a.beEatPlant != null;
         bool chest = a.beOpenChest != null;

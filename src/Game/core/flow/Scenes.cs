@@ -5,6 +5,8 @@ using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.World;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -32,6 +34,8 @@ public static class Scenes
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
+        new SceneObject("PropMgr").AddComponent<PropMgr>();
+        new SceneObject("MapMgr").AddComponent<MapMgr>();
         var player = AnimalTemplates.BuildPlayer();
         // The rig waits at the rebirth point, where a new slot puts the dinosaur.
         player.Transform.Position = CharacterMgr.DefaultRebornPos;
