@@ -16,6 +16,7 @@ public static class UiScriptActions
     {
         ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
         ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        TouchScriptActions.Register(runtime);
         ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
             a.Length > 1 ? ScriptRunner.ParseFloat(a, 1, "time-out seconds") : WaitForStep.DefaultTimeout));
     }

@@ -6,6 +6,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Hud;
 using Kravelith.UI.Feedback;
 using Kravelith.World.Props;
 
@@ -223,7 +224,7 @@ public sealed class SelfAnimal : Animal
                 curHunger = maxHunger;
                 curThirsty = maxThirsty;
             }
-            // seam: GameUIPanel.Evolution() rebuilds the HUD for the new dinosaur, with the HUD
+            GameUIPanel.Instance?.Evolution();
         }
         else
         {

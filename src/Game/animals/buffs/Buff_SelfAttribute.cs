@@ -1,3 +1,5 @@
+using Kravelith.UI.Hud;
+
 namespace Kravelith.Animals.Buffs;
 
 /// <summary>
@@ -36,14 +38,17 @@ public sealed class Buff_SelfAttribute : IBuff
                 data.isApplying = true;
                 break;
             case BuffType.Effect_ResetDoubleAttackSkillCD:
-                // seam: GameUIPanel.ReduceSkill1CD(10) lands with the HUD (rolled with the buff's chance)
+                if (GameRandom.Value < data.effectPercent) GameUIPanel.Instance?.ReduceSkill1CD(10);
                 break;
             case BuffType.Effect_ReduceSkill1CD:
             case BuffType.Effect_ReduceSkill2CD:
             case BuffType.Effect_ReduceSkill3CD:
                 if (!(GameRandom.Value < data.effectPercent)) break;
                 Add(self, data.buffType, v);
-                // seam: GameUIPanel.ReduceSkill1CD / 2CD / 3CD(v) lands with the HUD
+                var hud = GameUIPanel.Instance;
+                if (data.buffType == BuffType.Effect_ReduceSkill1CD) hud?.ReduceSkill1CD(v);
+                else if (data.buffType == BuffType.Effect_ReduceSkill2CD) hud?.ReduceSkill2CD(v);
+                else hud?.ReduceSkill3CD(v);
                 break;
             case BuffType.Effect_PulseHit:
             case BuffType.Effect_AroundHit:

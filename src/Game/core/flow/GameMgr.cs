@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
+using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
@@ -64,7 +66,7 @@ public sealed class GameMgr : Component
         AdManager.Instance.Init();
         ResourcesManager.Instance.Init();
         AtlasManager.Instance.Init();
-        // seam: CameraFollow.Instance.Init lands with the follow camera
+        CameraFollow.Instance?.Init();
         UIManager.Instance.Init();
         HpSliderManager.Instance.Init();
         PopUpManager.Instance.Init();
@@ -96,7 +98,7 @@ public sealed class GameMgr : Component
     {
         if (gameState != State.Live) return;
         float dt = FrameClock.PhysicsStep;
-        // seam: CameraFollow.FixedUpdateFrame lands with the follow camera (it runs first)
+        CameraFollow.Instance?.FixedUpdateFrame(dt);
         AnimalMgr.Instance.FixedUpdateFrame(dt);
         CharacterMgr.Instance?.FixedUpdateFrame(dt);
     }
@@ -110,7 +112,7 @@ public sealed class GameMgr : Component
         float dt = Clock.DeltaTime;
         AnimalMgr.Instance.LateUpdateFrame(dt);
         PropMgr.Instance.LateUpdateFrame(dt);
-        // seam: CameraController.LateUpdateFrame lands with the follow camera (it runs here)
+        CameraController.Instance?.LateUpdateFrame(dt);
         CharacterMgr.Instance?.LateUpdateFrame(dt);
         // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
     }
@@ -237,7 +239,7 @@ public sealed class GameMgr : Component
     public void GamePause()
     {
         gameState = State.Pause;
-        // seam: PlayerMoveMgr.OnMoveEnd() lands with the player controls
+        PlayerMoveMgr.Instance?.OnMoveEnd();
         AnimalMgr.Instance.GamePause();
     }
 

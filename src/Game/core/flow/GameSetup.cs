@@ -4,6 +4,7 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Hud;
 using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
@@ -39,6 +40,7 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        GameUIPanel.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         MenuScreens.Register(runtime.Assets);

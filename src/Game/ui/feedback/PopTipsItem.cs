@@ -1,5 +1,6 @@
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.Feedback;
 
@@ -24,7 +25,7 @@ public sealed class PopTipsItem : PopTipsBase
         if (param is not PopTipsItemParam p) return;
         Take(p);
         foreach (var effect in effects) effect.SetActive(false);
-        // seam: GameUIPanel.PlayGetItemEffect() (the HUD's reward effect) lands with the HUD
+        GameUIPanel.Instance?.PlayGetItemEffect();
         string iconName = ItemIconName(p.itemId);
         if (itemIcon != null)
         {

@@ -83,8 +83,7 @@ public sealed partial class PropertyPanel : BasePanel
         foreach (var (tab, type, parent) in TabRedDots)
         {
             if (tab >= toggles.Count) continue;
-            // seam: the HUD's DNA and evolution buttons register DNARoot and EvolutionRoot before the menu is built; until
-            // the HUD lands those two tabs' dots have no parent and are left unregistered
+            // The HUD's DNA and menu buttons register DNARoot and EvolutionRoot when it is built, before the menu.
             if (parent != TrackPointType.None && !points.trackPointDic.ContainsKey(parent)) continue;
             points.RegistTrackPoint(toggles[tab].Owner.FindChild("redDot"), type, parent);
         }
