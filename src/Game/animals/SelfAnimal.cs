@@ -1,3 +1,5 @@
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using System.Globalization;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
@@ -382,7 +384,7 @@ public sealed class SelfAnimal : Animal
         }
         if (eaten == null) return;
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Meat), 1, 0);
-        // seam: MissionCheckManager.MissionCheck(Eat, species id, 1) lands with the missions
+        if (PlayerData.Instance.IsDataLoaded()) MissionCheckManager.Instance.MissionCheck(MissionType.Eat, eaten.id_int, 1);
         var gains = eaten.enemyAnimalAttr!;
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
@@ -480,7 +482,7 @@ public sealed class SelfAnimal : Animal
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>
     public void ResetAllProperty()
     {
-        // seam: ItemPage.RemoveAllBuff lands with the item page
+        ItemPage.Instance?.RemoveAllBuff();
         buffMgr?.Clear();
         var attr = animalAttr!;
         attr.apPercent = 1;
@@ -498,7 +500,7 @@ public sealed class SelfAnimal : Animal
         attackPercent = 0;
         skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
         ResetBuffedValues();
-        // seam: ItemPage.InitAllBuff lands with the item page
+        ItemPage.Instance?.InitAllBuff();
         curHp = attr.maxHp;
         curEnergy = maxEnergy;
         curHunger = maxHunger;

@@ -5,6 +5,9 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
 
@@ -98,7 +101,7 @@ public sealed class GameMgr : Component
 
     protected override void OnAfterFrame()
     {
-        // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
+        NewEggPage.Instance?.UpdateItem(Clock.DeltaTime);
         if (gameState == State.Pause) return;
         GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
         if (gameState != State.Live) return;
@@ -152,7 +155,7 @@ public sealed class GameMgr : Component
         // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
     }
 
-    private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
+    private static bool InGuideState() => MissionCheckManager.InGuideState();
 
     private static string? OnlineParam(string key) => OrnixSDK.AppUserManager.Instance?.GetOnlineParamByKey(key);
 
@@ -164,11 +167,12 @@ public sealed class GameMgr : Component
         dataLoadedInit = false;
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
-        // seam: ItemMgr.Init lands with the items (it runs first)
+        ItemMgr.Instance.Init();
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
+        MenuStandIn.BuildIfMissing();
         // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);

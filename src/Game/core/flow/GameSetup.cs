@@ -2,6 +2,8 @@ using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
@@ -32,6 +34,11 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        ItemPage.Register(runtime.Assets);
+        ItemInfoPanel.Register(runtime.Assets);
+        MissionAccomplishPanel.Register(runtime.Assets);
+        MissionInfo.Register(runtime.Assets);
+        ProgressionScriptActions.Define();
         FrontScriptActions.Define();
         FlowScriptActions.Define();
     }
