@@ -87,6 +87,8 @@ public sealed class Runtime
     public StorageStatus Storage { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
+    /// <summary>The system's language and region (for example "en_US.UTF-8"); empty when the host did not say.</summary>
+    public string SystemLocale { get; set; } = "";
 
     /// <summary>Adds an engine system (physics, tweens, animators) to a phase of every frame.</summary>
     public void AddSystem(FramePhase phase, Action<float> step)

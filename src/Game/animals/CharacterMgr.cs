@@ -4,8 +4,10 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Animals;
 
@@ -158,13 +160,18 @@ public sealed class CharacterMgr : Component
         var pd = PlayerData.Instance;
         if (level != pd.WorldLevel)
         {
-            // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
+            PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
             CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
             // seam: GuideEvent.CheckGuide701() lands with the tutorial
             pd.WorldLevel = level;
             // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
-            // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
+            if (!UIManager.Instance.GetGuidePanelState() && UpAwardEp(level) is int award)
+                PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+                {
+                    type = PopTipsUpGradeType.WorldLevel,
+                    count = award,
+                    tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
+                });
         }
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
     }
@@ -186,8 +193,20 @@ public sealed class CharacterMgr : Component
     {
         if (UIManager.Instance.GetGuidePanelState()) return;
         hasEvolutionAward = false;
-        // seam: PopTipsUpGradeParam type 2 with GetUpAwardEp(world level) and "成功进化成{0}" of the dinosaur's name lands with the pop tips
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded() || UpAwardEp(pd.WorldLevel) is not int award) return;
+        string name = LocalizationManager.Instance.GetText(SelfAnimalData.Instance.GetName(pd.GetSelfDinosaurId()));
+        PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+        {
+            type = PopTipsUpGradeType.Evolution,
+            count = award,
+            tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("成功进化成{0}"), name),
+        });
     }
+
+    // seam: WorldLevelData.GetUpAwardEp(level) lands with the world levels; until the table is there no level has an
+    // award, so no award tip is offered
+    private static int? UpAwardEp(int level) => null;
 
     /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
     public void Clear()

@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI;
 
@@ -44,7 +45,15 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// <summary>Start-up: once, after the atlases, in the game's fixed order.</summary>
     public override void Init()
     {
-        // seam: ResourcesManager.LoadUIItem("ToolTipsUI") under the UI root and ToolTipsUI.Init land with the tooltips
+        var tooltip = ResourcesManager.Instance.LoadUIItem(ToolTipsUI.TemplateName);
+        if (tooltip != null)
+        {
+            tooltip.SetParent(UIRoot, keepWorld: false);
+            tooltip.Transform.LocalPosition = Vector3.Zero;
+            tooltip.Transform.LocalRotation = Quaternion.Identity;
+            tooltip.Transform.LocalScale = Vector3.One;
+            tooltip.GetComponent<ToolTipsUI>()?.Init();
+        }
         SetGuideActive(BuildSetting.Instance.IsHaveGuide);
         uIModelController?.Init();
         var rows = UIPanelData.Instance.MainSceneUIList;

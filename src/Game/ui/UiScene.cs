@@ -1,6 +1,7 @@
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI;
 
@@ -33,6 +34,7 @@ public static class UiScene
         manager.uIModelController = model.AddComponent<UIModelController>();
         manager.uIModelController.modelContainer = new SceneObject("ModelContainer", model).Transform;
         managerObj.SetActive(true);
+        FeedbackScreens.BuildScene(root);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
         BuildModelCamera();
     }

@@ -10,6 +10,7 @@ using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Core.Flow;
 
@@ -65,7 +66,8 @@ public sealed class GameMgr : Component
         AtlasManager.Instance.Init();
         // seam: CameraFollow.Instance.Init lands with the follow camera
         UIManager.Instance.Init();
-        // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
+        HpSliderManager.Instance.Init();
+        PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init lands with the gift packs
@@ -173,7 +175,9 @@ public sealed class GameMgr : Component
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         MenuStandIn.BuildIfMissing();
-        // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        // The same panel the start-up built: entering a slot drops the tips still queued.
+        PopTipsPanel.Instance?.Init();
+        // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
     }

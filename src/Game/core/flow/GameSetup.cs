@@ -7,6 +7,7 @@ using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Core.Flow;
 
@@ -34,12 +35,14 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        FeedbackScreens.Register(runtime.Assets);
         ItemPage.Register(runtime.Assets);
         ItemInfoPanel.Register(runtime.Assets);
         MissionAccomplishPanel.Register(runtime.Assets);
         MissionInfo.Register(runtime.Assets);
         ProgressionScriptActions.Define();
         FrontScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }
 }

@@ -13,7 +13,8 @@ namespace Kravelith.Core.Flow;
 /// "menu-page ItemPage|NewEggPage" opens that page of the menu, "menu-close" closes the menu;
 /// "item-add ID" unlocks an item as a drop does; "item-expect ID locked|owned|worn";
 /// "hunt-until-item SPECIES MAXKILLS" places enemies of that species one after another in front
-/// of the dinosaur and bites each to death until a kill unlocks an item (fails after MAXKILLS);
+/// of the dinosaur, kept dizzy, and bites each to death until a kill unlocks an item (fails after
+/// MAXKILLS);
 /// "dino-stats keep|same|changed" remembers the dinosaur's stats or compares them with the kept ones;
 /// "mission-report Kill|Eat|Guide ID" reports a kill, a meal or a tutorial action (999);
 /// "mission-expect ID [finished]" fails unless that is the slot's mission (and its reward is unclaimed);
@@ -212,12 +213,17 @@ internal static class ProgressionScriptActions
                     enemy = null;
                 }
                 if (kills >= maxKills) throw new ScriptException($"no item dropped in {maxKills} kills");
+                // A long hunt must not end on the dinosaur's wounds: a badly hurt one is restored before the next fight.
+                if (dino.curHp < 0.5f * dino.animalAttr!.maxHp) dino.ResetAllProperty();
                 enemy = Place(dino);
                 until = clock.TimePrecise + 30;
                 return false;
             }
             if (dino.isDead) throw new ScriptException("the dinosaur died while hunting");
             if (clock.TimePrecise >= until) throw new ScriptException($"species {species} was not killed in 30 s");
+            // The prey is kept dizzy: it neither runs off nor fights back, so every hunt ends in a kill.
+            if (!enemy.isBeControl) enemy.Dizzy(3f);
+            KeepClose(enemy);
             Face(enemy);
             if (!dino.isForceStopMove) dino.DoAttackAction();
             return false;
@@ -235,6 +241,23 @@ internal static class ProgressionScriptActions
             placed.ApplyLevel(1);
             AnimalMgr.Instance.AfterCreateAnimal();
             return placed;
+        }
+
+        /// <summary>A fleeing animal is followed: the dinosaur is stood just behind it, on the ground.</summary>
+        private static void KeepClose(EnemyAnimal e)
+        {
+            var hub = CharacterMgr.Instance!.Transform;
+            var d = hub.Position - e.Transform.Position;
+            d.Y = 0;
+            if (d.LengthSquared() <= 2.2f * 2.2f) return;
+            var at = e.Transform.Position + Vector3.Normalize(d) * 1.8f;
+            at.Y = WorldGround.Ground().Field.SampleHeight(at.X, at.Z);
+            hub.Position = at;
+            if (CharacterMgr.Instance!.GetComponent<KinematicBody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.MovePosition(at);
+            }
         }
 
         private static void Face(EnemyAnimal e)

@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Engine.UI;
 using Kravelith.Progression.Items;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Progression.Eggs;
 
@@ -37,9 +38,10 @@ public sealed class EggItem : Component
 
     public void Init(int placeIndex, EggData data)
     {
-        if (!isInit)
+        // The menu's eggs tab registers the parent dot; without it there is nothing to hang this one under.
+        if (!isInit && TrackPointMgr.Instance.trackPointDic.ContainsKey(TrackPointType.EggPage))
         {
-            // seam: TrackPointMgr.RegistTrackPoint(EggItem under EggPage) lands with the red dots
+            TrackPointMgr.Instance.RegistTrackPoint(redDot, TrackPointType.EggItem, TrackPointType.EggPage);
             isInit = true;
         }
         index = placeIndex;
@@ -98,14 +100,11 @@ public sealed class EggItem : Component
         string item = GetItem();
         int ep = table.GetEvolutionPoint(data.id);
         int dna = (int)MathF.Floor(table.GetDNAFactor(data.id, worldLevel) * table.GetDNA(data.id));
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1} evolution points, {2} DNA, item \"{3}\"", Text("孵化成功!"), ep, dna, item));
-        // seam: PopTipsPanel.Show(new PopTipsEggParam { itemId, title "孵化成功!", ep, dna }) lands with the pop tips, and its
-        // tip pays the evolution points and the DNA when it shows; until then the claim pays them here, so nothing is lost
-        if (pd.IsDataLoaded())
-        {
-            pd.AddDna(dna);
-            pd.Evolution += ep;
-        }
+        // The tip pays the evolution points and the DNA when it shows.
+        var tips = PopTipsPanel.Instance;
+        var award = new PopTipsEggParam { itemId = item, title = Text("孵化成功!"), ep = ep, dna = dna };
+        if (tips != null) tips.Show(award);
+        else Log.Warning("the hatched egg's award has no tip to pay it: " + ep.ToString(CultureInfo.InvariantCulture) + " evolution points, " + dna.ToString(CultureInfo.InvariantCulture) + " DNA");
         CollectInfoEvent.SendEvent(EventType.DinosaurEggAward_Get, "Quality", EggName(data.id));
         data.id = 0;
         data.eggState = EggState.None;
@@ -155,11 +154,7 @@ public sealed class EggItem : Component
         data.leftSeconds -= 1;
         if (data.leftSeconds <= 0)
         {
-            if (!Owner.ActiveInHierarchy)
-            {
-                // seam: PopTipsPanel.Show(new PopTipsTargetParam(the text of HatchedText)) lands with the pop tips
-                Log.Info(Text(HatchedText));
-            }
+            if (!Owner.ActiveInHierarchy) PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = Text(HatchedText) });
             data.eggState = EggState.Get;
             Refresh();
             return;

@@ -5,6 +5,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Progression.Eggs;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Progression.Items;
 
@@ -66,7 +67,7 @@ public sealed class ItemMgr : SingletonBase<ItemMgr>
             AutoEquipped?.Invoke(id);
         }
         if (PlayerData.Instance.playerData is { } slot) slot.playerInfo.showItemPageRedDot = true;
-        // seam: TrackPointMgr.SetTrackPoint(TrackPointType.ItemPage, true) lands with the red dots
+        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ItemPage, true);
         CollectInfoEvent.SendEvent(EventType.Item_Get, "ID", id);
     }
 
@@ -113,7 +114,7 @@ public sealed class ItemMgr : SingletonBase<ItemMgr>
                 return;
             }
             AddItem(item);
-            // seam: PopTipsPanel.Show(new PopTipsItemParam(item)) lands with the pop tips
+            PopTipsPanel.Instance?.Show(new PopTipsItemParam { itemId = item });
             return;
         }
         RollEgg(size);
@@ -174,8 +175,9 @@ public sealed class ItemMgr : SingletonBase<ItemMgr>
             egg.leftSeconds = DinosaurEggData.Instance.GetADReduceTime(eggId);
             break;
         }
-        // seam: PopTipsPanel.Show(new PopTipsItemParam(egg id)) and, once every egg place is taken, PopTipsTargetParam
-        // with the text of EggsFullText land with the pop tips
+        var tips = PopTipsPanel.Instance;
+        tips?.Show(new PopTipsItemParam { itemId = eggId.ToString(CultureInfo.InvariantCulture) });
+        if (pd.IsEggsMax()) tips?.Show(new PopTipsTargetParam { tipsText = Text(EggsFullText) });
     }
 
     /// <summary>The egg kind of an egg-roll row: 49, 50 or 51 for rows 1 to 3; 0 for any other row.</summary>

@@ -5,6 +5,7 @@ using Kravelith.Core.Services;
 using Kravelith.Engine.UI;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Progression.Items;
 
@@ -64,7 +65,7 @@ public sealed partial class ItemPage : BasePage
         EventMgr.Register(typeof(AfterEvolutionEvent), Evolution);
         if (pageTitle != null) pageTitle.Value = Text("道具栏");
         if (itemPanelTitle != null) itemPanelTitle.Value = Text("可选道具");
-        // seam: the red dot TrackPointType.ItemPage follows showItemPageRedDot, with the red dots
+        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ItemPage, PlayerData.Instance.playerData?.playerInfo.showItemPageRedDot == true);
         // seam: guide602Obj, guide603Obj, guide604Obj and guide605And605Obj become the targets of tutorial steps 602 to 606, with the tutorial
     }
 
@@ -146,7 +147,7 @@ public sealed partial class ItemPage : BasePage
         var obj = ResourcesManager.Instance.LoadUIItem(template);
         if (obj == null) return null;
         obj.SetParent(parent, keepWorld: false);
-        obj.Transform.LocalPosition = Vector3.Zero;
+        // A rectangle is placed by its anchored position, which the layout sets; only the turn and scale are reset.
         obj.Transform.Rotation = Quaternion.Identity;
         obj.Transform.LocalScale = Vector3.One;
         return obj.GetComponent<T>();
@@ -198,7 +199,7 @@ public sealed partial class ItemPage : BasePage
         if (textUnLockCount != null)
             textUnLockCount.Value = string.Format(CultureInfo.InvariantCulture, "({0}{1}/{2})", Text("已解锁"), items.GetUnLockCount(), items.GetItemsCount());
         if (PlayerData.Instance.playerData is { } slot) slot.playerInfo.showItemPageRedDot = false;
-        // seam: TrackPointMgr.SetTrackPoint(TrackPointType.ItemPage, false) lands with the red dots
+        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ItemPage, false);
     }
 
     private void RefreshPage(Event e) => RefreshCells();

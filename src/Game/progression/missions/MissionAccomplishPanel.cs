@@ -6,6 +6,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Progression.Items;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Progression.Missions;
 
@@ -188,15 +189,19 @@ public sealed partial class MissionAccomplishPanel : BasePanel
         else if (reward == MissionReward.EvolutionPoints)
         {
             pd.Evolution += count * k;
-            // seam: the EvolutionPoint floating text of the amount lands with the floating texts
+            PopUpManager.Instance.ShowPopUpTip(PopUpType.EvolutionPoint, (count * k).ToString(CultureInfo.InvariantCulture), PlayerPosition());
         }
         else if (reward == MissionReward.Dna)
         {
-            pd.AddDna(MissionReward.DnaAmount(record, pd.WorldLevel) * k);
-            // seam: the Dna floating text of the whole amount lands with the floating texts
+            float dna = MissionReward.DnaAmount(record, pd.WorldLevel) * k;
+            pd.AddDna(dna);
+            PopUpManager.Instance.ShowPopUpTip(PopUpType.Dna, MathF.Floor(dna).ToString(CultureInfo.InvariantCulture), PlayerPosition());
         }
         if (!doubled) CollectInfoEvent.SendEvent(EventType.AD_Mission);
     }
+
+    private static Vector3 PlayerPosition() =>
+        Animals.CharacterMgr.Instance?.selfAnimalTrans?.Position ?? Animals.CharacterMgr.Instance?.Transform.Position ?? Vector3.Zero;
 
     private static string Text(string key) => Core.Texts.LocalizationManager.Instance.GetText(key);
 }

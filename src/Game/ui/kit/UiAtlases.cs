@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kravelith.Assets;
 using Kravelith.Engine.UI;
 
 namespace Kravelith.UI.Kit;
@@ -82,8 +83,20 @@ public static class UiAtlases
             bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
                          && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
             int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
-            yield return (picture, UiStyle.Portrait(seed, plant, stage));
+            // The model's recipe tells the body plan and the stage's colours; without one the diet decides.
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
         }
+    }
+
+    /// <summary>The body plan of a species' portrait.</summary>
+    public static PortraitShape ShapeOf(DinoRecipe? recipe, bool plantEater)
+    {
+        if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
+        if (recipe.Biped) return PortraitShape.Hunter;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        return PortraitShape.LongNeck;
     }
 
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>

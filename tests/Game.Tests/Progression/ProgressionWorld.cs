@@ -1,0 +1,26 @@
+using Kravelith.Game.Tests.Animals;
+using Kravelith.Progression.Items;
+
+namespace Kravelith.Game.Tests.Progression;
+
+/// <summary>Runs script text headless on a world until it ends, failing the test with the logged errors when a line fails.</summary>
+internal static class Scripted
+{
+    public static void Run(DinoWorld w, string text, int maxFrames = 30 * 600)
+    {
+        using var log = new Log.Capture();
+        var script = ScriptRunner.FromText(text, w.Runtime, w.DataDir);
+        for (int i = 0; i < maxFrames && !script.Finished; i++)
+        {
+            script.Tick();
+            w.Step();
+        }
+        Assert.True(script.Finished, "the script did not finish:\n" + string.Join("\n", log.Entries.TakeLast(12).Select(e => e.Message)));
+        Assert.False(script.Failed, string.Join("\n", log.Errors.Select(e => e.Message)));
+    }
+
+    /// <summary>The list-cell path of an item on the stand-in menu's item page.</summary>
+    public static string Cell(string id) => $"ItemPage/ListArea/Scroll/Viewport/Content/ItemQualityPanel/ItemContent/{ItemPage.CellName(id)}/imgItem";
+
+    public const string Slot0 = "ItemPage/EquipBand/ItemInUseContent/PropertyInUseItem";
+}
