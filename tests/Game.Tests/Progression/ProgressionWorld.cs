@@ -22,5 +22,9 @@ internal static class Scripted
     /// <summary>The list-cell path of an item on the stand-in menu's item page.</summary>
     public static string Cell(string id) => $"ItemPage/ListArea/Scroll/Viewport/Content/ItemQualityPanel/ItemContent/{ItemPage.CellName(id)}/imgItem";
 
+    /// <summary>The analytics events sent so far with that name, as their parameter texts.</summary>
+    public static List<string> Analytics(Kravelith.AndroidSide.AndroidEventLog events, string name) =>
+        events.Calls("SendEvent").Where(e => (string?)e.Arg(0) == name).Select(e => (string?)e.Arg(1) ?? "").ToList();
+
     public const string Slot0 = "ItemPage/EquipBand/ItemInUseContent/PropertyInUseItem";
 }
