@@ -170,6 +170,8 @@ public sealed class GameMgr : Component
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
         ItemMgr.Instance.Init();
+        // Made before the slot's data is announced: a finished mission's reward left unclaimed is offered again.
+        MissionCheckManager.Instance.Init();
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
