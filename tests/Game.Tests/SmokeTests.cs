@@ -18,12 +18,13 @@ public class SmokeTests
     /// <param name="locale">The LANG of the run (the locale variables above it are cleared): a first start opens in its language.</param>
     /// <param name="size">The window's size, WIDTHxHEIGHT; the screen is large enough for every size the runs use.</param>
     /// <param name="prepare">Puts files into the run's fresh data folder before the game starts.</param>
+    /// <param name="dataDir">The data folder to run in instead of a fresh one: a second run starts where the first left off.</param>
     internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, string locale = "zh_CN.UTF-8",
-        string? size = null, Action<string>? prepare = null, int timeoutSeconds = 180)
+        string? size = null, Action<string>? prepare = null, int timeoutSeconds = 180, string? dataDir = null)
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
-        string data = Directory.CreateTempSubdirectory("kv-smoke").FullName;
+        string data = dataDir ?? Directory.CreateTempSubdirectory("kv-smoke").FullName;
         prepare?.Invoke(data);
         string script = Path.Combine(AppContext.BaseDirectory, "Smoke", scriptName);
         string game = Path.Combine(AppContext.BaseDirectory, "Kravelith.dll");
@@ -58,7 +59,7 @@ public class SmokeTests
     }
 
     /// <summary>What every windowed run must show: a clean exit, no error, the game scene, the window's clicks heard, quiet sound.</summary>
-    private static void AssertClean(int code, string log, string output)
+    internal static void AssertClean(int code, string log, string output)
     {
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.DoesNotContain("[ERROR]", log);

@@ -48,9 +48,10 @@ public static class Host
 
             runtime.Scenes.LoadNow(bootScene);
             int frames = 0;
-            while (!runtime.QuitRequested && !backend.CloseRequested && (options.Frames is not int max || frames < max))
+            while (!runtime.QuitRequested && (options.Frames is not int max || frames < max))
             {
                 if (QuitOnSignal(signals, runtime)) break;
+                if (backend.CloseRequested && runtime.AllowWindowClose()) break;
                 float dt = backend.NextFrameTime(runtime.Clock.TargetFrameRate);
                 script?.Tick();
                 if (runtime.QuitRequested) break;

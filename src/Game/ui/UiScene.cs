@@ -1,5 +1,6 @@
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 
@@ -36,6 +37,7 @@ public static class UiScene
         managerObj.SetActive(true);
         FeedbackScreens.BuildScene(root);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
+        new SceneObject("ExitPrompt").AddComponent<ExitPrompt>();
         BuildModelCamera();
     }
 

@@ -69,6 +69,12 @@ public sealed class LayerTests
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten is reported to the mission"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemPage", "a full restore takes the items' buffs off and gives them again"),
         ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),
+        ("Kravelith.Core.Services.AudioManager", "Kravelith.UI.Settings.SettingData", "the audio asks the settings whether sound and music are on"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Settings.SettingData", "the ambient effects, the sprint smoke and the splash belong to the highest quality"),
+        ("Kravelith.UI.Menu.PropertyPanel", "Kravelith.Core.Flow.GameMgr", "the menu pauses the game while it shows"),
+        ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
+        ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),
+        ("Kravelith.UI.End.GameEndPanel", "Kravelith.Core.Flow.GameMgr", "the summary restarts the run or leaves the slot"),
     };
 
     public static TheoryData<string> LayerNames()

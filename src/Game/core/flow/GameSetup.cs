@@ -6,8 +6,11 @@ using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -42,6 +45,11 @@ public static class GameSetup
         MissionInfo.Register(runtime.Assets);
         ProgressionScriptActions.Define();
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
     }

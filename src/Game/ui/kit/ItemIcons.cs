@@ -62,11 +62,9 @@ public static class ItemIcons
         add("bg-xyld-di", EggGround(Qualities[1]), new Vector4(44, 44, 44, 44));
         add("bg-ssld-di", EggGround(Qualities[2]), new Vector4(44, 44, 44, 44));
         add("egg-nest", Nest(), default);
-        add("icon-evo", Evolution(), default);
         add("icon-potion", Potion(), default);
         add("suiji", RandomTarget(), default);
         add("icon-guide", Guide(), default);
-        add("icon-close", Close(), default);
     }
 
     // ---- equipment ----
@@ -356,18 +354,6 @@ public static class ItemIcons
         return Half(img);
     }
 
-    private static RgbaImage Evolution()
-    {
-        var img = new RgbaImage(128, 128);
-        img.FillCircle(64, 64, 58, new Color32(0x3C, 0x5E, 0x22));
-        img.FillCircle(64, 64, 52, new Color32(0x82, 0xB0, 0x52));
-        for (int i = 0; i < 2; i++)
-        {
-            float y = 40 + i * 30;
-            Poly(img, new[] { new Vector2(30, y + 26), new Vector2(64, y - 4), new Vector2(98, y + 26), new Vector2(86, y + 34), new Vector2(64, y + 14), new Vector2(42, y + 34) }, new Color32(0xFF, 0xF6, 0xE2));
-        }
-        return Half(img);
-    }
 
     private static RgbaImage Potion()
     {
@@ -406,14 +392,6 @@ public static class ItemIcons
         return Half(img);
     }
 
-    private static RgbaImage Close()
-    {
-        var img = new RgbaImage(128, 128);
-        var c = new Color32(0x5A, 0x3A, 0x22);
-        img.DrawLine(30, 30, 98, 98, 16, c);
-        img.DrawLine(98, 30, 30, 98, 16, c);
-        return Half(img);
-    }
 
     // ---- drawing helpers ----
 

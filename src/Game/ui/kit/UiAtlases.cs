@@ -76,16 +76,19 @@ public static class UiAtlases
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, cells) in species.Value.rows)
         {
-            if (!cells.TryGetValue("TextureName", out var picture) || picture.Length == 0 || !seen.Add(picture)) continue;
             int dash = id.IndexOf('-');
             string speciesId = dash > 0 ? id[..dash] : id;
             int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
             bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
                          && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
-            int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
+            int seed = int.TryParse(speciesId, out int n) ? n : id.Length;
             // The model's recipe tells the body plan and the stage's colours; without one the diet decides.
             var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
-            yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
+            // The stage's picture, and the species' icon (one per species, drawn as the subadult).
+            if (cells.TryGetValue("TextureName", out var picture) && picture.Length > 0 && seen.Add(picture))
+                yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
+            if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
+                yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
     }
 

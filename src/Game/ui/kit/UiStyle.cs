@@ -9,7 +9,7 @@ namespace Kravelith.UI.Kit;
 /// sprite is drawn here, and every template takes its colours and sizes from here.
 /// Sizes are canvas units of the 1920 x 1080 reference screen.
 /// </summary>
-public static class UiStyle
+public static partial class UiStyle
 {
     // ---- palette ----
     public static readonly Color32 Ink = new(0x3B, 0x2A, 0x1E);          // body text on parchment
@@ -108,6 +108,7 @@ public static class UiStyle
         add("glow", Glow(), default);
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
+        DrawMenuSprites(add);
         ItemIcons.Draw(add);
     }
 
