@@ -1,4 +1,4 @@
-using Kravelith.Game.Tests.Animals;
+using Kravelith.Game.Tests.Feedback;
 using Kravelith.Progression.Items;
 
 namespace Kravelith.Game.Tests.Progression;
@@ -12,10 +12,9 @@ public class ItemDropScriptTests
     [InlineData(3)]
     public void A_dropped_item_worn_and_taken_off_by_drag_moves_the_stats_and_gives_them_back_exactly(int seed)
     {
-        using var w = new DinoWorld();
+        using var w = new FeedbackRig();
         w.Runtime.Random.Seed(seed);
         Scripted.Run(w, """
-            wait 2
             enter-slot 0 1 Normal
             wait 1.5
             dino-pos 210 760 0
@@ -27,21 +26,21 @@ public class ItemDropScriptTests
         Assert.Equal(id, w.Save.playerData.itemDataParam.itemsInUse[0]);
         Scripted.Run(w, $"""
             dino-stats changed
-            menu-page ItemPage
+            menu 3
             drag {Scripted.Slot0}/imgItemInUse ItemPage/ListArea/Scroll/Viewport
-            menu-close
+            {Scripted.CloseMenu}
             frames 2
             item-expect {id} owned
             dino-stats same
-            menu-page ItemPage
+            menu 3
             drag {Scripted.Cell(id)} {Scripted.Slot0}
-            menu-close
+            {Scripted.CloseMenu}
             frames 2
             item-expect {id} worn
             dino-stats changed
-            menu-page ItemPage
+            menu 3
             drag {Scripted.Slot0}/imgItemInUse ItemPage/ListArea/Scroll/Viewport
-            menu-close
+            {Scripted.CloseMenu}
             frames 2
             dino-stats same
             """);

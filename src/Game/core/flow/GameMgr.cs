@@ -177,7 +177,7 @@ public sealed class GameMgr : Component
         AnimalMgr.Instance.Init();
         // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        MenuStandIn.BuildIfMissing();
+        MissionBoxHost.BuildIfMissing();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
         // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
-using Kravelith.Progression.Eggs;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.World;
@@ -10,7 +9,6 @@ namespace Kravelith.Core.Flow;
 
 /// <summary>
 /// Script actions for items, missions and eggs:
-/// "menu-page ItemPage|NewEggPage" opens that page of the menu, "menu-close" closes the menu;
 /// "item-add ID" unlocks an item as a drop does; "item-expect ID locked|owned|worn";
 /// "hunt-until-item SPECIES MAXKILLS" places enemies of that species one after another in front
 /// of the dinosaur, kept dizzy, and bites each to death until a kill unlocks an item (fails after
@@ -29,13 +27,6 @@ internal static class ProgressionScriptActions
 
     public static void Define()
     {
-        ScriptRunner.Define("menu-page", a =>
-        {
-            string page = ScriptRunner.Arg(a, 0, "ItemPage or NewEggPage");
-            if (page is not (nameof(ItemPage) or nameof(NewEggPage))) throw new ScriptException($"'{page}' is not ItemPage or NewEggPage");
-            return new Instant(_ => OpenPage(page));
-        });
-        ScriptRunner.Define("menu-close", _ => new Instant(_ => (MenuStandIn.Instance ?? throw new ScriptException("no menu is built: enter a slot first")).Close()));
         ScriptRunner.Define("item-add", a =>
         {
             string id = ScriptRunner.Arg(a, 0, "item id");
@@ -112,17 +103,6 @@ internal static class ProgressionScriptActions
                 if (eggs[index].eggState != state) throw new ScriptException($"egg place {index} is {eggs[index].eggState}, not {state}");
             });
         });
-    }
-
-    private static void OpenPage(string name)
-    {
-        var host = MenuStandIn.Instance ?? throw new ScriptException("no menu is built: enter a slot first");
-        Progression.Items.ItemPage? item = ItemPage.Instance;
-        NewEggPage? egg = NewEggPage.Instance;
-        UI.BasePage page = name == nameof(ItemPage)
-            ? item ?? throw new ScriptException("there is no item page")
-            : egg ?? throw new ScriptException("there is no eggs page");
-        host.Open(page);
     }
 
     private static void RequireSlot()
