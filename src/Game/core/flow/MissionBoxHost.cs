@@ -23,8 +23,9 @@ public sealed class MissionBoxHost : Component
         var layer = UIManager.Instance.layerList.FirstOrDefault(l => l.Owner.Name == nameof(PanelLayerType.Dialog1));
         if (layer == null) return;
         var root = Fill(layer.Owner, ObjectName);
-        // Behind the panels of its layer: the menu covers it.
-        root.SiblingIndex = 0;
+        // Under the menu, which covers it, and over the screens built before the slot.
+        if (UIManager.Instance.panelDict.TryGetValue(PanelType.PropertyPanel, out var menu) && menu.Owner.Parent == layer.Owner)
+            root.SiblingIndex = menu.Owner.SiblingIndex;
         var host = root.AddComponent<MissionBoxHost>();
         host.missionInfo = MissionInfo.BuildMissionInfo(root).GetComponent<MissionInfo>();
         host.Register();

@@ -247,12 +247,22 @@ public static class ItemIcons
     private static RgbaImage Unknown(Palette p)
     {
         var img = new RgbaImage(IconSize * 2, IconSize * 2);
-        img.FillCircle(96, 96, 70, p.Dark.WithAlpha(0.35f));
-        img.StrokeCircle(96, 74, 30, 16, p.Dark);
-        img.FillRect(60, 66, 40, 30, Clear);
-        img.DrawLine(96, 104, 96, 128, 16, p.Dark);
-        img.FillCircle(96, 156, 11, p.Dark);
+        img.FillCircle(96, 96, 70, p.Dark.WithAlpha(0.3f));
+        QuestionMark(img, 96, 96, p.Dark);
         return Half(img);
+    }
+
+    /// <summary>A question mark centred on (x, y): a hook of three quarters of a ring, a stem and a dot.</summary>
+    private static void QuestionMark(RgbaImage img, float x, float y, Color32 c)
+    {
+        for (int i = 0; i <= 30; i++)
+        {
+            float a0 = MathF.PI * (1.05f - 1.5f * i / 30f);
+            float a1 = MathF.PI * (1.05f - 1.5f * (i + 1) / 30f);
+            img.DrawLine(x + 28 * MathF.Cos(a0), y - 22 - 28 * MathF.Sin(a0), x + 28 * MathF.Cos(a1), y - 22 - 28 * MathF.Sin(a1), 15, c);
+        }
+        img.DrawLine(x, y + 4, x, y + 26, 15, c);
+        img.FillCircle(x, y + 50, 10, c);
     }
 
     private static RgbaImage InfoBackground(Palette p)
@@ -309,8 +319,11 @@ public static class ItemIcons
         for (int i = 0; i < 48; i++)
         {
             float a = i / 48f * MathF.Tau;
-            float r = MathF.Cos(a) < 0 ? 1.2f : 1f;
-            shape.Add(new Vector2(160 + 118 * MathF.Sin(a), 210 - 150 * MathF.Cos(a) * r * (MathF.Cos(a) < 0 ? 1 : 0.95f)));
+            float c = MathF.Cos(a);
+            // A narrower top than bottom: an egg, not an ellipse.
+            float ry = c > 0 ? 168 : 140;
+            float rx = c > 0 ? 112 - 14 * c : 118;
+            shape.Add(new Vector2(160 + rx * MathF.Sin(a), 206 - ry * c));
         }
         var pts = shape.ToArray();
         Poly(img, Outline(pts, 12), p.Dark);
@@ -342,18 +355,26 @@ public static class ItemIcons
         var img = new RgbaImage(320, 320);
         var twig = new Color32(0x8A, 0x5A, 0x33);
         var dark = new Color32(0x5A, 0x3A, 0x22);
-        for (int i = 0; i < 26; i++)
+        var light = new Color32(0xB0, 0x7C, 0x48);
+        // A bowl of twigs laid round and across, darker inside.
+        var bowl = new List<Vector2>();
+        for (int i = 0; i <= 24; i++)
         {
-            float a = i / 26f * MathF.PI;
-            float y = 220 + 34 * MathF.Sin(a * 2);
-            img.DrawLine(40 + i * 9, y, 60 + i * 9, 250 - 40 * MathF.Sin(a), 8, i % 2 == 0 ? twig : dark);
+            float a = MathF.PI * i / 24f;
+            bowl.Add(new Vector2(160 - 130 * MathF.Cos(a), 190 + 80 * MathF.Sin(a)));
         }
-        img.StrokeCircle(160, 210, 96, 14, twig.WithAlpha(0.7f));
-        img.FillRect(40, 80, 240, 120, Clear);
-        img.DrawLine(50, 220, 270, 220, 16, dark);
+        Poly(img, bowl, dark);
+        for (int i = 0; i < 9; i++)
+        {
+            float y = 196 + i * 8;
+            float w = 124 * MathF.Sqrt(MathF.Max(0, 1 - MathF.Pow((y - 190) / 82f, 2)));
+            img.DrawLine(160 - w, y + (i % 2) * 6, 160 + w, y - (i % 2) * 6, 7, i % 2 == 0 ? twig : light);
+        }
+        Ellipse(img, 160, 192, 128, 26, twig);
+        Ellipse(img, 160, 190, 104, 16, dark);
+        for (int i = 0; i < 7; i++) img.DrawLine(40 + i * 36, 178 + (i % 3) * 6, 70 + i * 36, 200 - (i % 2) * 10, 5, light);
         return Half(img);
     }
-
 
     private static RgbaImage Potion()
     {
@@ -373,11 +394,7 @@ public static class ItemIcons
         var img = new RgbaImage(192, 192);
         img.FillCircle(96, 96, 92, new Color32(0x5A, 0x3A, 0x22));
         img.FillCircle(96, 96, 84, new Color32(0xE9, 0xD6, 0xAE));
-        var ink = new Color32(0x8A, 0x5A, 0x33);
-        img.StrokeCircle(96, 76, 30, 16, ink);
-        img.FillRect(60, 70, 36, 30, new Color32(0xE9, 0xD6, 0xAE));
-        img.DrawLine(96, 104, 96, 128, 16, ink);
-        img.FillCircle(96, 152, 11, ink);
+        QuestionMark(img, 96, 92, new Color32(0x8A, 0x5A, 0x33));
         return Half(img);
     }
 
@@ -452,6 +469,17 @@ public static class ItemIcons
             o[i] = len < 1e-3f ? pts[i] : pts[i] + d / len * by;
         }
         return o;
+    }
+
+    private static void Ellipse(RgbaImage img, float cx, float cy, float rx, float ry, Color32 c)
+    {
+        var pts = new Vector2[40];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = i / (float)pts.Length * MathF.Tau;
+            pts[i] = new Vector2(cx + rx * MathF.Cos(a), cy + ry * MathF.Sin(a));
+        }
+        Poly(img, pts, c);
     }
 
     /// <summary>Fills a polygon (even-odd rule) at pixel centres.</summary>
