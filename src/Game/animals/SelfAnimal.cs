@@ -473,8 +473,9 @@ public sealed class SelfAnimal : Animal
 
     private void OnOpenChest(Chest chest)
     {
-        // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
         var pd = PlayerData.Instance;
+        // A chest rolls for an item or an egg as a kill of species 1 would.
+        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(1, false);
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
         if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
         // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more

@@ -67,6 +67,7 @@ public sealed class LayerTests
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Items.ItemMgr", "a kill rolls for an item or an egg"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "a kill is reported to the mission"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten is reported to the mission"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemMgr", "an opened chest rolls for an item or an egg"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemPage", "a full restore takes the items' buffs off and gives them again"),
         ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),
         ("Kravelith.Core.Services.AudioManager", "Kravelith.UI.Settings.SettingData", "the audio asks the settings whether sound and music are on"),

@@ -119,3 +119,33 @@ public class DropRollTests
         Assert.IsType<Kravelith.UI.Feedback.PopTipsTargetParam>(tips.popQueue.Last());
     }
 }
+
+/// <summary>An opened egg chest rolls like a kill of species 1.</summary>
+public class ChestDropTests
+{
+    [Fact]
+    public void An_opened_chest_rolls_for_an_item_with_the_size_of_species_1()
+    {
+        var w = new Kravelith.Game.Tests.Animals.DinoWorld(boot: true);
+        using var _ = w;
+        for (int i = 0; i < 600 && Kravelith.UI.Feedback.PopTipsPanel.Instance == null; i++) w.Step();
+        Kravelith.Game.Tests.World.Placements.Use(w);
+        w.Enter(0, 4);
+        // Only the smallest size rolls, and always for a common item: species 1 is small.
+        w.Runtime.Assets.ContentRoot = Fixture.ContentWith(("ItemPrData",
+            "ID,PR,SurvivalPR,AnimalSizeType,EggPR,EggAnimalSizeType,EggItemPR\n1,100,100,Little,0,,0\n2,0,0,,0,,0\n3,0,0,,0,,0\n4,0,0,,0,,0\n"));
+        ItemPrData.Instance.RefreshData();
+        var props = Kravelith.World.Props.PropMgr.Instance;
+        var chest = (Kravelith.World.Props.Chest)props.CreateProp(new MapObjDetail { id = 201, pos = w.Hub.Transform.Position + new Vector3(2, 0, 0) })!;
+        props.CheckPropDistance();
+        props.DetectProp(out w.Dino.beOpenChest, out w.Dino.beEatPlant);
+        w.Dino.isAttack = false;
+        w.Dino.RotateToOpenChest();
+        for (int i = 0; i < 90 && w.Mgr.gameState == GameMgr.State.Live; i++) w.Step();
+        Kravelith.UI.Feedback.PopTipsPanel.Instance!.Owner.GetComponentInChildren<Kravelith.UI.Feedback.PopTipsCommon>()!.OnConfirmBtnClick();
+        w.Run(1.2);
+        Assert.True(chest.isOpen);
+        string item = Assert.Single(ItemMgr.Instance.unLockItems);
+        Assert.Equal(ItemQuality.GENERAL, ItemData.Instance.GetItemQuality(item));
+    }
+}
