@@ -48,5 +48,13 @@ public sealed class MissionBoxHost : Component
 
     private void DataLoaded(Event e) => missionInfo?.InitData();
 
+    /// <summary>The menu covers the HUD: the box goes while the menu is open, as the HUD it stands in for does.</summary>
+    protected override void OnAfterFrame()
+    {
+        if (missionInfo == null) return;
+        bool menu = Kravelith.UI.Menu.PropertyPanel.Instance is { IsAttached: true, Owner.ActiveSelf: true };
+        if (missionInfo.Owner.ActiveSelf == menu) missionInfo.Owner.SetActive(!menu);
+    }
+
     private void Cleared(Event e) => missionInfo?.Clear();
 }
