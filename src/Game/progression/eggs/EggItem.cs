@@ -159,7 +159,8 @@ public sealed class EggItem : Component
             Refresh();
             return;
         }
-        if (textTime != null) textTime.Value = TimeText(data.leftSeconds);
+        // Written only where it is seen: a shut page is brought up to date when it is shown.
+        if (textTime != null && Owner.ActiveInHierarchy) textTime.Value = TimeText(data.leftSeconds);
     }
 
     /// <summary>"mm:ss" of the seconds left; whole hours are not shown.</summary>

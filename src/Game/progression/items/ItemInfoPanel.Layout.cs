@@ -11,6 +11,7 @@ public sealed partial class ItemInfoPanel
 {
     public const string PanelPath = UIManager.PanelFolder + nameof(PanelType.ItemInfoPanel);
     public static readonly Vector2 BoxSize = new(600, 560);
+    public const float SuitAreaHeight = 150;
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(PanelPath, BuildItemInfoPanel);
 

@@ -105,6 +105,8 @@ public sealed partial class ItemInfoPanel : BasePanel
             suitObj?.SetActive(true);
         }
         else suitObj?.SetActive(false);
+        // Without a suit the box is shorter by the suit's area.
+        if (rectTransform != null) rectTransform.SizeDelta = new Vector2(BoxSize.X, suit.Length > 0 ? BoxSize.Y : BoxSize.Y - SuitAreaHeight);
         if (textUseBtn != null) textUseBtn.Value = Text(ItemMgr.Instance.IsUsingItem(id) ? "卸下" : "装备");
     }
 
