@@ -88,6 +88,12 @@ public class SmokeTests
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
+    // The HUD played with the keys and the mouse: to the lake, a drink, the camera turned, the lock and a sprint.
+    [InlineData("hud.txt", "zh-hud,zh-hud-lake,zh-hud-camera,zh-hud-sprint")]
+    [InlineData("hud-en.txt", "en-hud,en-hud-lake,en-hud-camera,en-hud-sprint", "2560x1080", "en_US.UTF-8")]
+    [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]
+    [InlineData("progression.txt", "zh-items-suit,zh-items-dialog,zh-mission-tutorial-claim,zh-mission-box,zh-mission-claim,zh-eggs")]
+    [InlineData("progression-en.txt", "en-items-suit,en-items-dialog,en-mission-tutorial-claim,en-mission-box,en-mission-claim,en-eggs", "1024x768", "en_US.UTF-8")]
     [InlineData("evolution-zh.txt", "zh-evolution-page,zh-evolution-dialog-short,zh-evolution-award-tip,zh-stage-award,zh-evolution-page-adult,zh-evolution-dialog-evolve,zh-evolution-page-evolved,zh-dna-page,zh-world-level,zh-world-level-award,zh-timed-reward")]
     // The progression screens in English at 4:3.
     [InlineData("evolution-en.txt", "en-evolution-page,en-evolution-dialog-short,en-evolution-award-tip,en-stage-award,en-evolution-page-adult,en-evolution-dialog-evolve,en-evolution-page-evolved,en-dna-page,en-world-level,en-world-level-award,en-timed-reward", "1024x768", "en_US.UTF-8")]

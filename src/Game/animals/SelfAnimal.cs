@@ -1,3 +1,5 @@
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using System.Globalization;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
@@ -7,6 +9,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Progression.Dna;
 using Kravelith.Publisher;
+using Kravelith.UI.Hud;
 using Kravelith.UI.Feedback;
 using Kravelith.World.Props;
 
@@ -224,7 +227,7 @@ public sealed class SelfAnimal : Animal
                 curHunger = maxHunger;
                 curThirsty = maxThirsty;
             }
-            // seam: GameUIPanel.Evolution() rebuilds the HUD for the new dinosaur, with the HUD
+            GameUIPanel.Instance?.Evolution();
         }
         else
         {
@@ -403,7 +406,7 @@ public sealed class SelfAnimal : Animal
         }
         if (eaten == null) return;
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Meat), 1, 0);
-        // seam: MissionCheckManager.MissionCheck(Eat, species id, 1) lands with the missions
+        if (PlayerData.Instance.IsDataLoaded()) MissionCheckManager.Instance.MissionCheck(MissionType.Eat, eaten.id_int, 1);
         var gains = eaten.enemyAnimalAttr!;
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
@@ -472,8 +475,9 @@ public sealed class SelfAnimal : Animal
 
     private void OnOpenChest(Chest chest)
     {
-        // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
         var pd = PlayerData.Instance;
+        // A chest rolls for an item or an egg as a kill of species 1 would.
+        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(1, false);
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
         if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
         if (pd.IsDataLoaded() && chest.objData is { } placed)
@@ -539,7 +543,7 @@ public sealed class SelfAnimal : Animal
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>
     public void ResetAllProperty()
     {
-        // seam: ItemPage.RemoveAllBuff lands with the item page
+        ItemPage.Instance?.RemoveAllBuff();
         buffMgr?.Clear();
         var attr = animalAttr!;
         attr.apPercent = 1;
@@ -557,7 +561,7 @@ public sealed class SelfAnimal : Animal
         attackPercent = 0;
         skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
         ResetBuffedValues();
-        // seam: ItemPage.InitAllBuff lands with the item page
+        ItemPage.Instance?.InitAllBuff();
         curHp = attr.maxHp;
         curEnergy = maxEnergy;
         curHunger = maxHunger;

@@ -86,6 +86,35 @@ public class GrowthAndEvolutionTests
     }
 
     [Fact]
+    public void A_worn_item_s_buff_is_on_the_evolved_dinosaur_exactly_once()
+    {
+        using var rig = At(2, 3, 900);
+        Kravelith.Progression.Items.ItemMgr.Instance.AddItem("22");     // Edge Claw: attack +8 %, worn at once
+        rig.Step();
+        Assert.Equal(1.08f, rig.Dino.animalAttr!.apPercent, 3);
+        rig.StepTo(12);
+        rig.Step();
+        var attr = rig.Dino.animalAttr!;
+        Assert.Equal(1.08f, attr.apPercent, 3);
+        Assert.Equal(46f, attr.apValue);
+    }
+
+    /// <summary>An adult's bar fills toward its dearer child, with a mark where the cheaper one becomes affordable; a last species stands full.</summary>
+    [Theory]
+    [InlineData(1, 150, 0.5f, true)]      // two children at 300 each
+    [InlineData(2, 450, 0.5f, false)]     // one child at 900: no mark
+    [InlineData(14, 450, 0f, false)]      // no child at all
+    public void The_hud_s_bar_of_an_adult_reads_its_children_in_the_tree(int species, float points, float bar, bool mark)
+    {
+        using var rig = At(species, 3, points);
+        var hud = UI.Hud.GameUIPanel.Instance!;
+        hud.CheckEvolutionSlider();
+        Assert.Equal(bar, hud.evolutionSlider!.Value, 3);
+        Assert.Equal(mark, hud.evolutionSlider1!.Owner.ActiveSelf);
+        if (mark) Assert.Equal(1f, hud.evolutionSlider1.Value);
+    }
+
+    [Fact]
     public void Growing_keeps_each_value_s_distance_to_its_rising_maximum()
     {
         using var rig = At(1, 1, 300);

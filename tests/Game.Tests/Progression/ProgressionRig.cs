@@ -8,9 +8,8 @@ namespace Kravelith.Game.Tests.Progression;
 
 /// <summary>
 /// The game booted headless through its boot scene with the desktop Android side (answering
-/// videos as told), to the title, in a data folder of its own: the real menu, dialogs and award
-/// panels, and a recording stand-in for the HUD, which is not part of the game yet. Slots are
-/// entered through the slot-entering sequence; clicks go through the UI's events.
+/// videos as told), to the title, in a data folder of its own, with the real HUD, menu, dialogs
+/// and award panels. Slots are entered through the slot-entering sequence; clicks go through the UI's events.
 /// </summary>
 internal sealed class ProgressionRig : IDisposable
 {
@@ -27,13 +26,6 @@ internal sealed class ProgressionRig : IDisposable
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings { videoDelay = 0.2f }, false, DataDir);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
-        Runtime.Assets.RegisterTemplate(UIManager.PanelFolder + PanelType.GameUIPanel, parent =>
-        {
-            var o = new SceneObject(nameof(PanelType.GameUIPanel), parent);
-            o.AddComponent<RectTransform>().Stretch();
-            o.AddComponent<RecordingPanel>();
-            return o;
-        });
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);
         for (int i = 0; i < 200 && UIManager.Instance.panelStack.Count == 0; i++) Step();

@@ -6,6 +6,8 @@ namespace Kravelith.Game.Tests.Progression;
 /// <summary>The stage award, the timed DNA reward and the timed gift: what they pay, when they pause, and their videos.</summary>
 public class RewardPanelTests
 {
+    private const int MissionCheckManagerGuideEnd = Kravelith.Progression.Missions.MissionCheckManager.guideMissonCount;
+
     private static ProgressionRig InSlot(DesktopSettings? settings = null, float points = 0)
     {
         var rig = new ProgressionRig(settings);
@@ -147,6 +149,8 @@ public class RewardPanelTests
     public void Live_play_opens_the_timed_reward_at_the_online_pace_and_paused_time_does_not_count()
     {
         using var rig = InSlot();
+        // Past the tutorial's missions, where live play counts toward the reward.
+        rig.Save.SetMissionItemData(MissionCheckManagerGuideEnd + 1);
         rig.Mgr.InitTimeLimitRewardData("4_6");
         rig.Mgr.curTime = 0;
         rig.Mgr.firstTimeLimitReward = false;
@@ -185,6 +189,30 @@ public class RewardPanelTests
         gift.OnGetBtnClick();
         Assert.False(gift.Owner.ActiveSelf);
         Assert.Single(rig.Analytics("Get_TimeLimitGift"));
+    }
+
+    [Theory]
+    [InlineData(false, "watch", 1)]
+    [InlineData(true, "watch", 2)]
+    public void The_timed_gift_pays_the_hud_s_offer_or_twice_it_after_a_watched_video_and_the_entry_starts_again(bool video, string answer, int times)
+    {
+        using var rig = InSlot(new DesktopSettings { video = answer, videoDelay = 0.2f }, points: 10);
+        var hud = UI.Hud.GameUIPanel.Instance!;
+        hud.UpdateTimeLimitGift(UI.Hud.GameUIPanel.GiftEvery);
+        Assert.True(hud.isShowEntry);
+        int offer = hud.curEp;
+        Assert.Contains(offer, new[] { 20, 30, 40 });
+        rig.Ui.ShowPanel(PanelType.TimeLimitGiftPanel);
+        var gift = TimeLimitGiftPanel.Instance!;
+        if (video) gift.OnVideoBtnClick();
+        else gift.OnGetBtnClick();
+        rig.Run(1);
+        Assert.Equal(10 + times * offer, rig.Save.Evolution);
+        Assert.False(gift.Owner.ActiveSelf);
+        Assert.False(hud.isShowEntry);
+        Assert.False(hud.timeLimitGift!.ActiveSelf);
+        // The next 300 s started with the claim, within the second just run.
+        Assert.True(hud.curTime <= 1.05f, $"the gift's clock stands at {hud.curTime}");
     }
 
     [Fact]

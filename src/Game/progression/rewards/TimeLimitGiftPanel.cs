@@ -5,6 +5,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.Progression.Rewards;
 
@@ -74,11 +75,11 @@ public sealed partial class TimeLimitGiftPanel : BasePanel
     /// <summary>The offer, as the HUD words it.</summary>
     public void UpdateTips(string tipsStr) => Set(textEp, tipsStr);
 
-    // seam: the offer's points are the HUD's curEp (GameUIPanel), with the HUD; until then no offer stands and a claim pays nothing
-    private static int CurEp => 0;
+    /// <summary>The offer's points, which the HUD draws and holds.</summary>
+    private static int CurEp => GameUIPanel.Instance?.curEp ?? 0;
 
-    // seam: GameUIPanel.ResetTimeLimitGift() (the entry hides and its 300 s start again) lands with the HUD
-    private static void ResetTimeLimitGift() { }
+    /// <summary>The entry hides and its 300 s start again.</summary>
+    private static void ResetTimeLimitGift() => GameUIPanel.Instance?.ResetTimeLimitGift();
 
     public void OnGetBtnClick()
     {

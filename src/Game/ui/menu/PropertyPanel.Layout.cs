@@ -2,6 +2,8 @@ using System.Numerics;
 using Kravelith.Engine.UI;
 using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
@@ -23,7 +25,7 @@ public sealed partial class PropertyPanel
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
     /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, true, true, false, false, false, false, true };
+    private static readonly bool[] TabBuilt = { true, true, true, true, false, true, false, true };
 
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
@@ -44,9 +46,11 @@ public sealed partial class PropertyPanel
         DinosaurPage.BuildDinosaurPage(pagesObj);
         DNAPage.BuildDNAPage(pagesObj);
         EvolutionPage.BuildEvolutionPage(pagesObj);
-        // seam: ItemPage, MapPage, NewEggPage and ArchivePage take these seats when they land
-        foreach (var seat in new[] { "ItemPage", "MapPage", "NewEggPage", "ArchivePage" })
-            Fill(pagesObj, seat).AddComponent<PageSeat>();
+        ItemPage.BuildItemPage(pagesObj);
+        // seam: MapPage and ArchivePage take these seats when they land
+        Fill(pagesObj, "MapPage").AddComponent<PageSeat>();
+        NewEggPage.BuildNewEggPage(pagesObj);
+        Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
         SettingPage.BuildSettingPage(pagesObj);
         for (int i = 0; i < pagesObj.ChildCount; i++) pagesObj.GetChild(i).SetActive(false);
 

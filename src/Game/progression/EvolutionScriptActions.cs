@@ -17,7 +17,7 @@ namespace Kravelith.Progression;
 /// stats are those of its tables; "save" writes the save file as a save point does, and "expect-saved-dino SLOT SPECIES STAGE"
 /// fails the run unless the file on disk holds that species and stage in that slot.
 /// </summary>
-internal static class ProgressionScriptActions
+internal static class EvolutionScriptActions
 {
     public static void Define()
     {
