@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
 using Kravelith.UI;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.Progression;
 
@@ -12,7 +13,8 @@ namespace Kravelith.Progression;
 /// "evo-points N" and "dna-points N" add evolution points or DNA to the entered slot;
 /// "evolution-dialog SPECIES" opens the grow-or-evolve dialog for a species, as its cell on the evolution page does;
 /// "dna-level HP|ATK|DEF|DNA LEVEL" raises an upgrade to LEVEL through the upgrade step (no DNA taken) and checks the world level;
-/// "timed-reward" opens the timed DNA reward the way the game's flow does;
+/// "timed-reward" opens the timed DNA reward the way the game's flow does; "timed-gift" runs the HUD's gift clock to its
+/// offer and taps the offer's entry;
 /// "expect-dino SPECIES STAGE" and "expect-dino-stats" fail the run unless the dinosaur is that species and stage, or its
 /// stats are those of its tables; "save" writes the save file as a save point does, and "expect-saved-dino SLOT SPECIES STAGE"
 /// fails the run unless the file on disk holds that species and stage in that slot.
@@ -35,6 +37,7 @@ internal static class EvolutionScriptActions
             return new SlotStep(() => RaiseTo(kind, level));
         });
         ScriptRunner.Define("timed-reward", _ => new SlotStep(() => UIManager.Instance.ShowPanel(PanelType.TimeLimitRewardPanel)));
+        ScriptRunner.Define("timed-gift", _ => new SlotStep(OpenGift));
         ScriptRunner.Define("expect-dino", a =>
         {
             int species = Whole(a, 0, "species"), stage = Whole(a, 1, "stage");
@@ -84,6 +87,14 @@ internal static class EvolutionScriptActions
         var node = AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species)
                    ?? throw new ScriptException($"species {species} is not in its evolution tree");
         UIManager.Instance.ShowPanel(PanelType.EvolutionPanel, node.data);
+    }
+
+    /// <summary>The HUD's gift clock brought to its offer, and the offer's entry tapped.</summary>
+    private static void OpenGift()
+    {
+        var hud = GameUIPanel.Instance ?? throw new ScriptException("the HUD has not been built");
+        if (!hud.isShowEntry) hud.UpdateTimeLimitGift(GameUIPanel.GiftEvery - hud.curTime);
+        hud.OnTimeLimitGiftEntryClick();
     }
 
     private static void RaiseTo(DNAType kind, int level)

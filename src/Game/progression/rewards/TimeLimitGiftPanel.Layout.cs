@@ -20,8 +20,8 @@ public sealed partial class TimeLimitGiftPanel
         Picture(head, "panel-header");
         LocalizedLabel.On(LabelIn(head, "Title", "", UiStyle.TextHeading, UiStyle.Cream, bold: true, inset: 12), "限时礼包");
         Picture(Node(box, "Glow", Center, new Vector2(0, 50), new Vector2(520, 300)), "glow", UiStyle.Amber.WithAlpha(0.45f));
-        Picture(Node(box, "Icon", Center, new Vector2(-170, 50), new Vector2(140, 140)), "icon-jinhuadian");
-        panel.textEp = Label(Node(box, "Ep", Center, new Vector2(60, 50), new Vector2(420, 90)), "", UiStyle.TextTitle, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
+        Picture(Node(box, "Icon", Center, new Vector2(-220, 50), new Vector2(140, 140)), "icon-jinhuadian");
+        panel.textEp = Label(Node(box, "Ep", Center, new Vector2(100, 50), new Vector2(440, 90)), "", UiStyle.TextTitle, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
         var time = Node(box, "Time", Center, new Vector2(0, -70), new Vector2(420, 60));
         Picture(time, "panel-dark");
         Picture(Node(time, "Clock", Left, new Vector2(40, 0), new Vector2(44, 44)), "icon-time");
