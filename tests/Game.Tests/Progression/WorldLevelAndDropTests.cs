@@ -31,16 +31,19 @@ public class WorldLevelAndDropTests
 
     /// <summary>At world level 1 an animal is drawn at its species' lowest level: 1 for the grazer, 4 for the great predator.</summary>
     [Theory]
-    [InlineData(4, 1, 6.06f)]
-    [InlineData(10, 4, 37.37f)]
-    public void A_kill_pays_its_species_dna_at_its_own_level(int species, int level, float credited)
+    [InlineData(4, 1, 6)]
+    [InlineData(10, 4, 37)]
+    public void A_kill_pays_its_species_dna_at_its_own_level(int species, int level, int dna)
     {
         using var w = new Animals.DinoWorld();
         w.Enter(0, 1);
         var enemy = w.Place(species, w.Ahead(3));
         Assert.Equal(level, enemy.animalAttr!.lv);
         enemy.Dead();
-        Assert.Equal(credited, w.Save.Dna, 2);
+        // Raised by the 1 % of the gain level, and by what an item the kill may have dropped adds: half a per cent
+        // for owning it, and its own share of kill DNA when it is one of the DNA items.
+        int items = w.Save.playerData!.itemDataParam.items.Count;
+        Assert.Equal(dna * w.Dino.dnaGetPercent * (1.01f + 0.005f * items), w.Save.Dna, 2);
     }
 
     [Fact]
