@@ -116,8 +116,10 @@ public static class UiAtlases
     {
         if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
         if (recipe.Biped) return PortraitShape.Hunter;
-        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        // The body plan first: a long neck, then a frilled head, then the plates on the back.
+        if (recipe.NeckCount > 1) return PortraitShape.LongNeck;
         if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
         return PortraitShape.LongNeck;
     }
 
