@@ -13,6 +13,7 @@ namespace Kravelith.Animals;
 /// "dino-pos X Z [YAW]" stands the dinosaur on the ground at (X, Z), facing YAW degrees;
 /// "dino-do ACTION" issues one command (attack, eat, drink, yell, walk, run, idle, sprint);
 /// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;
+/// "dino-restore" gives the dinosaur the full restore of a rebirth (full health, energy, hunger, thirst);
 /// "dino-camera DISTANCE HEIGHT ANGLE" swings the follow camera round to look at the dinosaur from
 /// DISTANCE units away, HEIGHT above the ground there, ANGLE degrees round from straight ahead of it;
 /// the camera then follows from there as after a swipe;
@@ -37,6 +38,7 @@ internal static class AnimalScriptActions
             if (stage is < 1 or > 3) throw new ScriptException("the stage is 1, 2 or 3");
             return new DinoStep(() => Grow(stage));
         });
+        ScriptRunner.Define("dino-restore", _ => new DinoStep(() => CharacterMgr.Instance!.selfAnimal!.ResetAllProperty()));
         ScriptRunner.Define("dino-camera", a =>
         {
             float dist = Number(a, 0, "distance"), height = Number(a, 1, "height"), angle = a.Length > 2 ? Number(a, 2, "angle") : 30f;

@@ -7,6 +7,9 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
@@ -105,7 +108,7 @@ public sealed class GameMgr : Component
 
     protected override void OnAfterFrame()
     {
-        // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
+        NewEggPage.Instance?.UpdateItem(Clock.DeltaTime);
         if (gameState == State.Pause) return;
         GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
         if (gameState != State.Live) return;
@@ -160,7 +163,7 @@ public sealed class GameMgr : Component
         // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
     }
 
-    private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
+    private static bool InGuideState() => MissionCheckManager.InGuideState();
 
     private static string? OnlineParam(string key) => OrnixSDK.AppUserManager.Instance?.GetOnlineParamByKey(key);
 
@@ -172,13 +175,16 @@ public sealed class GameMgr : Component
         dataLoadedInit = false;
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
-        // seam: ItemMgr.Init lands with the items (it runs first)
+        ItemMgr.Instance.Init();
+        // Made before the slot's data is announced: a finished mission's reward left unclaimed is offered again.
+        MissionCheckManager.Instance.Init();
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
         PropMgr.Instance.Init();
         MapMgr.Instance.Init();
         // seam: EnvironmentMgr.Init lands with day and night
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
+        MissionBoxHost.BuildIfMissing();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
         // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order

@@ -109,6 +109,7 @@ public static partial class UiStyle
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
         DrawMenuSprites(add);
+        ItemIcons.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----
