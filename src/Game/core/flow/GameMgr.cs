@@ -184,7 +184,6 @@ public sealed class GameMgr : Component
         MapMgr.Instance.Init();
         // seam: EnvironmentMgr.Init lands with day and night
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        MissionBoxHost.BuildIfMissing();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
         // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order

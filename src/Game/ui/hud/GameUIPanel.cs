@@ -169,10 +169,8 @@ public sealed partial class GameUIPanel : BasePanel
         selfAnimal = CharacterMgr.Instance?.selfAnimal;
         Subscribe();
         // seam: the tutorial-event singleton GuideEvent is made sure to exist, with the tutorial
-        if (PlayerData.Instance.playerData is { guideInfo.firstEnterGame: true })
-        {
-            // seam: MissionInfo.InitData lands with the missions
-        }
+        // The first-entry tutorial starts the box when it ends (InitMissionInfo); a game without it starts the box at once.
+        if (PlayerData.Instance.playerData is { guideInfo.firstEnterGame: true } || !HasTutorial) missionInfo?.InitData();
         RedrawBars();
         RefreshInfo();
         InitAutoMove();
@@ -185,7 +183,7 @@ public sealed partial class GameUIPanel : BasePanel
     private void Clear(Event e)
     {
         Unsubscribe();
-        // seam: MissionInfo.Clear lands with the missions
+        missionInfo?.Clear();
     }
 
     /// <summary>The dinosaur changed species or stage: everything drawn from it is drawn again.</summary>
