@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
+using Kravelith.World.Environment;
 
 namespace Kravelith.UI;
 
@@ -255,7 +256,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
-        // seam: EnvironmentMgr.SaveData() lands with day and night
+        EnvironmentMgr.Instance.SaveData();
         PlayerData.Instance.SaveData();
         // seam: SettingData.SaveData() lands with the settings
     }

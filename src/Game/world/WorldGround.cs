@@ -1,4 +1,5 @@
 using Kravelith.Assets;
+using Kravelith.World.Environment;
 
 namespace Kravelith.World;
 
@@ -40,7 +41,8 @@ public static class WorldGround
         BuildStones(root, field, rng);
         BuildTrees(root, field, rng, shape);
         BuildSunAndSky();
-        BuildCamera();
+        var camera = BuildCamera();
+        if (root.FindChild("Water")?.GetComponent<WaterDepth>() is { } depth) depth.cam = camera;
 
         Log.Info($"world ground built in {started.Elapsed.TotalMilliseconds:0} ms");
         return root;
@@ -82,7 +84,7 @@ public static class WorldGround
         RenderSettings.ReflectionIntensity = 1.5f;
     }
 
-    private static void BuildCamera()
+    private static Camera BuildCamera()
     {
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = ViewPoint;
@@ -93,6 +95,7 @@ public static class WorldGround
         camera.FarClipPlane = 130f;
         camera.ClearFlags = CameraClearFlags.Sky;
         // seam: CameraFollow takes this camera over when the follow camera lands
+        return camera;
     }
 
     /// <summary>Flat water at the water level over every cell where the ground dips below it, in square regions.</summary>
@@ -103,6 +106,8 @@ public static class WorldGround
         const int cells = (int)(region / cell);
         var water = new SceneObject("Water", root) { Layer = WaterLayer };
         var material = WorldArt.WaterMaterial();
+        // The quality level switches the depth effect of the water's one material.
+        water.AddComponent<WaterDepth>().waterMat = material;
         var shallow = new ColorF(0.42f, 0.74f, 0.72f, 0.5f);
         var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
         int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
@@ -214,9 +219,19 @@ public static class WorldGround
         }
     }
 
+    private static SceneObject QualityGroup(SceneObject parent, string name, DevicesQualityLevel showQuality)
+    {
+        var group = new SceneObject(name, parent);
+        group.AddComponent<QualityControl>().showQuality = showQuality;
+        return group;
+    }
+
     private static void BuildTrees(SceneObject root, HeightField field, Random rng, WorldTerrain shape)
     {
         var trees = new SceneObject("Trees", root);
+        // Half the trees thin out the woods at low quality, a quarter more at medium.
+        var denseTrees = QualityGroup(trees, "Trees Mid", DevicesQualityLevel.Mid);
+        var densestTrees = QualityGroup(trees, "Trees High", DevicesQualityLevel.High);
         var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
         var material = WorldArt.SceneryMaterial();
         var woods = new WorldNoise(shape.Seed + 99);
@@ -233,7 +248,8 @@ public static class WorldGround
             var n = field.SampleNormal(x, z);
             if (h < WorldTerrain.WaterLevel + 1.2f || h > 26f || n.Y < 0.86f) continue;
             if (Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint) < 16f) continue;
-            var obj = new SceneObject("Tree", trees);
+            var group = (placed & 3) switch { 1 => denseTrees, 3 => densestTrees, _ => trees };
+            var obj = new SceneObject("Tree", group);
             float size = 0.8f + (float)rng.NextDouble() * 0.6f;
             obj.Transform.Position = new Vector3(x, h - 0.1f, z);
             obj.Transform.Rotation = MathX.Euler(0, (float)rng.NextDouble() * 360f, 0);

@@ -7,6 +7,8 @@ using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.World.Environment;
+using Kravelith.World.Weather;
 
 namespace Kravelith.Core.Flow;
 
@@ -106,7 +108,9 @@ public sealed class GameMgr : Component
         AnimalMgr.Instance.LateUpdateFrame(dt);
         // seam: PropMgr.LateUpdateFrame and CameraController.LateUpdateFrame land with the props and the camera (they run here, in that order)
         CharacterMgr.Instance?.LateUpdateFrame(dt);
-        // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
+        EnvironmentMgr.Instance.LateUpdateFrame(dt);
+        RainMgr.Instance.LateUpdateFrame(dt);
+        ThunderMgr.Instance.LateUpdateFrame(dt);
     }
 
     // ---- timed rewards ----
@@ -162,9 +166,13 @@ public sealed class GameMgr : Component
         // seam: ItemMgr.Init lands with the items (it runs first)
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
-        // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
+        // seam: PropMgr and MapMgr Init land with their managers, in that order, before the environment
+        EnvironmentMgr.Instance.Init();
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        // seam: PopTipsPanel, GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        // seam: PopTipsPanel.Init lands with the pop tips (before the grass)
+        // seam: GrassMgr.Init lands with the grass
+        RainMgr.Instance.Init();
+        ThunderMgr.Instance.Init();
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
     }

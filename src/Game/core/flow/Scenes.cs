@@ -32,6 +32,7 @@ public static class Scenes
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         AnimalTemplates.BuildPlayer();
+        World.Weather.WeatherScene.Build();
         UiScene.Build();
     }
 }
