@@ -46,7 +46,9 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     public void Open(string title, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling costs a software rasteriser about as much as the rest of the frame; only a GPU gets it.
+        bool antialias = !SoftwareRasteriser.Likely();
+        SetConfigFlags(ConfigFlags.ResizableWindow | (antialias ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         // Escape is the game's back key, not a way to close the window.
@@ -59,6 +61,8 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         world.Particles = Particles;
         audio = RaylibAudio.TryOpen();
         world.Open();
+        runtimeDevice = null;
+        multisampled = antialias;
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);
@@ -93,6 +97,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
 
     public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
     {
+        ApplyAntialiasing(runtime.Device);
         fonts?.BeginFrame();
         textures.FreeReleased();
         BeginDrawing();
@@ -104,6 +109,24 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         DrawGui(runtime.Overlays.Pass);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
+    }
+
+    private bool multisampled, multisampleOn = true;
+    private GraphicsCapabilities? runtimeDevice;
+
+    // The window's multisampling is chosen when it opens; the quality can still switch it off and on.
+    private void ApplyAntialiasing(GraphicsCapabilities device)
+    {
+        if (!ReferenceEquals(runtimeDevice, device))
+        {
+            runtimeDevice = device;
+            device.CanAntialias = multisampled;
+        }
+        bool want = multisampled && device.AntialiasingWanted;
+        if (want == multisampleOn || !multisampled) return;
+        if (want) Gl.Enable(Gl.Multisample);
+        else Gl.Disable(Gl.Multisample);
+        multisampleOn = want;
     }
 
     public void Present(int targetFrameRate)

@@ -8,8 +8,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: sky, opaque objects and
-/// terrain, instanced draws, outline hulls, transparent objects far to near, then particles. Meshes and
+/// Draws the world for every enabled camera, lowest depth first: opaque objects and terrain near
+/// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
+/// near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -48,7 +49,13 @@ internal sealed unsafe class RaylibWorldRenderer
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
+        bool covered = runtime.Ui.ScreenCovered;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // Under an opaque full-screen panel only the cameras that draw into textures (previews) are drawn.
+            if (covered && cameras[i].TargetTexture == null) continue;
+            DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
+        }
         cameras.Clear();
     }
 
@@ -151,11 +158,11 @@ internal sealed unsafe class RaylibWorldRenderer
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
-        if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
-            DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
-
+        // Opaque near to far, so hidden pixels fail the depth test early; the sky fills what is left.
         for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
+        if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
+            DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
         if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines);
         if (lists.Transparent.Count > 0)
         {
@@ -193,14 +200,12 @@ internal sealed unsafe class RaylibWorldRenderer
         SetFloat(sky, "exposure", exposure);
         SetVec3(sky, "fogColor", fogColor);
         SetVec3(sky, "fogParams", fog);
-        // A dome around the eye, inside the far plane, behind everything.
+        // A dome around the eye; its shader puts it on the far plane, behind everything.
         float radius = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
         var model = GlFrame.Model(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         foreach (var part in skyDome.Parts) DrawMesh(part, skyMat, Rl(model));
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -128,7 +128,8 @@ out vec3 fragPosition;
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // On the far plane: drawn after the opaque world, only where nothing stands.
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }
 ";
 

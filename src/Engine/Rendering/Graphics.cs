@@ -35,6 +35,15 @@ public sealed class GraphicsCapabilities
     private bool depthTexture = true;
     private (bool, bool)? pretend;
 
+    /// <summary>
+    /// Whether the world is drawn smoothed (multisampled) when the device can: the game turns it
+    /// off at its lowest quality. A software rasteriser never gets it.
+    /// </summary>
+    public bool AntialiasingWanted { get; set; } = true;
+
+    /// <summary>Whether the window has multisampling at all (a GPU; set by the window backend).</summary>
+    public bool CanAntialias { get; internal set; }
+
     public bool SupportsInstancing => pretend?.Item1 ?? instancing;
     public bool SupportsDepthTexture => pretend?.Item2 ?? depthTexture;
 
@@ -64,6 +73,8 @@ public static class GraphicsDevice
 {
     public static bool SupportsInstancing => Runtime.Current.Device.SupportsInstancing;
     public static bool SupportsDepthTexture => Runtime.Current.Device.SupportsDepthTexture;
+    public static bool AntialiasingWanted { get => Runtime.Current.Device.AntialiasingWanted; set => Runtime.Current.Device.AntialiasingWanted = value; }
+    public static bool CanAntialias => Runtime.Current.Device.CanAntialias;
     internal static void Report(bool supportsInstancing, bool supportsDepthTexture) => Runtime.Current.Device.Report(supportsInstancing, supportsDepthTexture);
     public static IDisposable Pretend(bool supportsInstancing, bool supportsDepthTexture) => Runtime.Current.Device.Pretend(supportsInstancing, supportsDepthTexture);
 }

@@ -1,16 +1,32 @@
+using System.Numerics;
+
 namespace Kravelith.Engine;
 
 /// <summary>
 /// Draws a mesh at its object's transform on the object's layer. <see cref="SharedMaterial"/>
 /// may be shared by many renderers; <see cref="Material"/> gives this renderer its own copy on
-/// first use, so changing it touches no one else.
+/// first use, so changing it touches no one else. Renderers that share both mesh and material
+/// are drawn together in one instanced draw.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
     private Material? own;
     private Material shared = RenderWorld.DefaultMaterial;
+    private Mesh? mesh;
+    private RenderWorld? world;
 
-    public Mesh? Mesh { get; set; }
+    public MeshRenderer() { OnWorldChanged = () => world?.RendererMoved(this); }
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            world?.RendererMoved(this);
+        }
+    }
 
     public Material SharedMaterial
     {
@@ -27,6 +43,23 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh's box carried to the world.</summary>
     public Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 
-    protected override void OnEnabled() => RenderWorld.Current.Add(this);
-    protected override void OnDisabled() => RenderWorld.Current.Remove(this);
+    // Where the world's grid keeps this renderer, and the pose it was filed with.
+    internal int GridCell = -1;
+    internal int GridSlot = -1;
+    internal bool WorldStale;
+    internal Matrix4x4 GridWorld;
+    internal Bounds GridBox;
+    internal readonly Action OnWorldChanged;
+
+    protected override void OnEnabled()
+    {
+        world = RenderWorld.For(Runtime);
+        world.Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        world?.Remove(this);
+        world = null;
+    }
 }

@@ -13,7 +13,11 @@ public struct DrawItem
     public float Distance;
 }
 
-/// <summary>What one camera draws this frame, sorted the way it is drawn.</summary>
+/// <summary>
+/// What one camera draws this frame, sorted the way it is drawn: opaque near to far (so hidden
+/// pixels are rejected early), transparent far to near. Renderers that share a mesh and a material
+/// come as one instanced draw each, nearest batch first.
+/// </summary>
 public sealed class RenderLists
 {
     public readonly List<DrawItem> Opaque = new(256);
@@ -21,12 +25,55 @@ public sealed class RenderLists
     public readonly List<DrawItem> Outlined = new(16);
     public readonly List<InstancedDraw> Instanced = new(16);
 
+    // The batches of this collection, kept with their matrix lists from frame to frame.
+    internal readonly Dictionary<(Mesh, Material), Batch> BatchOf = new();
+    internal readonly List<Batch> Batches = new();
+    private readonly List<Batch> spare = new();
+
     public void Clear()
     {
         Opaque.Clear();
         Transparent.Clear();
         Outlined.Clear();
         Instanced.Clear();
+        for (int i = 0; i < Batches.Count; i++) spare.Add(Batches[i]);
+        Batches.Clear();
+        BatchOf.Clear();
+    }
+
+    internal Batch NewBatch(in DrawItem first, int layer)
+    {
+        Batch b;
+        if (spare.Count > 0) { b = spare[^1]; spare.RemoveAt(spare.Count - 1); }
+        else b = new Batch();
+        b.Start(first, layer);
+        Batches.Add(b);
+        return b;
+    }
+
+    internal sealed class Batch
+    {
+        public Matrix4x4[] Matrices = new Matrix4x4[8];
+        public int Count;
+        public DrawItem First;
+        public float Nearest;
+        public int Layer;
+
+        public void Start(in DrawItem first, int layer)
+        {
+            First = first;
+            Layer = layer;
+            Nearest = first.Distance;
+            Matrices[0] = first.World;
+            Count = 1;
+        }
+
+        public void Add(in DrawItem item)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = item.World;
+            if (item.Distance < Nearest) Nearest = item.Distance;
+        }
     }
 }
 
@@ -40,11 +87,14 @@ public sealed class RenderWorld
     private static readonly ConditionalWeakTable<Runtime, RenderWorld> worlds = new();
     internal static readonly Material DefaultMaterial = new("Default");
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<RenderLists.Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly Registry<Camera> cameras = new();
     private readonly Registry<Light> lights = new();
     private readonly Registry<MeshRenderer> renderers = new();
+    private readonly RendererGrid grid = new();
     private readonly Registry<TerrainRenderer> terrains = new();
     private readonly List<InstancedDraw> instanced = new(32);
     private int instancedFrame = -1;
@@ -84,8 +134,9 @@ public sealed class RenderWorld
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
-    internal void Add(MeshRenderer r) => renderers.Add(r);
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(MeshRenderer r) { renderers.Add(r); grid.Add(r); }
+    internal void Remove(MeshRenderer r) { renderers.Remove(r); grid.Remove(r); }
+    internal void RendererMoved(MeshRenderer r) => grid.MarkMoved(r);
     internal void Add(TerrainRenderer t) => terrains.Add(t);
     internal void Remove(TerrainRenderer t) => terrains.Remove(t);
 
@@ -122,22 +173,39 @@ public sealed class RenderWorld
     public void Collect(Camera camera, RenderLists lists)
     {
         lists.Clear();
+        grid.Refresh();
         var frustum = camera.CalculateFrustum();
         var eye = camera.Transform.Position;
         var outlines = camera.Outlines;
+        bool batching = runtime.Device.SupportsInstancing;
 
-        var list = renderers.Items;
-        for (int i = 0; i < list.Count; i++)
+        var cells = grid.Cells;
+        for (int c = 0; c < cells.Length; c++)
         {
-            var r = list[i];
-            if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer)) continue;
-            var world = r.Transform.LocalToWorld;
-            var box = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(box)) continue;
-            var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = world, Distance = Vector3.Distance(eye, box.Center) };
-            if (item.Material.Transparent) lists.Transparent.Add(item);
-            else lists.Opaque.Add(item);
-            if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
+            var cell = cells[c];
+            var entries = cell.Entries;
+            if (entries.Count == 0 || !frustum.Intersects(cell.Box)) continue;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var r = entries[i];
+                if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
+                var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
+                if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
+                if (item.Material.Transparent) lists.Transparent.Add(item);
+                else if (!batching) lists.Opaque.Add(item);
+                else if (lists.BatchOf.TryGetValue((mesh, item.Material), out var batch)) batch.Add(item);
+                else lists.BatchOf[(mesh, item.Material)] = lists.NewBatch(item, r.Owner.Layer);
+            }
+        }
+
+        // A batch of one is an ordinary draw; the rest go to the device as instanced draws, nearest first.
+        var batches = lists.Batches;
+        batches.Sort(NearestFirst);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Count == 1) lists.Opaque.Add(b.First);
+            else lists.Instanced.Add(new InstancedDraw(b.First.Mesh, b.First.Material, b.Matrices, b.Count, b.Layer));
         }
 
         var ts = terrains.Items;
@@ -148,6 +216,7 @@ public sealed class RenderWorld
         for (int i = 0; i < n; i++)
             if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
 
+        lists.Opaque.Sort(NearToFar);
         lists.Transparent.Sort(FarToNear);
     }
 

@@ -15,6 +15,12 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Drawn fully opaque over its whole rectangle (a backdrop picture). When such a graphic covers
+    /// the screen, the world's cameras that draw to the screen are not drawn under it.
+    /// </summary>
+    public bool BlocksView { get; set; }
+
     /// <summary>Multiplied in by a control's colour transition (pressed, disabled).</summary>
     internal Color32 Tint = Color32.White;
     /// <summary>Multiplied into the alpha by a toggle that shows or hides its mark.</summary>

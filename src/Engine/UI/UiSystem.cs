@@ -89,11 +89,15 @@ public sealed class UiSystem
 
     internal void Draw(UiDrawList list) => Pass(list);
 
+    /// <summary>Whether this frame's UI hides the whole screen behind an opaque picture (see <see cref="Graphic.BlocksView"/>).</summary>
+    public bool ScreenCovered { get; private set; }
+
     private void Pass(UiDrawList? list)
     {
         ScreenWidth = runtime.Backend.ScreenWidth;
         ScreenHeight = runtime.Backend.ScreenHeight;
         list?.Reset(ScreenWidth, ScreenHeight);
+        if (list != null) ScreenCovered = false;
         hits.Clear();
         SortRoots();
         for (int i = 0; i < sorted.Count; i++)
@@ -111,6 +115,9 @@ public sealed class UiSystem
         }
         list?.SetClip(null);
     }
+
+    private bool CoversScreen(RectF r) =>
+        r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= ScreenWidth - 0.5f && r.Y + r.Height >= ScreenHeight - 0.5f;
 
     /// <summary>World canvases first, far to near; then screen canvases by sort order and age.</summary>
     private void SortRoots()
@@ -186,6 +193,8 @@ public sealed class UiSystem
             else list.SetClip(null);
             try { g.Populate(list, rt, color); }
             catch (Exception e) { Log.Error($"{g.GetType().Name} on '{obj.Name}' could not be drawn: {e.Message}\n{e.StackTrace}"); }
+            if (g.BlocksView && color.A == 255 && !clipped && canvas.RenderMode != CanvasRenderMode.WorldSpace && CoversScreen(rt.ScreenBounds()))
+                ScreenCovered = true;
         }
 
         layout?.Arrange(rt);

@@ -208,3 +208,24 @@ public class DrawingTests
         Assert.Equal(255, mixed.A);
     }
 }
+
+public sealed class ScreenCoverTests
+{
+    [Theory]
+    [InlineData(1920f, 1080f, 255, true, true)]    // an opaque backdrop over the whole screen
+    [InlineData(1920f, 1080f, 200, true, false)]   // see-through: the world shows
+    [InlineData(1600f, 1080f, 255, true, false)]   // leaves a strip at the sides
+    [InlineData(1920f, 1080f, 255, false, false)]  // not marked as a backdrop
+    public void Only_an_opaque_backdrop_over_the_whole_screen_hides_the_world(float w, float h, byte alpha, bool blocks, bool covered)
+    {
+        var f = new UiFixture();
+        var img = UiFixture.Image(f.Root, "Bg", 0, 0, w, h, new Color32(10, 20, 30, alpha));
+        img.BlocksView = blocks;
+        f.Step();
+        Assert.Equal(covered, f.Runtime.Ui.ScreenCovered);
+
+        img.Owner.SetActive(false);
+        f.Step();
+        Assert.False(f.Runtime.Ui.ScreenCovered);
+    }
+}

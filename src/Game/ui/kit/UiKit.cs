@@ -153,7 +153,7 @@ public static class UiKit
     /// <summary>The landscape behind the front screens.</summary>
     public static void Backdrop(SceneObject parent, float veil)
     {
-        Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true);
+        Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true).BlocksView = true;
         if (veil > 0) Tint(Fill(parent, "Veil"), UiStyle.Night.WithAlpha(veil));
     }
 

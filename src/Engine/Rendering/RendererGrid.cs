@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Kravelith.Engine;
+
+/// <summary>
+/// The enabled mesh renderers filed by where they stand on the ground plane, in square cells,
+/// so that a camera visits only the cells its view volume reaches. A renderer whose object moves
+/// is filed again at the next collection (the transform says when its pose went stale); one that
+/// stands still costs nothing between frames.
+/// </summary>
+internal sealed class RendererGrid
+{
+    public const float CellSize = 32f;
+    // Cells cover a 1280 x 1280 square from (-128, -128); anything beyond sits in the border cells.
+    private const int Side = 40;
+    private const float Origin = -128f;
+
+    private readonly Cell[] cells = new Cell[Side * Side];
+    private readonly List<MeshRenderer> moved = new(256);
+
+    public RendererGrid()
+    {
+        for (int i = 0; i < cells.Length; i++) cells[i] = new Cell();
+    }
+
+    public int Count { get; private set; }
+
+    public void Add(MeshRenderer r)
+    {
+        if (r.GridCell >= 0) return;
+        r.WorldStale = false;
+        File(r);
+        r.Transform.WorldChanged += r.OnWorldChanged;
+        Count++;
+    }
+
+    public void Remove(MeshRenderer r)
+    {
+        if (r.GridCell < 0) return;
+        r.Transform.WorldChanged -= r.OnWorldChanged;
+        Unfile(r);
+        Count--;
+    }
+
+    /// <summary>A filed renderer's pose or mesh changed: file it again before the next look-up.</summary>
+    public void MarkMoved(MeshRenderer r)
+    {
+        if (r.WorldStale || r.GridCell < 0) return;
+        r.WorldStale = true;
+        moved.Add(r);
+    }
+
+    /// <summary>Files again what moved since the last call.</summary>
+    public void Refresh()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var r = moved[i];
+            if (!r.WorldStale || r.GridCell < 0) continue;
+            r.WorldStale = false;
+            Unfile(r);
+            File(r);
+        }
+        moved.Clear();
+    }
+
+    /// <summary>The cells; a camera tests each one's box before it looks inside.</summary>
+    public Cell[] Cells => cells;
+
+    private void File(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        var box = r.Mesh is { } m ? m.Bounds.Transformed(world) : new Bounds(world.Translation, default);
+        int index = CellIndex(box.Center);
+        var cell = cells[index];
+        r.GridCell = index;
+        r.GridSlot = cell.Entries.Count;
+        r.GridWorld = world;
+        r.GridBox = box;
+        cell.Entries.Add(r);
+        cell.Box = cell.Entries.Count == 1 ? box : cell.Box.Encapsulate(box);
+    }
+
+    private void Unfile(MeshRenderer r)
+    {
+        var cell = cells[r.GridCell];
+        var list = cell.Entries;
+        int slot = r.GridSlot, last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            list[slot].GridSlot = slot;
+        }
+        list.RemoveAt(last);
+        // The box only grows while the cell holds something; an empty cell starts afresh.
+        if (list.Count == 0) cell.Box = default;
+        r.GridCell = -1;
+        r.GridSlot = -1;
+    }
+
+    private static int CellIndex(Vector3 p)
+    {
+        int x = Math.Clamp((int)MathF.Floor((p.X - Origin) / CellSize), 0, Side - 1);
+        int z = Math.Clamp((int)MathF.Floor((p.Z - Origin) / CellSize), 0, Side - 1);
+        return z * Side + x;
+    }
+
+    public sealed class Cell
+    {
+        public readonly List<MeshRenderer> Entries = new();
+        public Bounds Box;
+    }
+}
