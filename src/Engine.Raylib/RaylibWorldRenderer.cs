@@ -155,6 +155,7 @@ internal sealed unsafe class RaylibWorldRenderer
         var look = GlFrame.Direction(camera.Transform.Forward);
         SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetFloat(litInstanced, "time", runtime.Clock.Time);
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
@@ -224,6 +225,7 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         var gpu = MeshOf(draw.Mesh);
         ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
+        SetFloat(litInstanced, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();

@@ -8,6 +8,7 @@ using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.World.Environment;
+using Kravelith.World.Grass;
 using Kravelith.World.Weather;
 
 namespace Kravelith.Core.Flow;
@@ -170,7 +171,7 @@ public sealed class GameMgr : Component
         EnvironmentMgr.Instance.Init();
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // seam: PopTipsPanel.Init lands with the pop tips (before the grass)
-        // seam: GrassMgr.Init lands with the grass
+        GrassMgr.Instance?.Init();
         RainMgr.Instance.Init();
         ThunderMgr.Instance.Init();
         EventMgr.Emit(new DataLoadedEvent());
@@ -245,7 +246,7 @@ public sealed class GameMgr : Component
         CharacterMgr.Instance?.Clear();
         ResourcesManager.Instance.Clear();
         PlayerData.Instance.Clear();
-        // seam: GrassMgr.StopDraw lands with the grass
+        GrassMgr.Instance?.StopDraw();
     }
 
     /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>

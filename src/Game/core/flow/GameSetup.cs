@@ -25,6 +25,7 @@ public static class GameSetup
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        World.Grass.GrassTemplates.Register(runtime.Assets);
         AnimalScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);

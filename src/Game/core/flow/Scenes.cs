@@ -33,6 +33,7 @@ public static class Scenes
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         AnimalTemplates.BuildPlayer();
         World.Weather.WeatherScene.Build();
+        new SceneObject("GrassMgr").AddComponent<World.Grass.GrassMgr>();
         UiScene.Build();
     }
 }
