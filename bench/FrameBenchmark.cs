@@ -20,25 +20,31 @@ public static class FrameBenchmark
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
-
-        for (int i = 0; i < warmup; i++) runtime.Step(dt);
-
-        var times = new double[frames];
-        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        Crowd.EnterSlot(runtime, () => dt);
+        Console.WriteLine($"headless game scene with a slot entered, {frames} frames per crowd after {warmup} warm-up frames");
+        var crowd = new List<Transform>();
+        foreach (int size in Crowd.Sizes)
         {
-            sw.Restart();
-            runtime.Step(dt);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            Crowd.Grow(crowd, size);
+            for (int i = 0; i < warmup; i++) runtime.Step(dt);
 
-        Array.Sort(times);
-        Console.WriteLine($"headless game scene, {frames} frames after {warmup} warm-up frames, {backend.ItemsDrawn} draws a frame");
-        Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
-        Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
-        Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");
+            var times = new double[frames];
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            var sw = new Stopwatch();
+            for (int i = 0; i < frames; i++)
+            {
+                sw.Restart();
+                runtime.Step(dt);
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+
+            Array.Sort(times);
+            Console.WriteLine($"{size} animals in view: {backend.ItemsDrawn} draws a frame");
+            Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
+            Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
+            Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");
+        }
     }
 }

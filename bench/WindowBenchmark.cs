@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
 
@@ -6,8 +7,10 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// The game's world scene in a real window, uncapped: a new slot is entered through the slot
-/// sequence, then frames are timed. The same terrain is then drawn by a bare raylib loop from
-/// the same eye point, so the engine's cost reads as a ratio from one run.
+/// sequence, then a crowd of 0, 50, 200 and 800 animals stands in view and frames are timed. For
+/// each crowd one frame's world draw list is recorded and replayed by raylib alone in the same
+/// window (the same meshes, matrices, shaders and window flags), so the engine's own cost reads
+/// as a ratio from one run.
 /// </summary>
 public static class WindowBenchmark
 {
@@ -25,13 +28,38 @@ public static class WindowBenchmark
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
-        for (int i = 0; i < 2000 && !script.Finished; i++)
+        Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+
+        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}");
+        var crowd = new List<Transform>();
+        foreach (int size in Crowd.Sizes)
         {
-            script.Tick();
-            runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+            Crowd.Grow(crowd, size);
+            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+            backend.RecordNextFrame();
+            runtime.Step(backend.NextFrameTime(0));
+            var (draws, triangles) = backend.WorldStats;
+            var replay = backend.ReplayFrames(warmup / 2, frames);
+            Console.WriteLine($"{size} animals in view: {draws} draw calls, {triangles} triangles");
+            Print("  game", times);
+            Print("  replayed draw list", replay);
+            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
+        var cam = Camera.Main;
+        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
+        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
+        float fov = cam?.FieldOfView ?? 60f;
+        backend.Close();
+
+        var (_, field, colors) = Kravelith.World.WorldGround.Ground();
+        var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
+        Print("bare raylib loop, the whole terrain at full detail (culling against brute force)", bare);
+        return 0;
+    }
+
+    private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    {
         var times = new double[frames];
         long bytes = 0;
         int gen0 = 0;
@@ -44,30 +72,13 @@ public static class WindowBenchmark
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
-
-        var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
-        float fov = cam?.FieldOfView ?? 60f;
-        backend.Close();
-
-        var (_, field, colors) = Kravelith.World.WorldGround.Ground();
-        var bare = BareTerrainLoop.Run(field, colors, eye, target, fov, width, height, warmup, frames);
-
-        Print($"game world scene in a window ({width}x{height}), {frames} frames", times);
-        Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
-        Print("bare raylib loop, same terrain at full detail, same eye point", bare);
-        Console.WriteLine($"  engine / bare mean frame time: {times.Average() / bare.Average():0.00}");
-        return 0;
+        return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
     }
 
     private static void Print(string title, double[] t)
     {
         var s = (double[])t.Clone();
         Array.Sort(s);
-        Console.WriteLine(title);
-        Console.WriteLine($"  frame ms: mean {s.Average():0.00}  p95 {s[(int)(s.Length * 0.95)]:0.00}  max {s[^1]:0.00}");
+        Console.WriteLine($"{title}: frame ms mean {s.Average():0.00}  p95 {s[(int)(s.Length * 0.95)]:0.00}  max {s[^1]:0.00}");
     }
 }

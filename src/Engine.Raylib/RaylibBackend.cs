@@ -129,6 +129,34 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         multisampleOn = want;
     }
 
+    /// <summary>Draw calls and triangles of the world in the last drawn frame.</summary>
+    public (int DrawCalls, long Triangles) WorldStats => (world.DrawCalls, world.Triangles);
+
+    /// <summary>Keeps the next frame's world draw lists for <see cref="ReplayFrames"/>.</summary>
+    public void RecordNextFrame() => world.RecordNextFrame = true;
+
+    /// <summary>
+    /// Draws the recorded world frame again and again in this window with raylib alone (no engine
+    /// step, no UI): the yardstick for the engine's own cost. Returns the frame times in milliseconds.
+    /// </summary>
+    public double[] ReplayFrames(int warmup, int frames)
+    {
+        var times = new double[frames];
+        if (!world.HasRecording) return times;
+        var sw = new System.Diagnostics.Stopwatch();
+        SetTargetFPS(0);
+        for (int f = 0; f < warmup + frames; f++)
+        {
+            sw.Restart();
+            BeginDrawing();
+            ClearBackground(ToRl(ClearColor));
+            world.ReplayRecorded();
+            EndDrawing();
+            if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
     public void Present(int targetFrameRate)
     {
         // raylib presents in EndDrawing; the cap follows the game's wish each frame.

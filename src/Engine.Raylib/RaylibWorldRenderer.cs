@@ -27,6 +27,9 @@ internal sealed unsafe class RaylibWorldRenderer
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
 
     private bool ready, failed;
+    private RenderLists? recorded;
+    private Camera? recordedCamera;
+    private RenderWorld? recordedWorld;
     private ShaderSet lit, litInstanced, outline, sky;
     private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
     private GpuMesh skyDome = null!;
@@ -40,12 +43,22 @@ internal sealed unsafe class RaylibWorldRenderer
         GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
     }
 
+    /// <summary>Draw calls and triangles sent to the device in the last drawn frame.</summary>
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    /// <summary>Keep a copy of the next frame's draw lists of the screen camera, to replay without the engine.</summary>
+    public bool RecordNextFrame { get; set; }
+    public bool HasRecording => recorded != null;
+
     /// <summary>Drawn in every camera's pass once the window made it.</summary>
     public RaylibParticles? Particles { get; set; }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
         var world = RenderWorld.For(runtime);
+        DrawCalls = 0;
+        Triangles = 0;
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
@@ -54,8 +67,9 @@ internal sealed unsafe class RaylibWorldRenderer
         {
             // Under an opaque full-screen panel only the cameras that draw into textures (previews) are drawn.
             if (covered && cameras[i].TargetTexture == null) continue;
-            DrawCamera(runtime, world, cameras[i], screenWidth, screenHeight);
+            DrawCamera(runtime, world, cameras[i], null);
         }
+        RecordNextFrame = false;
         cameras.Clear();
     }
 
@@ -123,7 +137,19 @@ internal sealed unsafe class RaylibWorldRenderer
 
     // ---- one camera ----
 
-    private void DrawCamera(Runtime runtime, RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws the recorded lists again with the same meshes, matrices, shaders and uniforms: the
+    /// device's part of a frame with nothing of the engine around it.
+    /// </summary>
+    public void ReplayRecorded()
+    {
+        if (recorded == null || recordedCamera == null || recordedWorld == null || !ready) return;
+        DrawCalls = 0;
+        Triangles = 0;
+        DrawCamera(null, recordedWorld, recordedCamera, recorded);
+    }
+
+    private void DrawCamera(Runtime? runtime, RenderWorld world, Camera camera, RenderLists? replay)
     {
         var settings = world.Settings;
         bool toTexture = camera.TargetTexture is { IsReleased: false };
@@ -134,7 +160,12 @@ internal sealed unsafe class RaylibWorldRenderer
             : camera.BackgroundColor;
         if (camera.ClearFlags != CameraClearFlags.Nothing) ClearBackground(ToRl(clear));
 
-        world.Collect(camera, lists);
+        var lists = replay ?? this.lists;
+        if (replay == null)
+        {
+            world.Collect(camera, lists);
+            if (RecordNextFrame && !toTexture) Record(world, camera, lists);
+        }
 
         BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         var view = GlFrame.View(camera.WorldToCameraMatrix);
@@ -164,7 +195,7 @@ internal sealed unsafe class RaylibWorldRenderer
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
         if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
             DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
-        if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines);
+        if (lists.Outlined.Count > 0) DrawOutlines(camera.Outlines, lists);
         if (lists.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -172,11 +203,11 @@ internal sealed unsafe class RaylibWorldRenderer
             Rlgl.EnableDepthMask();
         }
         // After the water and glass too: particles write no depth, so a surface drawn later would cover them.
-        Particles?.Draw(camera, runtime.Particles);
+        if (runtime != null) Particles?.Draw(camera, runtime.Particles);
 
         EndMode3D();
         if (toTexture) EndTextureMode();
-        lists.Clear();
+        if (replay == null) lists.Clear();
     }
 
     private static void SetScene(ShaderSet s, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 look, Vector3 fogColor, Vector3 fog)
@@ -206,9 +237,22 @@ internal sealed unsafe class RaylibWorldRenderer
         var model = GlFrame.Model(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camera.Transform.Position));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (var part in skyDome.Parts) DrawMesh(part, skyMat, Rl(model));
+        foreach (var part in skyDome.Parts) { DrawMesh(part, skyMat, Rl(model)); Count(part, 1); }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Record(RenderWorld world, Camera camera, RenderLists from)
+    {
+        var copy = new RenderLists();
+        copy.Opaque.AddRange(from.Opaque);
+        copy.Transparent.AddRange(from.Transparent);
+        copy.Outlined.AddRange(from.Outlined);
+        foreach (var d in from.Instanced)
+            copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
+        recorded = copy;
+        recordedCamera = camera;
+        recordedWorld = world;
     }
 
     private void DrawItem(in Kravelith.Engine.DrawItem item)
@@ -217,8 +261,14 @@ internal sealed unsafe class RaylibWorldRenderer
         ApplyMaterial(ref litMat, lit, item.Material);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
-        foreach (var part in gpu.Parts) DrawMesh(part, litMat, model);
+        foreach (var part in gpu.Parts) { DrawMesh(part, litMat, model); Count(part, 1); }
         if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Count(in RlMesh part, int instances)
+    {
+        DrawCalls++;
+        Triangles += (long)part.TriangleCount * instances;
     }
 
     private void DrawInstanced(in InstancedDraw draw)
@@ -229,11 +279,11 @@ internal sealed unsafe class RaylibWorldRenderer
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts) DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count);
+        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawOutlines(OutlineSet set)
+    private void DrawOutlines(OutlineSet set, RenderLists lists)
     {
         SetFloat(outline, "outlineWidth", set.Width);
         var c = set.Color;
@@ -244,7 +294,7 @@ internal sealed unsafe class RaylibWorldRenderer
         foreach (var item in lists.Outlined)
         {
             var model = Rl(GlFrame.Model(item.World));
-            foreach (var part in MeshOf(item.Mesh).Parts) DrawMesh(part, outlineMat, model);
+            foreach (var part in MeshOf(item.Mesh).Parts) { DrawMesh(part, outlineMat, model); Count(part, 1); }
         }
         Rlgl.SetCullFace(1);
     }

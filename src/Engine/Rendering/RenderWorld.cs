@@ -25,10 +25,11 @@ public sealed class RenderLists
     public readonly List<DrawItem> Outlined = new(16);
     public readonly List<InstancedDraw> Instanced = new(16);
 
-    // The batches of this collection, kept with their matrix lists from frame to frame.
-    internal readonly Dictionary<(Mesh, Material), Batch> BatchOf = new();
+    // One batch per mesh and material, kept with its matrix list from frame to frame so that its
+    // list is sized once; those in use this frame, in drawing order.
+    private readonly Dictionary<(Mesh, Material), Batch> batchOf = new();
     internal readonly List<Batch> Batches = new();
-    private readonly List<Batch> spare = new();
+    private const int MaxKeptBatches = 4096;
 
     public void Clear()
     {
@@ -36,19 +37,22 @@ public sealed class RenderLists
         Transparent.Clear();
         Outlined.Clear();
         Instanced.Clear();
-        for (int i = 0; i < Batches.Count; i++) spare.Add(Batches[i]);
+        for (int i = 0; i < Batches.Count; i++) Batches[i].Count = 0;
         Batches.Clear();
-        BatchOf.Clear();
+        // Meshes made and dropped at run time would otherwise stay referenced for good.
+        if (batchOf.Count > MaxKeptBatches) batchOf.Clear();
     }
 
-    internal Batch NewBatch(in DrawItem first, int layer)
+    internal void AddToBatch(in DrawItem item, int layer)
     {
-        Batch b;
-        if (spare.Count > 0) { b = spare[^1]; spare.RemoveAt(spare.Count - 1); }
-        else b = new Batch();
-        b.Start(first, layer);
-        Batches.Add(b);
-        return b;
+        var key = (item.Mesh, item.Material);
+        if (!batchOf.TryGetValue(key, out var b)) batchOf[key] = b = new Batch();
+        if (b.Count == 0)
+        {
+            b.Start(item, layer);
+            Batches.Add(b);
+        }
+        else b.Add(item);
     }
 
     internal sealed class Batch
@@ -193,8 +197,7 @@ public sealed class RenderWorld
                 if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
                 if (item.Material.Transparent) lists.Transparent.Add(item);
                 else if (!batching) lists.Opaque.Add(item);
-                else if (lists.BatchOf.TryGetValue((mesh, item.Material), out var batch)) batch.Add(item);
-                else lists.BatchOf[(mesh, item.Material)] = lists.NewBatch(item, r.Owner.Layer);
+                else lists.AddToBatch(item, r.Owner.Layer);
             }
         }
 

@@ -58,14 +58,38 @@ internal sealed class RendererGrid
             var r = moved[i];
             if (!r.WorldStale || r.GridCell < 0) continue;
             r.WorldStale = false;
-            Unfile(r);
-            File(r);
+            Refile(r);
         }
         moved.Clear();
     }
 
     /// <summary>The cells; a camera tests each one's box before it looks inside.</summary>
     public Cell[] Cells => cells;
+
+    // A renderer that stays near its cell keeps it (idle animals sway across borders); its cell's box grows to hold it.
+    private const float Slack = 2f;
+
+    private void Refile(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        var box = r.Mesh is { } m ? m.Bounds.Transformed(world) : new Bounds(world.Translation, default);
+        if (InOrNear(r.GridCell, box.Center))
+        {
+            r.GridWorld = world;
+            r.GridBox = box;
+            var cell = cells[r.GridCell];
+            cell.Box = cell.Box.Encapsulate(box);
+            return;
+        }
+        Unfile(r);
+        File(r);
+    }
+
+    private static bool InOrNear(int index, Vector3 p)
+    {
+        float x0 = Origin + index % Side * CellSize, z0 = Origin + index / Side * CellSize;
+        return p.X >= x0 - Slack && p.X < x0 + CellSize + Slack && p.Z >= z0 - Slack && p.Z < z0 + CellSize + Slack;
+    }
 
     private void File(MeshRenderer r)
     {

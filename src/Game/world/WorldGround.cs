@@ -49,12 +49,18 @@ public static class WorldGround
     }
 
     private static (WorldTerrain Shape, HeightField Field, Color32[] Colors)? cached;
+    private static readonly object cacheGate = new();
 
     /// <summary>
     /// The ground of a seed, made once per process: it never changes while the game runs, and
     /// the game scene may be built more than once.
     /// </summary>
     public static (WorldTerrain Shape, HeightField Field, Color32[] Colors) Ground(int seed = WorldTerrain.DefaultSeed)
+    {
+        lock (cacheGate) return GroundUnderLock(seed);
+    }
+
+    private static (WorldTerrain Shape, HeightField Field, Color32[] Colors) GroundUnderLock(int seed)
     {
         if (cached is { } c && c.Shape.Seed == seed) return c;
         var shape = new WorldTerrain(seed);

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kravelith.Engine;
+
+namespace Kravelith.Bench;
+
+/// <summary>The benchmark's crowd: species models on a grid in front of the main camera, 8 to 30 units away, on the ground.</summary>
+internal static class Crowd
+{
+    public static readonly int[] Sizes = { 0, 50, 200, 800 };
+
+    public static void Grow(List<Transform> crowd, int size)
+    {
+        var cam = Camera.Main!;
+        var (_, field, _) = Kravelith.World.WorldGround.Ground();
+        var forward = Vector3.Normalize(cam.Transform.Forward with { Y = 0 });
+        var right = new Vector3(forward.Z, 0, -forward.X);
+        var origin = cam.Transform.Position;
+        while (crowd.Count < size)
+        {
+            int i = crowd.Count;
+            var recipe = DinoRecipes.All[i % DinoRecipes.All.Length];
+            var model = ResourcesManager.Instance.LoadPoolAnimal(recipe.Prefab, null);
+            if (model == null) break;
+            int row = i / 20, col = i % 20;
+            var p = origin + forward * (8f + row * 2.1f) + right * ((col - 9.5f) * (2.2f + row * 0.11f));
+            p.Y = field.SampleHeight(p.X, p.Z);
+            model.Position = p;
+            model.Rotation = MathX.Euler(0, i * 37f % 360f, 0);
+            crowd.Add(model);
+        }
+    }
+
+    /// <summary>Enters a new slot through the slot sequence and clears the screens off the world.</summary>
+    public static void EnterSlot(Runtime runtime, Func<float> nextFrame)
+    {
+        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
+        for (int i = 0; i < 2000 && !script.Finished; i++)
+        {
+            script.Tick();
+            runtime.Step(nextFrame());
+        }
+        if (!UIManager.Exists) return;
+        var ui = UIManager.Instance;
+        while (ui.panelStack.Count > 0) ui.HidePanel();
+    }
+}
