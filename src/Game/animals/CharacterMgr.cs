@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.World.Environment;
 
 namespace Kravelith.Animals;
 
@@ -73,8 +74,7 @@ public sealed class CharacterMgr : Component
 
     private SelfAnimal Dino => selfAnimal ??= GetComponent<SelfAnimal>() ?? throw new InvalidOperationException("the player object has no SelfAnimal");
 
-    // seam: SettingData.PlayerSettingQualityLevel lands with the settings; until then the game runs at its highest quality
-    private static bool IsHighQuality => true;
+    private static bool IsHighQuality => QualityInForce.Level == DevicesQualityLevel.High;
 
     // ---- per slot ----
 

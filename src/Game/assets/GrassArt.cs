@@ -28,7 +28,7 @@ public static class GrassArt
         return m;
     }
 
-    /// <summary>A clump of seven blades about 0.6 high, its foot at the origin.</summary>
+    /// <summary>A clump of seven blades about 0.4 high, its foot at the origin.</summary>
     public static Mesh GrassClump(int variant)
     {
         var rng = new Random(7700 + variant);
@@ -41,7 +41,7 @@ public static class GrassArt
             float angle = b * 2.4f + (float)rng.NextDouble() * 0.5f;
             var dir = new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle));
             var foot = dir * (0.05f + (float)rng.NextDouble() * 0.18f);
-            float height = 0.38f + (float)rng.NextDouble() * 0.32f;
+            float height = 0.26f + (float)rng.NextDouble() * 0.22f;
             float lean = 0.1f + (float)rng.NextDouble() * 0.2f;
             Blade(pos, col, tris, foot, dir, height, lean, 0.035f, tip);
         }
@@ -55,7 +55,7 @@ public static class GrassArt
         var col = new List<Color32>();
         var tris = new List<int>();
         var stem = new Color32(70, 118, 44);
-        float height = 0.42f + 0.04f * variant;
+        float height = 0.34f + 0.04f * variant;
         Blade(pos, col, tris, Vector3.Zero, Vector3.UnitX, height, 0.04f, 0.014f, stem);
         Blade(pos, col, tris, new Vector3(0.02f, 0, 0.02f), Vector3.UnitZ, 0.2f, 0.12f, 0.04f, new Color32(96, 140, 56));
         var head = new Vector3(0.04f, height, 0);
@@ -63,8 +63,8 @@ public static class GrassArt
         for (int k = 0; k < 5; k++)
         {
             float a = k * MathF.Tau / 5f;
-            var d = new Vector3(MathF.Cos(a), 0.25f, MathF.Sin(a)) * 0.09f;
-            var s = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.04f;
+            var d = new Vector3(MathF.Cos(a), 0.25f, MathF.Sin(a)) * 0.13f;
+            var s = new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)) * 0.06f;
             int i = pos.Count;
             pos.Add(head); pos.Add(head + d + s); pos.Add(head + d * 1.4f); pos.Add(head + d - s);
             col.Add(new Color32(250, 226, 120)); col.Add(petal); col.Add(petal); col.Add(petal);

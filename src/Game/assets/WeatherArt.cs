@@ -8,13 +8,13 @@ namespace Kravelith.Assets;
 public static class WeatherArt
 {
     /// <summary>Streaks in the light, normal and heavy rain box.</summary>
-    public static readonly int[] StreakCounts = { 500, 1100, 2200 };
+    public static readonly int[] StreakCounts = { 700, 1500, 3000 };
 
     public static Material RainMaterial() => new("Rain")
     {
         Transparent = true,
         DoubleSided = true,
-        Color = new ColorF(0.82f, 0.86f, 0.92f, 0.42f),
+        Color = new ColorF(0.8f, 0.84f, 0.9f, 0.5f),
     };
 
     /// <summary>
@@ -51,7 +51,7 @@ public static class WeatherArt
 
     private static void Streak(List<Vector3> pos, List<int> tris, Vector3 top, float yaw, float length)
     {
-        const float halfWidth = 0.012f;
+        const float halfWidth = 0.02f;
         var side = new Vector3(MathF.Cos(yaw), 0, MathF.Sin(yaw)) * halfWidth;
         int b = pos.Count;
         pos.Add(top - side);

@@ -256,9 +256,6 @@ public sealed class GameMgr : Component
         isFirstCheckFPS = false;
         float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
         Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
-        if (average < FPSCheck.Min_FPS)
-        {
-            // seam: SettingData.PlayerSettingQualityLevel = DevicesQualityLevel.Low lands with the settings
-        }
+        if (average < FPSCheck.Min_FPS) QualityInForce.Change(DevicesQualityLevel.Low);
     }
 }

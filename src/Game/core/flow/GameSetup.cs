@@ -32,5 +32,6 @@ public static class GameSetup
         FrontScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         FlowScriptActions.Define();
+        World.WorldScriptActions.Define();
     }
 }

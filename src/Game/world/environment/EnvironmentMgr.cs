@@ -42,16 +42,31 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
     public override void Init()
     {
         TakeSceneReferences();
-        stepCT = 0;
-        var data = PlayerData.Instance;
-        countTime = data.IsDataLoaded() ? data.environmentCountTime : 0;
-        curEnvironmentState = data.IsDataLoaded() ? data.environmentState : EnvironmentState.Day;
         var tuning = GameScriptableObj.Instance;
         dayTime = tuning.dayTime;
         dayToNightTime = tuning.dayToNightTime;
         nightTime = tuning.nightTime;
         nightToDayTime = tuning.nightToDayTime;
+        var data = PlayerData.Instance;
+        bool loaded = data.IsDataLoaded();
+        Restore(loaded ? data.environmentState : EnvironmentState.Day, loaded ? data.environmentCountTime : 0);
 
+        if (!subscribed)
+        {
+            subscribed = true;
+            QualityInForce.Subscribe(QualityOnChange);
+        }
+        // Weather is not kept with a slot: every slot starts clear, so its fog is the quality's
+        // even when the slot left before ended in fog.
+        ApplyQuality(QualityInForce.Level, keepWeatherFog: false);
+    }
+
+    /// <summary>Puts the cycle at <paramref name="count"/> seconds into <paramref name="state"/> with that moment's light and music.</summary>
+    public void Restore(EnvironmentState state, float count)
+    {
+        stepCT = 0;
+        curEnvironmentState = state;
+        countTime = count;
         switch (curEnvironmentState)
         {
             case EnvironmentState.Day:
@@ -73,15 +88,6 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
                 PlayMusic(MusicName.Music_Night);
                 break;
         }
-
-        if (!subscribed)
-        {
-            subscribed = true;
-            QualityInForce.Subscribe(QualityOnChange);
-        }
-        // Weather is not kept with a slot: every slot starts clear, so its fog is the quality's
-        // even when the slot left before ended in fog.
-        ApplyQuality(QualityInForce.Level, keepWeatherFog: false);
     }
 
     private void TakeSceneReferences()
