@@ -73,6 +73,19 @@ public static class AtomicFile
         }
     }
 
+    public static void WriteAllBytes(string filePath, ReadOnlySpan<byte> bytes)
+    {
+        string full = System.IO.Path.GetFullPath(filePath);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        string temp = full + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, full, overwrite: true);
+    }
+
     /// <summary>Moves an unreadable file aside as "name.corrupt-yyyyMMddHHmmss" and returns the new path.</summary>
     public static string MoveAside(string filePath)
     {

@@ -39,9 +39,45 @@ internal static class GameSounds
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(key, out var clip)) cache[key] = clip = make();
+            if (!cache.TryGetValue(key, out var clip)) cache[key] = clip = Stored(key, make);
             return clip;
         }
+    }
+
+    // Long pieces (the music) take a noticeable part of a second to make; the next start reads them back.
+    private const int StoreFromSamples = 44100;
+
+    private static AudioClip Stored(string key, Func<AudioClip> make)
+    {
+        string file = "sound-" + string.Concat(key.Select(c => char.IsLetterOrDigit(c) ? c : '_'));
+        string build = ContentCache.BuildOf(typeof(GameSounds).Assembly);
+        if (ContentCache.Load(file, build) is { } bytes && Read(bytes) is { } stored) return stored;
+        var clip = make();
+        if (clip.Samples.Length >= StoreFromSamples) ContentCache.Store(file, build, Write(clip));
+        return clip;
+    }
+
+    // [sample rate][name length][name, UTF-8][16-bit samples]
+    private static byte[] Write(AudioClip clip)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(clip.Name);
+        var data = new byte[8 + name.Length + clip.Samples.Length * 2];
+        BitConverter.TryWriteBytes(data, clip.SampleRate);
+        BitConverter.TryWriteBytes(data.AsSpan(4), name.Length);
+        name.CopyTo(data, 8);
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(data.AsSpan(8 + name.Length));
+        return data;
+    }
+
+    private static AudioClip? Read(byte[] data)
+    {
+        if (data.Length < 8) return null;
+        int rate = BitConverter.ToInt32(data, 0), nameLength = BitConverter.ToInt32(data, 4);
+        if (rate <= 0 || nameLength < 0 || 8 + nameLength > data.Length || (data.Length - 8 - nameLength) % 2 != 0) return null;
+        string name = System.Text.Encoding.UTF8.GetString(data, 8, nameLength);
+        var samples = new short[(data.Length - 8 - nameLength) / 2];
+        data.AsSpan(8 + nameLength).CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+        return new AudioClip(name, rate, samples);
     }
 
     // ---- sounds ----

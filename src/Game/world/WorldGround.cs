@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kravelith.Assets;
 using Kravelith.World.Environment;
 
@@ -64,9 +65,41 @@ public static class WorldGround
     {
         if (cached is { } c && c.Shape.Seed == seed) return c;
         var shape = new WorldTerrain(seed);
-        var field = shape.BuildField();
-        cached = (shape, field, shape.BuildColors(field));
+        string name = "terrain-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string key = ContentCache.BuildOf(typeof(WorldTerrain).Assembly);
+        HeightField field;
+        Color32[] colors;
+        if (ContentCache.Load(name, key) is { } stored && Unpack(stored) is { } read) (field, colors) = read;
+        else
+        {
+            field = shape.BuildField();
+            colors = shape.BuildColors(field);
+            ContentCache.Store(name, key, Pack(field, colors));
+        }
+        cached = (shape, field, colors);
         return cached.Value;
+    }
+
+    /// <summary>The ground's heights then colours, as the content cache keeps them.</summary>
+    internal static byte[] Pack(HeightField field, Color32[] colors)
+    {
+        var heights = MemoryMarshal.AsBytes(field.Heights.AsSpan());
+        var both = new byte[heights.Length + colors.Length * 4];
+        heights.CopyTo(both);
+        MemoryMarshal.AsBytes(colors.AsSpan()).CopyTo(both.AsSpan(heights.Length));
+        return both;
+    }
+
+    /// <summary>The ground back from <see cref="Pack"/>; null when the bytes are not a whole ground.</summary>
+    internal static (HeightField, Color32[])? Unpack(byte[] bytes)
+    {
+        var field = new HeightField(WorldTerrain.Samples, WorldTerrain.Samples, WorldTerrain.CellSize);
+        var colors = new Color32[field.Heights.Length];
+        var heights = MemoryMarshal.AsBytes(field.Heights.AsSpan());
+        if (bytes.Length != heights.Length + colors.Length * 4) return null;
+        bytes.AsSpan(0, heights.Length).CopyTo(heights);
+        bytes.AsSpan(heights.Length).CopyTo(MemoryMarshal.AsBytes(colors.AsSpan()));
+        return (field, colors);
     }
 
     private static void BuildSunAndSky()

@@ -34,7 +34,9 @@ public static class Scenes
         AnimalTemplates.BuildPlayer();
         World.Weather.WeatherScene.Build();
         new SceneObject("GrassMgr").AddComponent<World.Grass.GrassMgr>();
+        var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
     }
 }
 

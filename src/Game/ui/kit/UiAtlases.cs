@@ -14,8 +14,8 @@ public static class UiAtlases
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => Draw(UiStyle.DrawUiSprites));
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => Draw(UiStyle.DrawBigSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", UiStyle.DrawUiSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
     private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
 
     public static void Register(Runtime runtime)
@@ -42,6 +42,16 @@ public static class UiAtlases
             built[assets.ContentRoot] = pair;
             return pair;
         }
+    }
+
+    /// <summary>The pictures as the last start drew them when this build drew them; else drawn now and kept.</summary>
+    private static List<(string, RgbaImage, Vector4)> DrawOrRead(string cacheName, Action<Action<string, RgbaImage, Vector4>> draw)
+    {
+        string build = ContentCache.BuildOf(typeof(UiAtlases).Assembly);
+        if (ContentCache.Load(cacheName, build) is { } bytes && SpriteListFile.Read(bytes) is { } stored) return stored;
+        var list = Draw(draw);
+        ContentCache.Store(cacheName, build, SpriteListFile.Write(list));
+        return list;
     }
 
     private static List<(string, RgbaImage, Vector4)> Draw(Action<Action<string, RgbaImage, Vector4>> draw)
