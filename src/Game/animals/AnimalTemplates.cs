@@ -1,5 +1,6 @@
 using Kravelith.Assets;
 using Kravelith.Core.Services;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -40,6 +41,7 @@ public static class AnimalTemplates
         animator.Data = DinoAnimations.For(r);
         root.AddComponent<AnimatorMgr>();
         root.AddComponent<AnimatorEventMgr>();
+        root.AddComponent<MapIcon>();
         var look = root.AddComponent<DinoModel>();
         look.Bind(r, rig.Transform);
         look.ApplyStage(3);

@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.World.Environment;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -314,7 +315,7 @@ public sealed class CharacterMgr : Component
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (selfAnimalTrans != null) PlayerData.Instance.lastDeadPos = selfAnimalTrans.Position;
-        // seam: MapManager.SetLastDeadPos lands with the maps
+        MapManager.Instance.SetLastDeadPos(PlayerData.Instance.lastDeadPos);
         Transform.Position = rebornPos;
         Reborn();
     }

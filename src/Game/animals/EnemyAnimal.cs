@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
 using Kravelith.World;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -122,13 +123,13 @@ public class EnemyAnimal : Animal
     public override void BeActive()
     {
         base.BeActive();
-        // seam: CheckShowMapIcon lands with the map icons
+        CheckShowMapIcon();
     }
 
     public override void BeUnActive()
     {
         base.BeUnActive();
-        // seam: the map icons are hidden, with the map icons
+        ShowMapIcon(false);
     }
 
     public override void Recycle()
@@ -157,7 +158,8 @@ public class EnemyAnimal : Animal
     {
         if (!isActive) return;
         base.OnLateUpdate(deltaTime);
-        // seam: AiBehaviour.OnLateUpdate and the map icons by distance land with the behaviour and the map icons
+        // seam: AiBehaviour.OnLateUpdate lands with the enemy behaviour
+        UpdateMapIconByDistance();
     }
 
     public override void GamePause()
@@ -213,7 +215,9 @@ public class EnemyAnimal : Animal
         foreach (var c in animalColliders)
             if (!c.IsDestroyed) c.IsTrigger = true;
         isDead = true;
-        // seam: the map icons are hidden and returned, and the head bar dies, with the map icons and head bars
+        ShowMapIcon(false);
+        // seam: the head bar's death (HeadHpSlider.SliderDead) lands with the head bars
+        MapManager.Instance.RecyleMapIcon(mapIcon);
         // seam: MissionCheckManager.MissionCheck(Kill) and (Guide) land with the missions
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
     }
@@ -254,7 +258,7 @@ public class EnemyAnimal : Animal
         Owner.SetActive(false);
         rebornCount = 0;
         AnimalMgr.Instance.WaitForReborn(this);
-        // seam: MapManager.RecyleMapIcon lands with the map views
+        MapManager.Instance.RecyleMapIcon(mapIcon);
     }
 
     public void WaitForRebornUpdateFrame(float dt)
@@ -279,7 +283,68 @@ public class EnemyAnimal : Animal
         PlaceAtHome();
         isActive = true;
         Owner.SetActive(true);
-        // seam: AiBehaviour.Reborn, MapManager.ShowMapIcon and hiding the head bar land with the behaviour, the maps and the head bars
+        // seam: AiBehaviour.Reborn lands with the enemy behaviour
+        MapManager.Instance.ShowMapIcon(mapIcon);
+        // seam: hiding the head bar lands with the head bars
+    }
+
+    // ---- map icons ----
+
+    /// <summary>Bosses are placed as bosses; the boss shell says so too once it lands.</summary>
+    public virtual bool IsBossOnMap => animalData?.isBoss == true;
+
+    // Beyond the active distance an enemy leaves the maps; nearer, its category decides.
+    private void UpdateMapIconByDistance()
+    {
+        var player = CharacterMgr.Instance?.selfAnimal;
+        if (player == null || mapIcon == null) return;
+        float far = GameScriptableObj.Instance.animalActiveDistance;
+        if (Vector3.DistanceSquared(player.Transform.Position, Transform.Position) > far * far) ShowMapIcon(false);
+        else CheckShowMapIcon();
+    }
+
+    /// <summary>A living boss shows while the player sees bosses, a mission target always; any other enemy hides.</summary>
+    public void CheckShowMapIcon()
+    {
+        if (mapIcon == null) return;
+        if (isDead)
+        {
+            ShowMapIcon(false);
+            return;
+        }
+        var param = mapIcon.mapIconParam;
+        if (IsBossOnMap && CharacterMgr.Instance?.showBossPos == true)
+        {
+            param.category = MapIconType.Boss;
+            ShowMapIcon(true);
+        }
+        else if (PlayerData.Instance.IsDataLoaded() && PlayerData.Instance.IsMissionAnimal(id_int))
+        {
+            param.category = MapIconType.Mission;
+            ShowMapIcon(true);
+        }
+        else
+        {
+            param.category = MapIconType.none;
+            ShowMapIcon(false);
+        }
+    }
+
+    /// <summary>Shows or hides this enemy's items on both maps; a missing item is made when the icon is to show.</summary>
+    public void ShowMapIcon(bool show)
+    {
+        if (mapIcon == null) return;
+        bool missing = !ShowItem(bigMapIconItem, show) | !ShowItem(miniMapIconItem, show);
+        if (missing && show) MapManager.Instance.ShowMapIcon(mapIcon);
+    }
+
+    private bool ShowItem(MapIconItem? item, bool show)
+    {
+        if (item == null) return false;
+        // Only a change is written: the distance check asks every frame.
+        if (item.Owner.ActiveSelf != show) item.Owner.SetActive(show);
+        if (show) item.Refresh(mapIcon!);
+        return true;
     }
 
 }

@@ -4,6 +4,7 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Publisher;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -157,7 +158,11 @@ public sealed class SelfAnimal : Animal
         isForceStopMove = false;
         SetData(e);
         animatorMgr?.GamePause(false);
-        // seam: the map icon shows the sprite "icon-dingwei" from the UI atlas and turns with the dinosaur, with the map icons
+        if (mapIcon != null)
+        {
+            mapIcon.mapIconParam.textureIcon = MapIconItem.FindSprite(MapIconItem.SelfSprite);
+            mapIcon.mapIconParam.isRotate = true;
+        }
     }
 
     /// <summary>The species row's flags and sounds, then the model.</summary>

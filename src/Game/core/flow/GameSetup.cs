@@ -30,8 +30,10 @@ public static class GameSetup
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        UI.Maps.MapTemplates.Register(runtime.Assets);
         FrontScriptActions.Define();
         FlowScriptActions.Define();
         World.WorldScriptActions.Define();
+        UI.Maps.MapScriptActions.Define();
     }
 }

@@ -102,6 +102,7 @@ public static class UiStyle
         add("Ad", AdMark(), default);
         add("glow", Glow(), default);
         add("white", Solid(8, Color32.White), default);
+        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----

@@ -1,0 +1,77 @@
+using Kravelith.Animals;
+using Kravelith.Core.Save;
+using Kravelith.World;
+using Kravelith.World.Maps;
+
+namespace Kravelith.UI.Maps;
+
+/// <summary>
+/// Script actions for the maps: "map-view mini|page|off" shows the mini-map or the map page on
+/// their own; "map-tap X Y" taps the big map at (X, Y) reference pixels of its picture, as a
+/// finger would (a tap on the mark clears it); "map-dead X Z" records a death at (X, Z);
+/// "map-boss ID X Z" places an enemy of species ID at (X, Z) as a boss and lets the player see
+/// bosses on the maps, as the danger-sight buff does.
+/// </summary>
+internal static class MapScriptActions
+{
+    public static void Define()
+    {
+        ScriptRunner.Define("map-view", a =>
+        {
+            string which = ScriptRunner.Arg(a, 0, "mini, page or off").ToLowerInvariant();
+            if (which is not ("mini" or "page" or "off")) throw new ScriptException($"'{which}' is not mini, page or off");
+            return new Instant(() =>
+            {
+                var preview = MapPreview.Get();
+                preview.ShowMiniMap(which == "mini");
+                preview.ShowPage(which == "page");
+            });
+        });
+        ScriptRunner.Define("map-tap", a =>
+        {
+            float x = ScriptRunner.ParseFloat(a, 0, "x"), y = ScriptRunner.ParseFloat(a, 1, "y");
+            return new Instant(() =>
+            {
+                if (MapPreview.Get().page?.mapSystem is not { } big) throw new ScriptException("no big map");
+                big.SetMark(new Vector3(x, y, 0));
+            });
+        });
+        ScriptRunner.Define("map-boss", a =>
+        {
+            int id = (int)ScriptRunner.ParseFloat(a, 0, "species id");
+            float x = ScriptRunner.ParseFloat(a, 1, "x"), z = ScriptRunner.ParseFloat(a, 2, "z");
+            return new Instant(() => PlaceBoss(id, x, z));
+        });
+        ScriptRunner.Define("map-dead", a =>
+        {
+            float x = ScriptRunner.ParseFloat(a, 0, "x"), z = ScriptRunner.ParseFloat(a, 1, "z");
+            return new Instant(() =>
+            {
+                if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot: enter a slot first");
+                var pos = new Vector3(x, 0, z);
+                PlayerData.Instance.lastDeadPos = pos;
+                MapManager.Instance.SetLastDeadPos(pos);
+            });
+        });
+    }
+
+    private static void PlaceBoss(int id, float x, float z)
+    {
+        if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot: enter a slot first");
+        float y = World.WorldGround.Ground().Field.SampleHeight(x, z);
+        var enemy = AnimalMgr.Instance.CreateAnimal(new MapObjDetail { id = id, pos = new Vector3(x, y, z) })
+                    ?? throw new ScriptException($"no enemy of species {id} could be placed");
+        enemy.animalData!.isBoss = true;
+        CharacterMgr.Instance!.showBossPos = true;
+        AnimalMgr.Instance.AfterCreateAnimal();
+    }
+
+    private sealed class Instant(Action act) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            act();
+            return true;
+        }
+    }
+}
