@@ -30,11 +30,7 @@ internal static class MapScriptActions
         ScriptRunner.Define("map-tap", a =>
         {
             float x = ScriptRunner.ParseFloat(a, 0, "x"), y = ScriptRunner.ParseFloat(a, 1, "y");
-            return new Instant(() =>
-            {
-                if (MapPreview.Get().page?.mapSystem is not { } big) throw new ScriptException("no big map");
-                big.SetMark(new Vector3(x, y, 0));
-            });
+            return new TapStep(new Vector2(x, y));
         });
         ScriptRunner.Define("map-boss", a =>
         {
@@ -64,6 +60,30 @@ internal static class MapScriptActions
         enemy.animalData!.isBoss = true;
         CharacterMgr.Instance!.showBossPos = true;
         AnimalMgr.Instance.AfterCreateAnimal();
+    }
+
+    /// <summary>Presses one frame and releases the next over a point of the big map's picture.</summary>
+    private sealed class TapStep(Vector2 local) : ScriptStep
+    {
+        private int phase;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            switch (phase)
+            {
+                case 0:
+                    if (MapPreview.Get().page?.mapSystem?.mapIconContainer is not { } icons) throw new ScriptException("no big map");
+                    r.Runtime.Input.SetScriptedPointer(icons.LocalToScreen(local), true);
+                    phase = 1;
+                    return false;
+                case 1:
+                    r.Runtime.Input.ReleaseScriptedPointer();
+                    phase = 2;
+                    return false;
+                default:
+                    return true;
+            }
+        }
     }
 
     private sealed class Instant(Action act) : ScriptStep
