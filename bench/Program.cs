@@ -3,9 +3,10 @@ using BenchmarkDotNet.Running;
 namespace Kravelith.Bench;
 
 /// <summary>
-/// "frame [N]" runs the headless frame benchmark, "window [N]" the windowed one (under a display
-/// or xvfb-run) next to its replayed draw list, "startup" times what the start-up generates;
-/// anything else goes to BenchmarkDotNet's switcher.
+/// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E]" the windowed one (under a display
+/// or xvfb-run) next to its replayed draw list, "startup" times what the start-up generates,
+/// "inbox [LINES] [FLOODS]" floods the Android side's inbox of a running game; anything else goes
+/// to BenchmarkDotNet's switcher.
 /// Run in Release: dotnet run -c Release --project bench -- frame 1800
 /// </summary>
 public static class Program
@@ -15,20 +16,34 @@ public static class Program
         if (args.Length > 0 && args[0] == "frame")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 1800;
-            FrameBenchmark.Run(warmup: 300, frames: frames);
+            FrameBenchmark.Run(warmup: 300, frames: frames, enemies: Enemies(args));
             return 0;
         }
         if (args.Length > 0 && args[0] == "window")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
-            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720);
+            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args));
         }
         if (args.Length > 0 && args[0] == "startup")
         {
             StartupBenchmark.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "inbox")
+        {
+            int lines = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 10_000;
+            int floods = args.Length > 2 && int.TryParse(args[2], out int k) ? k : 4;
+            InboxBenchmark.Run(lines, floods);
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>"enemies E" after the frame count: live enemies round the dinosaur, 40 by default.</summary>
+    private static int Enemies(string[] args)
+    {
+        int at = Array.IndexOf(args, "enemies");
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int e) ? e : 40;
     }
 }

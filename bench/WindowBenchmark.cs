@@ -14,7 +14,7 @@ namespace Kravelith.Bench;
 /// </summary>
 public static class WindowBenchmark
 {
-    public static int Run(int warmup, int frames, int width, int height)
+    public static int Run(int warmup, int frames, int width, int height, int enemies = 0)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -44,6 +44,17 @@ public static class WindowBenchmark
             Print("  game", times);
             Print("  replayed draw list", replay);
             Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+        }
+
+        if (enemies > 0)
+        {
+            // The crowd goes; live enemies take its place round the dinosaur, with the camera looking on.
+            foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
+            crowd.Clear();
+            EnemyScene.Play(runtime, EnemyScene.PlaceScript(enemies) + "dino-camera 12 6 180\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+            Print($"{enemies} live enemies round the dinosaur", times);
+            Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
         var cam = Camera.Main;

@@ -21,7 +21,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
     public static readonly string[] Receivers = { "OrnixSDKManager", "ADInterface", "PlatformSetting", "PayManage" };
 
     private readonly Runtime runtime;
-    private readonly string? inboxPath;
+    private readonly AndroidInbox? inbox;
     private readonly List<(double due, Action action)> later = new();
     private readonly ActivityObject activity;
     private readonly AnalyticsObject analytics;
@@ -39,7 +39,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
         Settings.Normalise();
         Interactive = interactive;
         Events = new AndroidEventLog(dataFolder != null ? Path.Combine(dataFolder, AndroidEventLog.FileName) : null);
-        inboxPath = dataFolder != null ? Path.Combine(dataFolder, InboxFileName) : null;
+        inbox = dataFolder != null ? new AndroidInbox(Path.Combine(dataFolder, InboxFileName)) : null;
         activity = new ActivityObject(this);
         analytics = new AnalyticsObject(this);
         nullInstancesLeft = settings.nullAnalyticsInstances;
@@ -55,7 +55,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
     /// <summary>The stand-in for the executable: settings from the data folder, overlays answered by a player when there is a window.</summary>
     public static DesktopAndroidHost Install(Runtime runtime)
     {
-        string folder = DataFolder.Path;
+        string folder = runtime.DataFolder.Path;
         var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder);
         runtime.Bridge.Host = host;
         return host;
@@ -122,7 +122,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
         Interstitial.Tick(deltaTime);
         Video.Tick(deltaTime);
         Purchase.Tick(deltaTime);
-        PollInbox();
+        inbox?.Poll(OnInboxLine);
     }
 
     /// <summary>Sends a message to the game now (it is delivered at the start of the next frame).</summary>
@@ -360,33 +360,15 @@ public sealed class DesktopAndroidHost : IAndroidHost
 
     // ---- the inbox ----
 
-    /// <summary>
-    /// Lines "Object.Method&lt;TAB&gt;text" in the inbox file become messages, so that a running game
-    /// can be sent what the Android side would send. The file is taken whole and removed.
-    /// </summary>
-    private void PollInbox()
+    /// <summary>The inbox that turns lines "Object.Method&lt;TAB&gt;text" into messages; none without a data folder.</summary>
+    public AndroidInbox? Inbox => inbox;
+
+    /// <summary>A line of the inbox becomes a message, so that a running game can be sent what the Android side would send.</summary>
+    private bool OnInboxLine(string line)
     {
-        if (inboxPath == null || !File.Exists(inboxPath)) return;
-        string taken = inboxPath + ".reading";
-        string[] lines;
-        try
-        {
-            File.Move(inboxPath, taken, overwrite: true);
-            lines = File.ReadAllLines(taken);
-            File.Delete(taken);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"android side: inbox not read: {e.Message}");
-            return;
-        }
-        for (int n = 0; n < lines.Length; n++)
-        {
-            string line = lines[n].TrimEnd('\r');
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            if (TryParseInboxLine(line, out var target, out var method, out var text)) Send(target, method, text);
-            else Log.Warning($"android side: inbox line {n + 1} ignored: not \"Object.Method<TAB>text\" for one of {string.Join(", ", Receivers)}");
-        }
+        if (!TryParseInboxLine(line, out var target, out var method, out var text)) return false;
+        Send(target, method, text);
+        return true;
     }
 
     public static bool TryParseInboxLine(string line, out string target, out string method, out string text)

@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     private RaylibAudio? audio;
     private RaylibFonts? fonts;
     private readonly RaylibWorldRenderer world;
+    private bool fontNoticeGiven;
+    private const float FontNoticeSeconds = 20f;
 
     public RaylibBackend()
     {
@@ -99,6 +101,12 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     {
         ApplyAntialiasing(runtime.Device);
         fonts?.BeginFrame();
+        if (!fontNoticeGiven && fonts?.Problem is string problem)
+        {
+            // The log alone is not enough: whoever sees "????" on screen should read why, on screen.
+            fontNoticeGiven = true;
+            runtime.Notices.Show(problem, FontNoticeSeconds);
+        }
         textures.FreeReleased();
         BeginDrawing();
         ClearBackground(ToRl(ClearColor));

@@ -57,17 +57,40 @@ public sealed class RaylibFonts : IDisposable
     /// <summary>Rasterises the glyphs of these code points (with what was asked before).</summary>
     public void Use(IReadOnlyCollection<int> codepoints)
     {
-        if (disposed || chain.Fonts.Count == 0) return;
+        if (disposed) return;
+        if (chain.Fonts.Count == 0)
+        {
+            // raylib's own font has ASCII only.
+            int beyond = 0;
+            foreach (int cp in codepoints) if (cp > 126) beyond++;
+            if (beyond > 0) SayUnshown(beyond);
+            return;
+        }
         bool changed = false;
+        int unshown = 0;
         foreach (int cp in codepoints)
         {
             if (cp < 32 || glyphs.ContainsKey(cp)) continue;
             int f = chain.Pick(cp);
-            if (f < 0) { Warn(cp); continue; }
+            if (f < 0) { Warn(cp); unshown++; continue; }
             changed |= served[f].Add(cp);
         }
+        if (unshown > 0) SayUnshown(unshown);
         if (!changed) return;
         RebuildAll();
+    }
+
+    /// <summary>
+    /// What the player should be told about the fonts, in English (which even raylib's built-in
+    /// font draws): set once characters of the game's texts turned out to have no font.
+    /// </summary>
+    public string? Problem { get; private set; }
+
+    private void SayUnshown(int count)
+    {
+        if (Problem != null) return;
+        Problem = $"Some text cannot be shown and appears as '?': {count} of its characters have no font. Install {FontChain.Packages}.";
+        Log.Warning("font: " + Problem);
     }
 
     /// <summary>Adds the code points met since the last frame; call before drawing.</summary>
@@ -252,8 +275,13 @@ public sealed class RaylibFonts : IDisposable
 
     private void Warn(int cp)
     {
-        if (missing.Add(cp)) Log.Warning($"font: no font of the chain has a glyph for U+{cp:X4}");
+        // A missing font leaves thousands of characters without a glyph: a few are named, the rest counted in the problem.
+        if (!missing.Add(cp)) return;
+        if (missing.Count <= NamedMissing) Log.Warning($"font: no font of the chain has a glyph for U+{cp:X4}");
+        else if (missing.Count == NamedMissing + 1) Log.Warning("font: more characters have no glyph; they are not named one by one");
     }
+
+    private const int NamedMissing = 8;
 
     /// <summary>The baseline's distance from the top of the line at <see cref="BaseSize"/>, as raylib lays glyphs out.</summary>
     private float Baseline(int chainIndex)

@@ -125,6 +125,16 @@ public class GameMgrTests
     [InlineData("1.5_300", GameMgr.DefaultRule, GameMgr.DefaultInters)]
     [InlineData("", GameMgr.DefaultRule, GameMgr.DefaultInters)]
     [InlineData(null, GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("0_1", 0, 1)]
+    [InlineData("0_0", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("30_0", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("-5_10", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("5_-10", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("+5_10", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData(" 180_300", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("180 _300", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("180_300 ", GameMgr.DefaultRule, GameMgr.DefaultInters)]
+    [InlineData("99999999999_300", GameMgr.DefaultRule, GameMgr.DefaultInters)]
     public void Rule_inters_values(string? value, int rule, int inters)
     {
         var w = new GameWorld();
@@ -132,6 +142,20 @@ public class GameMgrTests
         w.Mgr.InitTimeLimitRewardData(value);
         Assert.Equal(rule, w.Mgr.rule);
         Assert.Equal(inters, w.Mgr.inters);
+    }
+
+    [Theory]
+    [InlineData("0_0", true)]
+    [InlineData("abc_300", true)]
+    [InlineData("60_90", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void A_rule_inters_value_that_is_there_but_malformed_gets_a_warning(string? value, bool warned)
+    {
+        var w = new GameWorld();
+        using var log = new Log.Capture();
+        w.Mgr.InitTimeLimitRewardData(value);
+        Assert.Equal(warned, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.StartsWith("rule_inters \"" + value + "\" is not two whole numbers", StringComparison.Ordinal)));
     }
 
     [Fact]

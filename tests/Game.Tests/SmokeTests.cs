@@ -50,6 +50,7 @@ public class SmokeTests
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("environment.txt", "env-dawn,env-noon,env-dusk,env-night,env-rain-lightning,env-fog,env-grass")]
     [InlineData("maps.txt", "zh-map-page,zh-mini-map,en-map-page,en-mini-map")]
+    [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     [InlineData("front-screens.txt", "zh-loading,zh-title,zh-slots,zh-new-save,zh-new-save-survival,zh-entering,zh-game,zh-back-title,zh-slots-used")]
     [InlineData("front-screens-en.txt", "en-loading,en-title,en-slots,en-new-save-survival,en-entering,en-game,en-back-title,en-slots-used")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots)

@@ -1,3 +1,4 @@
+using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
 
 namespace Kravelith.Game.Tests;
@@ -22,6 +23,23 @@ public class TextTests : IDisposable
         foreach (char c in "Az ~0恐龙进化，出发！É霸王") Assert.Contains(c, cps);
         foreach (int c in new[] { '\r', '\n', '\t', 0xFEFF, 0x7F }) Assert.DoesNotContain(c, cps);
         Assert.Equal(95 + "恐龙进化，出发！É霸王".Length, cps.Length);
+    }
+
+    [Fact]
+    public void Without_the_font_files_the_player_is_told_in_english_once()
+    {
+        using var log = new Log.Capture();
+        // No font of the chain exists, so nothing reaches raylib here.
+        using var fonts = new RaylibFonts(new[] { Path.Combine(root, "missing-latin.ttf"), Path.Combine(root, "missing-cjk.ttf") });
+        Assert.Null(fonts.Problem);
+
+        fonts.Use("开始游戏 Start".EnumerateRunes().Select(r => r.Value).Distinct().ToArray());
+        fonts.Use(new[] { (int)'龙' });
+
+        Assert.Equal("Some text cannot be shown and appears as '?': 4 of its characters have no font. Install fonts-dejavu-core and fonts-droid-fallback.",
+            fonts.Problem);
+        Assert.All(fonts.Problem!, c => Assert.InRange(c, ' ', '~'));
+        Assert.Single(log.Entries, e => e.Message.StartsWith("font: Some text cannot be shown", StringComparison.Ordinal));
     }
 
     private static FontChain InstalledChain()

@@ -7,7 +7,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, DateTime 
 
 /// <summary>
 /// Where one runtime's log entries go: every entry reaches every sink (the host's console and log
-/// file, a test's capture), and the errors and warnings are counted.
+/// file, a test's capture), and the errors and warnings are counted. Writing never throws: a
+/// message that no encoder would take is mended, one too long to read is cut, a failing sink is
+/// skipped.
 /// </summary>
 public sealed class LogHub
 {
@@ -24,12 +26,20 @@ public sealed class LogHub
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
-        var entry = new LogEntry(level, message, time);
+        var entry = new LogEntry(level, Tidy(message), time);
         foreach (var sink in Volatile.Read(ref snapshot))
         {
             try { sink(entry); }
             catch { /* a broken sink must never take the game down */ }
         }
+    }
+
+    /// <summary>A message every sink can take: no lone surrogate, no line of a quarter of a megabyte.</summary>
+    internal static string Tidy(string? message)
+    {
+        string m = TextCut.WithoutLoneSurrogates(message ?? "");
+        if (m.Length <= Log.MaxMessageLength) return m;
+        return TextCut.Cut(m, Log.MaxMessageLength) + "… [cut: " + m.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " chars]";
     }
 
     public IDisposable AddSink(Action<LogEntry> sink)
@@ -60,6 +70,9 @@ public sealed class LogHub
 /// </summary>
 public static class Log
 {
+    /// <summary>The longest message a line keeps; longer ones are cut on a whole character.</summary>
+    public const int MaxMessageLength = 16_000;
+
     /// <summary>The hub of code that runs outside any runtime (start-up before the first runtime).</summary>
     public static LogHub Detached { get; } = new();
 

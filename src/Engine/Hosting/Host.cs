@@ -2,12 +2,14 @@ namespace Kravelith.Engine;
 
 /// <summary>
 /// Runs a game: sets up the data folder, the log and the random seed, opens the backend,
-/// builds the boot scene and steps frames until the game quits, the window closes, the frame
-/// budget is spent or the script ends the run.
+/// builds the boot scene and steps frames until the game quits, the window closes, a quit signal
+/// comes, the frame budget is spent or the script ends the run.
 /// </summary>
 public static class Host
 {
-    
+    /// <summary>The log rolls over into "&lt;game&gt;.1.log" at this size.</summary>
+    public const long LogFileMaxBytes = 8L * 1024 * 1024;
+
     /// <summary>The log file's name in the data folder: the game's name with ".log".</summary>
     public static string LogFileName(string appName) => appName + ".log";
 
@@ -16,14 +18,22 @@ public static class Host
     public static int Run(HostOptions options, IBackend backend, string appName, string contentRoot, string bootScene, Action<Runtime> setup)
     {
         var runtime = new Runtime(backend, contentRoot);
-        runtime.DataFolder.UseAppName(appName);
-        if (options.DataDir != null) runtime.DataFolder.Use(options.DataDir);
-        if (options.Seed is int seed) runtime.Random.Seed(seed);
-
-        using var fileLog = new LogFile(runtime.Logs, Path.Combine(runtime.DataFolder.Path, LogFileName(appName)));
 #pragma warning disable RS0030 // the log's console sink
         using var console = runtime.Logs.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
 #pragma warning restore RS0030
+        runtime.DataFolder.UseAppName(appName);
+        string? folderNote = null;
+        if (options.DataDir != null) runtime.DataFolder.Use(options.DataDir);
+        else runtime.DataFolder.Use(runtime.DataFolder.DefaultPath(out folderNote));
+        if (options.Seed is int seed) runtime.Random.Seed(seed);
+
+        string folder = runtime.DataFolder.Path;
+        using var fileLog = OpenLogFile(runtime.Logs, folder, appName);
+        if (folderNote != null) Log.Warning(folderNote);
+        string? unwritable = DataLocation.CheckWritable(folder);
+        using var signals = QuitSignals.Listen();
+        // Told before anything else happens, so that no one plays for an hour before learning that nothing is kept.
+        if (unwritable != null) runtime.Storage.WriteFailed(folder, unwritable);
 
         ScriptRunner? script = null;
         try
@@ -32,7 +42,7 @@ public static class Host
             setup(runtime);
             if (options.ScriptFile != null)
             {
-                string shots = options.ScreenshotDir ?? Path.Combine(runtime.DataFolder.Path, "screenshots");
+                string shots = options.ScreenshotDir ?? Path.Combine(folder, "screenshots");
                 script = ScriptRunner.FromFile(options.ScriptFile, runtime, shots);
             }
 
@@ -40,6 +50,7 @@ public static class Host
             int frames = 0;
             while (!runtime.QuitRequested && !backend.CloseRequested && (options.Frames is not int max || frames < max))
             {
+                if (QuitOnSignal(signals, runtime)) break;
                 float dt = backend.NextFrameTime(runtime.Clock.TargetFrameRate);
                 script?.Tick();
                 if (runtime.QuitRequested) break;
@@ -61,22 +72,53 @@ public static class Host
         return runtime.ExitCode;
     }
 
-    /// <summary>The log file in the data folder, rewritten at every start.</summary>
-    private sealed class LogFile : IDisposable
+    private static bool QuitOnSignal(QuitSignals signals, Runtime runtime)
     {
-        private readonly StreamWriter writer;
+        if (!signals.QuitRequested) return false;
+        Log.Info($"{signals.Signal}: quitting");
+        runtime.Quit(0);
+        return true;
+    }
+
+    /// <summary>
+    /// The log file in the data folder, the previous run's kept beside it. When the folder takes
+    /// no file, the log goes to the system's temporary folder and says where; with no place at
+    /// all, it stays on the console.
+    /// </summary>
+    private static IDisposable? OpenLogFile(LogHub hub, string folder, string appName)
+    {
+        var file = RollingLogFile.Open(Path.Combine(folder, LogFileName(appName)), LogFileMaxBytes, out string? problem);
+        string? fallbackProblem = null;
+        if (file == null)
+        {
+            string fallback = Path.Combine(DataLocation.TempFolder(Path.GetTempPath()), appName + "-" + Environment.UserName, LogFileName(appName));
+            file = RollingLogFile.Open(fallback, LogFileMaxBytes, out fallbackProblem);
+        }
+        var sink = file != null ? new FileSink(hub, file) : null;
+        if (problem != null)
+        {
+            Log.Warning(file != null
+                ? $"the log cannot be written in {folder} ({problem}); it goes to {file.FilePath}"
+                : $"the log cannot be written in {folder} ({problem}) nor in the temporary folder ({fallbackProblem}); it goes to the console only");
+        }
+        return sink;
+    }
+
+    private sealed class FileSink : IDisposable
+    {
+        private readonly RollingLogFile file;
         private readonly IDisposable registration;
 
-        public LogFile(LogHub hub, string path)
+        public FileSink(LogHub hub, RollingLogFile file)
         {
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            registration = hub.AddSink(e => { lock (writer) writer.WriteLine(Log.Format(e)); });
+            this.file = file;
+            registration = hub.AddSink(e => file.WriteLine(Log.Format(e)));
         }
 
         public void Dispose()
         {
             registration.Dispose();
-            lock (writer) writer.Dispose();
+            file.Dispose();
         }
     }
 }

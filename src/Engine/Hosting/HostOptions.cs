@@ -41,7 +41,11 @@ public sealed class HostOptions
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = Number(); if (o.Frames < 0) throw new ArgumentException("--frames must not be negative"); break;
                 case "--seed": o.Seed = Number(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    // An empty path would mean "here", wherever the game happens to be started from.
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) throw new ArgumentException("--data-dir needs a folder, not an empty text");
+                    break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--screenshot": o.ScreenshotDir = Value(); break;
                 case "--size":

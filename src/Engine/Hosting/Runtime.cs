@@ -28,7 +28,7 @@ public sealed class Runtime
     public Runtime(IBackend backend, string contentRoot)
     {
         Backend = backend;
-        Preferences = new PreferenceStore(DataFolder);
+        Preferences = new PreferenceStore(DataFolder, (folder, e) => Storage.WriteFailed(folder, e));
         Clock = new FrameClock(realTimeFollowsEngine: backend.IsHeadless);
         Routines = new RoutineScheduler(Clock);
         Assets = new AssetStore(contentRoot);
@@ -38,6 +38,10 @@ public sealed class Runtime
         AddSystem(FramePhase.BeforeDraw, Particles.Step);
         AddSystem(FramePhase.BeforeDraw, Audio.Update);
         Ui = new UI.UiSystem(this);
+        Notices = new NoticeBoard(backend.MeasureText);
+        Overlays.Add(Notices);
+        AddSystem(FramePhase.BeforeDraw, Notices.Tick);
+        Storage = new StorageStatus(Notices);
     }
 
     /// <summary>The runtime that game code talks to: the one stepping, else the newest one created here.</summary>
@@ -77,6 +81,10 @@ public sealed class Runtime
     public ParticleWorld Particles { get; } = new();
     public AudioSystem Audio { get; }
     public UI.UiSystem Ui { get; }
+    /// <summary>The platform's notices to the player, drawn over the game.</summary>
+    public NoticeBoard Notices { get; }
+    /// <summary>Whether the data folder takes the game's files.</summary>
+    public StorageStatus Storage { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
 

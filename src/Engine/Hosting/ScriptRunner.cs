@@ -17,7 +17,8 @@ public abstract class ScriptStep
 
 /// <summary>
 /// Runs an automation script, one action per line in order, '#' starting a comment:
-/// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, caption TEXT, quit.
+/// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, expect-notice TEXT,
+/// caption TEXT, quit.
 /// The game adds its own actions with <see cref="Define"/>. A failing action logs an error
 /// and ends the run with exit code 2.
 /// </summary>
@@ -36,6 +37,7 @@ public sealed class ScriptRunner
         BuiltIn("key", a => new KeyStep(ParseKey(Arg(a, 0, "key")), ParseFloat(a, 1, "seconds")));
         BuiltIn("click", a => new ClickStep(new Vector2(ParseFloat(a, 0, "x"), ParseFloat(a, 1, "y"))));
         BuiltIn("expect", a => new ExpectStep(Arg(a, 0, "path")));
+        BuiltIn("expect-notice", a => new ExpectNoticeStep(a.Length > 0 ? string.Join(' ', a) : throw new ScriptException("missing text")));
         BuiltIn("quit", _ => new QuitStep());
         BuiltIn("caption", a => new CaptionStep(string.Join(' ', a)));
     }
@@ -220,6 +222,16 @@ public sealed class ScriptRunner
         public override bool Tick(ScriptRunner r)
         {
             if (r.Runtime.Scenes.Find(path) == null) throw new ScriptException($"{path} is not active");
+            return true;
+        }
+    }
+
+    /// <summary>Fails unless a platform notice holding the text has been shown in this run.</summary>
+    private sealed class ExpectNoticeStep(string fragment) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            if (!r.Runtime.Notices.WasShown(fragment)) throw new ScriptException($"no notice has said \"{fragment}\"");
             return true;
         }
     }

@@ -2,35 +2,98 @@ namespace Kravelith.Engine;
 
 /// <summary>
 /// One runtime's persistent data folder: $XDG_DATA_HOME/&lt;game&gt;, else ~/.local/share/&lt;game&gt;,
-/// named by the game that the host runs; the host's --data-dir replaces it.
+/// named by the game that the host runs; the host's --data-dir replaces it. The path is always
+/// absolute. A folder that cannot be made or written is not an error here: the writes into it
+/// fail, and the game says so (see <see cref="StorageStatus"/>).
 /// </summary>
 public sealed class DataLocation
 {
+    private const string ProbeName = ".write-probe";
+
     private string? path;
     private string appName = "Kravelith";
+
+    public string AppName => appName;
 
     public string Path
     {
         get
         {
-            path ??= DefaultPath();
-            Directory.CreateDirectory(path);
+            path ??= DefaultPath(out _);
+            TryCreate(path, out _);
             return path;
         }
     }
 
-    public void Use(string directory) => path = System.IO.Path.GetFullPath(directory);
+    /// <summary>Uses <paramref name="directory"/> (made absolute against the working folder).</summary>
+    public void Use(string directory)
+    {
+        if (string.IsNullOrWhiteSpace(directory)) throw new ArgumentException("the data folder needs a path, not an empty text");
+        path = System.IO.Path.GetFullPath(directory);
+    }
 
     /// <summary>The folder's name under the user's data home; the host passes the game's name.</summary>
     public void UseAppName(string name) => appName = name;
 
-    public string DefaultPath()
+    public string DefaultPath() => DefaultPath(out _);
+
+    /// <summary>The folder the platform's conventions give; <paramref name="note"/> says when none of them could be used.</summary>
+    public string DefaultPath(out string? note) =>
+        DefaultPath(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            System.IO.Path.GetTempPath(), Environment.UserName, appName, out note);
+
+    /// <summary>
+    /// $XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as the convention
+    /// asks), else the home folder's .local/share. With neither, a folder in the system's
+    /// temporary folder, and a note that says so: never a path relative to the working folder.
+    /// </summary>
+    public static string DefaultPath(string? xdgDataHome, string? home, string? tempFolder, string? userName, string appName, out string? note)
     {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(root, appName);
+        note = null;
+        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathFullyQualified(xdgDataHome))
+            return System.IO.Path.Combine(xdgDataHome, appName);
+        if (!string.IsNullOrEmpty(home) && System.IO.Path.IsPathFullyQualified(home))
+            return System.IO.Path.Combine(home, ".local", "share", appName);
+        string fallback = System.IO.Path.Combine(TempFolder(tempFolder), appName + "-" + (string.IsNullOrWhiteSpace(userName) ? "user" : userName));
+        note = $"no home folder is known (HOME and XDG_DATA_HOME give no absolute path); saves go to {fallback}, which the system may clear: start the game with --data-dir to keep them elsewhere";
+        return fallback;
+    }
+
+    /// <summary>The system's temporary folder when it is an absolute path, else /tmp.</summary>
+    public static string TempFolder(string? tempFolder) =>
+        !string.IsNullOrEmpty(tempFolder) && System.IO.Path.IsPathFullyQualified(tempFolder) ? tempFolder : "/tmp";
+
+    /// <summary>Makes the folder; false, with the reason, when it cannot be made.</summary>
+    public static bool TryCreate(string folder, out string? problem)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = StorageStatus.Reason(e);
+            return false;
+        }
+    }
+
+    /// <summary>Makes the folder and tries a write in it: none when files can be saved there, else why not.</summary>
+    public static string? CheckWritable(string folder)
+    {
+        if (!TryCreate(folder, out string? problem)) return problem;
+        string probe = System.IO.Path.Combine(folder, ProbeName);
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return StorageStatus.Reason(e);
+        }
     }
 }
 
@@ -89,11 +152,25 @@ public static class AtomicFile
     /// <summary>Moves an unreadable file aside as "name.corrupt-yyyyMMddHHmmss" and returns the new path.</summary>
     public static string MoveAside(string filePath)
     {
+        string target = AsideName(filePath);
+        File.Move(filePath, target);
+        return target;
+    }
+
+    /// <summary>Keeps a copy of a file whose values had to be mended, named as for an unreadable one; returns the copy's path.</summary>
+    public static string CopyAside(string filePath)
+    {
+        string target = AsideName(filePath);
+        File.Copy(filePath, target);
+        return target;
+    }
+
+    private static string AsideName(string filePath)
+    {
         string stamp = LocalClock.Now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string target = filePath + ".corrupt-" + stamp;
         int n = 1;
         while (File.Exists(target)) target = filePath + ".corrupt-" + stamp + "-" + n++;
-        File.Move(filePath, target);
         return target;
     }
 }

@@ -16,7 +16,14 @@ public sealed class PreferenceStore
     private Dictionary<string, string>? values;
     private string? loadedFrom;
 
-    public PreferenceStore(DataLocation folder) => this.folder = folder;
+    private readonly Action<string, Exception>? writeFailed;
+
+    /// <param name="writeFailed">Told the folder and the failure when the file cannot be written.</param>
+    public PreferenceStore(DataLocation folder, Action<string, Exception>? writeFailed = null)
+    {
+        this.folder = folder;
+        this.writeFailed = writeFailed;
+    }
 
     public bool HasKey(string key)
     {
@@ -39,6 +46,7 @@ public sealed class PreferenceStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{FileName} could not be written: {e.Message}");
+                writeFailed?.Invoke(System.IO.Path.GetDirectoryName(loadedFrom!)!, e);
             }
         }
     }

@@ -282,9 +282,15 @@ public class Text : Graphic
                 if (wrapLines && x > 0 && x + visible > maxWidth) NewLine();
                 if (wrapLines && x == 0 && visible > maxWidth && word.TrimEnd(' ').Length > 1)
                 {
-                    // A word wider than the line is cut where it stops fitting (at least one character per line).
-                    int take = 1;
-                    while (take < word.Length && fm.MeasureWidth(word[..(take + 1)], span.Size) <= maxWidth) take++;
+                    // A word wider than the line is cut where it stops fitting (at least one character per line),
+                    // between whole characters: half an emoji draws as nothing on either line.
+                    int take = System.Globalization.StringInfo.GetNextTextElementLength(word);
+                    while (take < word.Length)
+                    {
+                        int next = take + System.Globalization.StringInfo.GetNextTextElementLength(word[take..]);
+                        if (fm.MeasureWidth(word[..next], span.Size) > maxWidth) break;
+                        take = next;
+                    }
                     AddRun(si, pos, take, fm.MeasureWidth(word[..take], span.Size));
                     NewLine();
                     pos += take;

@@ -1,3 +1,4 @@
+using Kravelith.Animals.Skills;
 using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Services;
@@ -35,7 +36,7 @@ public class Animal : Component
     public AnimatorMgr? animatorMgr;
     public AnimatorEventMgr? animEventMgr;
     public IMove? moveProxy;
-    // seam: skillMgr (SkillMgr) lands with the skills; until then no animal has a skill manager
+    public SkillMgr? skillMgr;
     public BuffMgr? buffMgr = new();
     public int attackDetectLayer;
     public Collider[]? detectObjList;
@@ -167,7 +168,12 @@ public class Animal : Component
     /// <summary>Skills, buffs, the stun and the model go back; the shell and the stats stay.</summary>
     private void ReturnModel()
     {
-        // seam: SkillMgr.Recycle and the skill object's return to the pool land with the skills
+        if (skillMgr != null)
+        {
+            skillMgr.Recycle();
+            ResourcesManager.Instance.RecyclePoolSkillMgr(skillMgr.Transform);
+            skillMgr = null;
+        }
         (buffMgr ??= new BuffMgr()).Clear();
         // A stun must not travel with the model into the pool: its effect hangs under the model.
         EndStun();
@@ -247,15 +253,12 @@ public class Animal : Component
 
     public virtual void OnLateUpdate(float deltaTime)
     {
-        // seam: SkillMgr.LateUpdateFrame lands with the skills
+        skillMgr?.LateUpdateFrame(deltaTime);
         buffMgr?.LateUpdateFrame(deltaTime);
         DizzyUpdate(deltaTime);
     }
 
-    public virtual void OnFixedUpdate(float fixedDeltaTime)
-    {
-        // seam: SkillMgr.FixedUpdateFrame lands with the skills
-    }
+    public virtual void OnFixedUpdate(float fixedDeltaTime) => skillMgr?.FixedUpdateFrame(fixedDeltaTime);
 
     public virtual void GamePause() => animatorMgr?.GamePause(true);
 
@@ -267,7 +270,7 @@ public class Animal : Component
 
     public virtual void Dead()
     {
-        // seam: SkillMgr.Dead lands with the skills
+        skillMgr?.Dead();
         dizzyTime = 0;
         AudioManager.Instance.PlaySound(deadSound, 1, 0);
     }
@@ -309,16 +312,29 @@ public class Animal : Component
     /// <summary>False without a skill manager or while stunned.</summary>
     public virtual bool Skill(int index)
     {
-        if (isBeControl) return false;
-        // seam: SkillMgr.ReleaseSkill(index) lands with the skills; until then no animal has a skill manager
-        return false;
+        if (skillMgr == null || isBeControl) return false;
+        return skillMgr.ReleaseSkill(index);
     }
 
-    public void ReleaseRandomSkill()
+    public bool ReleaseRandomSkill()
     {
-        if (isBeControl) return;
-        // seam: SkillMgr.ReleaseRandomSkill lands with the skills
+        if (skillMgr == null || isBeControl) return false;
+        return skillMgr.ReleaseRandomSkill();
     }
+
+    /// <summary>Spawns the skill object "<paramref name="name"/>_Skill" under the shell and binds it to this caster.</summary>
+    protected void LoadSkillObject(string name)
+    {
+        var obj = ResourcesManager.Instance.LoadPoolSkillMgr(name + SkillObjectSuffix, Transform);
+        if (obj == null) return;
+        obj.Owner.SetActive(true);
+        obj.LocalPosition = Vector3.Zero;
+        obj.LocalRotation = Quaternion.Identity;
+        skillMgr = obj.Owner.GetComponent<SkillMgr>();
+        skillMgr?.Init(this);
+    }
+
+    public const string SkillObjectSuffix = "_Skill";
 
     public virtual void AfterReleaseSkill() { }
     public virtual void AfterHurt() { }

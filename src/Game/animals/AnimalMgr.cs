@@ -38,13 +38,6 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
     public EnemyAnimal? CreateAnimal(MapObjDetail objdetail)
     {
         string shell = objdetail.isBoss ? BossShell : EnemyShell;
-        var pool = ResourcesManager.Instance.animalPool;
-        if (objdetail.isBoss && (pool == null || !pool.HasTemplate(BossShell)))
-        {
-            // seam: the "BossAnimal" shell (BossAnimal) lands with the bosses; until then a boss placement builds nothing
-            Log.Warning($"boss placement {objdetail.id} skipped: bosses are not in the game yet");
-            return null;
-        }
         var obj = ResourcesManager.Instance.LoadPoolAnimal(shell, Transform);
         var enemy = obj?.Owner.GetComponent<EnemyAnimal>();
         if (enemy == null)

@@ -1,3 +1,5 @@
+using Kravelith.World;
+
 namespace Kravelith.Animals;
 
 /// <summary>
@@ -41,8 +43,15 @@ public sealed class AnimalMoveMgr : IMove
         var t = mTransform ?? Transform;
         var d = t.Forward * speed * direction.Y * dt;
         d.Y = 0;
+        var from = t.Position;
+        if (IsDeepWater(from + d) && !IsDeepWater(from))
+        {
+            // Deep water is a wall: an enemy that walked in could not climb out again. Look for a way round at once.
+            d = Vector3.Zero;
+            if (checkObstacleCT > 0) checkObstacleCT = 0;
+        }
         moveDire = d;
-        if (rigidBody != null) rigidBody.MovePosition(t.Position + d);
+        if (rigidBody != null) rigidBody.MovePosition(from + d);
         CheckObstacle(dt);
     }
 
@@ -73,6 +82,26 @@ public sealed class AnimalMoveMgr : IMove
         if (rigidBody != null) rigidBody.Velocity = Vector3.Zero;
     }
 
+    /// <summary>Ground this far below the water's surface is too deep to wade.</summary>
+    public const float DeepWater = 0.8f;
+
+    /// <summary>Whether the ground at <paramref name="p"/> lies under deep water.</summary>
+    public static bool IsDeepWater(Vector3 p)
+    {
+        if (p.X < 0 || p.Z < 0 || p.X > WorldTerrain.Size || p.Z > WorldTerrain.Size) return true;
+        return WorldGround.Ground().Field.SampleHeight(p.X, p.Z) < WorldTerrain.WaterLevel - DeepWater;
+    }
+
+    /// <summary>Deep water halfway along the ray or at its end, seen from dry or shallow ground.</summary>
+    private static bool DeepWaterAlong(Vector3 from, Vector3 dir, float length)
+    {
+        if (IsDeepWater(from)) return false;
+        dir.Y = 0;
+        if (dir.LengthSquared() < 1e-8f) return false;
+        dir = Vector3.Normalize(dir);
+        return IsDeepWater(from + dir * (length * 0.5f)) || IsDeepWater(from + dir * length);
+    }
+
     /// <summary>Once a second (the first 3 s after creation): five rays fan out ahead; any obstacle turns the heading 15° further.</summary>
     public void CheckObstacle(float dt)
     {
@@ -90,6 +119,7 @@ public sealed class AnimalMoveMgr : IMove
         var t = mTransform ?? Transform;
         var dir = t.Forward + t.Right * index;
         float length = index == 0 ? 7 : 3;
+        if (DeepWaterAlong(t.Position, dir, length)) return true;
         int n = Physics.Raycast(t.Position, dir, rayHitList, length, obstacleLayer);
         for (int i = 0; i < n; i++)
         {

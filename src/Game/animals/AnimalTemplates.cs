@@ -1,12 +1,14 @@
 using Kravelith.Assets;
 using Kravelith.Core.Services;
 using Kravelith.World.Maps;
+using Kravelith.Animals.Enemies;
+using Kravelith.Animals.Skills;
 
 namespace Kravelith.Animals;
 
 /// <summary>
-/// The animal templates of the pool "AnimalPool": a model per playable species (by its model
-/// name) and the enemy shell, plus the player object of the game scene.
+/// The animal templates of the pool "AnimalPool": a model per species (by its model
+/// name), the enemy and boss shells and the skill objects, plus the player object of the game scene.
 /// </summary>
 public static class AnimalTemplates
 {
@@ -14,12 +16,14 @@ public static class AnimalTemplates
 
     public static void RegisterAll(AssetStore assets)
     {
-        foreach (var recipe in DinoRecipes.All)
+        foreach (var recipe in DinoRecipes.All.Concat(WildRecipes.All))
         {
             var r = recipe;
             assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + r.Prefab, parent => BuildModel(r, parent));
         }
-        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, BuildEnemyShell);
+        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, p => BuildEnemyShell<EnemyAnimal>(AnimalMgr.EnemyShell, p));
+        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.BossShell, p => BuildEnemyShell<BossAnimal>(AnimalMgr.BossShell, p));
+        SkillTemplates.RegisterAll(assets);
     }
 
     /// <summary>
@@ -48,17 +52,17 @@ public static class AnimalTemplates
         return root;
     }
 
-    /// <summary>An enemy's shell on the enemies' layer: capsule, body, mover and the enemy itself.</summary>
-    private static SceneObject BuildEnemyShell(SceneObject? parent)
+    /// <summary>An enemy's or a boss's shell on the enemies' layer: capsule, body, mover and the enemy itself.</summary>
+    private static SceneObject BuildEnemyShell<T>(string name, SceneObject? parent) where T : EnemyAnimal, new()
     {
-        var shell = new SceneObject(AnimalMgr.EnemyShell, parent) { Layer = Animal.EnemyLayer };
+        var shell = new SceneObject(name, parent) { Layer = Animal.EnemyLayer };
         var capsule = shell.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 1.5f;
         capsule.Center = new Vector3(0, 0.75f, 0);
         shell.AddComponent<KinematicBody>();
         shell.AddComponent<AnimalMoveMgr>();
-        shell.AddComponent<EnemyAnimal>();
+        shell.AddComponent<T>();
         return shell;
     }
 

@@ -177,10 +177,17 @@ public sealed class BuffMgr
     /// <summary>Ends the buff at the next after-frame update (its change holds until then).</summary>
     public void RemoveBuff(string buffid) => GetBuff(buffid)?.StopBuff();
 
-    /// <summary>Drops every buff without undoing it (the caller restores the values) and ends their effects.</summary>
+    /// <summary>
+    /// Drops every buff and ends their effects. What a buff still holds is taken back first, once:
+    /// an animal put away or restored must not keep a change that nobody will ever undo.
+    /// </summary>
     public void Clear()
     {
-        foreach (var b in buffList) b.StopBuff();
+        foreach (var b in buffList)
+        {
+            b.StopBuff();
+            b.UndoBuff();
+        }
         buffList.Clear();
         foreach (var ps in buffPsDict.Values) ps.recycleCountTime = ps.recycleTime;
         buffPsDict.Clear();

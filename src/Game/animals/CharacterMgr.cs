@@ -194,10 +194,11 @@ public sealed class CharacterMgr : Component
     public void Clear()
     {
         showBossPos = false;
-        Dino.Recycle();
+        // The handlers go first: a dinosaur that cannot be taken back must not stay wired to the saves.
         EventMgr.UnRegister(typeof(SaveDataEvent), onSaveData);
         EventMgr.UnRegister(typeof(EvolutionEvent), onEvolution);
         EventMgr.UnRegister(typeof(CheckPowerEvent), onCheckPower);
+        Dino.Recycle();
         // The splash lives until taken back: it must not wait in the pool for a slot that is gone.
         if (waterPS != null) GamePSPool.Instance?.Recycle(waterPS);
         waterPS = null;

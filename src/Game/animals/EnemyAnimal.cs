@@ -4,6 +4,8 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
 using Kravelith.World;
+using Kravelith.Animals.Behaviour;
+using Kravelith.Animals.Enemies;
 using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
@@ -29,7 +31,7 @@ public class EnemyAnimal : Animal
     public AnimalMoveMgr? moveMgr;
     public Transform? playerTrans;
     // seam: hpSlider (HeadHpSlider) lands with the head health bars
-    // seam: aiBehaviour (AiBehaviour) lands with the enemy behaviour
+    public AiBehaviour? aiBehaviour = new();
     public Collider[] animalColliders = Array.Empty<Collider>();
     public CapsuleCollider? detectCollider;
     public MapObjDetail? animalData;
@@ -55,7 +57,8 @@ public class EnemyAnimal : Animal
         moveMgr = GetComponent<AnimalMoveMgr>();
         moveMgr?.Init(this);
         moveProxy = moveMgr;
-        // seam: the AiBehaviour is created when missing and AiBehaviour.Init(this) runs, with the enemy behaviour
+        aiBehaviour ??= new AiBehaviour();
+        aiBehaviour.Init(this);
     }
 
     private void PlaceAtHome()
@@ -67,7 +70,7 @@ public class EnemyAnimal : Animal
     public virtual void RegisterPlayer(Animal player)
     {
         playerTrans = player.Transform;
-        // seam: AiBehaviour.RegisterAttackTarget(player) lands with the enemy behaviour
+        aiBehaviour?.RegisterAttackTarget(player);
     }
 
     public override void SetData()
@@ -75,15 +78,12 @@ public class EnemyAnimal : Animal
         base.SetData();
         isDead = false;
         isWaitForReborn = false;
-        if (detectCollider != null)
-        {
-            detectCollider.Radius = 0.5f;
-            detectCollider.Height = 1.5f;
-            detectCollider.Center = new Vector3(0, 0.75f, 0);
-        }
-        // seam: lv = EnemyWorldLvData.GetRandomEnemyLv(id) lands with the enemy level table; until then the level stays as it is
+        SizeCapsule(0.5f, 1.5f);
         var table = EnemyAnimalData.Instance;
         var attr = animalAttr!;
+        attr.lv = EnemyWorldLvData.Instance.GetRandomEnemyLv(id_int);
+        // Nothing but buffs moves the speed factor, and an enemy starts every life without them.
+        attr.moveSpeedAddPercent = 1;
         enemyAnimalAttr ??= new EnemyAnimalAttribute();
         enemyAnimalType = table.GetEnemyAnimalType(id);
         attr.attackRange = table.GetAttackRange(id);
@@ -95,16 +95,41 @@ public class EnemyAnimal : Animal
         enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
         enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
         // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        ApplyLevel(attr.lv);
+    }
+
+    /// <summary>Health (full), attack and defence of the species at level <paramref name="lv"/>.</summary>
+    public virtual void ApplyLevel(int lv)
+    {
+        var table = EnemyAnimalData.Instance;
+        SetStats(lv, table.GetHpFactor(id), table.GetAtkFactor(id), table.GetDefFactor(id));
+    }
+
+    protected void SetStats(int lv, float hpFactor, float atkFactor, float defFactor)
+    {
+        var attr = animalAttr!;
         var data = DataManager.Instance;
-        attr.maxHp = data.GetEnemyMaxHpValue(table.GetHpFactor(id), attr.lv);
+        attr.lv = lv;
+        attr.maxHp = data.GetEnemyMaxHpValue(hpFactor, lv);
         curHp = attr.maxHp;
-        attr.apValue = data.GetEnemyMaxAtkValue(table.GetAtkFactor(id), attr.lv);
-        attr.dfValue = data.GetEnemyMaxDefValue(table.GetDefFactor(id), attr.lv);
+        attr.apValue = data.GetEnemyMaxAtkValue(atkFactor, lv);
+        attr.dfValue = data.GetEnemyMaxDefValue(defFactor, lv);
+    }
+
+    protected void SizeCapsule(float radius, float height)
+    {
+        if (detectCollider == null) return;
+        detectCollider.Radius = radius;
+        detectCollider.Height = height;
+        detectCollider.Center = new Vector3(0, height / 2, 0);
     }
 
     public override void CreateAnimal()
     {
         base.CreateAnimal();
+        // A model from the pool may come from a corpse; a living enemy must not lie down in it, nor a corpse stand up.
+        if (isDead) animatorMgr?.Die();
+        else animatorMgr?.Reborn();
         colliderBuffer.Clear();
         Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
         animalColliders = colliderBuffer.ToArray();
@@ -134,7 +159,7 @@ public class EnemyAnimal : Animal
 
     public override void Recycle()
     {
-        // seam: AiBehaviour.Recycle lands with the enemy behaviour
+        aiBehaviour?.Recycle();
         // A corpse recycled while it sinks must not finish sinking into the waiting list of the next slot.
         Tween.KillTarget(Transform);
         base.Recycle();
@@ -144,21 +169,22 @@ public class EnemyAnimal : Animal
     {
         if (!isActive) return;
         base.OnUpdate(deltaTime);
-        // seam: HeadHpSlider.PosUpdate and AiBehaviour.OnUpdate land with the head bars and the behaviour
+        // seam: HeadHpSlider.PosUpdate lands with the head health bars
+        aiBehaviour?.OnUpdate(deltaTime);
     }
 
     public override void OnFixedUpdate(float fixedDeltaTime)
     {
         if (!isActive) return;
         base.OnFixedUpdate(fixedDeltaTime);
-        // seam: AiBehaviour.OnFixedUpdate lands with the enemy behaviour
+        aiBehaviour?.OnFixedUpdate(fixedDeltaTime);
     }
 
     public override void OnLateUpdate(float deltaTime)
     {
         if (!isActive) return;
         base.OnLateUpdate(deltaTime);
-        // seam: AiBehaviour.OnLateUpdate lands with the enemy behaviour
+        aiBehaviour?.OnLateUpdate(deltaTime);
         UpdateMapIconByDistance();
     }
 
@@ -188,7 +214,7 @@ public class EnemyAnimal : Animal
         // seam: the head bar (HpSliderManager.SpawnHpSlider), its refresh and the Damage floating text land with the head bars and floating texts
         if (curHp > 0)
         {
-            // seam: AiBehaviour.BeAttack lands with the enemy behaviour
+            aiBehaviour?.BeAttack();
             return false;
         }
         PlayerData.Instance.AddKillAmount(id, 1);
@@ -211,7 +237,7 @@ public class EnemyAnimal : Animal
             pd.AddDna(amount);
             // seam: the Dna floating text of the credited amount lands with the floating texts
         }
-        // seam: AiBehaviour.Dead (the death state that sinks the corpse after deathTime) lands with the enemy behaviour
+        aiBehaviour?.Dead();
         foreach (var c in animalColliders)
             if (!c.IsDestroyed) c.IsTrigger = true;
         isDead = true;
@@ -226,12 +252,12 @@ public class EnemyAnimal : Animal
     {
         if (!isActive || isDead) return;
         base.Dizzy(dizzy_time);
-        // seam: AiBehaviour.Dizzy lands with the enemy behaviour
+        aiBehaviour?.Dizzy(dizzy_time);
     }
 
-    public override void AfterHurt() { } // seam: AiBehaviour.AfterHurt lands with the enemy behaviour
-    public override void AfterMotion() { } // seam: AiBehaviour.AfterMotion lands with the enemy behaviour
-    public override void AfterYell() { } // seam: AiBehaviour.AfterYell lands with the enemy behaviour
+    public override void AfterHurt() => aiBehaviour?.AfterHurt();
+    public override void AfterMotion() => aiBehaviour?.AfterMotion();
+    public override void AfterYell() => aiBehaviour?.AfterYell();
 
     /// <summary>A corpse that has not started to sink.</summary>
     public virtual bool CanBeEat() => isDead && !isWaitForReborn;
@@ -270,6 +296,9 @@ public class EnemyAnimal : Animal
     public override void Reborn()
     {
         AnimalMgr.Instance.Reborn(this);
+        // A new life starts without the old one's buffs, and their changes go before the stats are drawn afresh.
+        buffMgr?.Clear();
+        animatorMgr?.Reborn();
         SetData();
         foreach (var c in animalColliders)
         {
@@ -283,14 +312,14 @@ public class EnemyAnimal : Animal
         PlaceAtHome();
         isActive = true;
         Owner.SetActive(true);
-        // seam: AiBehaviour.Reborn lands with the enemy behaviour
+        aiBehaviour?.Reborn();
         MapManager.Instance.ShowMapIcon(mapIcon);
         // seam: hiding the head bar lands with the head bars
     }
 
     // ---- map icons ----
 
-    /// <summary>Bosses are placed as bosses; the boss shell says so too once it lands.</summary>
+    /// <summary>Whether the maps show this enemy as a boss while the player sees bosses.</summary>
     public virtual bool IsBossOnMap => animalData?.isBoss == true;
 
     // Beyond the active distance an enemy leaves the maps; nearer, its category decides.

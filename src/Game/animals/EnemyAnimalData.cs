@@ -17,8 +17,8 @@ public sealed class EnemyAnimalData : AnimalData<EnemyAnimalData>
 
     public void RefreshData() => InitData(FileName);
 
-    public EnemyAnimalType GetEnemyAnimalType(string id) => Parse<EnemyAnimalType>(GetProperty("EnemyAnimalType", id));
-    public AnimalSizeType GetAnimaleSizeType(string id) => Parse<AnimalSizeType>(GetProperty("AnimalSizeType", id));
+    public EnemyAnimalType GetEnemyAnimalType(string id) => ParseValue<EnemyAnimalType>(GetProperty("EnemyAnimalType", id));
+    public AnimalSizeType GetAnimaleSizeType(string id) => ParseValue<AnimalSizeType>(GetProperty("AnimalSizeType", id));
     public bool GetIsEatPlant(string id) => GetPropertyToBool("IsEatPlant", id);
     public bool GetIsTwoFeet(string id) => GetPropertyToBool("TwoFeet", id);
     public float GetModelScale(string id) => GetPropertyToFloat("ModelScale", id);
@@ -49,7 +49,7 @@ public sealed class EnemyAnimalData : AnimalData<EnemyAnimalData>
         GetProperty(string.Concat("Skill", index.ToString(System.Globalization.CultureInfo.InvariantCulture), "Sound"), id);
 
     /// <summary>A cell holding a value name; an empty cell is the first value, anything else unknown is a format error.</summary>
-    private static T Parse<T>(string cell) where T : struct, Enum
+    internal static T ParseValue<T>(string cell) where T : struct, Enum
     {
         if (cell.Length == 0) return default;
         if (Enum.TryParse<T>(cell, ignoreCase: false, out var v) && Enum.IsDefined(v) && !char.IsDigit(cell[0])) return v;

@@ -26,6 +26,14 @@ public sealed class SelfAnimal : Animal
     public const string RegenEffect = "HuiXue";
     public const string HitEffect = "TX_Hit_Self";
     public const string RotateTweenId = "RotateToTarget";
+    /// <summary>The dinosaur's buff under which its hits weaken the enemy's defence with <see cref="WeakenBuff"/>.</summary>
+    public const string WeakenMarkBuff = "65";
+    public const string WeakenBuff = "71";
+    /// <summary>The dinosaur's buff under which its hits slow the enemy with <see cref="SlowBuff"/>.</summary>
+    public const string SlowMarkBuff = "66";
+    public const string SlowBuff = "72";
+    /// <summary>The buff that softens hits while health is above 70 %.</summary>
+    public const string ShieldBuff = "42";
 
     public float nextAttackAddApPercent;
     public float attackPercent;
@@ -248,10 +256,7 @@ public sealed class SelfAnimal : Animal
         animalAttr!.moveSpeedAddPercent = 1;
     }
 
-    public override void LoadSkill(string name)
-    {
-        // seam: the pooled skill object name + "_Skill" is spawned under the shell and its SkillMgr.Init(this) runs, with the skills
-    }
+    public override void LoadSkill(string name) => LoadSkillObject(name);
 
     /// <summary>One unit behind the dinosaur.</summary>
     public override Vector3 GetDetectPos() => Transform.Position + Transform.TransformDirection(new Vector3(0, 0, -1));
@@ -412,7 +417,8 @@ public sealed class SelfAnimal : Animal
     {
         curHp += suckHpPercent * lost;
         buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.Attack, 0);
-        // seam: BuffPool.AddBuff(enemy, "71") while the dinosaur has buff "65", and "72" while it has "66", land with the buff definitions
+        if (buffMgr?.GetBuff(WeakenMarkBuff) != null) BuffPool.Instance.AddBuff(enemy, WeakenBuff);
+        if (buffMgr?.GetBuff(SlowMarkBuff) != null) BuffPool.Instance.AddBuff(enemy, SlowBuff);
     }
 
     private void OnAttackKill(Animal enemy, float lost)
@@ -447,7 +453,7 @@ public sealed class SelfAnimal : Animal
         if (isDead) return false;
         var attr = animalAttr!;
         float taken = AnimalAttribute.DamageTaken(damage, attr.df);
-        if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff("42")?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
+        if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff(ShieldBuff)?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
         curHp -= taken;
         // seam: the BeDamage floating text of the whole part of taken lands with the floating texts
         if (curHp <= 0.4f * attr.maxHp)

@@ -155,11 +155,11 @@ public static class GameEffects
 
     // ---- building blocks ----
 
-    private readonly record struct SubEmitter(string Name, Vector3 Offset, Action<ParticleEmitter> Configure);
+    internal readonly record struct SubEmitter(string Name, Vector3 Offset, Action<ParticleEmitter> Configure);
 
-    private static SubEmitter Sub(string name, Vector3 offset, Action<ParticleEmitter> configure) => new(name, offset, configure);
+    internal static SubEmitter Sub(string name, Vector3 offset, Action<ParticleEmitter> configure) => new(name, offset, configure);
 
-    private static SceneObject Effect(string name, SceneObject? parent, Vector3 offset, Action<ParticleEmitter> main, params SubEmitter[] subs)
+    internal static SceneObject Effect(string name, SceneObject? parent, Vector3 offset, Action<ParticleEmitter> main, params SubEmitter[] subs)
     {
         var root = new SceneObject(name, parent);
         var fx = new SceneObject("FX", root);
@@ -198,7 +198,7 @@ public static class GameEffects
             Look(e, 0.22f, 0.06f, blend, ParticleSpace.Local, colors);
         });
 
-    private static void Looping(ParticleEmitter e, float rate, float life)
+    internal static void Looping(ParticleEmitter e, float rate, float life)
     {
         e.Loop = true;
         e.Rate = rate;
@@ -206,7 +206,7 @@ public static class GameEffects
         e.MaxParticles = Math.Max(16, (int)MathF.Ceiling(rate * life * 1.5f) + 4);
     }
 
-    private static void Timed(ParticleEmitter e, float rate, float duration, float life)
+    internal static void Timed(ParticleEmitter e, float rate, float duration, float life)
     {
         e.Loop = false;
         e.Rate = rate;
@@ -215,7 +215,7 @@ public static class GameEffects
         e.MaxParticles = Math.Max(16, (int)MathF.Ceiling(rate * MathF.Min(duration, life) * 1.5f) + 8);
     }
 
-    private static void Burst(ParticleEmitter e, int count, float life)
+    internal static void Burst(ParticleEmitter e, int count, float life)
     {
         e.Loop = false;
         e.Burst = count;
@@ -225,7 +225,7 @@ public static class GameEffects
         e.MaxParticles = count + 4;
     }
 
-    private static void Shape(ParticleEmitter e, float speed, float spread, float radius, float gravity)
+    internal static void Shape(ParticleEmitter e, float speed, float spread, float radius, float gravity)
     {
         e.Speed = speed;
         e.Spread = spread;
@@ -233,7 +233,7 @@ public static class GameEffects
         e.Gravity = gravity;
     }
 
-    private static void Look(ParticleEmitter e, float startSize, float endSize, ParticleBlend blend, ParticleSpace space, params Color32[] colors)
+    internal static void Look(ParticleEmitter e, float startSize, float endSize, ParticleBlend blend, ParticleSpace space, params Color32[] colors)
     {
         e.StartSize = startSize;
         e.EndSize = endSize;
@@ -242,5 +242,5 @@ public static class GameEffects
         e.Colors = colors;
     }
 
-    private static Color32 C(byte r, byte g, byte b, byte a = 255) => new(r, g, b, a);
+    internal static Color32 C(byte r, byte g, byte b, byte a = 255) => new(r, g, b, a);
 }

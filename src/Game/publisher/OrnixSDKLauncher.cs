@@ -52,7 +52,7 @@ public sealed class OrnixSDKLauncher : Component
         m_VideoPlayOver = OnVideoPlayOver;
         ads.VideoPlayOver += m_VideoPlayOver;
         Log.Info(user.CheckSensitiveWord("检测屏蔽词") ?? "");
-        Log.Info("获取在线参数：" + user.GetOnlineParamByKey("InterstititalIntervalTime"));
+        Log.Info("获取在线参数：" + TextCut.Excerpt(user.GetOnlineParamByKey("InterstititalIntervalTime")));
         Log.Info("用户类型：" + user.GetOrganicInstall());
         Log.Info("AB渠道：" + user.GetABChannelId());
         Log.Info("上报事件：");

@@ -174,7 +174,7 @@ public sealed class AdsManager : Component
     private void onBackPressedCallback(string data)
     {
         var dic = Util.DataParse(data, "onBackPressedCallback");
-        Log.Info("解析的PressedCallbackdic为:" + (dic == null ? "null" : "{" + string.Join(", ", dic.Keys) + "}"));
+        Log.Info("解析的PressedCallbackdic为:" + Util.KeysText(dic));
         string code = Util.Text(dic, VideoCallBackCode);
         Log.Info("PressedCallback Code: " + code);
         if (code.Length == 0) { Log.Warning("callback data invalid"); return; }

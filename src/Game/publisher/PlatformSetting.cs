@@ -86,7 +86,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         Listen("SetChannelID", t =>
         {
             channelID = t;
-            Log.Info("SetChannelID:" + t);
+            Log.Info("SetChannelID:" + TextCut.Excerpt(t));
         });
         Listen("SetOrderPayId", t => SetInt(t, 0, int.MaxValue, v =>
         {
@@ -97,7 +97,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         Listen("SetShowAboutInfo", t => SetBool(t, null, v => Log.Info("ShowAboutInfo: " + v)));
         Listen("SetIsShowShopSecondSure", t => SetBool(t, "IsShowShopSecondSure:" + t, _ => { }));
         Listen("SetIsUseSDKPayCallback", t => SetBool(t, "isUseSDKPayCallback:" + t, _ => { }));
-        Listen("SetPayType", t => Log.Info("SetPayType:" + t));
+        Listen("SetPayType", t => Log.Info("SetPayType:" + TextCut.Excerpt(t)));
     }
 
     protected override void OnFrame()
@@ -215,8 +215,9 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
 
     private static void Reject(string text, string expected)
     {
-        // The text is whatever the sender chose: a short, quoted excerpt is enough to see what came.
-        string shown = text.Length > 40 ? text[..40] + "..." : text;
+        // The text is whatever the sender chose: a short, quoted excerpt is enough to see what came,
+        // cut on a whole character so that the log can still encode it.
+        string shown = TextCut.Excerpt(text, 40);
         Log.Warning($"PlatformSetting.{currentMessage}: \"{shown}\" is not {expected}; ignored");
     }
 

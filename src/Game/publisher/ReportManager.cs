@@ -87,7 +87,8 @@ public static class CashDataUtility
             path = FilePath;
             if (!File.Exists(path)) return;
             string text = File.ReadAllText(path);
-            Log.Info("读取SDK数据:" + text);
+            // The file is ours, but whatever it holds now is shown only as far as a reader can use it.
+            Log.Info("读取SDK数据:" + TextCut.Excerpt(text, 2000));
             if (Parse(text, out var error) is { } data)
             {
                 Data = data;
@@ -140,6 +141,7 @@ public static class CashDataUtility
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path} not written: {e.Message}");
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(DataFolder.Path, e);
         }
     }
 

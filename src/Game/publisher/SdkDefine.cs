@@ -46,9 +46,13 @@ public static class Util
             }
             catch (System.Text.Json.JsonException) { result = null; }
         }
-        Log.Info("解析的dic为:" + (result == null ? "null" : "{" + string.Join(", ", result.Keys) + "}"));
+        Log.Info("解析的dic为:" + KeysText(result));
         return result;
     }
+
+    /// <summary>The keys of a parsed payload for the log: "{a, b}", cut to a readable length (a payload can carry any number of them).</summary>
+    public static string KeysText(Dictionary<string, string>? dic) =>
+        dic == null ? "null" : "{" + TextCut.Excerpt(string.Join(", ", dic.Keys)) + "}";
 
     /// <summary>A member's text; the empty text when the member or the whole object is missing.</summary>
     public static string Text(Dictionary<string, string>? dic, string key) =>

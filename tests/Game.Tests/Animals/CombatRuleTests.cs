@@ -13,15 +13,15 @@ public class CombatRuleTests
         Assert.Equal(taken, AnimalAttribute.DamageTaken(damage, df));
 
     [Theory]
-    [InlineData(100f, 10f, 0f, 758.26f)]
-    [InlineData(1000f, 100f, 50f, 7704.05f)]
-    public void Combat_power_follows_health_attack_and_defence(float maxHp, float atk, float df, float power)
+    [InlineData(100f, 10f, 0f, 758.26f, 1072.34f)]
+    [InlineData(1000f, 100f, 50f, 7704.05f, 10895.17f)]
+    public void Combat_power_follows_health_attack_and_defence(float maxHp, float atk, float df, float power, float doubledAttackPower)
     {
         var attr = new AnimalAttribute { maxHp = maxHp, apValue = atk, dfValue = df };
         Assert.Equal(power, attr.power, 0.01f);
-        // Buffed percentages count: the rating reads the derived attack and defence.
+        // Buffed percentages count: the rating reads the derived attack and defence (√2 times the power here).
         attr.apPercent = 2;
-        Assert.Equal(AnimalAttribute.Power(maxHp, atk * 2, df), attr.power);
+        Assert.Equal(doubledAttackPower, attr.power, 0.01f);
     }
 
     [Theory]

@@ -58,13 +58,16 @@ public class DamageRoadTests
         var enemy = w.Place(4, w.Ahead(1.5f));
         w.Registry.AfterCreateAnimal();
         float enemyHp = enemy.curHp;
+        enemy.animalAttr!.dfValue = 40;             // a known defence, whatever level was drawn
+        enemy.animalAttr.dfPercent = 1;
         dino.animalAttr!.dfValue = 0;
         Buffs.Give(dino, "back", BuffType.Effect_ReturnHit, 2f);
 
         dino.BeAttack(20, enemy);
 
         Assert.Equal(100f, dino.curHp);
-        Assert.Equal(enemyHp - AnimalAttribute.DamageTaken(40, enemy.animalAttr!.df), enemy.curHp);
+        // The returned 40 against a defence of 40: floor(40 × (1 − 0.65 × 40 / 956)) = 38.
+        Assert.Equal(enemyHp - 38f, enemy.curHp);
 
         dino.curHp = 0;
         Assert.True(dino.isDead);

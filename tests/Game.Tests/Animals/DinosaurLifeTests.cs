@@ -119,7 +119,10 @@ public class DinosaurLifeTests
         var behind = w.Place(4, w.Ahead(1.2f, 180));
         w.Registry.AfterCreateAnimal();
         float full = ahead.curHp;
+        float behindFull = behind.curHp;          // levels are drawn: each has its own health
         var dino = w.Dino;
+        ahead.animalAttr!.dfValue = 40;             // a known defence, whatever level was drawn
+        ahead.animalAttr.dfPercent = 1;
 
         dino.DoAttackAction();
         w.Run(0.2);
@@ -127,8 +130,10 @@ public class DinosaurLifeTests
         Assert.Equal(full, ahead.curHp);
         w.Run(0.3);                                 // the "Attack" event at 0.4 s
 
-        Assert.Equal(full - AnimalAttribute.DamageTaken(dino.animalAttr!.ap, ahead.animalAttr!.df), ahead.curHp);
-        Assert.Equal(full, behind.curHp);
+        // The stage-1 attack of 26 against the defence of 40 set above: floor(26 × (1 − 0.65 × 40 / 956)) = 25.
+        Assert.Equal(26f, dino.animalAttr!.ap);
+        Assert.Equal(full - 25f, ahead.curHp);
+        Assert.Equal(behindFull, behind.curHp);
         w.Run(0.5);
         Assert.False(dino.isForceStopMove);
     }

@@ -18,7 +18,7 @@ public class SaveCrashTests
             using var world = new CoreFixture();
             int lastPrinted = RunHarnessAndKill(world.DataDir, minSaves: 2 + round, killDelayMs: random.Next(0, 40));
 
-            using var log = new Log.Capture();
+            using var log = new Log.Capture(world.Logs);   // the restarted runtime's log, not the one before it
             var data = world.Restart();
 
             Assert.Empty(Directory.GetFiles(world.DataDir, "GameData*.corrupt-*"));

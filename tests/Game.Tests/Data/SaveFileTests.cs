@@ -120,7 +120,7 @@ public class SaveFileTests
     {
         using var world = new CoreFixture();
         File.WriteAllText(world.SavePath, json);
-        using var log = new Log.Capture();
+        using var log = new Log.Capture(world.Logs);   // the restarted runtime's log, not the one before it
 
         var data = world.Restart();
 
@@ -238,5 +238,33 @@ public class SaveFileTests
 
         Assert.Equal(world.DataDir + "/", FileTool.RootPath);
         Assert.Equal(world.DataDir, Preferences.GetString(FileTool.DataPathKey));
+    }
+
+    [Fact]
+    public void A_save_point_in_a_folder_that_takes_no_file_tells_the_player_once_and_the_next_one_tries_again()
+    {
+        using var world = new CoreFixture();
+        var data = world.Restart();
+        string blocker = Path.Combine(world.DataDir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        string stuck = Path.Combine(blocker, "Kravelith");
+        DataFolder.Use(stuck);
+        using var log = new Log.Capture();
+
+        data.CreateData(0, 3);
+        data.LoadData(0);
+        data.Coin = 7;
+        data.SaveData();
+
+        var storage = world.Runtime.Storage;
+        Assert.False(storage.CanSave);
+        Assert.Equal(2, log.Errors.Count(e => e.Message.StartsWith("GameData could not be written", StringComparison.Ordinal)));
+        Assert.Single(log.Errors, e => e.Message.StartsWith("Cannot save: " + stuck + " cannot be written", StringComparison.Ordinal));
+        Assert.Single(world.Runtime.Notices.Showing);
+
+        DataFolder.Use(world.DataDir);
+        data.SaveData();                                 // the folder takes files again: the next save point works
+        Assert.True(storage.CanSave);
+        Assert.Equal(7, world.Restart().gameData.playerDatas![0]!.playerInfo.coin);
     }
 }

@@ -36,12 +36,13 @@ public class SaveRecoveryTests
         data = world.Restart();
 
         Assert.Equal(bad, File.ReadAllText(world.SavePath + ".corrupt-20240506070809"));
-        Assert.Contains(log.Errors, e => e.Message.Contains("GameData cannot be used"));
+        // The error says why, and where the bad file went.
+        Assert.True(log.Errors.Any(e => e.Message.StartsWith("GameData cannot be used (", StringComparison.Ordinal)
+                                        && e.Message.EndsWith("); it is kept as GameData.corrupt-20240506070809", StringComparison.Ordinal)), why);
         Assert.Equal(3, data.gameData.playerDatas![0]!.selfDinosaurInfo.dinosaurId);
         Assert.Equal(0, data.gameData.playerDatas[0]!.playerInfo.coin);
         // The backup is the file again, so nothing depends on the next save point.
         Assert.Equal(File.ReadAllText(world.SavePath + ".bak"), File.ReadAllText(world.SavePath));
-        Assert.True(why.Length > 0);
     }
 
     [Theory]

@@ -55,7 +55,10 @@ public class LoadingScreenTests
         var rig = new FrontRig();
         var loading = LoadingPanel.Instance!;
         string tip = loading.tipText!.Value;
-        Assert.StartsWith("", tip);
+        // One of the tips of the loading-tip table, in the game's language.
+        var tips = Enumerable.Range(1, LoadingTipData.Instance.GetDataRow())
+            .Select(n => LocalizationManager.Instance.GetText("Tips_" + n)).ToList();
+        Assert.Contains(tip, tips);
         Assert.NotEqual("", tip);
         loading.ShowEnterScene();
         Assert.True(loading.Owner.ActiveSelf);

@@ -5,7 +5,8 @@ namespace Kravelith.Game.Tests.Publisher;
 public class PlatformSettingTests
 {
     private static string Snapshot() =>
-        GameJson.Serialize(BuildSetting.Instance) + "|" + PlatformSetting.channelID + "|" + PlatformSetting.imsi + "|" + PlatformSetting.orderPayId;
+        GameJson.Serialize(BuildSetting.Instance) + "|" + PlatformSetting.channelID + "|" + PlatformSetting.imsi + "|" + PlatformSetting.orderPayId +
+        "|" + GameJson.Serialize(PlayerData.Instance.gameData);
 
     public static TheoryData<string, string, Func<object>, object> Valid => new()
     {
@@ -111,7 +112,51 @@ public class PlatformSettingTests
         rig.Message(PlatformSetting.ObjectName, method, text);
         Assert.Equal(before, Snapshot());
         Assert.Contains(rig.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("PlatformSetting." + method + ":", StringComparison.Ordinal));
-        // seam: the save's coin count and language text join this check once the save data lands
+    }
+
+    [Theory]
+    [InlineData(true, 12)]
+    [InlineData(false, 0)]
+    public void SetCoin_sets_the_entered_slots_coins_and_before_a_slot_changes_nothing(bool entered, int expected)
+    {
+        using var rig = new PublisherRig().Booted();
+        var data = PlayerData.Instance;
+        data.gameData.playerDatas![1] = new PlayerDataParam();   // a slot as read from the file (this rig ships no tables)
+        if (entered) data.LoadData(1);
+        var raised = new List<int>();
+        data.CoinChangeEvent += raised.Add;
+
+        rig.Message(PlatformSetting.ObjectName, "SetCoin", "12");
+
+        Assert.Equal(expected, data.gameData.playerDatas![1]!.playerInfo.coin);
+        Assert.Equal(entered ? new[] { 12 } : Array.Empty<int>(), raised);
+        Assert.Contains(rig.Logs.Entries, e => e.Message == "SetCoin:12");
+        Assert.DoesNotContain(rig.Logs.Errors, e => e.Message.Contains("SetCoin"));
+    }
+
+    [Theory]
+    [InlineData("EN", "EN")]
+    [InlineData("0", "CN")]
+    public void SetLanguage_puts_the_language_into_the_save_for_the_next_save_point(string text, string saved)
+    {
+        using var rig = new PublisherRig().Booted();
+        rig.Message(PlatformSetting.ObjectName, "SetLanguage", text);
+
+        Assert.Equal(saved, PlayerData.Instance.gameData.commonData.languageType);
+        PlayerData.Instance.SaveData();
+        Assert.Contains("\"languageType\":\"" + saved + "\"", File.ReadAllText(Path.Combine(rig.DataDir, PlayerData.FileName)));
+    }
+
+    [Fact]
+    public void A_refused_text_is_shown_cut_on_a_whole_character()
+    {
+        using var rig = new PublisherRig();
+        // The 40th and 41st units are the two halves of one emoji.
+        string text = new string('9', 39) + "\U0001F600" + "tail";
+        rig.Message(PlatformSetting.ObjectName, "SetCoin", text);
+
+        var warning = Assert.Single(rig.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("PlatformSetting.SetCoin:", StringComparison.Ordinal));
+        Assert.Equal("PlatformSetting.SetCoin: \"" + new string('9', 39) + "… (45 chars)\" is not a whole number of at least 0; ignored", warning.Message);
     }
 
     [Theory]

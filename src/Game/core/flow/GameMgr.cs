@@ -70,7 +70,7 @@ public sealed class GameMgr : Component
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init lands with the gift packs
         ModelCameraManager.Instance.Init();
-        // seam: BuffService.Init lands with the buffs
+        BuffService.Instance.Init();
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
         InitTimeLimitRewardData(OnlineParam("rule_inters"));
     }
@@ -117,13 +117,17 @@ public sealed class GameMgr : Component
     // ---- timed rewards ----
 
     /// <summary>
-    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored).
-    /// Anything else leaves the default pace.
+    /// Reads "rule_inters": two whole numbers joined by "_" (text after a second "_" is ignored),
+    /// the first at least 0, the second at least 1. Anything else leaves the default pace; a value
+    /// that is there but not of that form gets a warning, since it comes from outside the game.
     /// </summary>
     public void InitTimeLimitRewardData(string? value)
     {
-        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; }
-        else { rule = DefaultRule; inters = DefaultInters; }
+        if (TryParseRuleInters(value, out int r, out int i)) { rule = r; inters = i; return; }
+        rule = DefaultRule;
+        inters = DefaultInters;
+        if (!string.IsNullOrEmpty(value))
+            Log.Warning($"rule_inters \"{TextCut.Excerpt(value, 40)}\" is not two whole numbers joined by \"_\" (the first at least 0, the second at least 1); using {DefaultRule} and {DefaultInters}");
     }
 
     public static bool TryParseRuleInters(string? value, out int rule, out int inters)
@@ -133,8 +137,9 @@ public sealed class GameMgr : Component
         if (string.IsNullOrEmpty(value)) return false;
         var parts = value.Split('_');
         if (parts.Length < 2) return false;
-        if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int r)) return false;
-        if (!int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int i)) return false;
+        // Digits only: no sign, no blanks. An interval of 0 would offer the reward on every frame.
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int r)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int i) || i < 1) return false;
         rule = r;
         inters = i;
         return true;

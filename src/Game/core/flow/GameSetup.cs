@@ -1,3 +1,4 @@
+using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
@@ -24,9 +25,11 @@ public static class GameSetup
         PublisherScriptActions.Define();
         AudioContainer.Register(runtime.Assets);
         GameEffects.RegisterAll(runtime.Assets);
+        SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         World.Grass.GrassTemplates.Register(runtime.Assets);
         AnimalScriptActions.Define();
+        EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);

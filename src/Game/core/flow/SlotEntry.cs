@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
+using Kravelith.Core.Texts;
 using Kravelith.UI;
 
 namespace Kravelith.Core.Flow;
@@ -57,9 +58,16 @@ public static class SlotEntry
                 return false;
             }
         }
-        else if (pd.GetDataList()[index] == null)
+        else if (pd.GetDataList()[index] is not { } existing)
         {
             Log.Error($"slot {index.ToString(CultureInfo.InvariantCulture)} is empty: choose a species to start it");
+            return false;
+        }
+        else if (!IsPlayableSpecies(existing.selfDinosaurInfo.dinosaurId))
+        {
+            // No dinosaur could be built for it: the slot stays as the file has it, for a later game that knows the species.
+            Log.Error($"slot {index.ToString(CultureInfo.InvariantCulture)} holds species {existing.selfDinosaurInfo.dinosaurId.ToString(CultureInfo.InvariantCulture)}, which is not a playable species; it is not entered");
+            TellPlayer();
             return false;
         }
         if (!Enum.IsDefined(mode))
@@ -72,21 +80,73 @@ public static class SlotEntry
         LoadingPanel.Instance?.ShowEnterScene();
         mgr.CallLater(EnterCall, LoadDelay, () =>
         {
+            var before = pd.GetDataList()[index];
+            bool created = false;
             try
             {
                 // A new slot is written with its mode in the same save, so a crash cannot turn a survival slot into a normal one.
-                if (dinosaurId is int species) pd.CreateData(index, species, mode);
+                if (dinosaurId is int species)
+                {
+                    pd.CreateData(index, species, mode);
+                    created = true;
+                }
                 pd.LoadData(index);
                 mgr.InitAfterDataLoad();
                 UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
                 mgr.GameStart();
                 mgr.CallLater(HideLoadingCall, OverlayHideDelay, () => LoadingPanel.Instance?.HideEnterScene());
             }
-            finally { IsEntering = false; }
+            catch (Exception e)
+            {
+                Log.Error($"slot {index.ToString(CultureInfo.InvariantCulture)} could not be entered: {e.Message}\n{e.StackTrace}");
+                Undo(mgr, pd, index, created, before);
+                IsEntering = false;
+                TellPlayer();
+                return;
+            }
+            IsEntering = false;
             entered?.Invoke();
         });
         return true;
     }
+
+    /// <summary>
+    /// Takes back what a failed entry did, so that nothing of it stays: the world of the slot and
+    /// the character hub's handlers go, the slot is unloaded (so no later save writes a dinosaur
+    /// that was never built), the HUD gives way to the screen below, the overlay goes, and a slot
+    /// made for this entry is put back as it was. Each step is tried on its own: one that fails
+    /// must not keep the others from running.
+    /// </summary>
+    private static void Undo(GameMgr mgr, PlayerData pd, int index, bool created, PlayerDataParam? before)
+    {
+        Try("the check of the frame rate", () => mgr.CancelCall(GameMgr.CheckFPSCall));
+        Try("the slot's world", mgr.GameUnStart);
+        Try("the slot", pd.Clear);
+        Try("the HUD", () =>
+        {
+            var ui = UIManager.Instance;
+            if (ui.panelStack.Count > 0 && ui.panelStack.Peek().selfPanelType == PanelType.GameUIPanel) ui.HidePanel();
+        });
+        Try("the loading overlay", () => LoadingPanel.Instance?.HideEnterScene());
+        if (created)
+        {
+            Try("the slot as it was", () =>
+            {
+                pd.GetDataList()[index] = before;
+                pd.SaveData();
+            });
+        }
+    }
+
+    private static void Try(string what, Action undo)
+    {
+        try { undo(); }
+        catch (Exception e) { Log.Error($"after a failed slot entry, {what} could not be taken back: {e.Message}"); }
+    }
+
+    /// <summary>Says on screen that the slot was not entered and the file is as it was; the log has why.</summary>
+    private static void TellPlayer() =>
+        Runtime.Current.Notices.Show(LocalizationManager.Instance.GetText("存档无法进入"));
 
     /// <summary>A species the player can start with: it has a stage-1 row in "SelfAnimalData".</summary>
     public static bool IsPlayableSpecies(int id) =>

@@ -33,14 +33,18 @@ public static class FileTool
     /// </summary>
     public static bool createORwriteFile(string fileName, string text)
     {
+        string root = RootPath;
         try
         {
-            AtomicFile.WriteAllText(RootPath + fileName, text);
+            AtomicFile.WriteAllText(root + fileName, text);
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteSucceeded();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{fileName} could not be written: {e.Message}");
+            // The player is told once, on screen; every later save point tries again.
+            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(root.TrimEnd('/'), e);
             return false;
         }
     }
@@ -65,6 +69,25 @@ public static class FileTool
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{fileName} could not be moved aside: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a copy of a file as "name.corrupt-&lt;time&gt;"; the copy's name, or none when it could not be made.</summary>
+    public static string? CopyAside(string fileName)
+    {
+        try
+        {
+            // A copy of the same text kept by an earlier start is enough.
+            string root = RootPath;
+            string text = File.ReadAllText(root + fileName);
+            foreach (var kept in Directory.EnumerateFiles(root, fileName + ".corrupt-*"))
+                if (File.ReadAllText(kept) == text) return Path.GetFileName(kept);
+            return Path.GetFileName(AtomicFile.CopyAside(root + fileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{fileName} could not be copied aside: {e.Message}");
             return null;
         }
     }

@@ -57,6 +57,7 @@ public abstract class IJsonData<T> : SingletonBase<T> where T : IJsonData<T>, ne
     protected R? ReadRecord<R>(string fileName, Func<string, R> parse) where R : class
     {
         bool existed = FileTool.IsFileExists(fileName);
+        if (!existed && RestoreMissing(fileName, parse) is R restored) return restored;
         string? text = InitData(fileName, true, false);
         if (!existed && text == "") return null;
 
@@ -84,6 +85,31 @@ public abstract class IJsonData<T> : SingletonBase<T> where T : IJsonData<T>, ne
             Log.Error($"{backup} cannot be used either ({why ?? "unreadable"}); {SetAside(backup)}");
         }
         Log.Error($"{fileName}: starting from a fresh record");
+        return null;
+    }
+
+    /// <summary>
+    /// The file is gone but its backup is there (a crash between the two renames of a save, or a
+    /// file deleted by hand): the backup is the player's last progress, so it is taken and written
+    /// back as the file. None when there is no good backup.
+    /// </summary>
+    private R? RestoreMissing<R>(string fileName, Func<string, R> parse) where R : class
+    {
+        string backup = fileName + ".bak";
+        if (!FileTool.IsFileExists(backup)) return null;
+        path = fileName;
+        IsCreateAnotherData = true;
+        IsEncryptData = false;
+        string? text = FileTool.ReadAllFile(backup);
+        string? why = null;
+        if (text != null && TryParse(text, parse, out R? record, out why))
+        {
+            Log.Warning($"{fileName} is missing; restored from {backup}");
+            FileTool.createORwriteFile(fileName, text);
+            jsonStr = text;
+            return record;
+        }
+        Log.Error($"{fileName} is missing and {backup} cannot be used ({why ?? "unreadable"}); {SetAside(backup)}");
         return null;
     }
 

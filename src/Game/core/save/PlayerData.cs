@@ -33,12 +33,21 @@ public sealed class PlayerData : IJsonData<PlayerData>
         IsCreateAnotherData = true;
     }
 
-    /// <summary>Reads the save; an unusable file is set aside and the backup or a fresh save is used.</summary>
+    /// <summary>
+    /// Reads the save; an unusable file is set aside and the backup or a fresh save is used. Values
+    /// out of their range are mended member by member (see <see cref="SaveValues"/>), and a copy of
+    /// the file as it was is kept aside.
+    /// </summary>
     public override void Init()
     {
         playerData = null;
         gameData = ReadRecord(FileName, Parse) ?? new GameDataParam();
         gameData.playerDatas ??= EmptySlots();
+        var mended = SaveValues.Mend(gameData);
+        if (mended.Count == 0) return;
+        foreach (var line in mended) Log.Warning($"{FileName}: {line}");
+        if (FileTool.IsFileExists(FileName) && FileTool.CopyAside(FileName) is string copy)
+            Log.Warning($"{FileName}: the file as it was is kept as {copy}; the mended values are written at the next save");
     }
 
     /// <summary>Writes the whole save, all three slots.</summary>

@@ -9,7 +9,7 @@ namespace Kravelith.UI.Maps;
 /// Script actions for the maps: "map-view mini|page|off" shows the mini-map or the map page on
 /// their own; "map-tap X Y" taps the big map at (X, Y) reference pixels of its picture, as a
 /// finger would (a tap on the mark clears it); "map-dead X Z" records a death at (X, Z);
-/// "map-boss ID X Z" places an enemy of species ID at (X, Z) as a boss and lets the player see
+/// "map-boss ID X Z" places the boss of species ID at (X, Z) and lets the player see
 /// bosses on the maps, as the danger-sight buff does.
 /// </summary>
 internal static class MapScriptActions
@@ -55,9 +55,8 @@ internal static class MapScriptActions
     {
         if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot: enter a slot first");
         float y = World.WorldGround.Ground().Field.SampleHeight(x, z);
-        var enemy = AnimalMgr.Instance.CreateAnimal(new MapObjDetail { id = id, pos = new Vector3(x, y, z) })
-                    ?? throw new ScriptException($"no enemy of species {id} could be placed");
-        enemy.animalData!.isBoss = true;
+        _ = AnimalMgr.Instance.CreateAnimal(new MapObjDetail { id = id, pos = new Vector3(x, y, z), isBoss = true })
+            ?? throw new ScriptException($"no boss of species {id} could be placed");
         CharacterMgr.Instance!.showBossPos = true;
         AnimalMgr.Instance.AfterCreateAnimal();
     }

@@ -42,6 +42,11 @@ public sealed class DrawGrass : Component
 
     private bool everStarted;
 
+    // The scatter is scenery: it draws from its own source, seeded by the cell, so that a cell
+    // looks the same each time the player comes back and the game's own random numbers (fights,
+    // weather, drops) do not depend on how much grass was drawn.
+    private readonly RandomSource scatter = new();
+
     // The first start scatters; later activations are placed by the manager, which scatters itself.
     protected override void OnStarted()
     {
@@ -78,6 +83,7 @@ public sealed class DrawGrass : Component
 
         selfPosition = Transform.Position;
         maxHeight = 0;
+        scatter.Seed(SeedOf(selfPosition));
 
         if (grassCount <= 0) grassCount = 1;
         if (grassMaterix4X4.Length < grassCount) grassMaterix4X4 = new Matrix4x4[grassCount];
@@ -100,10 +106,10 @@ public sealed class DrawGrass : Component
         int placed = 0;
         for (int i = 0; i < tries; i++)
         {
-            var point = new Vector3(selfPosition.X + GameRandom.Range(-xRange, xRange), drawGrassHeight, selfPosition.Z + GameRandom.Range(-zRange, zRange));
+            var point = new Vector3(selfPosition.X + scatter.Range(-xRange, xRange), drawGrassHeight, selfPosition.Z + scatter.Range(-zRange, zRange));
             if (!GetGround(ref point)) continue;
-            float yaw = GameRandom.Range(0, 360);
-            float scale = heightScaled ? GameRandom.Range(minHightScale, maxHightScale) : 1f;
+            float yaw = scatter.Range(0, 360);
+            float scale = heightScaled ? scatter.Range(minHightScale, maxHightScale) : 1f;
             if (point.Y > maxHeight) maxHeight = point.Y;
             into[placed++] = Matrix4x4.CreateScale(1, scale, 1) * Matrix4x4.CreateFromQuaternion(MathX.Euler(0, yaw, 0)) * Matrix4x4.CreateTranslation(point);
         }
@@ -124,9 +130,13 @@ public sealed class DrawGrass : Component
         return point.Y < limitHeight;
     }
 
-    private static SceneObject? PickVariant(SceneObject? container)
+    private SceneObject? PickVariant(SceneObject? container)
     {
         if (container == null || container.ChildCount == 0) return null;
-        return container.GetChild(GameRandom.Range(0, container.ChildCount));
+        scatter.Seed(SeedOf(Transform.Position) ^ container.Name.Length);
+        return container.GetChild(scatter.Range(0, container.ChildCount));
     }
+
+    // The same in every run and process (string and hash-code seeds are not).
+    private static int SeedOf(Vector3 p) => (int)MathF.Round(p.X) * 73856093 ^ (int)MathF.Round(p.Z) * 19349663;
 }
