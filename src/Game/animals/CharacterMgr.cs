@@ -4,9 +4,11 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
-using Kravelith.World.Environment;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Settings;
 using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
@@ -75,7 +77,8 @@ public sealed class CharacterMgr : Component
 
     private SelfAnimal Dino => selfAnimal ??= GetComponent<SelfAnimal>() ?? throw new InvalidOperationException("the player object has no SelfAnimal");
 
-    private static bool IsHighQuality => QualityInForce.Level == DevicesQualityLevel.High;
+    /// <summary>The ambient effects, the sprint smoke and the splash belong to the highest quality.</summary>
+    private static bool IsHighQuality => SettingData.Instance.QualityLevel == DevicesQualityLevel.High;
 
     // ---- per slot ----
 
@@ -159,13 +162,18 @@ public sealed class CharacterMgr : Component
         var pd = PlayerData.Instance;
         if (level != pd.WorldLevel)
         {
-            // seam: PopTipsWorldLevelParam with worldLevel = the level before the change lands with the pop tips
+            PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
             CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
             // seam: GuideEvent.CheckGuide701() lands with the tutorial
             pd.WorldLevel = level;
             // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            // seam: unless a tutorial step shows (UIManager.GetGuidePanelState()), PopTipsUpGradeParam type 1 with
-            // WorldLevelData.GetUpAwardEp(level) and "世界等级升至{0}级" lands with the pop tips and the world levels
+            if (!UIManager.Instance.GetGuidePanelState() && UpAwardEp(level) is int award)
+                PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+                {
+                    type = PopTipsUpGradeType.WorldLevel,
+                    count = award,
+                    tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
+                });
         }
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
     }
@@ -187,8 +195,20 @@ public sealed class CharacterMgr : Component
     {
         if (UIManager.Instance.GetGuidePanelState()) return;
         hasEvolutionAward = false;
-        // seam: PopTipsUpGradeParam type 2 with GetUpAwardEp(world level) and "成功进化成{0}" of the dinosaur's name lands with the pop tips
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded() || UpAwardEp(pd.WorldLevel) is not int award) return;
+        string name = LocalizationManager.Instance.GetText(SelfAnimalData.Instance.GetName(pd.GetSelfDinosaurId()));
+        PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+        {
+            type = PopTipsUpGradeType.Evolution,
+            count = award,
+            tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("成功进化成{0}"), name),
+        });
     }
+
+    // seam: WorldLevelData.GetUpAwardEp(level) lands with the world levels; until the table is there no level has an
+    // award, so no award tip is offered
+    private static int? UpAwardEp(int level) => null;
 
     /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
     public void Clear()

@@ -3,6 +3,7 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 using Kravelith.World;
 using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Enemies;
@@ -30,7 +31,8 @@ public class EnemyAnimal : Animal
 
     public AnimalMoveMgr? moveMgr;
     public Transform? playerTrans;
-    // seam: hpSlider (HeadHpSlider) lands with the head health bars
+    /// <summary>The head health bar, taken at the first damage and kept until it goes back to its pool.</summary>
+    public HeadHpSlider? hpSlider;
     public AiBehaviour? aiBehaviour = new();
     public Collider[] animalColliders = Array.Empty<Collider>();
     public CapsuleCollider? detectCollider;
@@ -162,6 +164,8 @@ public class EnemyAnimal : Animal
         aiBehaviour?.Recycle();
         // A corpse recycled while it sinks must not finish sinking into the waiting list of the next slot.
         Tween.KillTarget(Transform);
+        // The bar goes back with its enemy: a shell built again for another placement must not show the old name and level.
+        ReturnHpSlider();
         base.Recycle();
     }
 
@@ -169,7 +173,7 @@ public class EnemyAnimal : Animal
     {
         if (!isActive) return;
         base.OnUpdate(deltaTime);
-        // seam: HeadHpSlider.PosUpdate lands with the head health bars
+        hpSlider?.PosUpdate(deltaTime);
         aiBehaviour?.OnUpdate(deltaTime);
     }
 
@@ -198,7 +202,8 @@ public class EnemyAnimal : Animal
     {
         if (isDead || !isActive || isWaitForReborn) return;
         curHp -= damage;
-        // seam: the head bar is spawned when there is none, with the head health bars
+        // The bar that was already up shows the strike as well.
+        if (!ShowHpSlider()) hpSlider?.RefreshSlider(curHp, animalAttr!.maxHp);
         if (curHp <= 0) Dead();
     }
 
@@ -206,12 +211,15 @@ public class EnemyAnimal : Animal
     public override bool BeAttack(float damage, Animal? attacker)
     {
         if (isDead || !isActive || isWaitForReborn) return false;
-        float taken = AnimalAttribute.DamageTaken(damage, animalAttr!.df);
+        var attr = animalAttr!;
+        float taken = AnimalAttribute.DamageTaken(damage, attr.df);
         curHp -= taken;
         var player = CharacterMgr.Instance?.selfAnimal;
         player?.PlayAttackEffect();
         if (isBeControl) player?.buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.DizzyTargetBeDamage, 0);
-        // seam: the head bar (HpSliderManager.SpawnHpSlider), its refresh and the Damage floating text land with the head bars and floating texts
+        ShowHpSlider();
+        PopUpManager.Instance.ShowPopUpTip(PopUpType.Damage, WholeText(taken), HitPoint());
+        hpSlider?.RefreshSlider(curHp, attr.maxHp);
         if (curHp > 0)
         {
             aiBehaviour?.BeAttack();
@@ -234,15 +242,16 @@ public class EnemyAnimal : Animal
         {
             float amount = enemyAnimalAttr!.deadDnaDropFactor * (CharacterMgr.Instance?.selfAnimal?.dnaGetPercent ?? 1);
             if (pd.playerData!.playerInfo.gameMode == GameMode.Survival) amount *= 1.5f;
-            pd.AddDna(amount);
-            // seam: the Dna floating text of the credited amount lands with the floating texts
+            float credited = pd.AddDna(amount);
+            if (credited >= 1 && CharacterMgr.Instance?.selfAnimal is { } player)
+                PopUpManager.Instance.ShowPopUpTip(PopUpType.Dna, WholeText(credited), player.Transform.Position + Vector3.UnitY);
         }
         aiBehaviour?.Dead();
         foreach (var c in animalColliders)
             if (!c.IsDestroyed) c.IsTrigger = true;
         isDead = true;
         ShowMapIcon(false);
-        // seam: the head bar's death (HeadHpSlider.SliderDead) lands with the head bars
+        hpSlider?.SliderDead();
         MapManager.Instance.RecyleMapIcon(mapIcon);
         // seam: MissionCheckManager.MissionCheck(Kill) and (Guide) land with the missions
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
@@ -258,6 +267,28 @@ public class EnemyAnimal : Animal
     public override void AfterHurt() => aiBehaviour?.AfterHurt();
     public override void AfterMotion() => aiBehaviour?.AfterMotion();
     public override void AfterYell() => aiBehaviour?.AfterYell();
+
+    /// <summary>Takes a head bar at the first damage; true when one was taken now.</summary>
+    private bool ShowHpSlider()
+    {
+        if (hpSlider != null) return false;
+        hpSlider = HpSliderManager.Instance.SpawnHpSlider();
+        if (hpSlider == null) return false;
+        hpSlider.Init(this);
+        hpSlider.Owner.SetActive(true);
+        return true;
+    }
+
+    private void ReturnHpSlider()
+    {
+        if (hpSlider != null) HpSliderManager.Instance.RecyleHpSlider(hpSlider);
+        hpSlider = null;
+    }
+
+    /// <summary>Where a hit's number starts: halfway up to the head bar.</summary>
+    private Vector3 HitPoint() => Transform.Position + new Vector3(0, (enemyAnimalAttr?.hpSliderYOffset ?? 1f) * 0.6f, 0);
+
+    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A corpse that has not started to sink.</summary>
     public virtual bool CanBeEat() => isDead && !isWaitForReborn;
@@ -314,7 +345,8 @@ public class EnemyAnimal : Animal
         Owner.SetActive(true);
         aiBehaviour?.Reborn();
         MapManager.Instance.ShowMapIcon(mapIcon);
-        // seam: hiding the head bar lands with the head bars
+        // The old bar goes back rather than waiting hidden: the first hit of the new life takes a fresh one.
+        ReturnHpSlider();
     }
 
     // ---- map icons ----

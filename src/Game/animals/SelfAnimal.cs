@@ -3,7 +3,10 @@ using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
 using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
@@ -330,7 +333,7 @@ public sealed class SelfAnimal : Animal
             var info = pd.playerData!.playerInfo;
             int points = info.gameMode == GameMode.Survival ? SurvivalEvolutionPoints : NormalEvolutionPoints;
             pd.Evolution += points;
-            // seam: the EvolutionPoint floating text ("30" or "20") lands with the floating texts
+            ShowGain(PopUpType.EvolutionPoint, points);
             CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", info.evoPointGetIndex.ToString(CultureInfo.InvariantCulture));
             info.evoPointGetIndex++;
         }
@@ -355,7 +358,7 @@ public sealed class SelfAnimal : Animal
     {
         float amount = MathF.Floor(0.15f * maxThirsty);
         curThirsty += amount;
-        // seam: the Thirsty floating text of the amount (when above 0) lands with the floating texts
+        if (amount > 0) ShowGain(PopUpType.Thirsty, amount);
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Water), 1, 0);
         CollectInfoEvent.SendEvent(EventType.Drink);
     }
@@ -392,7 +395,7 @@ public sealed class SelfAnimal : Animal
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
         eaten.BeEat();
-        // seam: the Hunger floating text (when the corpse gives 1 or more) lands with the floating texts
+        if (gains.eatRecoverHunger >= 1) ShowGain(PopUpType.Hunger, gains.eatRecoverHunger);
     }
 
     // ---- combat ----
@@ -427,11 +430,26 @@ public sealed class SelfAnimal : Animal
         buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.Attack, 0);
     }
 
+    /// <summary>The golden egg chest in reach: a tip offers to open it for a video; the game waits meanwhile.</summary>
     public void OpenChest()
     {
-        // seam: the chest's pop tip (PopTipsCommonParam "神秘金蛋标题"/"神秘金蛋内容" with the ad button), the pause while it shows,
-        // the rewarded video (AdManager.ShowAD RewardVideoAD OpenChest) and PropMgr.OpenChest with its rewards land with the
-        // pop tips and the props; until then nothing opens and the game is not paused
+        var texts = LocalizationManager.Instance;
+        PopTipsPanel.Instance?.Show(new PopTipsCommonParam
+        {
+            titleText = texts.GetText("神秘金蛋标题"),
+            tipsText = texts.GetText("神秘金蛋内容"),
+            hasAd = true,
+            showConfirmBtn = true,
+            confirmBtnText = BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + texts.GetText("观看广告") : texts.GetText("打开金蛋"),
+            closeCallBack = static () => GameMgr.Instance?.GameResume(),
+            AdCallBack = static () => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.OpenChest, watched =>
+            {
+                // seam: when watched, PropMgr.OpenChest with the chest's rewards (the item roll, evolution points and DNA
+                // with their floating texts) lands with the props
+                GameMgr.Instance?.GameResume();
+            }, FixType.None),
+        });
+        GameMgr.Instance?.GamePause();
     }
 
     public override void ReduceHp(float damage)
@@ -455,16 +473,21 @@ public sealed class SelfAnimal : Animal
         float taken = AnimalAttribute.DamageTaken(damage, attr.df);
         if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff(ShieldBuff)?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
         curHp -= taken;
-        // seam: the BeDamage floating text of the whole part of taken lands with the floating texts
-        if (curHp <= 0.4f * attr.maxHp)
-        {
-            // seam: PopUpManager.ShowBeAttackPS() (the low-health screen effect) lands with the floating texts
-        }
+        PopUpManager.Instance.ShowPopUpTip(PopUpType.BeDamage, WholeText(taken), TextPoint());
+        if (curHp <= 0.4f * attr.maxHp) PopUpManager.Instance.ShowBeAttackPS();
         if (curHp <= 0) return true;
         if (attacker != null && buffs?.GetBuff(BuffType.Effect_ReturnHit)?.buffData is { } back)
             attacker.BeAttack(taken * back.effectValue, this);
         return false;
     }
+
+    /// <summary>A "+n" over the dinosaur.</summary>
+    private void ShowGain(PopUpType type, float amount) => PopUpManager.Instance.ShowPopUpTip(type, WholeText(amount), TextPoint());
+
+    /// <summary>Where the dinosaur's floating texts start: a little above its feet.</summary>
+    private Vector3 TextPoint() => Transform.Position + Vector3.UnitY;
+
+    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Dies once: a dead dinosaur does not die again.</summary>
     public override void Dead()

@@ -6,6 +6,9 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 using Kravelith.World.Environment;
 
 namespace Kravelith.UI;
@@ -35,8 +38,6 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public SceneObject? LoadingPanel;
     public bool isInit;
 
-    private bool warnedNoInfoTemplate;
-
     /// <summary>The object the layers hang under.</summary>
     public SceneObject? UIRoot => layerList.Length > 0 ? layerList[0].Owner.Parent : null;
 
@@ -45,7 +46,15 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// <summary>Start-up: once, after the atlases, in the game's fixed order.</summary>
     public override void Init()
     {
-        // seam: ResourcesManager.LoadUIItem("ToolTipsUI") under the UI root and ToolTipsUI.Init land with the tooltips
+        var tooltip = ResourcesManager.Instance.LoadUIItem(ToolTipsUI.TemplateName);
+        if (tooltip != null)
+        {
+            tooltip.SetParent(UIRoot, keepWorld: false);
+            tooltip.Transform.LocalPosition = Vector3.Zero;
+            tooltip.Transform.LocalRotation = Quaternion.Identity;
+            tooltip.Transform.LocalScale = Vector3.One;
+            tooltip.GetComponent<ToolTipsUI>()?.Init();
+        }
         SetGuideActive(BuildSetting.Instance.IsHaveGuide);
         uIModelController?.Init();
         var rows = UIPanelData.Instance.MainSceneUIList;
@@ -177,20 +186,28 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (infoPanel == null)
         {
-            if (Runtime.Current.Assets.HasTemplate(PanelFolder + nameof(PanelType.InfoPanel))) Log.Error(InfoPanelMissing);
-            else if (!warnedNoInfoTemplate)
-            {
-                // The bar's panel is not part of this build yet; say so once instead of at every show.
-                warnedNoInfoTemplate = true;
-                Log.Warning($"{PanelFolder}{PanelType.InfoPanel} has no template; the info bar is not shown");
-            }
+            Log.Error(InfoPanelMissing);
             return;
         }
         if (ShowsInfoBar(panelType)) infoPanel.Show();
         else infoPanel.Hide();
     }
 
-    // seam: SetShowMainInfo() and SetShowPropertyInfo() (the bar's two variants) land with the info bar
+    /// <summary>The bar in the HUD's variant; the HUD calls it when it shows.</summary>
+    public void SetShowMainInfo()
+    {
+        if (infoPanel == null) return;
+        infoPanel.Show();
+        (infoPanel as InfoPanel)?.SetShowMainInfo();
+    }
+
+    /// <summary>The bar in the menu's variant; the menu calls it when it shows.</summary>
+    public void SetShowPropertyInfo()
+    {
+        if (infoPanel == null) return;
+        infoPanel.Show();
+        (infoPanel as InfoPanel)?.SetShowPropertyInfo();
+    }
 
     // ---- slots ----
 
@@ -258,7 +275,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
         EnvironmentMgr.Instance.SaveData();
         PlayerData.Instance.SaveData();
-        // seam: SettingData.SaveData() lands with the settings
+        SettingData.Instance.SaveData();
     }
 }
 

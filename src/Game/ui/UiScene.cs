@@ -1,6 +1,8 @@
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI;
 
@@ -33,7 +35,9 @@ public static class UiScene
         manager.uIModelController = model.AddComponent<UIModelController>();
         manager.uIModelController.modelContainer = new SceneObject("ModelContainer", model).Transform;
         managerObj.SetActive(true);
+        FeedbackScreens.BuildScene(root);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
+        new SceneObject("ExitPrompt").AddComponent<ExitPrompt>();
         BuildModelCamera();
     }
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Kravelith.Assets;
 using Kravelith.World.Environment;
+using Kravelith.Core.Save;
 
 namespace Kravelith.World;
 

@@ -14,23 +14,45 @@ public sealed class MapTests
     private sealed class Rig : IDisposable
     {
         public readonly DinoWorld W = new();
-        public readonly MapPreview Preview;
+        private MapPreview? preview;
 
-        public Rig()
+        /// <summary>The mini-map, shown on its own as the HUD will show it.</summary>
+        public MapPreview Preview
         {
-            Preview = MapPreview.Get();
-            Preview.ShowMiniMap(true);
-            Preview.ShowPage(true);
-            W.Step();
+            get
+            {
+                if (preview != null) return preview;
+                preview = MapPreview.Get();
+                preview.ShowMiniMap(true);
+                return preview;
+            }
+        }
+
+        /// <summary>The menu's map page; the menu is built with the panels that a slot entry needs.</summary>
+        public MapPage Page => W.Runtime.Scenes.FindComponent<MapPage>() ?? throw new InvalidOperationException("the menu has no map page");
+
+        public void Enter(int slot, int? species = null)
+        {
+            _ = Preview;
+            W.Enter(slot, species);
         }
 
         public MapSystem Mini => Preview.miniMap!;
-        public MapSystem Big => Preview.page!.mapSystem!;
+        public MapSystem Big => Page.mapSystem!;
 
         public void Update()
         {
             Mini.MapUpdate(DinoWorld.Frame);
             Big.MapUpdate(DinoWorld.Frame);
+        }
+
+        /// <summary>The menu on its map tab, once the entry's overlay is gone.</summary>
+        public void OpenMapPage()
+        {
+            W.Run(1);
+            UIManager.Instance.ShowPanel(PanelType.PropertyPanel);
+            UI.Menu.PropertyPanel.Instance!.EnterMapPage();
+            W.Step(2);
         }
 
         public void Dispose() => W.Dispose();
@@ -44,10 +66,9 @@ public sealed class MapTests
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
     }
 
-    /// <summary>A finger's tap at a screen point, through the event system, once the entry's overlay is gone.</summary>
+    /// <summary>A finger's tap at a screen point, through the event system.</summary>
     private static void Tap(DinoWorld w, Func<Vector2> at)
     {
-        w.Run(1);
         w.Runtime.Ui.UpdateLayout();
         w.Runtime.Input.SetScriptedPointer(at(), true);
         w.Step();
@@ -70,6 +91,7 @@ public sealed class MapTests
     public void A_world_point_lands_on_the_big_map_in_proportion(float x, float z, float a, float b)
     {
         using var r = new Rig();
+        r.Enter(0, 1);
         AssertNear(new Vector2(a, b), r.Big.GetMiniMapPositionByWorld(new Vector3(x, 7, z), false));
         var back = r.Big.GetWorldPosByMiniMap(new Vector3(a, b, 0));
         Assert.Equal(x, back.X, 2);
@@ -89,7 +111,7 @@ public sealed class MapTests
     public void The_mini_map_slides_its_picture_so_the_player_stays_in_the_middle(float x, float z, float px, float py, float cx, float cz)
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         r.W.Hub.Transform.Position = new Vector3(x, 3, z);
 
         r.Update();
@@ -107,7 +129,7 @@ public sealed class MapTests
     public void The_players_icon_turns_with_the_dinosaur()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         r.W.Hub.Transform.EulerAngles = new Vector3(0, 90, 0);   // facing east
 
         r.Update();
@@ -131,7 +153,7 @@ public sealed class MapTests
     public void A_boss_in_sight_shows_on_both_maps_where_it_stands(float x, float z)
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var enemy = r.W.Place(4, new Vector3(x, WorldGround.Ground().Field.SampleHeight(x, z), z));
         enemy.animalData!.isBoss = true;
         r.W.Hub.showBossPos = true;
@@ -155,7 +177,7 @@ public sealed class MapTests
     public void An_enemy_without_a_category_has_items_with_hidden_pictures_and_leaves_when_the_sight_ends()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var enemy = r.W.Place(4, r.W.Ahead(20));
         r.W.Registry.AfterCreateAnimal();
         r.W.Step();
@@ -178,7 +200,7 @@ public sealed class MapTests
     public void A_dead_enemy_leaves_both_maps()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var enemy = r.W.Place(4, r.W.Ahead(20));
         enemy.animalData!.isBoss = true;
         r.W.Hub.showBossPos = true;
@@ -272,7 +294,8 @@ public sealed class MapTests
     public void Tapping_the_big_map_sets_the_mark_there_and_the_mini_map_points_to_it()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
+        r.OpenMapPage();
         var tap = new Vector2(300, 640);
         var icons = r.Big.mapIconContainer!;
 
@@ -300,7 +323,8 @@ public sealed class MapTests
     public void Clearing_the_mark_on_the_big_map_takes_it_and_its_arrow_off_the_mini_map()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
+        r.OpenMapPage();
         r.Big.SetMark(new Vector3(300, 640, 0));
         r.Update();
         Assert.True(r.Mini.markItemArrowTrans!.Owner.ActiveSelf);
@@ -322,7 +346,7 @@ public sealed class MapTests
     public void The_arrow_hides_while_the_player_is_within_fifty_of_the_mark()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var player = r.W.Hub.Transform.Position;
         r.W.Save.playerData!.playerInfo.markWroldPos = player + new Vector3(30, 0, 0);   // 36 canvas units at 1.2 a unit
         r.Update();
@@ -337,11 +361,11 @@ public sealed class MapTests
     public void Every_slot_entry_clears_the_mark()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         r.Big.SetMark(new Vector3(300, 640, 0));
         r.W.Mgr.GameUnStart();
 
-        r.W.Enter(0);
+        r.Enter(0);
 
         Assert.Equal(Vector3.Zero, r.W.Save.playerData!.playerInfo.markWroldPos);
         Assert.False(r.Big.markItem!.Owner.ActiveSelf);
@@ -352,7 +376,7 @@ public sealed class MapTests
     public void The_last_death_shows_where_it_happened_and_a_death_at_the_origin_shows_nothing()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         Assert.False(r.Big.lastDeadItem!.Owner.ActiveSelf);
 
         MapManager.Instance.SetLastDeadPos(new Vector3(240, 3, 730));
@@ -372,7 +396,7 @@ public sealed class MapTests
     public void A_restart_after_death_marks_the_place_of_death()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var died = r.W.Dino.animalTrans!.Position;
 
         r.W.Mgr.Restart();
@@ -386,12 +410,12 @@ public sealed class MapTests
     public void The_reset_puts_the_big_picture_back_and_hides_the_mark_but_keeps_it_set()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         r.Big.SetMark(new Vector3(300, 640, 0));
         r.Big.miniMapTrans!.SizeDelta = new Vector2(1500, 1500);
         r.Big.miniMapTrans.LocalPosition = new Vector3(-200, -100, 0);
 
-        r.Preview.page!.ResetBtnClick();
+        r.Page.ResetBtnClick();
 
         Assert.Equal(new Vector2(876.5f, 876.5f), r.Big.miniMapTrans.SizeDelta);
         Assert.Equal(Vector2.Zero, Local(r.Big.miniMapTrans));
@@ -403,7 +427,7 @@ public sealed class MapTests
     public void Leaving_the_slot_takes_every_item_back_to_the_pool()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
+        r.Enter(0, 1);
         var enemy = r.W.Place(4, r.W.Ahead(20));
         r.W.Registry.AfterCreateAnimal();
         r.W.Step();
@@ -421,14 +445,32 @@ public sealed class MapTests
     public void The_map_page_shows_the_world_level_and_hides_the_danger_row_without_the_item()
     {
         using var r = new Rig();
-        r.W.Enter(0, 1);
-        var page = r.Preview.page!;
+        r.Enter(0, 1);
+        var page = r.Page;
 
-        page.Show();
+        r.OpenMapPage();
 
         Assert.Equal("世界等级:1", page.textWorldLv!.Value);
         Assert.Equal("当前坐标", page.textSelf!.Value);
         Assert.False(page.textDanger!.Owner.Parent!.ActiveSelf);
         Assert.Contains(r.W.Analytics("Ui_Map"), _ => true);
+    }
+
+    [Fact]
+    public void A_big_map_without_a_mini_map_still_gets_the_bosses_icons()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);   // the menu's big map only: no mini-map was ever shown
+        var big = w.Runtime.Scenes.FindComponent<MapPage>()!.mapSystem!;
+        var enemy = w.Place(4, w.Ahead(20));
+        enemy.animalData!.isBoss = true;
+        w.Hub.showBossPos = true;
+        w.Registry.AfterCreateAnimal();
+        w.Step();
+
+        Assert.NotNull(enemy.bigMapIconItem);
+        Assert.True(enemy.bigMapIconItem!.Owner.ActiveSelf);
+        Assert.Contains(enemy.bigMapIconItem, big.enemyMapIconItems);
+        Assert.Null(enemy.miniMapIconItem);
     }
 }

@@ -182,7 +182,6 @@ public sealed class EnvironmentTests
         Assert.Equal(fogEnd, RenderSettings.FogEndDistance);
         Assert.True(water.waterMat!.IsKeywordEnabled(keyword));
         Assert.Equal(keyword == WaterDepth.DepthOn, water.cam!.DepthTextureMode == DepthTextureMode.Depth);
-        Assert.Equal(lv != DevicesQualityLevel.Low, w.Runtime.Device.AntialiasingWanted);
     }
 
     [Fact]

@@ -12,6 +12,8 @@ namespace Kravelith.Animals.Enemies;
 /// Patrol, Chase, Attack, Escape, Death, Dizzy, Hurt, Motion, Yell, Care, Skill) or is dead,
 /// alive, sinking, waiting or back at its placement ("home");
 /// "enemy-skill SLOT" makes the followed boss release the skill of that slot as soon as it can;
+/// "enemy-hit DAMAGE [TIMES]" hits the followed enemy TIMES times (once by default) in one frame, as
+/// the dinosaur's attack does;
 /// "dino-face" turns the dinosaur to the followed enemy;
 /// "dino-fight SECONDS" keeps the dinosaur facing it and biting whenever it is free, until the
 /// enemy dies or the time is up;
@@ -51,6 +53,17 @@ internal static class EnemyScriptActions
             int slot = (int)ScriptRunner.ParseFloat(a, 0, "slot");
             if (slot is < 0 or >= 3) throw new ScriptException("the skill slot is 0, 1 or 2");
             return new SkillStep(slot);
+        });
+        ScriptRunner.Define("enemy-hit", a =>
+        {
+            float damage = ScriptRunner.ParseFloat(a, 0, "damage");
+            int times = a.Length > 1 ? Int(a, 1, "times") : 1;
+            return new Instant(r =>
+            {
+                var e = Enemy(r);
+                var dino = Dino();
+                for (int i = 0; i < times; i++) e.BeAttack(damage, dino);
+            });
         });
         ScriptRunner.Define("dino-face", _ => new Instant(r => Face(Enemy(r))));
         ScriptRunner.Define("dino-fight", a => new FightStep(ScriptRunner.ParseFloat(a, 0, "seconds")));

@@ -1,4 +1,6 @@
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Animals.Skills;
 
@@ -57,9 +59,7 @@ public abstract class ISkill : Component
         target = SearchTarget();
         if (target != null) return true;
         if (animal is SelfAnimal)
-        {
-            // seam: PopTipsPanel.Show(PopTipsTargetParam) with the localised "你需要一个攻击目标" + "!" lands with the pop tips
-        }
+            PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!" });
         return false;
     }
 

@@ -7,6 +7,8 @@ using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Settings;
 using Kravelith.World.Environment;
 using Kravelith.World.Grass;
 using Kravelith.World.Weather;
@@ -65,7 +67,8 @@ public sealed class GameMgr : Component
         AtlasManager.Instance.Init();
         // seam: CameraFollow.Instance.Init lands with the follow camera
         UIManager.Instance.Init();
-        // seam: HpSliderManager.Init, PopUpManager.Init land with the floating texts
+        HpSliderManager.Instance.Init();
+        PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         // seam: GiftCheckManager.Init lands with the gift packs
@@ -175,7 +178,8 @@ public sealed class GameMgr : Component
         // seam: PropMgr and MapMgr Init land with their managers, in that order, before the environment
         EnvironmentMgr.Instance.Init();
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        // seam: PopTipsPanel.Init lands with the pop tips (before the grass)
+        // The same panel the start-up built: entering a slot drops the tips still queued.
+        PopTipsPanel.Instance?.Init();
         GrassMgr.Instance?.Init();
         RainMgr.Instance.Init();
         ThunderMgr.Instance.Init();
@@ -202,11 +206,28 @@ public sealed class GameMgr : Component
         CallLater(ShowGameEndCall, 1f, ShowGameEnd);
     }
 
-    /// <summary>Opens the revive panel when a revive is still on offer, else the end panel.</summary>
+    /// <summary>
+    /// Opens the revive panel when a revive is still on offer, else the end panel: once per run in
+    /// a normal slot, once per survival slot until the slot list revives it.
+    /// </summary>
     private void ShowGameEnd()
     {
-        // seam: RebornPanel or GameEndPanel by game mode, hasRebornInSurvival, AdManager.hasUseReborn and
-        // AdManager.IsEanble(Reborn) lands with the revive and end panels
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded())
+        {
+            Log.Warning("a run ended with no slot entered; there is nothing to revive or sum up");
+            return;
+        }
+        var info = pd.playerData!.playerInfo;
+        var ads = AdManager.Instance;
+        bool offer;
+        if (info.gameMode == GameMode.Survival)
+        {
+            offer = !info.hasRebornInSurvival && ads.IsEanble(ADSpot.Reborn);
+            if (offer) info.hasRebornInSurvival = true;
+        }
+        else offer = !ads.hasUseReborn && ads.IsEanble(ADSpot.Reborn);
+        UIManager.Instance.ShowPanel(offer ? PanelType.RebornPanel : PanelType.GameEndPanel);
     }
 
     public void Reborn()
@@ -261,6 +282,6 @@ public sealed class GameMgr : Component
         isFirstCheckFPS = false;
         float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
         Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
-        if (average < FPSCheck.Min_FPS) QualityInForce.Change(DevicesQualityLevel.Low);
+        if (average < FPSCheck.Min_FPS) SettingData.Instance.PlayerSettingQualityLevel = DevicesQualityLevel.Low;
     }
 }

@@ -4,7 +4,11 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -34,7 +38,14 @@ public static class GameSetup
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         UI.Maps.MapTemplates.Register(runtime.Assets);
+        FeedbackScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
+        FeedbackScriptActions.Define();
         FlowScriptActions.Define();
         World.WorldScriptActions.Define();
         UI.Maps.MapScriptActions.Define();

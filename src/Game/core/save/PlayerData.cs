@@ -1,6 +1,7 @@
 using Kravelith.Animals;
 using System.Globalization;
 using Kravelith.Core.Formulas;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.Core.Save;
 
@@ -173,7 +174,7 @@ public sealed class PlayerData : IJsonData<PlayerData>
         var archive = Slot.archiveDataParam.archiveDic;
         if (archive.ContainsKey(id)) return;
         Slot.playerInfo.showArchiveRedDot = true;
-        // seam: TrackPointMgr.SetTrackPoint(ArchivePage) lands with the red dots
+        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ArchivePage, true);
         archive[id] = 0;
     }
 

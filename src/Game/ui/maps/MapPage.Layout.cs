@@ -8,6 +8,8 @@ namespace Kravelith.UI.Maps;
 public sealed partial class MapPage
 {
     public const float BigMapSize = MapSystem.ResetSize;
+    public const float BoardSize = 790f;
+    public const float MapScale = 0.88f;
 
     public static MapPage BuildMapPage(SceneObject? parent)
     {
@@ -15,9 +17,11 @@ public sealed partial class MapPage
         var root = page.Owner;
 
         // The big map: its picture's corner is the world's origin, and the icons ride on the picture.
-        var board = Node(root, "MapBoard", Left, new Vector2(120 + BigMapSize / 2 + 20, 30), new Vector2(BigMapSize + 40, BigMapSize + 40));
+        // It keeps its own size in its own units and is drawn smaller to fit the menu's page.
+        var board = Node(root, "MapBoard", Left, new Vector2(24 + BoardSize / 2, 0), new Vector2(BoardSize, BoardSize));
         Picture(board, "panel-dark");
-        var map = Node(board, "BigMap", Center, new Vector2(-BigMapSize / 2, -BigMapSize / 2), new Vector2(BigMapSize, BigMapSize), BottomLeft);
+        var map = Node(board, "BigMap", Center, new Vector2(-BigMapSize * MapScale / 2, -BigMapSize * MapScale / 2), new Vector2(BigMapSize, BigMapSize), BottomLeft);
+        map.Transform.LocalScale = new Vector3(MapScale, MapScale, 1);
         map.AddComponent<RectMask>();
         var view = map.AddComponent<MapSystem>();
         view.mapType = MapType.BigMap;
@@ -48,29 +52,29 @@ public sealed partial class MapPage
         arrows.SetActive(false);
 
         // The legend.
-        var side = Node(root, "Legend", Right, new Vector2(-120 - 330, 30), new Vector2(660, BigMapSize + 40));
-        Picture(side, "panel-bg");
-        page.textWorldLv = Label(Node(side, "WorldLv", Top, new Vector2(0, -70), new Vector2(600, 60)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
-        page.textDnaAdd = Label(Node(side, "DnaAdd", Top, new Vector2(0, -140), new Vector2(600, 60)), "", UiStyle.TextSmall, UiStyle.InkSoft);
-        float y = -250;
+        var side = Node(root, "Legend", Right, new Vector2(-24 - 300, 0), new Vector2(600, BoardSize));
+        Picture(side, "panel-card");
+        page.textWorldLv = Label(Node(side, "WorldLv", Top, new Vector2(0, -64), new Vector2(560, 60)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
+        page.textDnaAdd = Label(Node(side, "DnaAdd", Top, new Vector2(0, -130), new Vector2(560, 60)), "", UiStyle.TextSmall, UiStyle.InkSoft);
+        float y = -220;
         page.textSelf = LegendRow(side, "Self", MapSprites.Self, ref y);
         page.textMission = LegendRow(side, "Mission", MapSprites.Mission, ref y);
         page.textDanger = LegendRow(side, "Danger", MapSprites.Boss, ref y);
         page.textDead = LegendRow(side, "Dead", MapSprites.LastDead, ref y);
         page.textMark = LegendRow(side, "MarkRow", MapSprites.Mark, ref y);
 
-        var reset = Button(side, "ResetBtn", Bottom, new Vector2(0, 90), new Vector2(360, 110), "btn-lan", "", UiStyle.Cream, page.ResetBtnClick, UiStyle.TextBody);
+        var reset = Button(side, "ResetBtn", Bottom, new Vector2(0, 80), new Vector2(340, 104), "btn-lan", "", UiStyle.Cream, page.ResetBtnClick, UiStyle.TextBody);
         LocalizedLabel.On(reset.Owner.FindChild("Label")!.GetComponent<Text>()!, "重置地图");
         return page;
     }
 
     private static Text LegendRow(SceneObject side, string name, string sprite, ref float y)
     {
-        var row = Node(side, name, Top, new Vector2(0, y), new Vector2(560, 76));
-        var icon = Node(row, "Icon", Left, new Vector2(40, 0), new Vector2(56, 56));
+        var row = Node(side, name, Top, new Vector2(0, y), new Vector2(520, 72));
+        var icon = Node(row, "Icon", Left, new Vector2(40, 0), new Vector2(52, 52));
         Picture(icon, sprite);
-        var label = Node(row, "Text", Left, new Vector2(110 + 210, 0), new Vector2(420, 70));
-        y -= 92;
+        var label = Node(row, "Text", Left, new Vector2(100 + 200, 0), new Vector2(400, 66));
+        y -= 84;
         return Label(label, "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft);
     }
 }

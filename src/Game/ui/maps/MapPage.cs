@@ -20,6 +20,11 @@ public sealed partial class MapPage : BasePage
     {
         base.Init();
         mapSystem?.Init();
+        SetLegend();
+    }
+
+    private void SetLegend()
+    {
         var texts = LocalizationManager.Instance;
         if (textSelf != null) textSelf.Value = texts.GetText("当前坐标");
         if (textMission != null) textMission.Value = texts.GetText("任务目标");
@@ -31,6 +36,8 @@ public sealed partial class MapPage : BasePage
     public override void Show()
     {
         base.Show();
+        // The language may have changed in the settings since the menu was built.
+        SetLegend();
         var texts = LocalizationManager.Instance;
         var data = PlayerData.Instance;
         int level = data.IsDataLoaded() ? data.WorldLevel : 1;

@@ -6,9 +6,9 @@ using Kravelith.World.Maps;
 namespace Kravelith.UI.Maps;
 
 /// <summary>
-/// Script actions for the maps: "map-view mini|page|off" shows the mini-map or the map page on
-/// their own; "map-tap X Y" taps the big map at (X, Y) reference pixels of its picture, as a
-/// finger would (a tap on the mark clears it); "map-dead X Z" records a death at (X, Z);
+/// Script actions for the maps: "map-view mini|off" shows the mini-map on its own; "map-tap X Y"
+/// taps the shown map page's big map at (X, Y) of its picture, as a finger would (a tap on the
+/// mark clears it); "map-dead X Z" records a death at (X, Z);
 /// "map-boss ID X Z" places the boss of species ID at (X, Z) and lets the player see
 /// bosses on the maps, as the danger-sight buff does.
 /// </summary>
@@ -18,14 +18,9 @@ internal static class MapScriptActions
     {
         ScriptRunner.Define("map-view", a =>
         {
-            string which = ScriptRunner.Arg(a, 0, "mini, page or off").ToLowerInvariant();
-            if (which is not ("mini" or "page" or "off")) throw new ScriptException($"'{which}' is not mini, page or off");
-            return new Instant(() =>
-            {
-                var preview = MapPreview.Get();
-                preview.ShowMiniMap(which == "mini");
-                preview.ShowPage(which == "page");
-            });
+            string which = ScriptRunner.Arg(a, 0, "mini or off").ToLowerInvariant();
+            if (which is not ("mini" or "off")) throw new ScriptException($"'{which}' is not mini or off");
+            return new Instant(() => MapPreview.Get().ShowMiniMap(which == "mini"));
         });
         ScriptRunner.Define("map-tap", a =>
         {
@@ -71,7 +66,8 @@ internal static class MapScriptActions
             switch (phase)
             {
                 case 0:
-                    if (MapPreview.Get().page?.mapSystem?.mapIconContainer is not { } icons) throw new ScriptException("no big map");
+                    if (Runtime.Current.Scenes.FindComponent<MapPage>()?.mapSystem?.mapIconContainer is not { IsOnScreen: true } icons)
+                        throw new ScriptException("the map page is not shown: open it with \"menu map\" first");
                     r.Runtime.Input.SetScriptedPointer(icons.LocalToScreen(local), true);
                     phase = 1;
                     return false;

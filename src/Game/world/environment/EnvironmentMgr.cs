@@ -188,8 +188,6 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
         if (LookOf(lv) is not { } look) return;
         TakeSceneReferences();
         if (mainCamera != null) mainCamera.FarClipPlane = look.FarClip;
-        // Smoothing is the first thing a weak device gives up.
-        Runtime.Device.AntialiasingWanted = lv != DevicesQualityLevel.Low;
         if (light != null) light.Shadows = look.Shadows;
         // Fog brought by the weather stays until the weather takes it away.
         if (!keepWeatherFog || CurrentRainType() != RainType.Foggy)

@@ -1,3 +1,5 @@
+using Kravelith.Core.Save;
+
 namespace Kravelith.World.Environment;
 
 /// <summary>

@@ -1,37 +1,23 @@
+using Kravelith.Core.Save;
+using Kravelith.UI.Settings;
+
 namespace Kravelith.World.Environment;
 
 /// <summary>
-/// The graphics quality in force and its change event, as the world reads them: the day cycle,
-/// the grass and every <see cref="QualityControl"/> listen here, and the frame-rate check and
-/// the script change it here. One place, so the player's settings have one place to plug into.
+/// The player's graphics quality as the world reads it: the day cycle, the grass and every
+/// <see cref="QualityControl"/> listen through here, so the world meets the settings in one place.
 /// </summary>
 public static class QualityInForce
 {
-    private sealed class State
-    {
-        // The settings' default level until the player picks another.
-        public DevicesQualityLevel level = DevicesQualityLevel.High;
-        public Action<DevicesQualityLevel>? changed;
-    }
+    public static DevicesQualityLevel Level => SettingData.Instance.PlayerSettingQualityLevel;
 
-    private static State S => Runtime.Current.Services.GetOrAdd<State>();
+    /// <summary>Sets the player's level, which the settings keep and announce to every listener.</summary>
+    public static void Change(DevicesQualityLevel level) => SettingData.Instance.PlayerSettingQualityLevel = level;
 
-    // seam: SettingData.PlayerSettingQualityLevel (kept in the settings file) lands with the settings; until then the level lives for the run
-    public static DevicesQualityLevel Level => S.level;
-
-    /// <summary>Sets the level and announces it to every listener, even when it is the same.</summary>
-    public static void Change(DevicesQualityLevel level)
-    {
-        var s = S;
-        s.level = level;
-        s.changed?.Invoke(level);
-    }
-
-    /// <summary>Subscribes a listener to quality changes for the scene's life.</summary>
+    /// <summary>Subscribes a listener to the quality's changes for the scene's life.</summary>
     public static void Subscribe(Action<DevicesQualityLevel> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        // seam: SettingData.QualityOnChange += listener lands with the settings
-        S.changed += listener;
+        SettingData.Instance.QualityOnChange += listener;
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Kravelith.Animals;
 using Kravelith.Core.Services;
 using Kravelith.World.Environment;
+using Kravelith.Core.Save;
 
 namespace Kravelith.World.Grass;
 

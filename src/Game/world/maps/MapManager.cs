@@ -11,13 +11,18 @@ public sealed class MapManager : MonoSingletonBase<MapManager>
 
     public void RegisterMapSystem(MapType mapType, IMapView mapSystem) => mapSystemDict[mapType] = mapSystem;
 
-    /// <summary>Each registered view in type order (the mini-map first) gives the icon an item and shows it.</summary>
+    /// <summary>
+    /// Each registered view in type order (the mini-map first) gives the icon an item and shows it.
+    /// Every type is asked, so a big map registered without a mini-map still gets its icons.
+    /// </summary>
     public void ShowMapIcon(MapIcon? mapIcon)
     {
         if (mapIcon == null) return;
-        for (int type = 0; type < mapSystemDict.Count; type++)
-            if (mapSystemDict.TryGetValue((MapType)type, out var view)) view.ShowMapIcon(mapIcon);
+        foreach (var type in Types)
+            if (mapSystemDict.TryGetValue(type, out var view)) view.ShowMapIcon(mapIcon);
     }
+
+    private static readonly MapType[] Types = { MapType.MiniMap, MapType.BigMap };
 
     public void SetLastDeadPos(Vector3 pos)
     {

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Kravelith.Animals;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
+
+namespace Kravelith.UI.Feedback;
+
+/// <summary>
+/// The world level has risen (or fallen): the old level slides away for the new one, with the
+/// species that the new level brings. It closes by itself after 4.3 s, or by a tap once the
+/// first second has passed.
+/// </summary>
+public sealed class PopTipsWorldLevel : PopTipsBase
+{
+    public const float ShowTime = 4.3f;
+    public const float SlideTime = 0.9f;
+    public const float SlideTo = -62f;
+    public const float SpeciesDelay = 0.8f;
+    public const float ClickDelay = 1f;
+
+    /// <summary>The two levels, one above the other, sliding in their window.</summary>
+    public SceneObject? textObj;
+    public Text? curLevel;
+    public Text? nextLevel;
+    /// <summary>The group of the species the new level brings.</summary>
+    public SceneObject? NewDinosaur;
+    public Transform? ItemContent;
+    public Text? textNewTip;
+    public readonly List<SceneObject> newDinosaurItems = new();
+    public bool canClose;
+
+    private Tween? slide;
+
+    public override void Init()
+    {
+        Dismiss();
+        Set(textNewTip, LocalizationManager.Instance.GetText("你可以在地图中寻找新恐龙了"));
+    }
+
+    public override void Show(object param)
+    {
+        if (Owner.ActiveSelf || param is not PopTipsWorldLevelParam p) return;
+        Take(p);
+        Set(nextLevel, (p.worldLevel + 1).ToString(CultureInfo.InvariantCulture));
+        Set(curLevel, p.worldLevel.ToString(CultureInfo.InvariantCulture));
+        Owner.SetActive(true);
+        if (textObj != null) slide = Tween.MoveLocalY(textObj.Transform, SlideTo, SlideTime).SetEase(Ease.OutBack);
+        After(ShowTime, () => CloseIfShowing(p));
+
+        var species = NewSpecies(p.worldLevel + 1);
+        if (species.Count > 0)
+        {
+            // seam: the rows of the new species (the UI item "NewDinosaurItem" under ItemContent, NewDinosaurItem.Init(id))
+            // land with the world-level awards; until then the species group stays hidden
+        }
+
+        canClose = false;
+        After(ClickDelay, () => { if (IsShowing(p)) canClose = true; });
+
+        var setting = BuildSetting.Instance;
+        if (setting.showRedGift)
+        {
+            // seam: the resource "DoveDizoZur/RedPacketCanvas" is instantiated here, with the money-earning edition
+        }
+        else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LevelUp, null, FixType.None);
+        else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LevelUp, null, FixType.None);
+    }
+
+    /// <summary>A tap: it closes the tip only once its first second is over.</summary>
+    public void OnHideClick()
+    {
+        if (canClose) Hide();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        ResetLook();
+    }
+
+    public override void Dismiss()
+    {
+        base.Dismiss();
+        ResetLook();
+    }
+
+    /// <summary>The species whose world level is <paramref name="level"/>, in table order.</summary>
+    public static List<string> NewSpecies(int level)
+    {
+        var table = EnemyAnimalData.Instance;
+        var ids = new List<string>();
+        foreach (var id in table.GetIDList())
+            if (table.GetWorldlevel(id) == level) ids.Add(id);
+        return ids;
+    }
+
+    private void ResetLook()
+    {
+        slide?.Kill();
+        slide = null;
+        if (textObj != null) textObj.Transform.LocalPosition = Vector3.Zero;
+        NewDinosaur?.SetActive(false);
+        canClose = false;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
+
+namespace Kravelith.UI.Feedback;
+
+/// <summary>
+/// Floating texts over the 3D view: damage numbers that fly sideways and "+n" gains that rise.
+/// A text is taken from "UIItemPool" when it is queued and started at most one every 0.3 s, so a
+/// burst of hits is spread over time instead of piling up. Also plays the screen-hit effect.
+/// </summary>
+public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
+{
+    public const string TipTemplate = "PopUpTip";
+    public const string PSCanvasName = "PSCanvas";
+    /// <summary>The screen canvas the texts float on, under the interface.</summary>
+    public const string CanvasName = "PopUpCanvas";
+    public const string StrikeEffect = "UI_Strike";
+    public const float StrikeTime = 2f;
+    public const float ReleaseInterval = 0.3f;
+    /// <summary>The reference screen's shape.</summary>
+    public const float ReferenceAspect = 16f / 9f;
+
+    public ObjectPool? uiItemPool;
+    /// <summary>The 3D view's camera; the main camera when none is set.</summary>
+    public Camera? mainCamera;
+    /// <summary>The screen canvas the texts float on; their positions are in its units.</summary>
+    public Canvas? uiCanvas;
+    /// <summary>Where a text starts, from the point it is shown for.</summary>
+    public float xOffset;
+    public float yOffset = 20f;
+    public readonly Queue<PopUpTipsParam> popUpTipQueue = new();
+    public float showTimeOffset;
+    public Transform? psCanvas;
+    public float diffScreenScale = 1f;
+    public Vector3 screenScale = Vector3.One;
+
+    // Every text taken from the pool and not given back: queued or on screen.
+    private readonly List<PopUpTip> lent = new();
+    private readonly OnEvent onClear;
+    private bool listening;
+
+    public PopUpManager() => onClear = _ => Clear();
+
+    /// <summary>The texts that are out of the pool now, queued or moving.</summary>
+    public IReadOnlyList<PopUpTip> Lent => lent;
+
+    public override void Init()
+    {
+        uiItemPool = Runtime.Pools.Get(ResourcesManager.UIItemPoolName);
+        if (uiItemPool == null) Log.Error($"pool {ResourcesManager.UIItemPoolName} is not in the scene; no floating text can be shown");
+        if (uiCanvas is not { IsAttached: true, IsDestroyed: false }) uiCanvas = SceneObject.Find(CanvasName)?.GetComponent<Canvas>();
+        if (uiCanvas == null) Log.Error($"{CanvasName} is not in the scene; no floating text can be shown");
+        psCanvas = SceneObject.Find(PSCanvasName)?.Transform;
+        if (psCanvas == null) Log.Error($"{PSCanvasName} is not in the scene; the screen-hit effect has nowhere to play");
+        var backend = Runtime.Backend;
+        SetScreenShape(backend.ScreenWidth, backend.ScreenHeight);
+        if (!listening)
+        {
+            // Leaving a slot takes every text back, so nothing here points at a widget the pool lends out again.
+            EventMgr.Register(typeof(ClearEvent), onClear);
+            listening = true;
+        }
+    }
+
+    /// <summary>The hit effect covers the screen at any shape: it grows by how far the screen is from 16:9.</summary>
+    public void SetScreenShape(float width, float height)
+    {
+        float a = height > 0 ? width / height : ReferenceAspect;
+        diffScreenScale = a < ReferenceAspect ? ReferenceAspect / a : a / ReferenceAspect;
+        screenScale = new Vector3(diffScreenScale);
+    }
+
+    /// <summary>Queues a floating text for a point of the world; <paramref name="text"/> is the number as decimal text.</summary>
+    public void ShowPopUpTip(PopUpType popUpType, string text, Vector3 worldPos)
+    {
+        if (uiItemPool == null || uiCanvas == null) return;
+        var obj = uiItemPool.Spawn(TipTemplate, uiCanvas.Owner, activate: false);
+        var tip = obj?.GetComponent<PopUpTip>();
+        if (tip == null)
+        {
+            if (obj != null) uiItemPool.Despawn(obj);
+            return;
+        }
+        tip.manager = this;
+        lent.Add(tip);
+
+        var u = ToCanvas(worldPos);
+        var start = u + new Vector3(xOffset, yOffset, 0);
+        var p = Style(popUpType, text, u);
+        popUpTipQueue.Enqueue(new PopUpTipsParam(tip, p.text, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon));
+    }
+
+    /// <summary>Gives a text back to the pool.</summary>
+    public void RecylePopUpTip(Transform tip)
+    {
+        var t = tip.Owner.GetComponent<PopUpTip>();
+        if (t != null) lent.Remove(t);
+        uiItemPool?.Despawn(tip.Owner);
+    }
+
+    /// <summary>The red flush at the screen's edges when a hit leaves the dinosaur weak.</summary>
+    public void ShowBeAttackPS() =>
+        GamePSPool.Instance?.PlayPS(new GamePSParam(StrikeEffect, StrikeTime, psCanvas, 0f, Vector3.Zero, screenScale, Vector3.Zero));
+
+    /// <summary>Drops the queue and takes every text back.</summary>
+    public void Clear()
+    {
+        popUpTipQueue.Clear();
+        for (int i = lent.Count - 1; i >= 0; i--)
+        {
+            if (i >= lent.Count) continue;
+            lent[i].Recyle();
+        }
+        lent.Clear();
+        showTimeOffset = 0;
+    }
+
+    protected override void OnFrame()
+    {
+        showTimeOffset -= Clock.DeltaTime;
+        if (popUpTipQueue.Count == 0 || showTimeOffset >= 0) return;
+        var record = popUpTipQueue.Dequeue();
+        // A text its pool took back meanwhile is not shown; the pace goes on with the next.
+        if (uiItemPool == null || !uiItemPool.IsSpawned(record.popUpTip.Owner)) return;
+        record.popUpTip.ShowPopUpTip(record);
+        showTimeOffset = ReleaseInterval;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listening) EventMgr.UnRegister(typeof(ClearEvent), onClear);
+        listening = false;
+    }
+
+    private Camera? Camera()
+    {
+        if (mainCamera is { IsAttached: true, IsDestroyed: false }) return mainCamera;
+        return Engine.Camera.Main;
+    }
+
+    /// <summary>A world point in the floating canvas's units (relative to its centre); behind the camera it lands far off screen.</summary>
+    private Vector3 ToCanvas(Vector3 worldPos)
+    {
+        var ui = Runtime.Ui;
+        float w = ui.ScreenWidth, h = ui.ScreenHeight;
+        var camera = Camera();
+        if (camera == null || !camera.WorldToScreen(worldPos, out var screen, out _)) return new Vector3(-100000, -100000, 0);
+        float s = uiCanvas!.ScaleFor(w, h);
+        return new Vector3((screen.X - w / 2f) / s, (screen.Y - h / 2f) / s, 0);
+    }
+
+    private readonly record struct Look(string text, Color32 color, float scale, PopUpDir dir, Vector3 p1, Vector3 end, string icon);
+
+    private static readonly Color32 ExpColor = new(152, 246, 87);
+    private static readonly Color32 CoinColor = new(255, 220, 26);
+    private static readonly Color32 BeDamageColor = Hex("#e11f1f");
+    private static readonly Color32 HungerColor = Hex("#34e04b");
+    private static readonly Color32 ThirstyColor = Hex("#48e0f7");
+    private static readonly Color32 EvolutionColor = Hex("#efd18d");
+    private static readonly Color32 DnaColor = Hex("#feffcc");
+
+    private static Look Style(PopUpType type, string n, Vector3 u)
+    {
+        var texts = LocalizationManager.Instance;
+        return type switch
+        {
+            PopUpType.Damage => new(n, Color32.White, 0.7f, PopUpDir.Left, u + new Vector3(-200, 250, 0), u + new Vector3(-400, 0, 0), ""),
+            PopUpType.BeDamage => new(string.Format(CultureInfo.InvariantCulture, "-{0}", n), BeDamageColor, 0.7f, PopUpDir.Right,
+                u + new Vector3(200, 250, 0), u + new Vector3(400, 0, 0), ""),
+            PopUpType.Exp => new(Gain(texts.GetText("经验值"), n), ExpColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Hunger => new(Gain(texts.GetText("饥饿值"), n), HungerColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Thirsty => new(Gain(texts.GetText("饥渴值"), n), ThirstyColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Coin => new(Gain(texts.GetText("金币"), n), CoinColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.EvolutionPoint => new(Gain(texts.GetText("进化点数"), n), EvolutionColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-jinhuadian2"),
+            PopUpType.Dna => new(Gain(texts.GetText("基因点"), n), DnaColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-dna2"),
+            _ => new("", Color32.White, 1f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+        };
+    }
+
+    private static string Gain(string what, string n) => string.Format(CultureInfo.InvariantCulture, "{0}+{1}", what, n);
+
+    private static Color32 Hex(string html) => Color32.FromHex(html) ?? Color32.White;
+}

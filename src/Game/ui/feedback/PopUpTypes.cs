@@ -1,0 +1,36 @@
+namespace Kravelith.UI.Feedback;
+
+/// <summary>The kind of a floating text: what it says, its colour, size and motion.</summary>
+public enum PopUpType { Damage = 0, BeDamage = 1, Exp = 2, Hunger = 3, Thirsty = 4, Coin = 5, EvolutionPoint = 6, Dna = 7 }
+
+/// <summary>How a floating text moves: sideways along a curve, or up.</summary>
+public enum PopUpDir { Left = 0, Right = 1, Up = 2 }
+
+/// <summary>One queued floating text, built whole when it is queued; positions are in the floating-text canvas's units.</summary>
+public sealed class PopUpTipsParam
+{
+    public PopUpTip popUpTip;
+    public string text;
+    public Vector3 startPos;
+    public Vector3 p1;
+    public Vector3 endPos;
+    public Color32 color;
+    public PopUpDir animDir;
+    public Vector3 scale;
+    /// <summary>A sprite of the UI atlas; empty is no icon.</summary>
+    public string iconName;
+
+    public PopUpTipsParam(PopUpTip popUpTip, string text, Vector3 startPos, Vector3 p1, Vector3 endPos, Color32 color,
+                          PopUpDir animDir, Vector3 scale, string iconName)
+    {
+        this.popUpTip = popUpTip;
+        this.text = text;
+        this.startPos = startPos;
+        this.p1 = p1;
+        this.endPos = endPos;
+        this.color = color;
+        this.animDir = animDir;
+        this.scale = scale;
+        this.iconName = iconName;
+    }
+}
