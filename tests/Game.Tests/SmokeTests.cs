@@ -85,8 +85,9 @@ public class SmokeTests
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     [InlineData("environment.txt", "env-dawn,env-noon,env-dusk,env-night,env-rain-lightning,env-fog,env-grass")]
-    // At 4:3 as well, in both languages: the mini-map and the map page with their icons.
-    [InlineData("maps.txt", "zh-map-page,zh-mini-map,en-map-page,en-mini-map", "1024x768")]
+    [InlineData("maps.txt", "zh-map-page,zh-mini-map")]
+    // At 4:3, so that the map page is seen on a narrower screen too.
+    [InlineData("maps-en.txt", "en-map-page,en-mini-map", "1024x768", "en_US.UTF-8")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]

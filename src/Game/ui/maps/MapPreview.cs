@@ -4,7 +4,7 @@ using Kravelith.UI.Kit;
 namespace Kravelith.UI.Maps;
 
 /// <summary>
-/// Shows the mini-map on its own in the top-right corner over the game, updated every 2nd frame
+/// Shows the mini-map on its own near the top-right corner over the game, under the info bar's corner button, updated every 2nd frame
 /// as the HUD would: the HUD is the mini-map's real host, and this one lets scripts and tests look
 /// at it until the HUD shows it.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class MapPreview : Component
         var layer = UIManager.Instance.layerList.Length > 0 ? UIManager.Instance.layerList[0].Owner : null;
         var root = UiKit.Fill(layer, ObjectName);
         var preview = root.AddComponent<MapPreview>();
-        preview.miniMap = MiniMapView.Build(root, UiKit.TopRight, new Vector2(-MiniMapView.WindowSize / 2 - 40, -MiniMapView.WindowSize / 2 - 40));
+        preview.miniMap = MiniMapView.Build(root, UiKit.TopRight, new Vector2(-MiniMapView.WindowSize / 2 - 40, -MiniMapView.WindowSize / 2 - 150));
         preview.miniMap.Init();
         preview.miniMap.Owner.SetActive(false);
         // A slot already entered: the view takes its icons now, as it would have at the entry.
