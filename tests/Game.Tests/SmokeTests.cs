@@ -88,6 +88,7 @@ public class SmokeTests
     [InlineData("maps.txt", "zh-map-page,zh-mini-map")]
     // At 4:3, so that the map page is seen on a narrower screen too.
     [InlineData("maps-en.txt", "en-map-page,en-mini-map", "1024x768", "en_US.UTF-8")]
+    [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]

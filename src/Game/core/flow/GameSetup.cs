@@ -9,6 +9,8 @@ using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -32,6 +34,7 @@ public static class GameSetup
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
         World.Grass.GrassTemplates.Register(runtime.Assets);
+        PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
@@ -47,7 +50,9 @@ public static class GameSetup
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
-        World.WorldScriptActions.Define();
+        WorldScriptActions.Define();
+        PropScriptActions.Define();
+        World.Environment.EnvironmentScriptActions.Define();
         UI.Maps.MapScriptActions.Define();
     }
 }

@@ -1,9 +1,8 @@
 using Kravelith.Animals;
 using Kravelith.Core.Save;
-using Kravelith.World.Environment;
 using Kravelith.World.Weather;
 
-namespace Kravelith.World;
+namespace Kravelith.World.Environment;
 
 /// <summary>
 /// Script actions for the world's look:
@@ -13,7 +12,7 @@ namespace Kravelith.World;
 /// "quality LEVEL" sets the graphics quality (Low, Mid, High) the way the settings do;
 /// "thunder DX DZ" strikes at DX, DZ from the dinosaur.
 /// </summary>
-internal static class WorldScriptActions
+internal static class EnvironmentScriptActions
 {
     public static void Define()
     {
