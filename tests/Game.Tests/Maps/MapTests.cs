@@ -473,4 +473,17 @@ public sealed class MapTests
         Assert.Contains(enemy.bigMapIconItem, big.enemyMapIconItems);
         Assert.Null(enemy.miniMapIconItem);
     }
+
+    [Fact]
+    public void The_legend_follows_a_language_changed_in_the_settings()
+    {
+        using var r = new Rig();
+        r.Enter(0, 1);
+        LocalizationManager.Instance.SetLanguage(LanguageType.EN);
+
+        r.OpenMapPage();
+
+        Assert.Equal("You are here", r.Page.textSelf!.Value);
+        Assert.Equal("World Lv:1", r.Page.textWorldLv!.Value);
+    }
 }
