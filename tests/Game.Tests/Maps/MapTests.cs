@@ -1,5 +1,6 @@
 using Kravelith.Game.Tests.Animals;
 using Kravelith.Engine.UI;
+using Kravelith.UI.Hud;
 using Kravelith.UI.Maps;
 using Kravelith.World.Maps;
 
@@ -14,30 +15,15 @@ public sealed class MapTests
     private sealed class Rig : IDisposable
     {
         public readonly DinoWorld W = new();
-        private MapPreview? preview;
-
-        /// <summary>The mini-map, shown on its own as the HUD will show it.</summary>
-        public MapPreview Preview
-        {
-            get
-            {
-                if (preview != null) return preview;
-                preview = MapPreview.Get();
-                preview.ShowMiniMap(true);
-                return preview;
-            }
-        }
+        /// <summary>The HUD, which carries the mini-map.</summary>
+        public GameUIPanel Hud => GameUIPanel.Instance ?? throw new InvalidOperationException("the HUD has not been built");
 
         /// <summary>The menu's map page; the menu is built with the panels that a slot entry needs.</summary>
         public MapPage Page => W.Runtime.Scenes.FindComponent<MapPage>() ?? throw new InvalidOperationException("the menu has no map page");
 
-        public void Enter(int slot, int? species = null)
-        {
-            _ = Preview;
-            W.Enter(slot, species);
-        }
+        public void Enter(int slot, int? species = null) => W.Enter(slot, species);
 
-        public MapSystem Mini => Preview.miniMap!;
+        public MapSystem Mini => Hud.miniMapSystem!;
         public MapSystem Big => Page.mapSystem!;
 
         public void Update()
@@ -232,7 +218,7 @@ public sealed class MapTests
     public void An_item_takes_its_picture_and_size_from_the_category(MapIconType category, string? sprite, float scale)
     {
         using var r = new Rig();
-        var obj = MapTemplates.BuildIconItem(r.Preview.Owner);
+        var obj = MapTemplates.BuildIconItem(null);
         var item = obj.GetComponent<MapIconItem>()!;
         var icon = new SceneObject("Owner").AddComponent<MapIcon>();
         icon.mapIconParam.category = category;
@@ -249,7 +235,7 @@ public sealed class MapTests
     public void A_hidden_icon_switched_to_boss_shows_the_boss_picture_at_full_size()
     {
         using var r = new Rig();
-        var item = MapTemplates.BuildIconItem(r.Preview.Owner).GetComponent<MapIconItem>()!;
+        var item = MapTemplates.BuildIconItem(null).GetComponent<MapIconItem>()!;
         var icon = new SceneObject("Owner").AddComponent<MapIcon>();
         item.Init(icon, MapType.MiniMap);
         Assert.False(item.icon!.Owner.ActiveSelf);
@@ -266,7 +252,7 @@ public sealed class MapTests
     public void A_mission_icon_grows_by_half_the_frame_time_each_refresh_until_past_two_then_shrinks()
     {
         using var r = new Rig();
-        var item = MapTemplates.BuildIconItem(r.Preview.Owner).GetComponent<MapIconItem>()!;
+        var item = MapTemplates.BuildIconItem(null).GetComponent<MapIconItem>()!;
         var icon = new SceneObject("Owner").AddComponent<MapIcon>();
         icon.mapIconParam.category = MapIconType.Mission;
         item.Init(icon, MapType.BigMap);
@@ -460,7 +446,8 @@ public sealed class MapTests
     public void A_big_map_without_a_mini_map_still_gets_the_bosses_icons()
     {
         using var w = new DinoWorld();
-        w.Enter(0, 1);   // the menu's big map only: no mini-map was ever shown
+        w.Enter(0, 1);
+        MapManager.Instance.mapSystemDict.Remove(MapType.MiniMap);   // the menu's big map alone
         var big = w.Runtime.Scenes.FindComponent<MapPage>()!.mapSystem!;
         var enemy = w.Place(4, w.Ahead(20));
         enemy.animalData!.isBoss = true;

@@ -239,6 +239,7 @@ public sealed class GrassTests
     {
         using var w = new DinoWorld();
         w.Enter(0, 1);
+        w.Mgr.GamePause();   // the follow camera rests; the grass keeps its view test in every state
         var camera = Camera.Main!;
         camera.Transform.Position = new Vector3(192, 30, 700);
         camera.Transform.LookAt(new Vector3(192, 0, 640));   // facing south, away from the block

@@ -6,8 +6,7 @@ using Kravelith.World.Maps;
 namespace Kravelith.UI.Maps;
 
 /// <summary>
-/// Script actions for the maps: "map-view mini|off" shows the mini-map on its own; "map-tap X Y"
-/// taps the shown map page's big map at (X, Y) of its picture, as a finger would (a tap on the
+/// Script actions for the maps: "map-tap X Y" taps the shown map page's big map at (X, Y) of its picture, as a finger would (a tap on the
 /// mark clears it); "map-dead X Z" records a death at (X, Z);
 /// "map-boss ID X Z" places the boss of species ID at (X, Z) and lets the player see
 /// bosses on the maps, as the danger-sight buff does.
@@ -16,12 +15,6 @@ internal static class MapScriptActions
 {
     public static void Define()
     {
-        ScriptRunner.Define("map-view", a =>
-        {
-            string which = ScriptRunner.Arg(a, 0, "mini or off").ToLowerInvariant();
-            if (which is not ("mini" or "off")) throw new ScriptException($"'{which}' is not mini or off");
-            return new Instant(() => MapPreview.Get().ShowMiniMap(which == "mini"));
-        });
         ScriptRunner.Define("map-tap", a =>
         {
             float x = ScriptRunner.ParseFloat(a, 0, "x"), y = ScriptRunner.ParseFloat(a, 1, "y");

@@ -19,7 +19,12 @@ public sealed class WaterDepth : Component
     public Camera? cam;
     public Material? waterMat;
 
-    protected override void OnStarted() => Instance = this;
+    protected override void OnStarted()
+    {
+        Instance = this;
+        // The scene's main camera renders the depth the water reads.
+        if (cam is not { IsAttached: true }) cam = Camera.Main;
+    }
 
     protected override void OnDestroyed()
     {
