@@ -173,7 +173,7 @@ public sealed partial class GameUIPanel
         p.menuButtons = menus;
 
         // The mini-map, under the counters and left of the menu buttons.
-        p.miniMapSystem = MiniMapView.Build(root, TopRight, new Vector2(-190 - MiniMapView.WindowSize / 2, -130 - MiniMapView.WindowSize / 2));
+        p.miniMapSystem = MiniMapView.Build(root, TopRight, new Vector2(-190 - MiniMapView.WindowSize / 2, -100 - MiniMapView.WindowSize / 2));
 
         var more = Node(root, MoreGameName, TopRight, new Vector2(-90, -630), new Vector2(104, 104));
         Picture(more, "btn-round-cream", hits: true);

@@ -9,7 +9,7 @@ namespace Kravelith.UI.Maps;
 /// </summary>
 public static class MiniMapView
 {
-    public const float WindowSize = 300f;
+    public const float WindowSize = 260f;
     /// <summary>The picture's size on the mini-map: 1.2 reference pixels per world unit.</summary>
     public const float PictureSize = 1200f;
 
