@@ -473,4 +473,20 @@ public sealed class MapTests
         Assert.Equal("You are here", r.Page.textSelf!.Value);
         Assert.Equal("World Lv:1", r.Page.textWorldLv!.Value);
     }
+
+    [Fact]
+    public void The_danger_row_shows_while_item_21_is_worn()
+    {
+        using var r = new Rig();
+        r.Enter(0, 1);
+        var items = Kravelith.Progression.Items.ItemMgr.Instance;
+        items.AddItem(MapPage.DangerItemId);
+        if (!items.IsUsingItem(MapPage.DangerItemId)) items.UseItem(MapPage.DangerItemId, items.GetEmptyUseItemIndex());
+        Assert.Contains(MapPage.DangerItemId, items.inUseItems);
+
+        r.OpenMapPage();
+
+        Assert.True(r.Page.textDanger!.Owner.Parent!.ActiveSelf);
+        Assert.Equal("危险目标", r.Page.textDanger.Value);
+    }
 }

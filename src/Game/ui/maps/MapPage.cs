@@ -1,5 +1,6 @@
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Items;
 using Kravelith.Publisher;
 
 namespace Kravelith.UI.Maps;
@@ -45,8 +46,8 @@ public sealed partial class MapPage : BasePage
         // seam: WorldLevelData.GetUnLockPower(level + 1) lands with the world levels; until then no power is asked for
         if (textDnaAdd != null) textDnaAdd.Value = Format(texts.GetText("下一世界等级解锁所需战斗力") + ":{0}", 0);
         CollectInfoEvent.SendEvent(EventType.Ui_Map);
-        // seam: ItemMgr.inUseItems.Contains(DangerItemId) lands with the items; until then no item is worn
-        textDanger?.Owner.Parent?.SetActive(false);
+        // The danger row is for the wearer of the item that shows dangerous enemies.
+        textDanger?.Owner.Parent?.SetActive(ItemMgr.Instance.inUseItems.Contains(DangerItemId));
     }
 
     public override void Hide() => base.Hide();
