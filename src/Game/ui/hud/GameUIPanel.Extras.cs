@@ -10,6 +10,7 @@ using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -59,6 +60,9 @@ public sealed partial class GameUIPanel
     public SceneObject? getItemEffect1, getItemEffect2;
     public int eatAndDrinkCount;
 
+    /// <summary>The mini-map in the top-right corner, left of the menu buttons.</summary>
+    public MapSystem? miniMapSystem;
+
     // ---- the money-earning edition ----
     public SceneObject? m_HasMoneyText;
     private float shownMoney = float.NaN;
@@ -70,7 +74,7 @@ public sealed partial class GameUIPanel
     public override void Show()
     {
         base.Show();
-        // seam: MapSystem.Show of the mini-map lands with the maps
+        miniMapSystem?.Show();
         var ads = AdManager.Instance;
         var texts = LocalizationManager.Instance;
         if (bloodBottleBtn != null)
@@ -102,7 +106,7 @@ public sealed partial class GameUIPanel
     {
         if (Clock.FrameCount % Math.Max(1, updateRate) == 0)
         {
-            // seam: MapSystem.MapUpdate(frame time) of the mini-map lands with the maps
+            miniMapSystem?.MapUpdate(dt);
         }
         UpdateTimeLimitGift(dt);
         if (BuildSetting.Instance.showRedGift) DisplayHasMoneyInfor(MoneyBalance());

@@ -3,6 +3,7 @@ using Kravelith.Progression.Missions;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -173,6 +174,9 @@ public sealed partial class GameUIPanel
         p.evoUp = RedDot(menus.FindChild(MenuName)!);
         menus.SetActive(false);
         p.menuButtons = menus;
+
+        // The mini-map, under the counters and left of the menu buttons.
+        p.miniMapSystem = MiniMapView.Build(root, TopRight, new Vector2(-190 - MiniMapView.WindowSize / 2, -100 - MiniMapView.WindowSize / 2));
 
         var more = Node(root, MoreGameName, TopRight, new Vector2(-90, -630), new Vector2(104, 104));
         Picture(more, "btn-round-cream", hits: true);

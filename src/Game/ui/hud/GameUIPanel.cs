@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -141,7 +142,7 @@ public sealed partial class GameUIPanel : BasePanel
         InitEtcController();
         ResetDailyGift();
         skillMasks = new List<Image?> { skill4MaskImage, skill3MaskImage, skill2MaskImage, skill1MaskImage };
-        // seam: MapSystem.Init of the mini-map lands with the maps
+        miniMapSystem?.Init();
         var points = TrackPointMgr.Instance;
         points.RegistTrackPoint(dnaUp, TrackPointType.DNARoot, TrackPointType.None);
         points.RegistTrackPoint(evoUp, TrackPointType.EvolutionRoot, TrackPointType.None);

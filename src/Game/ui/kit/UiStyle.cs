@@ -110,6 +110,7 @@ public static partial class UiStyle
         add("white", Solid(8, Color32.White), default);
         DrawMenuSprites(add);
         ItemIcons.Draw(add);
+        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----
