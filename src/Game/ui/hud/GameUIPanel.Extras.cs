@@ -263,7 +263,7 @@ public sealed partial class GameUIPanel
 
     /// <summary>
     /// Whether the game has the first-entry tutorial whose end starts the mission box: its panel
-    /// (Part 4.114) is part of the game and the build has it switched on.
+    /// is part of the game and the build has it switched on.
     /// </summary>
     private bool HasTutorial =>
         BuildSetting.Instance.IsHaveGuide && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.GuidePanel));
