@@ -12,6 +12,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Maps;
 using Kravelith.World.Population;
 
 namespace Kravelith.Animals;
@@ -347,7 +348,7 @@ public sealed class CharacterMgr : Component
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (selfAnimalTrans != null) PlayerData.Instance.lastDeadPos = selfAnimalTrans.Position;
-        // seam: MapManager.SetLastDeadPos lands with the maps
+        MapManager.Instance.SetLastDeadPos(PlayerData.Instance.lastDeadPos);
         Transform.Position = rebornPos;
         Reborn();
     }

@@ -37,12 +37,14 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        World.Grass.GrassTemplates.Register(runtime.Assets);
         PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        UI.Maps.MapTemplates.Register(runtime.Assets);
         GameUIPanel.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         ProgressionScreens.Register(runtime.Assets);
@@ -62,5 +64,7 @@ public static class GameSetup
         FlowScriptActions.Define();
         WorldScriptActions.Define();
         PropScriptActions.Define();
+        World.Environment.EnvironmentScriptActions.Define();
+        UI.Maps.MapScriptActions.Define();
     }
 }

@@ -111,6 +111,7 @@ public static partial class UiStyle
         DrawProgressionSprites(add);
         DrawMenuSprites(add);
         ItemIcons.Draw(add);
+        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----

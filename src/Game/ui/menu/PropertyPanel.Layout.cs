@@ -5,6 +5,7 @@ using Kravelith.Progression.Evolution;
 using Kravelith.Progression.Eggs;
 using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Maps;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
 
@@ -25,7 +26,7 @@ public sealed partial class PropertyPanel
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
     /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, true, true, true, false, true, false, true };
+    private static readonly bool[] TabBuilt = { true, true, true, true, true, true, false, true };
 
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
@@ -47,9 +48,9 @@ public sealed partial class PropertyPanel
         DNAPage.BuildDNAPage(pagesObj);
         EvolutionPage.BuildEvolutionPage(pagesObj);
         ItemPage.BuildItemPage(pagesObj);
-        // seam: MapPage and ArchivePage take these seats when they land
-        Fill(pagesObj, "MapPage").AddComponent<PageSeat>();
+        MapPage.BuildMapPage(pagesObj);
         NewEggPage.BuildNewEggPage(pagesObj);
+        // seam: ArchivePage takes its seat when it lands
         Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
         SettingPage.BuildSettingPage(pagesObj);
         for (int i = 0; i < pagesObj.ChildCount; i++) pagesObj.GetChild(i).SetActive(false);
