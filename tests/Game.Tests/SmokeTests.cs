@@ -98,6 +98,9 @@ public class SmokeTests
     [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]
     [InlineData("progression.txt", "zh-items-suit,zh-items-dialog,zh-mission-tutorial-claim,zh-mission-box,zh-mission-claim,zh-eggs")]
     [InlineData("progression-en.txt", "en-items-suit,en-items-dialog,en-mission-tutorial-claim,en-mission-box,en-mission-claim,en-eggs", "1024x768", "en_US.UTF-8")]
+    [InlineData("evolution-zh.txt", "zh-evolution-page,zh-evolution-dialog-short,zh-evolution-award-tip,zh-stage-award,zh-evolution-page-adult,zh-evolution-dialog-evolve,zh-evolution-page-evolved,zh-dna-page,zh-world-level,zh-world-level-award,zh-timed-reward,zh-timed-gift,zh-evolution-page-plant")]
+    // The progression screens in English at 4:3.
+    [InlineData("evolution-en.txt", "en-evolution-page,en-evolution-dialog-short,en-evolution-award-tip,en-stage-award,en-evolution-page-adult,en-evolution-dialog-evolve,en-evolution-page-evolved,en-dna-page,en-world-level,en-world-level-award,en-timed-reward,en-timed-gift,en-evolution-page-plant", "1024x768", "en_US.UTF-8")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");

@@ -25,6 +25,7 @@ public static class AnimalTemplates
         assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, p => BuildEnemyShell<EnemyAnimal>(AnimalMgr.EnemyShell, p));
         assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.BossShell, p => BuildEnemyShell<BossAnimal>(AnimalMgr.BossShell, p));
         SkillTemplates.RegisterAll(assets);
+        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + DnaHelix.Name, DnaHelix.Build);
     }
 
     /// <summary>

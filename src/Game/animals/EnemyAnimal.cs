@@ -9,6 +9,7 @@ using Kravelith.UI.Feedback;
 using Kravelith.World;
 using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Enemies;
+using Kravelith.Progression.Dna;
 using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
@@ -98,7 +99,7 @@ public class EnemyAnimal : Animal
         enemyAnimalAttr.hpSliderYOffset = table.GetHpSliderOffset(id);
         enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
         enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
-        // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        enemyAnimalAttr.deadDnaDropFactor = DnaDropData.Instance.GetDNA(id, attr.lv);
         ApplyLevel(attr.lv);
     }
 

@@ -7,6 +7,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Dna;
 using Kravelith.Publisher;
 using Kravelith.UI.Hud;
 using Kravelith.UI.Feedback;
@@ -484,8 +485,11 @@ public sealed class SelfAnimal : Animal
         if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(1, false);
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
         if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
-        // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more
-        // is credited, the Dna floating text of its whole part land with the DNA tables
+        if (pd.IsDataLoaded() && chest.objData is { } placed)
+        {
+            float dna = pd.AddDna(DnaDropData.Instance.GetDNA(placed.id.ToString(CultureInfo.InvariantCulture), placed.worldLevel));
+            if (dna >= 1) ShowGain(PopUpType.Dna, dna);
+        }
     }
 
     public override void ReduceHp(float damage)

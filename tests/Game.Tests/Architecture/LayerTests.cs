@@ -72,6 +72,15 @@ public sealed class LayerTests
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsPanel", "a skill of the dinosaur with no target in reach says so in a tip"),
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
         ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
+        ("Game.EvolutionEvent", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "the event carries the species reached, as its tree lists it"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionScriptableObj", "the dinosaur of a slot is dressed from its species' node"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "a node's stage looks dress the dinosaur"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Worldlevel.WorldLevelData", "the world level follows the combat power and pays its award"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Dna.DnaDropData", "a kill pays the DNA of its species and level"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Dna.DnaDropData", "an opened egg chest pays the DNA of its placement and world level"),
+        ("Kravelith.Animals.Enemies.BossAnimal", "Kravelith.Progression.Dna.DnaDropData", "a boss pays the DNA of its boss row and level"),
+        ("Kravelith.Progression.Rewards.PlayerUpgradeAwardPanel", "Kravelith.Core.Flow.GameMgr", "the stage award holds the game while it is open"),
+        ("Kravelith.Progression.Rewards.TimeLimitRewardPanel", "Kravelith.Core.Flow.GameMgr", "the timed reward holds the game while it is open"),
         ("Kravelith.Core.Save.MissionItemData", "Kravelith.Progression.Missions.MissionData", "a new mission record takes its kind and targets from the mission table"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Items.ItemMgr", "a kill rolls for an item or an egg"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "a kill is reported to the mission"),
@@ -169,10 +178,10 @@ public sealed class LayerTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    /// <summary>Namespaces that the game's own interfaces name: the event bus and the publisher's bridge.</summary>
+    /// <summary>Namespaces that the game's own interfaces name: the event bus, the publisher's bridge and the evolution tree's nodes.</summary>
     private static readonly HashSet<string> SpecNamespaces = new(StringComparer.Ordinal)
     {
-        "Game", Sdk, Sdk + ".NewReport.JsonProperties",
+        "Game", Sdk, Sdk + ".NewReport.JsonProperties", "Tree",
     };
 
     private static string ExpectedNamespace(string folder)

@@ -107,12 +107,20 @@ public class HudExtrasTests
     }
 
     [Fact]
-    public void Without_the_gift_dialog_the_offer_runs_but_its_entry_stays_hidden()
+    public void The_offer_shows_its_entry_and_words_the_gift_s_dialog_as_it_runs_out()
     {
         using var w = new HudWorld();
         w.Hud.UpdateTimeLimitGift(300f);
         Assert.True(w.Hud.isShowEntry);
-        Assert.False(w.Hud.timeLimitGift!.ActiveSelf);
+        Assert.True(w.Hud.timeLimitGift!.ActiveSelf);
+        var gift = Kravelith.Progression.Rewards.TimeLimitGiftPanel.Instance!;
+        Assert.Equal("进化点数 x" + w.Hud.curEp, gift.textEp!.Value);
+        w.Hud.UpdateTimeLimitGift(20.5f);
+        Assert.Equal("99秒后消失", gift.textTime!.Value);
+        UIManager.Instance.ShowPanel(PanelType.TimeLimitGiftPanel);
+        w.Hud.UpdateTimeLimitGift(100f);                 // the offer's time is up: the entry and the dialog go
+        Assert.False(w.Hud.timeLimitGift.ActiveSelf);
+        Assert.False(gift.Owner.ActiveSelf);
     }
 
     [Theory]

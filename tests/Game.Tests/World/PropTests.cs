@@ -211,6 +211,8 @@ public sealed class PropTests
         Assert.Equal(GameMgr.State.Live, w.Mgr.gameState);
         Assert.Equal(opens, chest.isOpen);
         Assert.Equal(opens ? 30 : 0, w.Save.Evolution);
+        // The golden egg's DNA at world level 1, raised by the 1 % gain.
+        Assert.Equal(opens ? 20.2f : 0f, w.Save.Dna, 3);
         Assert.Equal(opens, GamePSPool.Instance!.PSList.Any(p => p.psName == Chest.OpenEffect));
         Detect(w);
         Assert.Equal(opens ? null : chest.Transform, w.Dino.beOpenChest);

@@ -165,7 +165,7 @@ public sealed class GameMgr : Component
         if (curTime < due) return;
         curTime = 0;
         firstTimeLimitReward = true;
-        // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
+        UIManager.Instance.ShowPanel(PanelType.TimeLimitRewardPanel);
     }
 
     private static bool InGuideState() => MissionCheckManager.InGuideState();

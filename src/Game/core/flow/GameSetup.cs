@@ -2,6 +2,7 @@ using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
+using Kravelith.Progression;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
@@ -46,6 +47,7 @@ public static class GameSetup
         UI.Maps.MapTemplates.Register(runtime.Assets);
         GameUIPanel.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
+        ProgressionScreens.Register(runtime.Assets);
         ItemPage.Register(runtime.Assets);
         ItemInfoPanel.Register(runtime.Assets);
         MissionAccomplishPanel.Register(runtime.Assets);
@@ -58,6 +60,7 @@ public static class GameSetup
         EndScreens.Register(runtime.Assets);
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
+        EvolutionScriptActions.Define();
         FlowScriptActions.Define();
         WorldScriptActions.Define();
         PropScriptActions.Define();

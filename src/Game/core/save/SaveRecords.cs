@@ -53,6 +53,9 @@ public sealed class PlayerDataParam
 
 public sealed class PlayerInfoParam
 {
+    /// <summary>The world levels run 1 to this (the rows of "WorldLevelData").</summary>
+    public const int MaxWorldLevel = 10;
+
     public GameMode gameMode = GameMode.Normal;
     public bool hasRebornInSurvival;
     public bool isDeadInSurvival;
@@ -134,8 +137,14 @@ public sealed class ItemDataParam
     public List<string> items = new();
 }
 
+/// <summary>The slot's four DNA upgrade levels; each starts at 1.</summary>
 public sealed class DNADataParam
 {
+    /// <summary>The top level of the health, attack and DNA-gain upgrades.</summary>
+    public const int MaxLevel = 100;
+    /// <summary>The top level of the defence upgrade.</summary>
+    public const int MaxDefLevel = 50;
+
     public int hpLevel = 1;
     public int atkLevel = 1;
     public int defLevel = 1;

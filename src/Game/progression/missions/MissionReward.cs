@@ -1,5 +1,7 @@
+using System.Globalization;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
+using Kravelith.Progression.Dna;
 
 namespace Kravelith.Progression.Missions;
 
@@ -29,8 +31,7 @@ public static class MissionReward
     /// <summary>The DNA that a kill of <paramref name="species"/> drops at <paramref name="worldLevel"/>.</summary>
     public static float DnaDrop(int species, int worldLevel)
     {
-        // seam: DnaDropData.GetDNA(species, world level) lands with the DNA tables; until then no DNA is dropped
-        return 0;
+        return DnaDropData.Instance.GetDNA(species.ToString(CultureInfo.InvariantCulture), worldLevel);
     }
 
     /// <summary>The whole amount that a claim pays (doubled by a watched video): one item, the DNA, or the evolution points.</summary>

@@ -8,6 +8,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Engine.UI;
 using Kravelith.Publisher;
+using Kravelith.Progression.Evolution;
 using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.End;
@@ -92,9 +93,7 @@ public sealed partial class GameEndPanel : BasePanel
         ModelCameraManager.Instance.ShowModel(species, rawImage, model =>
         {
             model.Position += new Vector3(ModelShiftX, 0, 0);
-            // seam: the current evolution node's animalTexture[stage - 1] becomes the material's texture, with the
-            // evolution tree; until then the model applies its stage's look directly, as the player's dinosaur does
-            model.Owner.GetComponent<DinoModel>()?.ApplyStage(stage);
+            model.Owner.GetComponent<DinoModel>()?.ApplySkin(AnimalEvolutionScriptableObj.Instance.GetNodeByLevel()?.TextureOf(stage));
             PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, ModelShiftX);
         }, new ModelGrid(1, 1));
     }

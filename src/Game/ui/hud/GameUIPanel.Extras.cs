@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Progression.Missions;
+using Kravelith.Progression.Rewards;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
@@ -199,7 +200,7 @@ public sealed partial class GameUIPanel
         {
             if (curTime < GiftEvery) return;
             curEp = Eps[GameRandom.Range(0, Eps.Count)];
-            // seam: TimeLimitGiftPanel.UpdateTips with "{0} x{1}" of GetText("进化点数") and curEp lands with the timed gift panel
+            TimeLimitGiftPanel.Instance?.UpdateTips(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", LocalizationManager.Instance.GetText("进化点数"), curEp));
             curTime = 0;
             curTimeCD = 1;
             isShowEntry = true;
@@ -212,14 +213,15 @@ public sealed partial class GameUIPanel
             curTimeCD = 1;
             isShowEntry = false;
             SetTimeLimitGiftEntry(false);
-            // seam: TimeLimitGiftPanel.HidePanel (the dialog closes when it is open) lands with the timed gift panel
+            TimeLimitGiftPanel.Instance?.HidePanel();
             return;
         }
         curTimeCD += dt;
         if (curTimeCD < 1) return;
         curTimeCD = 0;
-        UpdateTimeLimit((int)MathF.Floor(GiftFor - curTime));
-        // seam: TimeLimitGiftPanel.UpdateTime with the seconds left and GetText("秒后消失") lands with the timed gift panel
+        int left = (int)MathF.Floor(GiftFor - curTime);
+        UpdateTimeLimit(left);
+        TimeLimitGiftPanel.Instance?.UpdateTime(SecondsLeftText(left));
     }
 
     /// <summary>
@@ -228,6 +230,21 @@ public sealed partial class GameUIPanel
     /// </summary>
     public void SetTimeLimitGiftEntry(bool show) =>
         timeLimitGift?.SetActive(show && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.TimeLimitGiftPanel)));
+
+    /// <summary>The dialog's "{seconds}秒后消失", each of the offer's seconds made once per language.</summary>
+    private string SecondsLeftText(int second)
+    {
+        string suffix = LocalizationManager.Instance.GetText("秒后消失");
+        if (secondsLeft == null || secondsLeftSuffix != suffix)
+        {
+            secondsLeftSuffix = suffix;
+            secondsLeft = Enumerable.Range(0, (int)GiftFor + 1).Select(s => string.Concat(s.ToString(CultureInfo.InvariantCulture), suffix)).ToArray();
+        }
+        return second >= 0 && second < secondsLeft.Length ? secondsLeft[second] : string.Concat(second.ToString(CultureInfo.InvariantCulture), suffix);
+    }
+
+    private string[]? secondsLeft;
+    private string? secondsLeftSuffix;
 
     /// <summary>The countdown as minutes and seconds, two digits each.</summary>
     public void UpdateTimeLimit(int second)

@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
+using Kravelith.Progression.Evolution;
 using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
@@ -322,9 +323,9 @@ public sealed partial class GameUIPanel : BasePanel
             evolutionSlider1?.Owner.SetActive(false);
             return;
         }
-        // seam: the adult's two children come from AnimalEvolutionScriptableObj.FindBNodeByAnimalId, with the evolution
-        // tree; until then an adult has none and its bar is full
-        int b = 0, c = 0;
+        var node = AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species);
+        int b = node?.leftchild is { } left ? Need(left.data.animalId, 1) : 0;
+        int c = node?.rightchild is { } right ? Need(right.data.animalId, 1) : 0;
         if (b == 0 && c == 0)
         {
             evolutionSlider.SetValueWithoutNotify(0f);

@@ -12,6 +12,9 @@ namespace Kravelith.UI.Kit;
 public static class UiAtlases
 {
     public const string AdTextSprite = "Ad";
+    /// <summary>The evolution points' mark in texts, <c>&lt;sprite="Ep" index=0&gt;</c>.</summary>
+    public const string EpTextSprite = "Ep";
+    public const string EvolutionPointSprite = "icon-jinhuadian";
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
@@ -30,6 +33,7 @@ public static class UiAtlases
         runtime.Assets.Provide(AtlasManager.UIAtlasPath, uiAtlas);
         runtime.Assets.Provide(AtlasManager.BigUIAtlasPath, bigAtlas);
         if (uiAtlas.TryGetSprite(AdTextSprite, out var ad)) runtime.Ui.RegisterTextSprites(AdTextSprite, ad);
+        if (uiAtlas.TryGetSprite(EvolutionPointSprite, out var ep)) runtime.Ui.RegisterTextSprites(EpTextSprite, ep);
     }
 
     /// <summary>The packed atlases for a content folder; the same pages serve every runtime of the process.</summary>
@@ -112,8 +116,10 @@ public static class UiAtlases
     {
         if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
         if (recipe.Biped) return PortraitShape.Hunter;
-        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        // The body plan first: a long neck, then a frilled head, then the plates on the back.
+        if (recipe.NeckCount > 1) return PortraitShape.LongNeck;
         if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
         return PortraitShape.LongNeck;
     }
 

@@ -108,6 +108,7 @@ public static partial class UiStyle
         add("glow", Glow(), default);
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
+        DrawProgressionSprites(add);
         DrawMenuSprites(add);
         ItemIcons.Draw(add);
         Maps.MapSprites.Draw(add);

@@ -3,6 +3,8 @@ using Kravelith.Engine.UI;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
+using Kravelith.Progression.Dna;
+using Kravelith.Progression.Evolution;
 
 namespace Kravelith.UI.Menu;
 
@@ -15,6 +17,8 @@ namespace Kravelith.UI.Menu;
 public sealed partial class PropertyPanel : BasePanel
 {
     public const int DinosaurTab = 0;
+    public const int DnaTab = 1;
+    public const int EvolutionTab = 2;
     public const int MapTab = 4;
     public const int SettingTab = 7;
     /// <summary>The tab shown: none while the menu is closed.</summary>
@@ -215,7 +219,21 @@ public sealed partial class PropertyPanel : BasePanel
     /// <summary>The label key of tab <paramref name="index"/> − 1 for 1 to 8, else "".</summary>
     public static string GetToggleStr(int index) => index >= 1 && index <= TabKeys.Length ? TabKeys[index - 1] : "";
 
-    // seam: the tutorial relays Guide205, Guide206 (DNA page) and ClickAction503 (evolution page) land with those pages
+    /// <summary>Tutorial step 205: the DNA page's first upgrade chosen.</summary>
+    public void Guide205() => Page<DNAPage>()?.Guide205();
+
+    /// <summary>Tutorial step 206: the chosen upgrade given without taking DNA.</summary>
+    public void Guide206() => Page<DNAPage>()?.Guide206();
+
+    /// <summary>Tutorial step 503: the evolution page's root cell tapped.</summary>
+    public void ClickAction503() => Page<EvolutionPage>()?.OnClickAction503();
+
+    private T? Page<T>() where T : BasePage
+    {
+        foreach (var page in pages)
+            if (page is T found) return found;
+        return null;
+    }
 
     /// <summary>Tutorial step 603: the item dialog of slot 0.</summary>
     public void Guide603() => ItemPage.Instance?.Guide603();
