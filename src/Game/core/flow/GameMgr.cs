@@ -6,6 +6,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
@@ -67,7 +68,7 @@ public sealed class GameMgr : Component
         PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
-        // seam: GiftCheckManager.Init lands with the gift packs
+        GiftCheckManager.Instance.Init();
         ModelCameraManager.Instance.Init();
         BuffService.Instance.Init();
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);

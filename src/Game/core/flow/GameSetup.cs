@@ -6,6 +6,8 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Money;
+using Kravelith.UI.Payments;
 
 namespace Kravelith.Core.Flow;
 
@@ -34,8 +36,12 @@ public static class GameSetup
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
+        PaymentScreens.Register(runtime.Assets);
+        MoneyScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
+        PaymentScriptActions.Define();
+        MoneyScriptActions.Define();
     }
 }

@@ -3,6 +3,7 @@ using Kravelith.Core.Services;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Money;
 using Kravelith.World;
 
 namespace Kravelith.Core.Flow;
@@ -34,6 +35,7 @@ public static class Scenes
         AnimalTemplates.BuildPlayer();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        MoneyScreens.BuildScene();
         Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
     }
 }

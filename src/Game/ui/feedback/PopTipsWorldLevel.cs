@@ -3,6 +3,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.Money;
 
 namespace Kravelith.UI.Feedback;
 
@@ -59,10 +60,7 @@ public sealed class PopTipsWorldLevel : PopTipsBase
         After(ClickDelay, () => { if (IsShowing(p)) canClose = true; });
 
         var setting = BuildSetting.Instance;
-        if (setting.showRedGift)
-        {
-            // seam: the resource "DoveDizoZur/RedPacketCanvas" is instantiated here, with the money-earning edition
-        }
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LevelUp, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LevelUp, null, FixType.None);
     }

@@ -107,6 +107,8 @@ public static class UiStyle
         add("Ad", AdMark(), default);
         add("glow", Glow(), default);
         add("white", Solid(8, Color32.White), default);
+        Payments.PaymentSprites.Draw(add);
+        Money.MoneySprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----
