@@ -16,7 +16,8 @@ packages=(
   libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6 libxext6
   libasound2 fonts-dejavu-core fonts-droid-fallback
 )
-if [ "${1:-}" = "--with-xvfb" ]; then packages+=(xvfb xauth); fi
+# The smoke run also taps the window from outside, through the X test extension.
+if [ "${1:-}" = "--with-xvfb" ]; then packages+=(xvfb xauth libxtst6); fi
 
 missing=()
 for p in "${packages[@]}"; do

@@ -32,7 +32,8 @@ public sealed class DesktopAndroidHost : IAndroidHost
 
     /// <param name="interactive">Whether a player answers the overlays; without one they answer from the settings.</param>
     /// <param name="dataFolder">Where the settings, the inbox and the event log live; none keeps everything in memory.</param>
-    public DesktopAndroidHost(Runtime runtime, DesktopSettings settings, bool interactive, string? dataFolder)
+    /// <param name="locale">The system's locale ("en_US.UTF-8"); empty when it is not known.</param>
+    public DesktopAndroidHost(Runtime runtime, DesktopSettings settings, bool interactive, string? dataFolder, string locale = "")
     {
         this.runtime = runtime;
         Settings = settings;
@@ -43,6 +44,27 @@ public sealed class DesktopAndroidHost : IAndroidHost
         activity = new ActivityObject(this);
         analytics = new AnalyticsObject(this);
         nullInstancesLeft = settings.nullAnalyticsInstances;
+
+        // A fresh install is told the system's language; a game that has chosen one keeps it.
+        var system = PhoneLocale.LanguageOf(locale);
+        var saved = PhoneLocale.SavedLanguage(dataFolder);
+        StartupLanguage = saved == null ? system : null;
+        // The dialogs speak the language the game is read in; with nothing known, the game's own default, Chinese.
+        Language = saved ?? system ?? PhoneLanguage.Chinese;
+        if (system != null)
+            Log.Info(saved == null
+                ? $"android side: the system speaks {locale}: the game starts in {PhoneLocale.MessageText(system.Value)}"
+                : $"android side: the system speaks {locale}; the game keeps its saved {PhoneLocale.MessageText(saved.Value)}");
+
+        var painter = new StandInPainter(new StandInArt(), () => runtime.Ui.Fonts, StandInTexts.For(Language));
+        Banner = new BannerOverlay(painter);
+        Toast = new ToastOverlay(painter);
+        Interstitial = new InterstitialOverlay(painter);
+        Video = new VideoOverlay(painter);
+        Purchase = new PurchaseOverlay(painter);
+        Exit = new ExitOverlay(painter);
+        Texts = painter.Texts;
+        runtime.Backend.UseGlyphs(StandInTexts.CodePoints());
 
         runtime.Overlays.Add(Banner);
         runtime.Overlays.Add(Toast);
@@ -56,8 +78,9 @@ public sealed class DesktopAndroidHost : IAndroidHost
     public static DesktopAndroidHost Install(Runtime runtime)
     {
         string folder = runtime.DataFolder.Path;
-        var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder);
+        var host = new DesktopAndroidHost(runtime, DesktopSettings.Load(folder), interactive: !runtime.Backend.IsHeadless, folder, runtime.SystemLocale);
         runtime.Bridge.Host = host;
+        StandInScriptActions.Define(runtime);
         return host;
     }
 
@@ -65,12 +88,21 @@ public sealed class DesktopAndroidHost : IAndroidHost
     public bool Interactive { get; }
     public AndroidEventLog Events { get; }
 
-    public BannerOverlay Banner { get; } = new();
-    public ToastOverlay Toast { get; } = new();
-    public InterstitialOverlay Interstitial { get; } = new();
-    public VideoOverlay Video { get; } = new();
-    public PurchaseOverlay Purchase { get; } = new();
-    public ExitOverlay Exit { get; } = new();
+    /// <summary>The language the game is told at a fresh install's start-up; none when it keeps its own.</summary>
+    public PhoneLanguage? StartupLanguage { get; }
+    /// <summary>The language of the dialogs and ad views.</summary>
+    public PhoneLanguage Language { get; }
+    public StandInTexts Texts { get; }
+
+    public BannerOverlay Banner { get; }
+    public ToastOverlay Toast { get; }
+    public InterstitialOverlay Interstitial { get; }
+    public VideoOverlay Video { get; }
+    public PurchaseOverlay Purchase { get; }
+    public ExitOverlay Exit { get; }
+
+    /// <summary>The stand-ins in drawing order, the topmost last.</summary>
+    public IEnumerable<StandInOverlay> Overlays => new StandInOverlay[] { Banner, Toast, Interstitial, Video, Purchase, Exit };
 
     /// <summary>The switches the game passed to the plug-in's start-up, once it has started.</summary>
     public bool[]? AdsStarted { get; private set; }
@@ -108,6 +140,8 @@ public sealed class DesktopAndroidHost : IAndroidHost
         if (!startupSent)
         {
             startupSent = true;
+            // The system's language first, so that messages from the settings file can still overrule it.
+            if (StartupLanguage is PhoneLanguage language) Send("PlatformSetting", "SetLanguage", PhoneLocale.MessageText(language));
             foreach (var m in Settings.startupMessages) Send(m.@object, m.method, m.text ?? "");
         }
         for (int i = 0; i < later.Count; i++)
@@ -233,7 +267,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
             case "goEvaluate":
             case "goFeedBack":
             case "showEligibleAgeAlertStatic":
-                Toast.Show(method + ": not on the desktop", ToastOverlay.ShortSeconds);
+                Toast.Show(Texts.NotOnDesktop + method, ToastOverlay.ShortSeconds);
                 return null;
             // Reports, settings and user details: the event log is where they go.
             case "onEvent":
@@ -298,10 +332,10 @@ public sealed class DesktopAndroidHost : IAndroidHost
                 else runtime.Quit(0);
                 return null;
             case "MoreGame":
-                Toast.Show("More games are not on the desktop", ToastOverlay.LongSeconds);
+                Toast.Show(Texts.MoreGames, ToastOverlay.LongSeconds);
                 return null;
             case "OnAboutInfo":
-                Toast.Show("Kravelith - desktop edition", ToastOverlay.LongSeconds);
+                Toast.Show(Texts.About, ToastOverlay.LongSeconds);
                 return null;
             case "Pay":
                 int code = Arg<int>(a, 0, method);

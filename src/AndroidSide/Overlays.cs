@@ -1,68 +1,60 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Kravelith.AndroidSide;
 
-/// <summary>
-/// Layout in the 1920 x 1080 reference pixels that scripts click in, scaled to the screen.
-/// UI space: origin bottom-left, y up.
-/// </summary>
-internal readonly struct RefLayout(int width, int height)
-{
-    private readonly float sx = width / 1920f;
-    private readonly float sy = height / 1080f;
-
-    public RectF Rect(float x, float y, float w, float h) => new(x * sx, y * sy, w * sx, h * sy);
-    public float Font(float size) => MathF.Max(10, size * sy);
-
-    /// <summary>Text roughly centred in a rectangle (the backend's Latin font is a little over half an em wide per letter).</summary>
-    public void CentredText(GuiPass gui, RectF r, string text, float size, Color32 color)
-    {
-        float f = Font(size);
-        float w = text.Length * f * 0.55f;
-        gui.Text(new RectF(r.X + (r.Width - w) / 2, r.Y, w, r.Height / 2 + f / 2), text, f, color);
-    }
-}
-
-/// <summary>The text of a whole number of seconds, made again only when the number changes.</summary>
+/// <summary>The text of a whole number of seconds between two words, made again only when the number changes.</summary>
 internal struct SecondsText
 {
     private int shown;
     private string? text;
 
-    public string Of(float seconds, string prefix = "")
+    public string Of(float seconds, string before, string after)
     {
         int n = Math.Max(0, (int)MathF.Ceiling(seconds));
         if (text == null || n != shown)
         {
             shown = n;
-            text = prefix + n.ToString(CultureInfo.InvariantCulture);
+            text = before + n.ToString(CultureInfo.InvariantCulture) + after;
         }
         return text;
     }
 }
 
-/// <summary>A stand-in's overlay: shown and hidden by the Android side, timed by its Tick.</summary>
+/// <summary>A named button of a stand-in, in reference units (see <see cref="StandInLayout"/>).</summary>
+public readonly record struct StandInButton(string Name, RectF Reference);
+
+/// <summary>
+/// A stand-in's overlay: shown and hidden by the Android side, timed by its Tick, drawn in the
+/// game's look and in the language the game is read in, centred at every window size.
+/// </summary>
 public abstract class StandInOverlay : IOverlay
 {
-    protected static readonly Color32 Backdrop = new(0, 0, 0, 200);
-    protected static readonly Color32 Panel = new(30, 36, 48);
-    protected static readonly Color32 Ink = new(236, 240, 244);
-    protected static readonly Color32 Dim = new(150, 160, 172);
+    private protected StandInOverlay(StandInPainter painter) { Painter = painter; }
+
+    private protected StandInPainter Painter { get; }
+    private protected StandInTexts Texts => Painter.Texts;
 
     public bool Visible { get; protected set; }
     public abstract bool Modal { get; }
+    /// <summary>The buttons a player (or a script) can press while it is shown.</summary>
+    public virtual IReadOnlyList<StandInButton> Buttons => Array.Empty<StandInButton>();
     public virtual void HandleInput(InputState input, int screenWidth, int screenHeight) { }
     public abstract void Draw(GuiPass gui);
     internal virtual void Tick(float dt) { }
 
-    protected static bool Clicked(InputState input, RectF button) =>
-        input.PointerPressed && button.Contains(input.Pointer.X, input.Pointer.Y);
-
-    private protected static void Button(GuiPass gui, RefLayout l, RectF r, string label, Color32 color)
+    /// <summary>Where a button's centre is on a screen of that size.</summary>
+    public static Vector2 ScreenCentre(StandInButton button, int screenWidth, int screenHeight)
     {
-        gui.FillRect(r, color);
-        l.CentredText(gui, r, label, 34, Ink);
+        var r = new StandInLayout(screenWidth, screenHeight).Rect(button.Reference);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
+
+    private protected static bool Clicked(InputState input, in StandInLayout l, RectF reference) =>
+        input.PointerPressed && l.Rect(reference).Contains(input.Pointer.X, input.Pointer.Y);
+
+    /// <summary>The dim veil over the game behind a modal one.</summary>
+    private protected void Veil(GuiPass gui, in StandInLayout l, float alpha) => Painter.Fill(gui.Ui, l.Screen, StandInArt.Night.WithAlpha(alpha));
 }
 
 /// <summary>How a rewarded video ended.</summary>
@@ -85,17 +77,20 @@ public enum VideoOutcome
 /// </summary>
 public sealed class VideoOverlay : StandInOverlay
 {
-    // Reference-pixel rectangles; scripts click the button centres (750, 340) and (1170, 340).
+    // Reference rectangles; at 16:9 scripts click the button centres (750, 340) and (1170, 340).
     public static readonly RectF WatchButton = new(560, 290, 380, 100);
     public static readonly RectF CloseButton = new(980, 290, 380, 100);
+    private static readonly StandInButton[] buttons = { new("watch", WatchButton), new("close", CloseButton) };
 
     private Action<VideoOutcome>? done;
     private float remaining;
     private VideoOutcome? autoAnswer;
     private SecondsText countdown;
-    private string caption = "";
+
+    internal VideoOverlay(StandInPainter painter) : base(painter) { }
 
     public override bool Modal => true;
+    public override IReadOnlyList<StandInButton> Buttons => buttons;
     public float Remaining => remaining;
     public string Spot { get; private set; } = "";
 
@@ -103,7 +98,6 @@ public sealed class VideoOverlay : StandInOverlay
     internal void Open(string spot, float seconds, VideoOutcome? autoAnswer, Action<VideoOutcome> onDone)
     {
         Spot = spot;
-        caption = spot.Length > 0 ? "Video for " + spot : "Video playing";
         remaining = seconds;
         this.autoAnswer = autoAnswer;
         done = onDone;
@@ -121,9 +115,9 @@ public sealed class VideoOverlay : StandInOverlay
     public override void HandleInput(InputState input, int screenWidth, int screenHeight)
     {
         if (autoAnswer != null) return;
-        var l = new RefLayout(screenWidth, screenHeight);
-        if (Clicked(input, Scale(l, WatchButton))) Finish(VideoOutcome.Watched);
-        else if (Clicked(input, Scale(l, CloseButton))) Finish(VideoOutcome.Closed);
+        var l = new StandInLayout(screenWidth, screenHeight);
+        if (Clicked(input, l, WatchButton)) Finish(VideoOutcome.Watched);
+        else if (Clicked(input, l, CloseButton)) Finish(VideoOutcome.Closed);
     }
 
     internal void Finish(VideoOutcome outcome)
@@ -137,28 +131,34 @@ public sealed class VideoOverlay : StandInOverlay
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        gui.FillRect(l.Rect(0, 0, 1920, 1080), Backdrop);
-        gui.FillRect(l.Rect(460, 240, 1000, 620), Panel);
-        l.CentredText(gui, l.Rect(460, 770, 1000, 80), "Rewarded video", 48, Ink);
-        var screen = l.Rect(560, 430, 800, 320);
-        gui.FillRect(screen, new Color32(14, 52, 86));
-        l.CentredText(gui, l.Rect(560, 640, 800, 80), caption, 34, Dim);
-        l.CentredText(gui, l.Rect(560, 470, 800, 160), countdown.Of(remaining), 110, Ink);
-        Button(gui, l, Scale(l, WatchButton), "watch to the end", new Color32(46, 140, 78));
-        Button(gui, l, Scale(l, CloseButton), "close", new Color32(96, 100, 110));
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight);
+        var list = gui.Ui;
+        Veil(gui, l, 0.88f);
+        Painter.Card(list, l, new RectF(440, 240, 1040, 700), Texts.VideoTitle);
+        // The player: dark glass with the ad mark, the seconds left and a play sign.
+        var screen = new RectF(500, 430, 920, 400);
+        Painter.Sliced(list, Painter.Art.Screen, l.Rect(screen), l.Scale, Color32.White);
+        Painter.Chip(list, l, new RectF(524, 774, 96, 40), Texts.AdTag, StandInArt.Amber, StandInArt.Night);
+        Painter.Chip(list, l, new RectF(1276, 774, 120, 40), countdown.Of(remaining, Texts.SecondsBefore, Texts.SecondsAfter), StandInArt.PillDark, StandInArt.Cream);
+        var disc = l.Rect(960 - 64, 600, 128, 128);
+        Painter.Sliced(list, Painter.Art.Disc, disc, l.Scale, StandInArt.Cream.WithAlpha(0.92f));
+        float cx = disc.X + disc.Width / 2, cy = disc.Y + disc.Height / 2, s = disc.Width * 0.24f;
+        Painter.Triangle(list, new Vector2(cx - s * 0.7f, cy - s), new Vector2(cx - s * 0.7f, cy + s), new Vector2(cx + s * 1.1f, cy), new Color32(0x24, 0x55, 0x63));
+        Painter.CentredText(list, l.Rect(screen.X, 470, screen.Width, 90), Texts.VideoPlaying, 34 * l.Scale, StandInArt.Cream);
+        Painter.Button(list, l, WatchButton, Painter.Art.Moss, Texts.Watch);
+        Painter.Button(list, l, CloseButton, Painter.Art.Stone, Texts.Close);
     }
-
-    private static RectF Scale(RefLayout l, RectF r) => l.Rect(r.X, r.Y, r.Width, r.Height);
 }
 
-/// <summary>An interstitial: a modal overlay that closes itself after two seconds.</summary>
+/// <summary>An interstitial: a modal full-screen ad that closes itself after two seconds.</summary>
 public sealed class InterstitialOverlay : StandInOverlay
 {
     public const float Seconds = 2f;
     private float remaining;
     private Action? closed;
     private SecondsText countdown;
+
+    internal InterstitialOverlay(StandInPainter painter) : base(painter) { }
 
     public override bool Modal => true;
 
@@ -182,46 +182,69 @@ public sealed class InterstitialOverlay : StandInOverlay
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        gui.FillRect(l.Rect(0, 0, 1920, 1080), new Color32(20, 20, 28, 235));
-        gui.FillRect(l.Rect(360, 200, 1200, 680), new Color32(120, 62, 150));
-        l.CentredText(gui, l.Rect(360, 560, 1200, 160), "Advertisement", 90, Ink);
-        l.CentredText(gui, l.Rect(360, 330, 1200, 120), countdown.Of(remaining, "closes in "), 44, Ink);
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight);
+        var list = gui.Ui;
+        Veil(gui, l, 0.94f);
+        var poster = new RectF(360, 170, 1200, 740);
+        Painter.Sliced(list, Painter.Art.Poster, l.Rect(poster), l.Scale, Color32.White);
+        Painter.Chip(list, l, new RectF(394, 846, 96, 40), Texts.AdTag, StandInArt.Night.WithAlpha(0.7f), StandInArt.Cream);
+        Painter.CentredText(list, l.Rect(poster.X, 480, poster.Width, 160), Texts.InterstitialTitle, 96 * l.Scale, StandInArt.Cream, bold: true);
+        Painter.Chip(list, l, new RectF(740, 230, 440, 70), countdown.Of(remaining, Texts.ClosesBefore, Texts.ClosesAfter), StandInArt.PillDark, StandInArt.Cream);
     }
 }
 
-/// <summary>The banner: a strip along the bottom of the screen that takes no input.</summary>
+/// <summary>The banner: a placeholder strip along the bottom of the screen that takes no input.</summary>
 public sealed class BannerOverlay : StandInOverlay
 {
+    /// <summary>Reference units: the game keeps this much of the bottom of its screens for the banner.</summary>
     public const float Height = 110;
+
+    internal BannerOverlay(StandInPainter painter) : base(painter) { }
+
     public override bool Modal => false;
     public int Position { get; private set; }
+
+    /// <summary>The strip on a screen of that size.</summary>
+    public static RectF Area(int screenWidth, int screenHeight) => new StandInLayout(screenWidth, screenHeight, dialog: false).BottomStrip(Height);
 
     internal void Show(int position) { Position = position; Visible = true; }
     internal void Hide() => Visible = false;
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        gui.FillRect(l.Rect(0, 0, 1920, Height), new Color32(242, 178, 36));
-        gui.FillRect(l.Rect(0, Height - 6, 1920, 6), new Color32(160, 110, 10));
-        l.CentredText(gui, l.Rect(0, 0, 1920, Height), "Ad banner", 44, new Color32(40, 30, 10));
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight, dialog: false);
+        var list = gui.Ui;
+        var strip = l.BottomStrip(Height);
+        Painter.Fill(list, strip, new Color32(0x2E, 0x22, 0x18, 240));
+        Painter.Fill(list, new RectF(0, strip.YMax - 3 * l.Scale, strip.Width, 3 * l.Scale), StandInArt.Amber.WithAlpha(0.8f));
+        // The ad mark and the placeholder's name, centred together.
+        float size = 34 * l.Scale, chipW = 96 * l.Scale, gap = 20 * l.Scale;
+        float label = Painter.Measure(Texts.BannerLabel, size);
+        float x = (strip.Width - (chipW + gap + label)) / 2;
+        var chip = new RectF(x, strip.Y + (strip.Height - 40 * l.Scale) / 2, chipW, 40 * l.Scale);
+        Painter.Sliced(list, Painter.Art.Pill, chip, l.Scale, StandInArt.Amber);
+        Painter.CentredText(list, chip, Texts.AdTag, 26 * l.Scale, StandInArt.Night, bold: true);
+        Painter.CentredText(list, new RectF(x + chipW + gap, strip.Y, label / 0.92f + 1, strip.Height), Texts.BannerLabel, size, StandInArt.Cream);
     }
 }
 
-/// <summary>A purchase: a modal overlay with "pay" and "cancel".</summary>
+/// <summary>A purchase: a modal dialog with "pay" and "cancel".</summary>
 public sealed class PurchaseOverlay : StandInOverlay
 {
-    // Reference-pixel rectangles; scripts click the button centres (750, 360) and (1170, 360).
+    // Reference rectangles; at 16:9 scripts click the button centres (750, 360) and (1170, 360).
     public static readonly RectF PayButton = new(560, 310, 380, 100);
     public static readonly RectF CancelButton = new(980, 310, 380, 100);
+    private static readonly StandInButton[] buttons = { new("pay", PayButton), new("cancel", CancelButton) };
 
     private Action<bool?>? done;
     private float remaining;
     private bool? autoAnswer;
     private bool auto;
 
+    internal PurchaseOverlay(StandInPainter painter) : base(painter) { }
+
     public override bool Modal => true;
+    public override IReadOnlyList<StandInButton> Buttons => buttons;
     public string Product { get; private set; } = "";
 
     /// <param name="auto">Whether it answers by itself after <paramref name="delay"/> with <paramref name="autoAnswer"/> (none: no answer).</param>
@@ -245,9 +268,9 @@ public sealed class PurchaseOverlay : StandInOverlay
     public override void HandleInput(InputState input, int screenWidth, int screenHeight)
     {
         if (auto) return;
-        var l = new RefLayout(screenWidth, screenHeight);
-        if (Clicked(input, l.Rect(PayButton.X, PayButton.Y, PayButton.Width, PayButton.Height))) Finish(true);
-        else if (Clicked(input, l.Rect(CancelButton.X, CancelButton.Y, CancelButton.Width, CancelButton.Height))) Finish(false);
+        var l = new StandInLayout(screenWidth, screenHeight);
+        if (Clicked(input, l, PayButton)) Finish(true);
+        else if (Clicked(input, l, CancelButton)) Finish(false);
     }
 
     private void Finish(bool? paid)
@@ -260,13 +283,13 @@ public sealed class PurchaseOverlay : StandInOverlay
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        gui.FillRect(l.Rect(0, 0, 1920, 1080), Backdrop);
-        gui.FillRect(l.Rect(460, 260, 1000, 540), Panel);
-        l.CentredText(gui, l.Rect(460, 690, 1000, 80), "Purchase", 48, Ink);
-        l.CentredText(gui, l.Rect(460, 560, 1000, 80), Product, 36, Dim);
-        Button(gui, l, l.Rect(PayButton.X, PayButton.Y, PayButton.Width, PayButton.Height), "pay", new Color32(46, 140, 78));
-        Button(gui, l, l.Rect(CancelButton.X, CancelButton.Y, CancelButton.Width, CancelButton.Height), "cancel", new Color32(96, 100, 110));
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight);
+        var list = gui.Ui;
+        Veil(gui, l, 0.6f);
+        Painter.Card(list, l, new RectF(460, 260, 1000, 500), Texts.PurchaseTitle);
+        Painter.CentredText(list, l.Rect(460, 480, 1000, 150), Product, 38 * l.Scale, StandInArt.Ink);
+        Painter.Button(list, l, PayButton, Painter.Art.Moss, Texts.Pay);
+        Painter.Button(list, l, CancelButton, Painter.Art.Stone, Texts.Cancel);
     }
 }
 
@@ -276,6 +299,8 @@ public sealed class ToastOverlay : StandInOverlay
     public const float LongSeconds = 3.5f;
     public const float ShortSeconds = 2f;
     private float remaining;
+
+    internal ToastOverlay(StandInPainter painter) : base(painter) { }
 
     public override bool Modal => false;
     public string Text { get; private set; } = "";
@@ -296,23 +321,28 @@ public sealed class ToastOverlay : StandInOverlay
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        float w = Math.Clamp(Text.Length * 22f + 80, 300, 1800);
-        var r = l.Rect((1920 - w) / 2, 160, w, 80);
-        gui.FillRect(r, new Color32(50, 50, 50, 230));
-        l.CentredText(gui, r, Text, 34, Ink);
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight, dialog: false);
+        float size = 32 * l.Scale;
+        float w = Math.Min(Painter.Measure(Text, size) / l.Scale + 96, 1800);
+        var r = l.Rect((1920 - w) / 2, 150, w, 72);
+        Painter.Sliced(gui.Ui, Painter.Art.Pill, r, l.Scale, StandInArt.Night.WithAlpha(0.88f));
+        Painter.CentredText(gui.Ui, r, Text, size, StandInArt.Cream);
     }
 }
 
-/// <summary>The activity's leave dialog: a modal overlay with "leave" and "stay".</summary>
+/// <summary>The activity's leave dialog: a modal dialog with "leave" and "stay".</summary>
 public sealed class ExitOverlay : StandInOverlay
 {
-    // Reference-pixel rectangles; scripts click the button centres (750, 420) and (1170, 420).
+    // Reference rectangles; at 16:9 scripts click the button centres (750, 420) and (1170, 420).
     public static readonly RectF LeaveButton = new(560, 370, 380, 100);
     public static readonly RectF StayButton = new(980, 370, 380, 100);
+    private static readonly StandInButton[] buttons = { new("leave", LeaveButton), new("stay", StayButton) };
     private Action? leave;
 
+    internal ExitOverlay(StandInPainter painter) : base(painter) { }
+
     public override bool Modal => true;
+    public override IReadOnlyList<StandInButton> Buttons => buttons;
 
     internal void Open(Action onLeave)
     {
@@ -322,13 +352,13 @@ public sealed class ExitOverlay : StandInOverlay
 
     public override void HandleInput(InputState input, int screenWidth, int screenHeight)
     {
-        var l = new RefLayout(screenWidth, screenHeight);
-        if (Clicked(input, l.Rect(LeaveButton.X, LeaveButton.Y, LeaveButton.Width, LeaveButton.Height)))
+        var l = new StandInLayout(screenWidth, screenHeight);
+        if (Clicked(input, l, LeaveButton))
         {
             Visible = false;
             leave?.Invoke();
         }
-        else if (Clicked(input, l.Rect(StayButton.X, StayButton.Y, StayButton.Width, StayButton.Height)) || input.WasPressed(Key.Escape))
+        else if (Clicked(input, l, StayButton) || input.WasPressed(Key.Escape))
         {
             Visible = false;
         }
@@ -336,11 +366,12 @@ public sealed class ExitOverlay : StandInOverlay
 
     public override void Draw(GuiPass gui)
     {
-        var l = new RefLayout(gui.ScreenWidth, gui.ScreenHeight);
-        gui.FillRect(l.Rect(0, 0, 1920, 1080), Backdrop);
-        gui.FillRect(l.Rect(460, 320, 1000, 400), Panel);
-        l.CentredText(gui, l.Rect(460, 590, 1000, 80), "Leave the game?", 48, Ink);
-        Button(gui, l, l.Rect(LeaveButton.X, LeaveButton.Y, LeaveButton.Width, LeaveButton.Height), "leave", new Color32(150, 60, 50));
-        Button(gui, l, l.Rect(StayButton.X, StayButton.Y, StayButton.Width, StayButton.Height), "stay", new Color32(96, 100, 110));
+        var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight);
+        var list = gui.Ui;
+        Veil(gui, l, 0.6f);
+        Painter.Card(list, l, new RectF(460, 330, 1000, 420), Texts.LeaveTitle);
+        Painter.CentredText(list, l.Rect(460, 490, 1000, 150), Texts.LeaveQuestion, 40 * l.Scale, StandInArt.Ink);
+        Painter.Button(list, l, LeaveButton, Painter.Art.Clay, Texts.Leave);
+        Painter.Button(list, l, StayButton, Painter.Art.Moss, Texts.Stay);
     }
 }

@@ -17,6 +17,13 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 64;
         }
+        if (options.HelpRequested)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        // The phone tells the game its language; on the desktop the environment does.
+        options.Locale = SystemLocale.Read(Environment.GetEnvironmentVariable);
 
         IBackend backend;
         if (options.Headless) backend = new HeadlessBackend();

@@ -26,7 +26,13 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     public static RaylibAudio? TryOpen()
     {
+        // Without a sound card the sound library and ALSA under it explain their failure in dozens
+        // of lines; the one warning below says all a player needs.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        bool alsaQuiet = QuietAlsa.Begin();
         InitAudioDevice();
+        if (alsaQuiet) QuietAlsa.End();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsAudioDeviceReady())
         {
             Log.Warning("audio: no sound device could be opened; the game runs silent");
@@ -230,4 +236,26 @@ public static class Wav
         MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(s[44..]);
         return bytes;
     }
+}
+
+/// <summary>ALSA's own error printing, switched off while the sound device is being looked for.</summary>
+internal static unsafe class QuietAlsa
+{
+    /// <summary>True when ALSA is there and prints nothing until <see cref="End"/>.</summary>
+    public static bool Begin()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return snd_lib_error_set_handler((nint)(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>)&Ignore) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    /// <summary>ALSA prints its errors again.</summary>
+    public static void End() => snd_lib_error_set_handler(0);
+
+    // ALSA's handler is variadic; the named arguments come first and the rest is not read.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void Ignore(nint file, int line, nint function, int error, nint format) { }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(nint handler);
 }

@@ -21,6 +21,8 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     private RaylibAudio? audio;
     private RaylibFonts? fonts;
     private readonly RaylibWorldRenderer world;
+    private readonly PointerEdgeQueue pointerEdges = new();
+    private MouseButtonHook? buttons;
     private bool fontNoticeGiven;
     private const float FontNoticeSeconds = 20f;
 
@@ -53,6 +55,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         SetConfigFlags(ConfigFlags.ResizableWindow | (antialias ? ConfigFlags.Msaa4xHint : 0));
         InitWindow(width, height, title);
         if (!IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        FitToScreen(width, height);
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         open = true;
@@ -63,8 +66,33 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         world.Particles = Particles;
         audio = RaylibAudio.TryOpen();
         world.Open();
+        nint handle;
+        unsafe { handle = (nint)GetWindowHandle(); }
+        buttons = MouseButtonHook.TryInstall(handle, OnMouseButton, out string? whyNot);
+        if (buttons == null) Log.Warning($"input: clicks shorter than a frame may be missed ({whyNot})");
         runtimeDevice = null;
         multisampled = antialias;
+    }
+
+    /// <summary>Every press and release of the left button as it happens, for the input to take in order.</summary>
+    private void OnMouseButton(int button, int action)
+    {
+        if (button != (int)MouseButton.Left || action is not (0 or 1)) return;
+        var mouse = GetMousePosition();
+        pointerEdges.Add(action == 1, new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+    }
+
+    /// <summary>A window asked larger than its screen is made to fit, at the same shape, and centred.</summary>
+    private static void FitToScreen(int width, int height)
+    {
+        int monitor = GetCurrentMonitor();
+        int screenWidth = GetMonitorWidth(monitor), screenHeight = GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (w == width && h == height) return;
+        SetWindowSize(w, h);
+        var origin = GetMonitorPosition(monitor);
+        SetWindowPosition((int)origin.X + (screenWidth - w) / 2, (int)origin.Y + (screenHeight - h) / 2);
+        Log.Info($"window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {w}x{h}");
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);
@@ -85,6 +113,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         var mouse = GetMousePosition();
         input.Pointer = new Vector2(mouse.X, GetScreenHeight() - mouse.Y);
         input.LeftDown = IsMouseButtonDown(MouseButton.Left);
+        input.PointerEdges = buttons != null ? pointerEdges : null;
         input.RightDown = IsMouseButtonDown(MouseButton.Right);
         input.Wheel = GetMouseWheelMove();
         bool nowFocused = IsWindowFocused();
@@ -114,6 +143,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         ui.Draw(gui.Ui);
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
+        ui.Draw(runtime.Overlays.Pass.Ui);
         DrawGui(runtime.Overlays.Pass);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
@@ -175,6 +205,9 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     {
         if (!open) return;
         open = false;
+        buttons?.Dispose();
+        buttons = null;
+        pointerEdges.Clear();
         audio?.Dispose();
         audio = null;
         fonts?.Dispose();

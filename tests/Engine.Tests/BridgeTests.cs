@@ -131,6 +131,8 @@ public class ScriptTests
     [InlineData("wait", "missing seconds")]
     [InlineData("wait soon", "seconds must be a number")]
     [InlineData("key Q7 1", "unknown key 'Q7'")]
+    [InlineData("wait-for", "missing path")]
+    [InlineData("wait-for Root/Panel soon", "time-out seconds must be a number")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string message)
     {
         var t = new TestRuntime();
@@ -149,6 +151,39 @@ public class ScriptTests
         Assert.True(s.Failed);
         Assert.Equal(2, t.Runtime.ExitCode);
         Assert.Contains(log.Errors, e => e.Message.Contains("Nowhere/Panel is not active"));
+    }
+
+    [Fact]
+    public void Wait_for_goes_on_as_soon_as_the_object_is_active_however_long_that_takes()
+    {
+        var t = new TestRuntime(0.25f);
+        // A path may start at a layer below the root, as the smoke scripts' paths do.
+        var late = new SceneObject("Late", new SceneObject("Layer", new SceneObject("Root")));
+        late.SetActive(false);
+        var s = Script(t, "wait-for Layer/Late 10\nquit");
+        for (int i = 0; i < 100 && !t.Runtime.QuitRequested; i++)
+        {
+            if (t.Time >= 4f) late.SetActive(true);   // a slow machine: four seconds to get there
+            s.Tick();
+            if (t.Runtime.QuitRequested) break;
+            t.Step();
+        }
+        Assert.False(s.Failed);
+        Assert.Equal(0, t.Runtime.ExitCode);
+        Assert.Equal(4f, t.Time, 3);
+    }
+
+    [Fact]
+    public void Wait_for_fails_the_run_when_the_object_is_not_there_by_the_time_out()
+    {
+        var t = new TestRuntime(0.25f);
+        using var log = new Log.Capture();
+        var s = Script(t, "wait-for Nowhere/Panel 3\nquit");
+        Run(t, s);
+        Assert.True(s.Failed);
+        Assert.Equal(2, t.Runtime.ExitCode);
+        Assert.Equal(3f, t.Time, 3);
+        Assert.Contains(log.Errors, e => e.Message.Contains("Nowhere/Panel was not active after 3 s"));
     }
 
     [Fact]
@@ -185,6 +220,39 @@ public class HostTests
     public void Bad_options_are_refused(params string[] args)
     {
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_a_request_not_an_error_and_stops_the_reading(string flag)
+    {
+        var o = HostOptions.Parse(new[] { "--headless", flag, "--fly" });
+        Assert.True(o.HelpRequested);
+        Assert.False(HostOptions.Parse(new[] { "--headless" }).HelpRequested);
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", "de_DE.UTF-8", "en_US.UTF-8", "fr_FR.UTF-8")]   // LC_ALL wins
+    [InlineData(null, "zh_CN.UTF-8", "en_US.UTF-8", "zh_CN.UTF-8")]          // then LC_MESSAGES
+    [InlineData("", " ", "en_GB.UTF-8", "en_GB.UTF-8")]                      // empty ones do not count
+    [InlineData(null, null, null, "C")]                                       // nothing set: the C locale
+    public void The_system_locale_is_the_one_messages_follow(string? all, string? messages, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, SystemLocale.Read(n => env.GetValueOrDefault(n)));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]      // fits: unchanged
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]    // exactly the screen
+    [InlineData(2560, 1440, 1920, 1080, 1920, 1080)]    // same shape, smaller
+    [InlineData(2560, 1080, 1920, 1080, 1920, 810)]     // wide: held by the width
+    [InlineData(720, 1280, 1280, 720, 405, 720)]        // portrait on a landscape screen: held by the height
+    [InlineData(4000, 3000, 0, 0, 4000, 3000)]          // a screen of no known size is not fitted to
+    public void A_window_larger_than_its_screen_keeps_its_shape_and_fits(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowFit.Fit(w, h, sw, sh));
     }
 
     [Fact]

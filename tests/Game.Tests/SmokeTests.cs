@@ -15,11 +15,17 @@ public class SmokeTests
         throw new InvalidOperationException("repository root not found");
     }
 
-    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, int timeoutSeconds = 120, string size = "1280x720")
+    /// <param name="locale">The LANG of the run (the locale variables above it are cleared): a first start opens in its language.</param>
+    /// <param name="size">The window's size, WIDTHxHEIGHT; the screen is large enough for every size the runs use.</param>
+    /// <param name="prepare">Puts files into the run's fresh data folder before the game starts.</param>
+    /// <param name="dataDir">The data folder to run in instead of a fresh one: a second run starts where the first left off.</param>
+    internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, string locale = "zh_CN.UTF-8",
+        string? size = null, Action<string>? prepare = null, int timeoutSeconds = 180, string? dataDir = null)
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
-        string data = Directory.CreateTempSubdirectory("kv-smoke").FullName;
+        string data = dataDir ?? Directory.CreateTempSubdirectory("kv-smoke").FullName;
+        prepare?.Invoke(data);
         string script = Path.Combine(AppContext.BaseDirectory, "Smoke", scriptName);
         string game = Path.Combine(AppContext.BaseDirectory, "Kravelith.dll");
         var psi = new ProcessStartInfo(xvfb)
@@ -28,9 +34,17 @@ public class SmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {size}x24", "dotnet", game, "--size", size,
+        psi.Environment["LANG"] = locale;
+        psi.Environment.Remove("LC_ALL");
+        psi.Environment.Remove("LC_MESSAGES");
+        foreach (var a in new[] { "-a", "-s", "-screen 0 2560x1440x24", "dotnet", game,
                      "--script", script, "--screenshot", shotsDir, "--data-dir", data, "--seed", "1" })
             psi.ArgumentList.Add(a);
+        if (size != null)
+        {
+            psi.ArgumentList.Add("--size");
+            psi.ArgumentList.Add(size);
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -44,32 +58,95 @@ public class SmokeTests
         return (p.ExitCode, log, stdout.Result + stderr.Result);
     }
 
+    /// <summary>What every windowed run must show: a clean exit, no error, the game scene, the window's clicks heard, quiet sound.</summary>
+    internal static void AssertClean(int code, string log, string output)
+    {
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.DoesNotContain("[ERROR]", log);
+        Assert.Contains("scene Game loaded", log);
+        Assert.DoesNotContain("clicks shorter than a frame may be missed", log);
+        // Without a sound card only the game's own warning says so.
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("AUDIO:", output);
+    }
+
+    private static void AssertScreenshots(string shots, IEnumerable<string> names, string output)
+    {
+        foreach (var png in names.Select(n => Path.Combine(shots, n + ".png")))
+        {
+            Assert.True(File.Exists(png), $"{Path.GetFileName(png)} was not written\n{output}");
+            Assert.True(new FileInfo(png).Length > 1000);
+        }
+    }
+
     [Theory]
     [InlineData("first-screen.txt", "first-screen")]
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
-    [InlineData("front-screens.txt", "zh-loading,zh-title,zh-slots,zh-new-save,zh-new-save-survival,zh-survival-confirm,zh-entering,zh-game,zh-back-title,zh-slots-used")]
-    [InlineData("front-screens-en.txt", "en-loading,en-title,en-slots,en-new-save-survival,en-survival-confirm,en-entering,en-game,en-back-title,en-slots-used")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
-    [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768")]
-    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720")
+    [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
+    public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
         Directory.CreateDirectory(shots);
-        var pngs = screenshots.Split(',').Select(n => Path.Combine(shots, n + ".png")).ToArray();
-        foreach (var png in pngs) File.Delete(png);
+        var names = screenshots.Split(',');
+        foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
 
-        var (code, log, output) = RunWindowed(script, shots, size: size);
+        var (code, log, output) = RunWindowed(script, shots, locale, size);
 
-        Assert.True(code == 0, $"exit code {code}\n{output}");
-        Assert.DoesNotContain("[ERROR]", log);
-        Assert.Contains("scene Game loaded", log);
-        foreach (var png in pngs)
-        {
-            Assert.True(File.Exists(png), $"{Path.GetFileName(png)} was not written\n{output}");
-            Assert.True(new FileInfo(png).Length > 1000);
-        }
+        AssertClean(code, log, output);
+        AssertScreenshots(shots, names, output);
+    }
+
+    private static readonly string[] FrontScreens =
+    {
+        "loading", "title", "leave-dialog", "interstitial", "video", "slots", "new-save", "new-save-picked",
+        "new-save-survival", "survival-confirm", "new-save-mode-back", "entering", "slots-used",
+    };
+
+    /// <summary>
+    /// The first screens at the sizes players use (16:9, 4:3, 21:9 and a portrait window) in both
+    /// languages, each run a first start in the system's language, with a dead survival save in
+    /// the third slot; the screenshots go to artifacts/screenshots/front-LANG-SIZE/.
+    /// </summary>
+    [Theory]
+    [InlineData("zh_CN.UTF-8", "zh", "1280x720")]
+    [InlineData("zh_CN.UTF-8", "zh", "800x600")]
+    [InlineData("zh_CN.UTF-8", "zh", "2560x1080")]
+    [InlineData("zh_CN.UTF-8", "zh", "720x1280")]
+    [InlineData("en_US.UTF-8", "en", "1280x720")]
+    [InlineData("en_US.UTF-8", "en", "800x600")]
+    [InlineData("en_US.UTF-8", "en", "2560x1080")]
+    [InlineData("en_US.UTF-8", "en", "720x1280")]
+    public void The_front_screens_open_in_the_system_language_at_every_window_size(string locale, string language, string size)
+    {
+        string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots", $"front-{language}-{size}");
+        if (Directory.Exists(shots)) Directory.Delete(shots, recursive: true);
+        Directory.CreateDirectory(shots);
+
+        var (code, log, output) = RunWindowed("front-screens.txt", shots, locale, size, WriteDeadSurvivalSave);
+
+        AssertClean(code, log, output);
+        Assert.Contains(language == "en" ? "SetLanguage:EN" : "SetLanguage:CN", log);
+        AssertScreenshots(shots, FrontScreens, output);
+    }
+
+    /// <summary>A save whose third slot is a survival game that died, and that has chosen no language yet.</summary>
+    private static void WriteDeadSurvivalSave(string dataDir)
+    {
+        var slot = new PlayerDataParam();
+        slot.selfDinosaurInfo.dinosaurId = 4;
+        slot.selfDinosaurInfo.level = 2;
+        slot.selfDinosaurInfo.curHp = 100;
+        slot.playerInfo.gameMode = GameMode.Survival;
+        slot.playerInfo.isDeadInSurvival = true;
+        slot.playerInfo.adTimeInSurvival = 1;
+        slot.playerInfo.dna = 236;
+        slot.playerInfo.playingTime = 5460;
+        slot.playerInfo.worldLevel = 2;
+        var save = new GameDataParam { playerDatas = new List<PlayerDataParam?> { null, null, slot } };
+        File.WriteAllText(Path.Combine(dataDir, PlayerData.FileName), GameJson.Serialize(save));
     }
 }

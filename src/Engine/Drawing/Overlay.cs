@@ -13,7 +13,7 @@ public interface IOverlay
     /// <summary>Called before the game's input systems, with the frame's input not yet swallowed.</summary>
     void HandleInput(InputState input, int screenWidth, int screenHeight);
 
-    /// <summary>Adds the overlay's drawing (UI space, origin bottom-left) to the overlay pass.</summary>
+    /// <summary>Adds the overlay's drawing (UI space, origin bottom-left) to the overlay pass: its UI list first, then its commands.</summary>
     void Draw(GuiPass gui);
 }
 
@@ -71,6 +71,7 @@ public sealed class OverlayStack
     internal void Draw(int width, int height)
     {
         Pass.Reset(width, height);
+        Pass.Ui.Reset(width, height);
         int n = TakeSnapshot();
         for (int i = 0; i < n; i++)
         {

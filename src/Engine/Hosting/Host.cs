@@ -17,7 +17,7 @@ public static class Host
     /// <param name="setup">Registers scenes, templates and script actions on the new runtime.</param>
     public static int Run(HostOptions options, IBackend backend, string appName, string contentRoot, string bootScene, Action<Runtime> setup)
     {
-        var runtime = new Runtime(backend, contentRoot);
+        var runtime = new Runtime(backend, contentRoot) { SystemLocale = options.Locale };
 #pragma warning disable RS0030 // the log's console sink
         using var console = runtime.Logs.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
 #pragma warning restore RS0030
@@ -48,9 +48,10 @@ public static class Host
 
             runtime.Scenes.LoadNow(bootScene);
             int frames = 0;
-            while (!runtime.QuitRequested && !backend.CloseRequested && (options.Frames is not int max || frames < max))
+            while (!runtime.QuitRequested && (options.Frames is not int max || frames < max))
             {
                 if (QuitOnSignal(signals, runtime)) break;
+                if (backend.CloseRequested && runtime.AllowWindowClose()) break;
                 float dt = backend.NextFrameTime(runtime.Clock.TargetFrameRate);
                 script?.Tick();
                 if (runtime.QuitRequested) break;

@@ -13,11 +13,15 @@ public sealed class HostOptions
     public string? ScreenshotDir { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>"--help": print <see cref="Usage"/> and stop, successfully.</summary>
+    public bool HelpRequested { get; set; }
+    /// <summary>The system's language and region, as <see cref="SystemLocale.Read"/> names it; empty when not known.</summary>
+    public string Locale { get; set; } = "";
 
     public const string Usage =
         "usage: Kravelith [--headless] [--frames N] [--seed N] [--data-dir DIR] [--script FILE] [--screenshot DIR] [--size WxH]";
 
-    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message.</summary>
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable message. Nothing after "--help" is read.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
@@ -54,11 +58,41 @@ public sealed class HostOptions
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
                     o.Width = w; o.Height = h;
                     break;
-                case "--help": case "-h": throw new ArgumentException(Usage);
+                case "--help": case "-h": o.HelpRequested = true; return o;
                 default: throw new ArgumentException($"unknown option '{a}'\n{Usage}");
             }
         }
         return o;
+    }
+}
+
+/// <summary>The size a window opens at: the asked size, made smaller at the same shape when the screen cannot hold it.</summary>
+public static class WindowFit
+{
+    public static (int width, int height) Fit(int width, int height, int screenWidth, int screenHeight)
+    {
+        // A screen that says nothing about its size cannot be fitted to.
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        float scale = MathF.Min((float)screenWidth / width, (float)screenHeight / height);
+        return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+}
+
+/// <summary>The language the user's system speaks, as the environment tells programs.</summary>
+public static class SystemLocale
+{
+    /// <summary>
+    /// The locale that messages follow: LC_ALL, else LC_MESSAGES, else LANG (for example
+    /// "en_US.UTF-8"); "C" when none is set, which is what the system then uses.
+    /// </summary>
+    public static string Read(Func<string, string?> variable)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            string? value = variable(name);
+            if (!string.IsNullOrWhiteSpace(value)) return value.Trim();
+        }
+        return "C";
     }
 }
 

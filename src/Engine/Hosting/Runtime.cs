@@ -87,6 +87,23 @@ public sealed class Runtime
     public StorageStatus Storage { get; }
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
+    /// <summary>The system's language and region (for example "en_US.UTF-8"); empty when the host did not say.</summary>
+    public string SystemLocale { get; set; } = "";
+
+    /// <summary>
+    /// Asked when the player closes the window: true when the game took the request (to ask
+    /// first, say) and the window stays open; without one, or when it answers false, the run ends.
+    /// </summary>
+    public Func<bool>? WindowCloseHandler { get; set; }
+
+    /// <summary>Whether the window should close now that the player asked for it.</summary>
+    public bool AllowWindowClose()
+    {
+        var handler = WindowCloseHandler;
+        if (handler == null) return true;
+        MakeCurrent();
+        return !handler();
+    }
 
     /// <summary>Adds an engine system (physics, tweens, animators) to a phase of every frame.</summary>
     public void AddSystem(FramePhase phase, Action<float> step)

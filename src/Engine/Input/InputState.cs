@@ -19,6 +19,11 @@ public struct RawInput
     public bool[]? KeysDown;          // indexed by Key
     public Vector2 Pointer;           // UI space: origin bottom-left, y up
     public bool LeftDown, RightDown;
+    /// <summary>
+    /// Every press and release of the primary button in the order the device sent them, from a
+    /// backend that hears them as they happen; the button then follows these and not <see cref="LeftDown"/>.
+    /// </summary>
+    public PointerEdgeQueue? PointerEdges;
     public float Wheel;
     public bool FocusLost, FocusGained;
     /// <summary>The window went to the background (minimised) or came back.</summary>
@@ -53,6 +58,7 @@ public sealed class InputState
     private bool scriptPointerDown;
     private Vector2? scriptPointer;
     private bool previousPointer;
+    private bool deviceDown;
 
     public bool IsDown(Key key) => !Swallowed && down[(int)key];
     public bool WasPressed(Key key) => !Swallowed && down[(int)key] && !previous[(int)key];
@@ -77,8 +83,12 @@ public sealed class InputState
         for (int i = 0; i < KeyCount; i++)
             down[i] = scripted[i] || (raw.KeysDown != null && i < raw.KeysDown.Length && raw.KeysDown[i]);
 
-        Pointer = scriptPointer ?? raw.Pointer;
-        bool pointer = scriptPointerDown || raw.LeftDown;
+        Vector2 devicePointer = raw.Pointer;
+        if (raw.PointerEdges != null) TakeEdge(raw.PointerEdges, ref devicePointer);
+        else deviceDown = raw.LeftDown;
+
+        Pointer = scriptPointer ?? devicePointer;
+        bool pointer = scriptPointerDown || deviceDown;
         PointerPressed = pointer && !previousPointer;
         PointerReleased = !pointer && previousPointer;
         PointerDown = pointer;
@@ -86,6 +96,64 @@ public sealed class InputState
         SecondaryDown = raw.RightDown;
         Wheel = raw.Wheel;
     }
+
+    /// <summary>
+    /// Applies the next press or release that changes the button. One change a frame: a press and
+    /// its release that came between the same two frames are seen as a frame down and a frame up,
+    /// so a quick tap is still a click, at the place where it happened.
+    /// </summary>
+    private void TakeEdge(PointerEdgeQueue edges, ref Vector2 at)
+    {
+        while (edges.TryTake(out var edge))
+        {
+            if (edge.Down == deviceDown) continue;
+            deviceDown = edge.Down;
+            at = edge.Position;
+            return;
+        }
+    }
+}
+
+/// <summary>A press or a release of the primary button, and where it happened (UI space).</summary>
+public readonly record struct PointerEdge(bool Down, Vector2 Position);
+
+/// <summary>
+/// Presses and releases of the primary button in the order the device reported them, kept until
+/// the input takes them, one change a frame. Fixed size: when it is full the oldest goes.
+/// </summary>
+public sealed class PointerEdgeQueue
+{
+    public const int Capacity = 64;
+    private readonly PointerEdge[] items = new PointerEdge[Capacity];
+    private int head, count;
+
+    public int Count => count;
+
+    public void Add(bool down, Vector2 position)
+    {
+        if (count == Capacity)
+        {
+            head = (head + 1) % Capacity;
+            count--;
+        }
+        items[(head + count) % Capacity] = new PointerEdge(down, position);
+        count++;
+    }
+
+    public bool TryTake(out PointerEdge edge)
+    {
+        if (count == 0)
+        {
+            edge = default;
+            return false;
+        }
+        edge = items[head];
+        head = (head + 1) % Capacity;
+        count--;
+        return true;
+    }
+
+    public void Clear() => head = count = 0;
 }
 
 /// <summary>Static access to this frame's input.</summary>

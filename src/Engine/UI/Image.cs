@@ -33,6 +33,11 @@ public class Image : Graphic
     public bool FillClockwise { get; set; } = true;
     /// <summary>Simple images: keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+    /// <summary>
+    /// Simple images: covers the whole rectangle at the sprite's proportions, its middle kept and
+    /// what reaches past the rectangle cut off (a backdrop at any screen shape). Wins over <see cref="PreserveAspect"/>.
+    /// </summary>
+    public bool CoverAspect { get; set; }
 
     /// <summary>0..1; anything else is clamped and NaN counts as 0.</summary>
     public float FillAmount
@@ -72,7 +77,8 @@ public class Image : Graphic
                 DrawFilled(list, m, r, tex, uv, color);
                 break;
             default:
-                if (PreserveAspect && Sprite != null) r = FitAspect(r, Sprite.NativeSize);
+                if (CoverAspect && Sprite != null) uv = CoverUv(r, Sprite.NativeSize, uv);
+                else if (PreserveAspect && Sprite != null) r = FitAspect(r, Sprite.NativeSize);
                 UiGeometry.Quad(list, m, tex, r.X, r.Y, r.XMax, r.YMax, uv.X, uv.Y, uv.XMax, uv.YMax, color);
                 break;
         }
@@ -89,6 +95,20 @@ public class Image : Graphic
         }
         float h = r.Width / aspect;
         return new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    /// <summary>The middle part of the sprite's texture rectangle that has the rectangle's proportions.</summary>
+    private static RectF CoverUv(RectF r, Vector2 native, RectF uv)
+    {
+        if (native.X <= 0 || native.Y <= 0) return uv;
+        float aspect = native.X / native.Y, shape = r.Width / r.Height;
+        if (shape > aspect)
+        {
+            float h = uv.Height * aspect / shape;
+            return new RectF(uv.X, uv.Y + (uv.Height - h) / 2, uv.Width, h);
+        }
+        float w = uv.Width * shape / aspect;
+        return new RectF(uv.X + (uv.Width - w) / 2, uv.Y, w, uv.Height);
     }
 
     private void DrawSliced(UiDrawList list, in Matrix3x2 m, RectF r, Sprite sprite, Color32 color)

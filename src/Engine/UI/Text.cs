@@ -221,6 +221,13 @@ public class Text : Graphic
         return Math.Max(i, pos + 1);
     }
 
+    /// <summary>
+    /// How far a line may run past its width before it breaks: the whole line and its words, measured
+    /// apart, add up to a few millionths differently, and a text given exactly its preferred width
+    /// must not wrap its last word for that.
+    /// </summary>
+    private const float FitTolerance = 0.01f;
+
     /// <summary>Greedy line breaking over the spans; widths come from the UI's font metrics.</summary>
     internal static void Layout(RichText parsed, UiSystem ui, float baseSize, float maxWidth, bool wrapLines, float lineSpacing, TextLayoutResult result)
     {
@@ -266,7 +273,7 @@ public class Text : Graphic
                 if (sprite == null) continue;
                 float h = span.Size;
                 float w = sprite.NativeSize.Y > 0 ? h * sprite.NativeSize.X / sprite.NativeSize.Y : h;
-                if (wrapLines && x > 0 && x + w > maxWidth) NewLine();
+                if (wrapLines && x > 0 && x + w > maxWidth + FitTolerance) NewLine();
                 runs.Add(new LaidRun { Span = si, Sprite = sprite, X = x, Width = w, Height = h });
                 x += w;
                 continue;
@@ -279,8 +286,8 @@ public class Text : Graphic
                 var word = s.AsSpan(pos, wEnd - pos);
                 float wordWidth = fm.MeasureWidth(word, span.Size);
                 float visible = fm.MeasureWidth(word.TrimEnd(' '), span.Size);
-                if (wrapLines && x > 0 && x + visible > maxWidth) NewLine();
-                if (wrapLines && x == 0 && visible > maxWidth && word.TrimEnd(' ').Length > 1)
+                if (wrapLines && x > 0 && x + visible > maxWidth + FitTolerance) NewLine();
+                if (wrapLines && x == 0 && visible > maxWidth + FitTolerance && word.TrimEnd(' ').Length > 1)
                 {
                     // A word wider than the line is cut where it stops fitting (at least one character per line),
                     // between whole characters: half an emoji draws as nothing on either line.

@@ -4,7 +4,8 @@ namespace Kravelith.Engine.UI;
 
 /// <summary>
 /// The script actions that work the UI: <c>press PATH</c> clicks the centre of the active UI
-/// object at that path, and <c>expect PATH</c> fails the run unless the object there is active.
+/// object at that path, <c>expect PATH</c> fails the run unless the object there is active, and
+/// <c>wait-for PATH [SECONDS]</c> waits until it is, failing the run after the time-out.
 /// A path is either from a root object ("UIRoot/PopPanel/GameFilePanel") or starts at any active
 /// object of the first name ("PopPanel/GameFilePanel/Slot0/Enter"), so that scripts need not
 /// spell out the canvas above the layers.
@@ -15,6 +16,8 @@ public static class UiScriptActions
     {
         ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
         ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
+            a.Length > 1 ? ScriptRunner.ParseFloat(a, 1, "time-out seconds") : WaitForStep.DefaultTimeout));
     }
 
     /// <summary>The active object at a path (see the class notes), or null.</summary>
@@ -82,6 +85,26 @@ public static class UiScriptActions
         {
             if (FindActive(r.Runtime.Scenes, path) == null) throw new ScriptException($"{path} is not active");
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Waits until the object at a path is active, however long the machine takes to get there,
+    /// and fails the run when it is not after the time-out, in seconds of real time.
+    /// </summary>
+    private sealed class WaitForStep(string path, float timeout) : ScriptStep
+    {
+        public const float DefaultTimeout = 30f;
+        private float deadline = -1;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            if (FindActive(r.Runtime.Scenes, path) != null) return true;
+            float now = r.Runtime.Clock.RealTimeSinceStartup;
+            if (deadline < 0) deadline = now + timeout;
+            if (now >= deadline)
+                throw new ScriptException($"{path} was not active after {timeout.ToString(System.Globalization.CultureInfo.InvariantCulture)} s");
+            return false;
         }
     }
 }

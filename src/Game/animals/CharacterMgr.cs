@@ -8,6 +8,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Animals;
 
@@ -75,8 +76,8 @@ public sealed class CharacterMgr : Component
 
     private SelfAnimal Dino => selfAnimal ??= GetComponent<SelfAnimal>() ?? throw new InvalidOperationException("the player object has no SelfAnimal");
 
-    // seam: SettingData.PlayerSettingQualityLevel lands with the settings; until then the game runs at its highest quality
-    private static bool IsHighQuality => true;
+    /// <summary>The ambient effects, the sprint smoke and the splash belong to the highest quality.</summary>
+    private static bool IsHighQuality => SettingData.Instance.QualityLevel == DevicesQualityLevel.High;
 
     // ---- per slot ----
 

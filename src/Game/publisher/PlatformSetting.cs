@@ -26,6 +26,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
         public bool showMoreGame;
         public bool showAboutInfo;
         public string currentMessage = "";
+        public Func<bool>? backKeyHandler;
     }
 
     private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
@@ -42,6 +43,12 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
     public static string hotfixAssetServer { get => S.hotfixAssetServer; set => S.hotfixAssetServer = value; }
     public static bool showMoreGame { get => S.showMoreGame; set => S.showMoreGame = value; }
     public static bool showAboutInfo { get => S.showAboutInfo; set => S.showAboutInfo = value; }
+
+    /// <summary>
+    /// Asked first when the back key goes down: true when the game's own screens took the key
+    /// (the desktop's exit dialog at the title, closing the menu); otherwise the host is asked to exit.
+    /// </summary>
+    public static Func<bool>? BackKeyHandler { get => S.backKeyHandler; set => S.backKeyHandler = value; }
 
     public override void Init() { }
 
@@ -103,7 +110,7 @@ public sealed class PlatformSetting : MonoSingletonBase<PlatformSetting>
     protected override void OnFrame()
     {
         // The Android back key.
-        if (Input.WasPressed(Key.Escape)) ExitGame();
+        if (Input.WasPressed(Key.Escape) && BackKeyHandler?.Invoke() != true) ExitGame();
     }
 
     // ---- calls into the host activity ----

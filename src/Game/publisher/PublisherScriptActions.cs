@@ -5,7 +5,8 @@ namespace Kravelith.Publisher;
 /// <summary>
 /// Script actions for smoke runs of the ad path: "ad-video SPOT" asks for a rewarded video at a
 /// placement, "expect-ad true|false|none" fails the run unless the last such request was answered so,
-/// and "platform MESSAGE [TEXT]" sends a build-setting message the way the host activity does.
+/// "ad-request TYPE SPOT" passes a request on without a result (the banner, an interstitial), and
+/// "platform MESSAGE [TEXT]" sends a build-setting message the way the host activity does.
 /// </summary>
 internal static class PublisherScriptActions
 {
@@ -25,12 +26,18 @@ internal static class PublisherScriptActions
         ScriptRunner.Define("ad-video", a => new AdVideoStep(ParseSpot(ScriptRunner.Arg(a, 0, "ad placement"))));
         ScriptRunner.Define("expect-ad", a => new ExpectAdStep(ParseExpected(ScriptRunner.Arg(a, 0, "true, false or none"))));
         ScriptRunner.Define("platform", a => new PlatformStep(ScriptRunner.Arg(a, 0, "message"), string.Join(' ', a.Skip(1))));
+        ScriptRunner.Define("ad-request", a => new AdRequestStep(ParseType(ScriptRunner.Arg(a, 0, "ad type")), ParseSpot(ScriptRunner.Arg(a, 1, "ad placement"))));
     }
 
     private static ADSpot ParseSpot(string name) =>
         Enum.TryParse<ADSpot>(name, ignoreCase: true, out var spot) && Enum.IsDefined(spot) && !char.IsDigit(name[0])
             ? spot
             : throw new ScriptException($"'{name}' is not an ad placement");
+
+    private static ADType ParseType(string name) =>
+        Enum.TryParse<ADType>(name, ignoreCase: true, out var type) && Enum.IsDefined(type) && !char.IsDigit(name[0])
+            ? type
+            : throw new ScriptException($"'{name}' is not an ad type");
 
     private static bool? ParseExpected(string s) => s.ToLowerInvariant() switch
     {
@@ -59,6 +66,15 @@ internal static class PublisherScriptActions
         public override bool Tick(ScriptRunner r)
         {
             r.Runtime.Bridge.SendMessage(PlatformSetting.ObjectName, method, text);
+            return true;
+        }
+    }
+
+    private sealed class AdRequestStep(ADType type, ADSpot spot) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            AdManager.Instance.ShowAD(type, spot, true);
             return true;
         }
     }

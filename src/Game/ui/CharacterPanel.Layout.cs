@@ -15,16 +15,8 @@ public sealed partial class CharacterPanel
         var panel = Root<CharacterPanel>(parent, nameof(PanelType.CharacterPanel));
         var root = panel.Owner;
         Backdrop(root, 0.35f);
-        LocalizedLabel.On(Header(root, "", panel.OnBackBtnClick), "选择恐龙");
 
-        panel.textMode12 = ModeTab(root, "Mode1Btn", -190, panel.OnMode1Click, out var on1, out panel.textMode11);
-        panel.mode1 = on1;
-        panel.textMode22 = ModeTab(root, "Mode2Btn", 190, panel.OnMode2Click, out var on2, out panel.textMode21);
-        panel.mode2 = on2;
-        var dot = Node(root.FindChild("Mode2Btn")!, "RedDot", TopRight, new Vector2(-10, -10), new Vector2(40, 40));
-        Picture(dot, "red-dot");
-        panel.redDot = dot;
-
+        // The tall previews come first, so that the header and the tabs they reach behind are drawn over them.
         for (int i = 0; i < 2; i++)
         {
             var x = (i == 0 ? -300 : 300);
@@ -40,6 +32,15 @@ public sealed partial class CharacterPanel
             preview.AddComponent<Button>();
             panel.rawImages.Add(raw);
         }
+
+        LocalizedLabel.On(Header(root, "", panel.OnBackBtnClick), "选择恐龙");
+        panel.textMode12 = ModeTab(root, "Mode1Btn", -190, panel.OnMode1Click, out var on1, out panel.textMode11);
+        panel.mode1 = on1;
+        panel.textMode22 = ModeTab(root, "Mode2Btn", 190, panel.OnMode2Click, out var on2, out panel.textMode21);
+        panel.mode2 = on2;
+        var dot = Node(root.FindChild("Mode2Btn")!, "RedDot", TopRight, new Vector2(-10, -10), new Vector2(40, 40));
+        Picture(dot, "red-dot");
+        panel.redDot = dot;
 
         var info = Node(root, "Info", Bottom, new Vector2(0, 240), new Vector2(980, 230));
         Picture(info, "panel-bg", hits: true);

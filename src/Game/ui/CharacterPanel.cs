@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
+using Kravelith.Assets;
 using Kravelith.Animals;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
@@ -37,8 +38,8 @@ public sealed partial class CharacterPanel : BasePanel
     public Text? textMode22;
     public Text? textMode2Tip;
 
-    // seam: outlines, dinasourMrArr and dinasourTextureArr (the preview models' outlines, renderers and
-    // textures) land with the prop outlines and the evolution tree
+    // seam: outlines (the preview models' outlines) land with the prop outlines. The models' young look is
+    // their species' stage 1 (DinoModel), given and taken back whole, so no renderer or texture is remembered.
 
     public override void Init()
     {
@@ -75,7 +76,8 @@ public sealed partial class CharacterPanel : BasePanel
     public override void Hide()
     {
         base.Hide();
-        // seam: the preview models get their remembered main textures back, with the evolution tree's textures
+        // The preview models take their adult look back before the camera goes off.
+        foreach (var model in ModelCameraManager.Instance.modeTrans) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(3);
         ModelCameraManager.Instance.SetModelCameraActive(false);
         // seam: the model camera's outline effect is cleared, with the prop outlines
     }
@@ -83,13 +85,15 @@ public sealed partial class CharacterPanel : BasePanel
     public void ShowCharacter() =>
         ModelCameraManager.Instance.ShowModels(pathDic.Values.ToList(), rawImages, OnModelsLoaded, null);
 
-    /// <summary>The first model steps a little to the right, so the two stand apart.</summary>
+    /// <summary>
+    /// The first model steps a little to the right, so the two stand apart. Each shows its species
+    /// as a new save starts it, at stage 1: its young colours and proportions.
+    /// </summary>
     private void OnModelsLoaded(List<Transform> models)
     {
         if (models.Count > 0) models[0].Position += new Vector3(0.45f, 0, 0);
-        // seam: each model's renderer gets the first texture of its species' evolution node (the old one kept
-        // to give back on Hide), with the evolution tree; its Outline is bound to the model camera's outline
-        // effect, with the prop outlines
+        foreach (var model in models) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(1);
+        // seam: each model's Outline is bound to the model camera's outline effect, with the prop outlines
     }
 
     /// <summary>A preview was clicked: its species is chosen and described.</summary>
@@ -119,6 +123,7 @@ public sealed partial class CharacterPanel : BasePanel
         NormalView();
         Set(textName, "");
         Set(textInfo, "");
+        ShowHintInEmptyBox();
         gameMode = GameMode.Normal;
     }
 
@@ -132,8 +137,12 @@ public sealed partial class CharacterPanel : BasePanel
         infoTitleObj?.SetActive(false);
         Set(textName, "");
         Set(textInfo, "");
+        ShowHintInEmptyBox();
         gameMode = GameMode.Survival;
     }
+
+    /// <summary>A mode switch empties the description: the box asks for a tap on a model again instead of standing empty.</summary>
+    private void ShowHintInEmptyBox() => textSelect?.Owner.SetActive(true);
 
     public void OnSelectConfirm()
     {

@@ -70,10 +70,12 @@ public sealed partial class GameFilePanel
         var portrait = Node(file, "Portrait", Top, new Vector2(0, -212), new Vector2(200, 200));
         row.imgDinosaur = Picture(portrait, "glow", UiStyle.Stone);
         row.imgDinosaur.PreserveAspect = true;
+        // The stage already stands in the name line: its chip is kept (the row fills it) but not shown, so the card says it once.
         var age = Node(file, "Age", Top, new Vector2(-168, -128), new Vector2(136, 48));
         Picture(age, "panel-dark");
         row.textAge = LabelIn(age, "Text", "", UiStyle.TextCaption, UiStyle.Cream, bold: true);
-        var diet = Node(file, "Diet", Top, new Vector2(168, -128), new Vector2(136, 48));
+        age.SetActive(false);
+        var diet = Node(file, "Diet", Top, new Vector2(-168, -128), new Vector2(136, 48));
         Picture(diet, "panel-dark");
         row.textType = LabelIn(diet, "Text", "", UiStyle.TextCaption, UiStyle.Cream, bold: true);
 
@@ -81,7 +83,8 @@ public sealed partial class GameFilePanel
         Picture(name, "panel-dark");
         row.textName = LabelIn(name, "Name", "", UiStyle.TextBody, UiStyle.Amber, bold: true, inset: 6);
 
-        row.textDNA = InfoRow(file, "Dna", "icon-dna", -410, out _);
+        row.textDNA = InfoRow(file, "Dna", "icon-dna", -410, out var dnaTitle);
+        LocalizedLabel.On(dnaTitle, "DNA");
         row.textPlayingTime = InfoRow(file, "Time", "icon-time", -460, out var timeTitle);
         row.playingTimeTitle = timeTitle;
         row.worldLevel = InfoRow(file, "World", "icon-world", -510, out _);
@@ -91,12 +94,12 @@ public sealed partial class GameFilePanel
         row.textStartbtn = startBtn.Owner.FindChild("Label")!.GetComponent<Text>();
         IconButton(file, "DeleteBtn", Bottom, new Vector2(182, 64), 96, "btn-hong", "icon-delete", Color32.White, row.OnDeleteDataClick);
 
-        // The notice of a dead survival slot, over the portrait.
-        var reborn = Node(file, "Reborn", Top, new Vector2(0, -222), new Vector2(460, 250));
+        // The notice of a dead survival slot, over the portrait; the name bar below stays readable.
+        var reborn = Node(file, "Reborn", Top, new Vector2(0, -202), new Vector2(478, 220));
         Picture(reborn, "panel-dark", UiStyle.Night.WithAlpha(0.92f));
-        Picture(Node(reborn, "Skull", Top, new Vector2(0, -62), new Vector2(84, 84)), "icon-skull");
-        row.textRebornTitle = LocalizedLabel.On(Label(Node(reborn, "Title", Center, new Vector2(0, -20), new Vector2(420, 54)), "", UiStyle.TextLarge, UiStyle.Clay, bold: true), "恐龙已死亡");
-        row.textRebornTip = LocalizedLabel.On(Label(Node(reborn, "Tip", Center, new Vector2(0, -78), new Vector2(420, 60)), "", UiStyle.TextSmall, UiStyle.Cream), "观看视频复活恐龙");
+        Picture(Node(reborn, "Skull", Top, new Vector2(0, -52), new Vector2(76, 76)), "icon-skull");
+        row.textRebornTitle = LocalizedLabel.On(Label(Node(reborn, "Title", Center, new Vector2(0, -14), new Vector2(420, 50)), "", UiStyle.TextLarge, UiStyle.Clay, bold: true), "恐龙已死亡");
+        row.textRebornTip = LocalizedLabel.On(Label(Node(reborn, "Tip", Center, new Vector2(0, -66), new Vector2(420, 50)), "", UiStyle.TextSmall, UiStyle.Cream), "观看视频复活恐龙");
         reborn.SetActive(false);
         row.rebornObj = reborn;
 

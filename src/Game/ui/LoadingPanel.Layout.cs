@@ -10,6 +10,9 @@ namespace Kravelith.UI;
 /// <summary>The loading screen's layout, a root with its own canvas over the panels.</summary>
 public sealed partial class LoadingPanel
 {
+    /// <summary>Canvas units between the bar's ends and the screen's edges: the labels' margin, more than half the marker.</summary>
+    public const float BarInset = 56f;
+
     /// <summary>The loading screen, a root with its own canvas over the panels; built hidden, the panel manager shows it.</summary>
     public static LoadingPanel BuildLoadingScreen()
     {
@@ -19,8 +22,7 @@ public sealed partial class LoadingPanel
         canvas.SortOrder = 100;
         var loading = root.AddComponent<LoadingPanel>();
         Backdrop(root, 0f);
-        var shade = Band(root, "Shade", 0f, 0.42f);
-        Picture(shade, "white", UiStyle.Night.WithAlpha(0.55f));
+        LowerShade(root, 0.6f, 0.75f);
 
         var entry = Node(root, "Entry", BottomRight, new Vector2(-110, 330), new Vector2(96, 96));
         Picture(entry, "bar-marker");
@@ -47,7 +49,8 @@ public sealed partial class LoadingPanel
         barRt.AnchorMax = new Vector2(1, 0);
         barRt.Pivot = new Vector2(0.5f, 0.5f);
         barRt.AnchoredPosition = new Vector2(0, 196);
-        barRt.SizeDelta = new Vector2(0, 30);
+        // Inset by more than half the marker, so that the marker is whole at both ends.
+        barRt.SizeDelta = new Vector2(-2 * BarInset, 30);
         Picture(bar, "bar-bg");
         var slider = bar.AddComponent<Slider>();
         slider.Interactable = false;

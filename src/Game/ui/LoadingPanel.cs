@@ -71,18 +71,23 @@ public sealed partial class LoadingPanel : Component
 
     public void HideEnterScene() => Owner.SetActive(false);
 
-    /// <summary>The marker rides along the bar: its x follows the value across the screen's width.</summary>
+    /// <summary>
+    /// The marker rides along the bar: its x follows the value across the width it travels, from
+    /// the bar's left end at 0 % to its right end at 100 %. The bar stops short of the screen's
+    /// edges, so the marker is whole at both ends.
+    /// </summary>
     public void OnProgressValueChanged(float value)
     {
         if (loadAnim == null) return;
-        int width = ScreenWidth();
+        int width = TravelWidth();
         var p = loadAnim.LocalPosition;
         loadAnim.LocalPosition = new Vector3(width * value - width / 2, p.Y, 1f);
     }
 
-    /// <summary>The width of the screen as the UI lays it out (canvas units of the loading screen).</summary>
-    private int ScreenWidth()
+    /// <summary>The width the marker travels: its bar's, in canvas units (the screen's when it has no bar).</summary>
+    private int TravelWidth()
     {
+        if (loadAnim?.Owner.Parent?.GetComponent<RectTransform>() is { } bar && bar.Size.X > 0) return (int)MathF.Round(bar.Size.X);
         var canvas = Owner.GetComponent<Canvas>() ?? Owner.GetComponentInParent<Canvas>();
         if (canvas != null) return (int)MathF.Round(canvas.Size.X);
         return Runtime.Current.Backend.ScreenWidth;

@@ -15,9 +15,7 @@ public sealed partial class MainUIPanel
         var panel = Root<MainUIPanel>(parent, nameof(PanelType.MainUIPanel));
         var root = panel.Owner;
         Backdrop(root, 0f);
-        var shade = Band(root, "Shade", 0f, 0.42f);
-        var shadeImg = Picture(shade, "white", UiStyle.Night.WithAlpha(0.0f));
-        shadeImg.Color = UiStyle.Night.WithAlpha(0.35f);
+        LowerShade(root, 0.55f, 0.6f);
 
         var logo = Node(root, "Logo", Center, new Vector2(0, 250), new Vector2(860, 320));
         panel.logo = Picture(logo, "logo_CN", atlas: AtlasType.BigUIAtlas);

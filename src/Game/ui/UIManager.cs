@@ -7,6 +7,8 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.UI;
 
@@ -36,8 +38,6 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// <summary>The loading screen's object.</summary>
     public SceneObject? LoadingPanel;
     public bool isInit;
-
-    private bool warnedNoInfoTemplate;
 
     /// <summary>The object the layers hang under.</summary>
     public SceneObject? UIRoot => layerList.Length > 0 ? layerList[0].Owner.Parent : null;
@@ -187,20 +187,28 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (infoPanel == null)
         {
-            if (Runtime.Current.Assets.HasTemplate(PanelFolder + nameof(PanelType.InfoPanel))) Log.Error(InfoPanelMissing);
-            else if (!warnedNoInfoTemplate)
-            {
-                // The bar's panel is not part of this build yet; say so once instead of at every show.
-                warnedNoInfoTemplate = true;
-                Log.Warning($"{PanelFolder}{PanelType.InfoPanel} has no template; the info bar is not shown");
-            }
+            Log.Error(InfoPanelMissing);
             return;
         }
         if (ShowsInfoBar(panelType)) infoPanel.Show();
         else infoPanel.Hide();
     }
 
-    // seam: SetShowMainInfo() and SetShowPropertyInfo() (the bar's two variants) land with the info bar
+    /// <summary>The bar in the HUD's variant; the HUD calls it when it shows.</summary>
+    public void SetShowMainInfo()
+    {
+        if (infoPanel == null) return;
+        infoPanel.Show();
+        (infoPanel as InfoPanel)?.SetShowMainInfo();
+    }
+
+    /// <summary>The bar in the menu's variant; the menu calls it when it shows.</summary>
+    public void SetShowPropertyInfo()
+    {
+        if (infoPanel == null) return;
+        infoPanel.Show();
+        (infoPanel as InfoPanel)?.SetShowPropertyInfo();
+    }
 
     // ---- slots ----
 
@@ -274,7 +282,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
         // seam: EnvironmentMgr.SaveData() lands with day and night
         PlayerData.Instance.SaveData();
-        // seam: SettingData.SaveData() lands with the settings
+        SettingData.Instance.SaveData();
     }
 }
 

@@ -1,5 +1,6 @@
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 
@@ -38,6 +39,7 @@ public static class UiScene
         // Last under the root, so that it covers every layer.
         manager.waitPanel = WaitOverlay.Build(root);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
+        new SceneObject("ExitPrompt").AddComponent<ExitPrompt>();
         BuildModelCamera();
     }
 

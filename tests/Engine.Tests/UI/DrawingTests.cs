@@ -73,6 +73,27 @@ public class DrawingTests
     }
 
     [Theory]
+    // A 16:9 picture over rectangles of other shapes: the whole rectangle is covered, the picture's middle kept.
+    [InlineData(1600f, 900f, 0f, 0f, 1f, 1f)]               // the same shape: all of it
+    [InlineData(2100f, 900f, 0f, 0.1190f, 1f, 0.7619f)]      // 21:9: a band across the middle
+    [InlineData(900f, 1600f, 0.3418f, 0f, 0.3164f, 1f)]     // portrait: a slice down the middle
+    public void A_covering_picture_fills_its_rectangle_at_its_own_shape(float w, float h, float u, float v, float uw, float vh)
+    {
+        var f = new UiFixture(4000, 4000);
+        var img = UiFixture.Image(f.Root, "Bg", 0, 0, w, h);
+        img.Sprite = Sprite.FromTexture(new Texture2D(160, 90));
+        img.CoverAspect = true;
+        f.Step();
+        var q = f.Drawn.Vertices.ToArray();
+        Assert.Equal(w * img.Owner.GetComponentInParent<Canvas>()!.ScaleFactor, q.Max(p => p.Position.X) - q.Min(p => p.Position.X), 2);
+        Assert.Equal(h * img.Owner.GetComponentInParent<Canvas>()!.ScaleFactor, q.Max(p => p.Position.Y) - q.Min(p => p.Position.Y), 2);
+        Assert.Equal(u, q.Min(p => p.Uv.X), 3);
+        Assert.Equal(v, q.Min(p => p.Uv.Y), 3);
+        Assert.Equal(uw, q.Max(p => p.Uv.X) - q.Min(p => p.Uv.X), 3);
+        Assert.Equal(vh, q.Max(p => p.Uv.Y) - q.Min(p => p.Uv.Y), 3);
+    }
+
+    [Theory]
     [InlineData(300f, 100f, true, 54, new[] { 810f, 820f, 1100f, 1110f })]
     [InlineData(300f, 100f, false, 48, new[] { 810f, 820f, 1100f, 1110f })]
     [InlineData(15f, 15f, true, 24, new[] { 952.5f, 960f, 967.5f })]   // smaller than the borders: they shrink, the middle vanishes

@@ -110,6 +110,33 @@ public class TextTests
         Assert.Equal(top, line.top, 2);
     }
 
+    /// <summary>
+    /// A font whose every measure is a hair wider than the exact sum, as floating-point sums of
+    /// scaled advances are: words measured apart add up to a little more than the line measured whole.
+    /// </summary>
+    private sealed class FloatingSumMetrics : IFontMetrics
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length == 0 ? 0 : text.Length * 0.5f * fontSize + 0.0001f;
+        public float LineHeight(float fontSize) => 1.2f * fontSize;
+    }
+
+    [Theory]
+    [InlineData("1小时31分")]
+    [InlineData("play time 1h31m")]
+    public void A_text_given_exactly_its_preferred_width_stays_on_one_line(string value)
+    {
+        var f = new UiFixture(fonts: new FloatingSumMetrics());
+        var t = UiFixture.Rect(f.Root, "Text", 0, 0, 10, 40).Owner.AddComponent<Text>();
+        t.FontSize = 20;
+        t.Value = value;
+        f.Step();
+        t.RectTransform.SizeDelta = new Vector2(t.PreferredWidth, 40);
+        f.Step();
+
+        Assert.Equal(1, t.LineCount);
+        Assert.Equal(value, Assert.Single(DrawnLines(f)).text);
+    }
+
     [Fact]
     public void Measuring_gives_preferred_sizes_and_changes_follow_the_text()
     {

@@ -10,9 +10,9 @@ internal sealed class UiFixture
     public readonly Canvas Canvas;
     public SceneObject Root => Canvas.Owner;
 
-    public UiFixture(int width = 1920, int height = 1080, IFontMetrics? fonts = null)
+    public UiFixture(int width = 1920, int height = 1080, IFontMetrics? fonts = null, IBackend? backend = null)
     {
-        var backend = new HeadlessBackend();
+        backend ??= new HeadlessBackend();
         backend.Open("test", width, height);
         Runtime = new Runtime(backend, Path.GetTempPath());
         if (fonts != null) Runtime.Ui.Fonts = fonts;

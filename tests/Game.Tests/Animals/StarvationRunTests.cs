@@ -22,13 +22,14 @@ public class StarvationRunTests
         double start = w.Runtime.Clock.TimePrecise;
         for (int minute = 1; minute <= 20 && died < 0; minute++)
         {
-            for (int f = 0; f < 60 * 30; f++)
+            for (int f = 0; f < 60 * 30 && died < 0; f++)
             {
                 w.Step();
                 if (w.Mgr.gameState == GameMgr.State.End && last != GameMgr.State.End) ends++;
                 last = w.Mgr.gameState;
                 if (dino.isDead && died < 0) died = w.Runtime.Clock.TimePrecise - start;
             }
+            // The needs as they stood at the end of each minute, or at the death.
             hunger.Add(dino.curHunger);
             thirst.Add(dino.curThirsty);
         }
@@ -45,16 +46,21 @@ public class StarvationRunTests
         Assert.Equal(0f, dino.curHp);
         Assert.Equal(1, ends);
         Assert.Equal(GameMgr.State.End, w.Mgr.gameState);
-        Assert.True(w.Mgr.IsCallPending(GameMgr.ShowGameEndCall) || w.Runtime.Clock.TimePrecise - start - died > 1);
+        Assert.True(w.Mgr.IsCallPending(GameMgr.ShowGameEndCall));
         Assert.Equal(new[] { "dinasourId-1.1" }, w.Analytics("Dead_DioId"));
 
-        // Resumed while it lies dead: nothing starves it again and nothing is earned.
+        // The revive offer runs out and the summary restores its needs; resumed while it still lies dead,
+        // nothing starves it again, nothing runs its needs down and nothing is earned.
+        w.Run(15);
+        Assert.True(dino.isDead);
+        Assert.Equal((dino.maxHunger, dino.maxThirsty), (dino.curHunger, dino.curThirsty));
         float points = w.Save.Evolution;
         w.Mgr.GameResume();
         w.Run(90);
         Assert.Equal(GameMgr.State.Live, w.Mgr.gameState);
         Assert.Single(w.Analytics("Dead_DioId"));
         Assert.Equal(points, w.Save.Evolution);
-        Assert.Equal(0f, dino.curHp);
+        Assert.Equal((dino.maxHunger, dino.maxThirsty), (dino.curHunger, dino.curThirsty));
+        Assert.True(dino.isDead);
     }
 }

@@ -66,6 +66,12 @@ public sealed class LayerTests
         ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.UIManager", "a pack is not offered while a tutorial step shows, and its panel opens on the panel stack"),
         ("Kravelith.Publisher.Payments.PayBuildPayManage", "Kravelith.UI.UIManager", "the wait overlay covers the game while the store answers a purchase"),
         ("Kravelith.UI.Payments.RebornGiftPanel", "Kravelith.Core.Flow.GameMgr", "the paid revive brings the dinosaur back"),
+        ("Kravelith.Core.Services.AudioManager", "Kravelith.UI.Settings.SettingData", "the audio asks the settings whether sound and music are on"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Settings.SettingData", "the ambient effects, the sprint smoke and the splash belong to the highest quality"),
+        ("Kravelith.UI.Menu.PropertyPanel", "Kravelith.Core.Flow.GameMgr", "the menu pauses the game while it shows"),
+        ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
+        ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),
+        ("Kravelith.UI.End.GameEndPanel", "Kravelith.Core.Flow.GameMgr", "the summary restarts the run or leaves the slot"),
     };
 
     public static TheoryData<string> LayerNames()

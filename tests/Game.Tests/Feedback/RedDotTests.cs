@@ -86,10 +86,11 @@ public class RedDotTests
         Assert.Null(orphan.parent);
         Assert.False(mgr.trackPointDic.ContainsKey(TrackPointType.EvolutionItem));
         Assert.Contains(log.Errors, e => e.Message == "找不到父结点 类型：EvolutionPage");
-        mgr.ClearAllTrackPoint(TrackPointType.SignRoot);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "找不到结点 类型：SignRoot");
+        // p1 is a kind the game never registers.
+        mgr.ClearAllTrackPoint(TrackPointType.p1);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "找不到结点 类型：p1");
         // Setting a kind nobody registered does nothing.
-        mgr.SetTrackPoint(TrackPointType.SignRoot, true);
+        mgr.SetTrackPoint(TrackPointType.p1, true);
     }
 
     [Fact]
@@ -97,9 +98,9 @@ public class RedDotTests
     {
         using var rig = new FeedbackRig();
         rig.Enter(0, 1);
-        var tab = new SceneObject("redDot");
-        tab.SetActive(false);
-        TrackPointMgr.Instance.RegistTrackPoint(tab, TrackPointType.ArchivePage, TrackPointType.None);
+        // The menu's codex tab registered its dot when the menu was built at the entry.
+        var tab = Kravelith.UI.Menu.PropertyPanel.Instance!.toggles[6].Owner.FindChild("redDot")!;
+        Assert.False(tab.ActiveSelf);
 
         rig.Save.AddArchive("4");
         Assert.True(tab.ActiveSelf);

@@ -127,10 +127,11 @@ public class PanelStackTests
         Assert.True(log.Contains("UI/Panel/SignPanel load fail"));
         Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.SignPanel));
         Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.CharacterPanel));
-        // Without the bar's panel in the build the title still opens, and the bar is reported once.
+        // The title opens, and the shipped bar follows the panel on top without a word in the log.
         Assert.True(rig.Panel<MainUIPanel>(PanelType.MainUIPanel).Owner.ActiveSelf);
         rig.Ui.ShowPanel(PanelType.GameFilePanel);
-        Assert.Single(log.Entries, e => e.Message.Contains("info bar is not shown"));
+        Assert.False(rig.Ui.infoPanel!.Owner.ActiveSelf);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("infoPanel") || e.Message.Contains(UIManager.PanelFolder + "InfoPanel"));
         Assert.DoesNotContain(log.Errors, e => e.Message.Contains("Panel") || e.Message.Contains("UI/"));
     }
 

@@ -35,16 +35,17 @@ public class DesktopAndroidSideTests
         Assert.False(rig.Runtime.Input.Swallowed);
         Assert.True(rig.Runtime.Input.IsDown(Key.W));
 
-        var strip = rig.Runtime.Overlays.Pass.Commands.ToArray().First(c => c.Kind == GuiCommandKind.FillRect);
-        Assert.Equal(0, strip.Rect.X);
-        Assert.Equal(0, strip.Rect.Y);
-        Assert.Equal(rig.Runtime.Backend.ScreenWidth, strip.Rect.Width);
-        Assert.InRange(strip.Rect.Height, 40, 120);
+        var strip = BannerOverlay.Area(rig.Runtime.Backend.ScreenWidth, rig.Runtime.Backend.ScreenHeight);
+        Assert.Equal(0, strip.X);
+        Assert.Equal(0, strip.Y);
+        Assert.Equal(rig.Runtime.Backend.ScreenWidth, strip.Width);
+        Assert.InRange(strip.Height, 40, 120);
+        Assert.True(rig.Runtime.Overlays.Pass.Ui.CommandCount > 0);
 
         rig.Runtime.Bridge.CallStatic(DesktopAndroidHost.PlugClassName, "hideBanner");
         rig.Step();
         Assert.False(rig.Host.Banner.Visible);
-        Assert.Equal(0, rig.Runtime.Overlays.Pass.Count);
+        Assert.Equal(0, rig.Runtime.Overlays.Pass.Ui.CommandCount);
     }
 
     public static TheoryData<string, string?> HeadlessPurchases => new()

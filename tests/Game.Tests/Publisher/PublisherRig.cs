@@ -12,7 +12,7 @@ internal sealed class PublisherRig : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public PublisherRig(DesktopSettings? settings = null, bool interactive = false, bool boot = true, string? dataDir = null)
+    public PublisherRig(DesktopSettings? settings = null, bool interactive = false, bool boot = true, string? dataDir = null, string locale = "")
     {
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "kravelith-pub-" + Guid.NewGuid().ToString("N"));
@@ -21,7 +21,7 @@ internal sealed class PublisherRig : IDisposable
         Runtime.DataFolder.Use(DataDir);
         Logs = new Log.Capture(Runtime.Logs);
         Runtime.Assets.Provide(BuildSetting.AssetPath, new BuildSetting());
-        Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir);
+        Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir, locale);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
         if (boot) Runtime.Scenes.LoadNow(GameSetup.BootScene);

@@ -9,6 +9,7 @@ using Kravelith.Publisher;
 using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -198,11 +199,28 @@ public sealed class GameMgr : Component
         CallLater(ShowGameEndCall, 1f, ShowGameEnd);
     }
 
-    /// <summary>Opens the revive panel when a revive is still on offer, else the end panel.</summary>
+    /// <summary>
+    /// Opens the revive panel when a revive is still on offer, else the end panel: once per run in
+    /// a normal slot, once per survival slot until the slot list revives it.
+    /// </summary>
     private void ShowGameEnd()
     {
-        // seam: RebornPanel or GameEndPanel by game mode, hasRebornInSurvival, AdManager.hasUseReborn and
-        // AdManager.IsEanble(Reborn) lands with the revive and end panels
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded())
+        {
+            Log.Warning("a run ended with no slot entered; there is nothing to revive or sum up");
+            return;
+        }
+        var info = pd.playerData!.playerInfo;
+        var ads = AdManager.Instance;
+        bool offer;
+        if (info.gameMode == GameMode.Survival)
+        {
+            offer = !info.hasRebornInSurvival && ads.IsEanble(ADSpot.Reborn);
+            if (offer) info.hasRebornInSurvival = true;
+        }
+        else offer = !ads.hasUseReborn && ads.IsEanble(ADSpot.Reborn);
+        UIManager.Instance.ShowPanel(offer ? PanelType.RebornPanel : PanelType.GameEndPanel);
     }
 
     public void Reborn()
@@ -257,9 +275,6 @@ public sealed class GameMgr : Component
         isFirstCheckFPS = false;
         float average = FPSCheck.Instance?.GetAverageFPS() ?? 0;
         Log.Info("averageFPS:" + average.ToString(CultureInfo.InvariantCulture));
-        if (average < FPSCheck.Min_FPS)
-        {
-            // seam: SettingData.PlayerSettingQualityLevel = DevicesQualityLevel.Low lands with the settings
-        }
+        if (average < FPSCheck.Min_FPS) SettingData.Instance.PlayerSettingQualityLevel = DevicesQualityLevel.Low;
     }
 }

@@ -4,10 +4,13 @@ using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Money;
 using Kravelith.UI.Payments;
+using Kravelith.UI.Menu;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Flow;
 
@@ -39,6 +42,11 @@ public static class GameSetup
         PaymentScreens.Register(runtime.Assets);
         MoneyScreens.Register(runtime.Assets);
         FrontScriptActions.Define();
+        MenuScreens.Register(runtime.Assets);
+        MenuScriptActions.Define();
+        SettingScriptActions.Define();
+        EndScreens.Register(runtime.Assets);
+        EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
         PaymentScriptActions.Define();

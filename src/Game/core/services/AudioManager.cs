@@ -1,4 +1,5 @@
 using Kravelith.Core.Flow;
+using Kravelith.UI.Settings;
 
 namespace Kravelith.Core.Services;
 
@@ -120,11 +121,9 @@ public sealed class AudioManager : Component
         set => Audio.SetVolume(SoundCategory, AtLeastMin(value));
     }
 
-    // seam: SettingData.IsOpenSound lands with the settings file (always true in this game)
-    private static bool IsOpenSound => true;
+    private static bool IsOpenSound => SettingData.Instance.IsOpenSound;
 
-    // seam: SettingData.IsOpenMusic lands with the settings file (always true in this game)
-    private static bool IsOpenMusic => true;
+    private static bool IsOpenMusic => SettingData.Instance.IsOpenMusic;
 
     private static string IdOf<T>(string[] ids, int value, T name) where T : struct, Enum =>
         value >= 0 && value < ids.Length ? ids[value] : name.ToString();

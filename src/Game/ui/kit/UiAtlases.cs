@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kravelith.Assets;
 using Kravelith.Engine.UI;
 
 namespace Kravelith.UI.Kit;
@@ -75,15 +76,30 @@ public static class UiAtlases
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, cells) in species.Value.rows)
         {
-            if (!cells.TryGetValue("TextureName", out var picture) || picture.Length == 0 || !seen.Add(picture)) continue;
             int dash = id.IndexOf('-');
             string speciesId = dash > 0 ? id[..dash] : id;
             int stage = dash > 0 && int.TryParse(id[(dash + 1)..], out int s) ? s : 1;
             bool plant = enemies?.rows.FirstOrDefault(r => r.id == speciesId).cells is { } e
                          && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
-            int seed = int.TryParse(speciesId, out int n) ? n : picture.Length;
-            yield return (picture, UiStyle.Portrait(seed, plant, stage));
+            int seed = int.TryParse(speciesId, out int n) ? n : id.Length;
+            // The model's recipe tells the body plan and the stage's colours; without one the diet decides.
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            // The stage's picture, and the species' icon (one per species, drawn as the subadult).
+            if (cells.TryGetValue("TextureName", out var picture) && picture.Length > 0 && seen.Add(picture))
+                yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
+            if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
+                yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
+    }
+
+    /// <summary>The body plan of a species' portrait.</summary>
+    public static PortraitShape ShapeOf(DinoRecipe? recipe, bool plantEater)
+    {
+        if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
+        if (recipe.Biped) return PortraitShape.Hunter;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        return PortraitShape.LongNeck;
     }
 
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>

@@ -150,11 +150,20 @@ public static class UiKit
         return Tint(v, UiStyle.Night.WithAlpha(alpha), hits: true);
     }
 
-    /// <summary>The landscape behind the front screens.</summary>
+    /// <summary>The landscape behind the front screens, covering the screen at its own shape (cut at the edges, never stretched).</summary>
     public static void Backdrop(SceneObject parent, float veil)
     {
-        Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true).BlocksView = true;
+        var bg = Picture(Fill(parent, "Bg"), "loading-bg", atlas: AtlasType.BigUIAtlas, hits: true);
+        bg.CoverAspect = true;
+        bg.BlocksView = true;
         if (veil > 0) Tint(Fill(parent, "Veil"), UiStyle.Night.WithAlpha(veil));
+    }
+
+    /// <summary>A dark veil over the lower part of the screen (0 bottom, 1 top) that fades in softly from its top.</summary>
+    public static Image LowerShade(SceneObject parent, float top, float alpha)
+    {
+        var shade = Band(parent, "Shade", 0f, top);
+        return Picture(shade, "fade", UiStyle.Night.WithAlpha(alpha));
     }
 
     /// <summary>The brown title plate at the top of a screen, with a back button at the left when given.</summary>

@@ -9,7 +9,7 @@ namespace Kravelith.UI.Kit;
 /// sprite is drawn here, and every template takes its colours and sizes from here.
 /// Sizes are canvas units of the 1920 x 1080 reference screen.
 /// </summary>
-public static class UiStyle
+public static partial class UiStyle
 {
     // ---- palette ----
     public static readonly Color32 Ink = new(0x3B, 0x2A, 0x1E);          // body text on parchment
@@ -106,9 +106,11 @@ public static class UiStyle
         add("icon-dna2", Dna(), default);
         add("Ad", AdMark(), default);
         add("glow", Glow(), default);
+        add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
         Payments.PaymentSprites.Draw(add);
         Money.MoneySprites.Draw(add);
+        DrawMenuSprites(add);
     }
 
     // ---- the sprites: big UI atlas ----
@@ -120,12 +122,16 @@ public static class UiStyle
         add("logo_EN", Logo(chinese: false), default);
     }
 
-    /// <summary>A species portrait: a round badge with the animal's silhouette (meat eaters on two legs, plant eaters on four).</summary>
-    public static RgbaImage Portrait(int seed, bool plantEater, int stage)
+    /// <summary>
+    /// A species portrait: a round badge with the animal's silhouette in its body plan (a hunter on
+    /// two legs, a long neck, a plated back or a horned frill), in <paramref name="skin"/> when the
+    /// species' colours are known, else in a warm or calm shade for its diet.
+    /// </summary>
+    public static RgbaImage Portrait(int seed, PortraitShape shape, int stage, Color32? skin = null)
     {
         const int s = 192;
         var img = new RgbaImage(s, s);
-        var hue = PortraitColor(seed, plantEater);
+        var hue = skin is Color32 c ? RgbaImage.Lerp(c, Ink, 0.45f) with { A = 255 } : PortraitColor(seed, shape != PortraitShape.Hunter);
         img.FillCircle(s / 2f, s / 2f, s / 2f - 2, BarkDark);
         GradientDisc(img, s / 2f, s / 2f, s / 2f - 7, new Color32(0xFD, 0xEB, 0xC4), new Color32(0xE3, 0xB9, 0x7A));
         var ground = new RgbaImage(s, s);
@@ -139,8 +145,13 @@ public static class UiStyle
                 groundMask.SetPixel(x, y, Color32.White.WithAlpha(groundMask.GetPixel(x, y).A / 255f * disc.GetPixel(x, y).A / 255f));
         Composite(img, ground, groundMask);
         float k = 0.8f + 0.08f * Math.Clamp(stage, 1, 3);
-        if (plantEater) Sauropod(img, s / 2f, s * 0.7f, 70f * k, hue);
-        else Theropod(img, s / 2f, s * 0.68f, 66f * k, hue);
+        switch (shape)
+        {
+            case PortraitShape.LongNeck: Sauropod(img, s / 2f, s * 0.7f, 70f * k, hue); break;
+            case PortraitShape.Plated: Stegosaur(img, s / 2f + 2, s * 0.7f, 74f * k, hue); break;
+            case PortraitShape.Horned: Ceratops(img, s / 2f - 2, s * 0.7f, 74f * k, hue); break;
+            default: Theropod(img, s / 2f, s * 0.68f, 66f * k, hue); break;
+        }
         return img;
     }
 
@@ -527,6 +538,20 @@ public static class UiStyle
         return img;
     }
 
+    /// <summary>White that fades in from the top down: a veil with no edge where it starts.</summary>
+    private static RgbaImage Fade()
+    {
+        const int w = 4, h = 128;
+        var img = new RgbaImage(w, h);
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (h - 1f);
+            var c = Color32.White.WithAlpha(t * t * (3f - 2f * t));
+            for (int x = 0; x < w; x++) img.SetPixel(x, y, c);
+        }
+        return img;
+    }
+
     private static RgbaImage Glow()
     {
         const int s = 128;
@@ -574,6 +599,46 @@ public static class UiStyle
         img.FillCircle(P(48.5f, 85).X, P(48.5f, 85).Y, 1.1f * u, Ink);
     }
 
+    /// <summary>A plated plant eater: low head, a high arched back under two rows of plates, a spiked tail.</summary>
+    private static void Stegosaur(RgbaImage img, float cx, float baseY, float size, Color32 c)
+    {
+        float u = size / 60f;
+        Vector2 P(float x, float y) => new(cx + x * u, baseY - y * u);
+        var plate = RgbaImage.Lerp(c, Clay, 0.35f) with { A = 255 };
+        // Plates behind the body, their feet hidden under the back.
+        (float x, float y, float h)[] plates = { (-26, 34, 13), (-14, 40, 17), (-2, 43, 19), (10, 42, 17), (21, 37, 13) };
+        foreach (var (x, y, h) in plates) FillPolygon(img, new[] { P(x - 6, y - 4), P(x - 1, y + h), P(x + 6, y - 4) }, plate);
+        FillPolygon(img, new[] { P(-58, 22), P(-70, 34), P(-54, 26) }, plate);
+        FillPolygon(img, new[] { P(-49, 26), P(-58, 40), P(-45, 29) }, plate);
+        var body = new[]
+        {
+            P(-64, 20), P(-40, 29), P(-20, 38), P(0, 44), P(16, 41), P(30, 31), P(42, 22), P(52, 22), P(60, 16),
+            P(56, 10), P(44, 12), P(34, 14), P(32, 0), P(23, 0), P(21, 13), P(-2, 14), P(-6, 0), P(-17, 0),
+            P(-19, 16), P(-36, 20),
+        };
+        FillPolygon(img, body, c);
+        img.FillCircle(P(52, 17).X, P(52, 17).Y, 2.2f * u, new Color32(0xFF, 0xE8, 0xB0));
+        img.FillCircle(P(52.5f, 17).X, P(52.5f, 17).Y, 1.1f * u, Ink);
+    }
+
+    /// <summary>A horned plant eater: a heavy body on four legs, a big head with a frill and horns.</summary>
+    private static void Ceratops(RgbaImage img, float cx, float baseY, float size, Color32 c)
+    {
+        float u = size / 60f;
+        Vector2 P(float x, float y) => new(cx + x * u, baseY - y * u);
+        var frill = RgbaImage.Lerp(c, Lake, 0.3f) with { A = 255 };
+        FillPolygon(img, new[] { P(22, 30), P(24, 48), P(34, 60), P(44, 54), P(46, 36) }, frill);
+        var body = new[]
+        {
+            P(-60, 20), P(-40, 29), P(-16, 38), P(8, 40), P(26, 36), P(40, 40), P(50, 42), P(57, 54), P(56, 40),
+            P(62, 35), P(68, 44), P(67, 32), P(70, 26), P(60, 20), P(46, 20), P(36, 15), P(34, 0), P(25, 0), P(23, 13),
+            P(-3, 15), P(-6, 0), P(-16, 0), P(-19, 17), P(-36, 20),
+        };
+        FillPolygon(img, body, c);
+        img.FillCircle(P(53, 33).X, P(53, 33).Y, 2.2f * u, new Color32(0xFF, 0xE8, 0xB0));
+        img.FillCircle(P(53.5f, 33).X, P(53.5f, 33).Y, 1.1f * u, Ink);
+    }
+
     // ---- the big pictures ----
 
     /// <summary>A warm dusk over layered hills, a smoking volcano and fern fronds: behind the loading and title screens.</summary>
@@ -582,8 +647,8 @@ public static class UiStyle
         var img = new RgbaImage(w, h);
         img.FillGradient(0, 0, w, (int)(h * 0.62f), new Color32(0x5B, 0x6F, 0x8E), new Color32(0xF6, 0xC2, 0x86));
         img.FillGradient(0, (int)(h * 0.62f), w, h - (int)(h * 0.62f), new Color32(0xF6, 0xC2, 0x86), new Color32(0xE8, 0xA8, 0x6A));
-        // Sun and its halo.
-        for (int r = 120; r > 40; r -= 8) img.FillCircle(w * 0.68f, h * 0.5f, r, new Color32(0xFF, 0xE2, 0xA6, 18));
+        // Sun and its halo, fading smoothly: no steps for the eye to see as rings.
+        SunGlow(img, w * 0.68f, h * 0.5f, 150, new Color32(0xFF, 0xE2, 0xA6), 0.5f);
         img.FillCircle(w * 0.68f, h * 0.5f, 40, new Color32(0xFF, 0xEE, 0xC4));
         // Far range with the volcano.
         Ridge(img, x => h * 0.52f - 40 * Noise(x * 0.006f, 1) - 30 * Noise(x * 0.017f, 2) - Volcano(x, w * 0.26f, h * 0.26f), new Color32(0x9C, 0x7E, 0x8C));
@@ -731,6 +796,21 @@ public static class UiStyle
     }
 
     // ---- raster helpers ----
+
+    /// <summary>A soft light around a point, strongest at the centre and gone at <paramref name="radius"/>.</summary>
+    private static void SunGlow(RgbaImage img, float cx, float cy, float radius, Color32 c, float strength)
+    {
+        int x0 = Math.Max(0, (int)(cx - radius)), x1 = Math.Min(img.Width - 1, (int)(cx + radius));
+        int y0 = Math.Max(0, (int)(cy - radius)), y1 = Math.Min(img.Height - 1, (int)(cy + radius));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy)) / radius;
+                if (d >= 1f) continue;
+                float t = 1f - d;
+                img.BlendPixel(x, y, c, strength * t * t * (3f - 2f * t));
+            }
+    }
 
     private static void GradientDisc(RgbaImage img, float cx, float cy, float r, Color32 top, Color32 bottom)
     {

@@ -61,6 +61,8 @@ public class FightTests
     public void A_boss_fights_with_its_skills_and_can_be_killed()
     {
         using var w = new DinoWorld();
+        // The boss's level and its choice of skills are drawn: one fixed draw makes the fight repeat.
+        GameRandom.Seed(11);
         w.Enter(0, 4);
         var dino = w.Dino;
         w.Toughen(hp: 1_000_000, ap: 400, df: 50);

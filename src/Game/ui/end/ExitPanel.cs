@@ -1,0 +1,66 @@
+using Kravelith.Core.Save;
+using Kravelith.Publisher;
+
+namespace Kravelith.UI.End;
+
+/// <summary>
+/// The exit dialog: leave the game, stay, or watch a video for 100 DNA and 100 evolution points
+/// first (for the entered slot, or for every used slot at the title).
+/// </summary>
+public sealed partial class ExitPanel : BasePanel
+{
+    public const int ExitBonus = 100;
+
+    /// <summary>The question: leave, stay, or watch a video.</summary>
+    public SceneObject? exitPart;
+    /// <summary>The thanks after the video.</summary>
+    public SceneObject? rewardPart;
+    /// <summary>A third view that the dialog only ever hides; this game's dialog has none.</summary>
+    public SceneObject? Exit_part;
+
+    public override void Show()
+    {
+        base.Show();
+        exitPart?.SetActive(true);
+        rewardPart?.SetActive(false);
+        Exit_part?.SetActive(false);
+    }
+
+    public void CloseExitBtnClick() => UIManager.Instance.HidePanel();
+
+    public void ExitBtnClick()
+    {
+        PlatformSetting.ExitGame();
+        UIManager.Instance.HidePanel();
+    }
+
+    public void OnRewardBtnClick() => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.ExitRewrd, ExitADCallback, FixType.None);
+
+    /// <summary>
+    /// The bonus of a video watched to the end. It is written at once: the player is on the way
+    /// out, and at the title nothing else would save it before the game closes.
+    /// </summary>
+    public void ExitADCallback(bool result)
+    {
+        if (!result) return;
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded())
+        {
+            pd.Dna += ExitBonus;
+            pd.Evolution += ExitBonus;
+        }
+        else
+        {
+            foreach (var slot in pd.GetDataList())
+            {
+                if (slot == null) continue;
+                slot.playerInfo.dna += ExitBonus;
+                slot.playerInfo.evolution += ExitBonus;
+            }
+        }
+        pd.SaveData();
+        exitPart?.SetActive(false);
+        Exit_part?.SetActive(false);
+        rewardPart?.SetActive(true);
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Kravelith.Engine.UI;
+using Kravelith.Animals;
+using Kravelith.Assets;
+using Kravelith.Core.Flow;
+using Kravelith.Core.Formulas;
+using Kravelith.Core.Save;
+using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
+using Kravelith.Publisher;
+using Kravelith.UI.Money;
+
+namespace Kravelith.UI.End;
+
+/// <summary>
+/// The end of a run: what the dinosaur hunted, how long it lived and how far it went, and the DNA
+/// it lost. Showing it takes the loss from the slot (and marks a survival slot dead); its button
+/// starts the run again in a normal slot or leaves a survival slot for the title.
+/// </summary>
+public sealed partial class GameEndPanel : BasePanel
+{
+    /// <summary>The part of the DNA a death costs, before the dinosaur's reduction.</summary>
+    public const float DnaLossShare = 0.4f;
+    public const float ModelShiftX = 0.35f;
+    // The model's larger side takes this share of its picture, its feet this far up from the foot.
+    private const float PreviewFill = 0.7f;
+    private const float PreviewGround = 0.22f;
+
+    public Text? textSettleTitle, textKillTitle, textKillCount, textLiveTitle, textLiveCount, textMoveTitle, textMoveCount;
+    /// <summary>The loss's caption, written in the template.</summary>
+    public Text? textLoseDNA;
+    public Text? textLoseDNACount, restartBtnText;
+    /// <summary>Written in the template, not by code.</summary>
+    public Image? imgDinosaue;
+    public RawImage? rawImage;
+
+    public override void Show()
+    {
+        base.Show();
+        ModelCameraManager.Instance.SetModelCameraActive(true);
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded())
+        {
+            Log.Warning("the end summary was shown with no slot entered; there is no run to sum up");
+            return;
+        }
+        SetData();
+        ShowModel();
+        CharacterMgr.Instance?.selfAnimal?.ResetAllProperty();
+        CollectInfoEvent.SendEvent(EventType.Ui_End);
+        var info = pd.playerData!.playerInfo;
+        if (info.gameMode == GameMode.Survival) info.isDeadInSurvival = true;
+        var setting = BuildSetting.Instance;
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
+        // The facade passes only rewarded videos on: neither request shows anything.
+        else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.Ending, null, FixType.None);
+        else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Ending, null, FixType.None);
+        // seam: GameUIPanel.playFlag = false (the HUD's playing flag) lands with the HUD
+    }
+
+    public void SetData()
+    {
+        var texts = LocalizationManager.Instance;
+        var pd = PlayerData.Instance;
+        var info = pd.playerData!.playerInfo;
+        Set(textSettleTitle, texts.GetText("结算"));
+        Set(textKillTitle, texts.GetText("捕食生物数量") + ":");
+        Set(textLiveTitle, texts.GetText("存活时间") + ":");
+        Set(textMoveTitle, texts.GetText("移动路线") + ":");
+        Set(restartBtnText, texts.GetText(info.gameMode == GameMode.Survival ? "回到主界面" : "重新开始"));
+        Set(textKillCount, info.killCount.ToString(CultureInfo.InvariantCulture));
+        Set(textLiveCount, Util.Seconds2Minute((int)info.liveTime));
+        Set(textMoveCount, ((int)MathF.Floor(info.moveLength)).ToString(CultureInfo.InvariantCulture));
+        float reduce = CharacterMgr.Instance?.selfAnimal?.dnaDeadReduceLosePercent ?? 0;
+        int loss = DnaLoss(pd.Dna, reduce);
+        Set(textLoseDNACount, loss.ToString(CultureInfo.InvariantCulture));
+        pd.Dna -= loss;
+    }
+
+    /// <summary>floor(DNA × 0.4 × (1 − reduction)): 250 DNA lose 100, 99 lose 39, with a reduction of 0.5 the 250 lose 50.</summary>
+    public static int DnaLoss(float dna, float reduction) => (int)MathF.Floor(dna * DnaLossShare * (1 - reduction));
+
+    /// <summary>The dinosaur in the model camera's picture, a little right of the centre, in its stage's look.</summary>
+    public void ShowModel()
+    {
+        var pd = PlayerData.Instance;
+        string species = pd.playerData!.selfDinosaurInfo.dinosaurId.ToString(CultureInfo.InvariantCulture);
+        int stage = pd.PlayerLevel;
+        ModelCameraManager.Instance.ShowModel(species, rawImage, model =>
+        {
+            model.Position += new Vector3(ModelShiftX, 0, 0);
+            // seam: the current evolution node's animalTexture[stage - 1] becomes the material's texture, with the
+            // evolution tree; until then the model applies its stage's look directly, as the player's dinosaur does
+            model.Owner.GetComponent<DinoModel>()?.ApplyStage(stage);
+            PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, ModelShiftX);
+        }, new ModelGrid(1, 1));
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        ModelCameraManager.Instance.SetModelCameraActive(false);
+    }
+
+    /// <summary>A normal slot runs again from the rebirth point; a survival slot is saved dead and left for the title.</summary>
+    public void RestartOnClick()
+    {
+        AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Restart, true);
+        var pd = PlayerData.Instance;
+        var mgr = GameMgr.Instance;
+        if (pd.IsDataLoaded() && pd.playerData!.playerInfo.gameMode == GameMode.Survival)
+        {
+            CharacterMgr.Instance?.Reborn();
+            pd.SaveData();
+            mgr?.GameUnStart();
+            UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
+            return;
+        }
+        mgr?.Restart();
+        UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
+    }
+
+    private static void Set(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+}

@@ -1,0 +1,150 @@
+using Kravelith.UI.End;
+
+namespace Kravelith.Game.Tests.Menu;
+
+public class ExitPanelTests
+{
+    private const string Dialog = "PopPanel/ExitPanel/Card/";
+
+    private static MenuRig AtTitle(string video = "watch")
+    {
+        var rig = new MenuRig();
+        rig.Android.Settings.video = video;
+        rig.Android.Settings.videoDelay = 0.3f;
+        return rig;
+    }
+
+    [Fact]
+    public void The_dialog_opens_on_its_question_over_the_title_and_stay_closes_it()
+    {
+        var rig = AtTitle();
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        var exit = rig.Top<ExitPanel>();
+        Assert.True(exit.exitPart!.ActiveSelf);
+        Assert.False(exit.rewardPart!.ActiveSelf);
+        Assert.True(rig.Shown(PanelType.MainUIPanel));
+
+        rig.Press(Dialog + "ExitPart/CloseBtn");
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+        Assert.True(rig.Shown(PanelType.MainUIPanel));
+        Assert.False(rig.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Leave_asks_the_host_to_exit_and_closes_the_dialog()
+    {
+        var rig = AtTitle();
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        rig.Press(Dialog + "ExitPart/ExitBtn");
+        Assert.Single(rig.Android.Events.Calls("OnExitGame"));
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+        // The desktop's host without a player at the screen ends the run at once.
+        Assert.True(rig.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void A_watched_video_at_the_title_gives_every_used_slot_its_bonus_and_writes_it_at_once()
+    {
+        var rig = AtTitle();
+        var pd = PlayerData.Instance;
+        pd.CreateData(0, 1);
+        pd.CreateData(2, 4);
+        pd.GetDataList()[2]!.playerInfo.dna = 7;
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+
+        rig.Press(Dialog + "ExitPart/RewardBtn");
+        rig.Run(0.6);
+
+        var slots = pd.GetDataList();
+        Assert.Equal((100f, 100f), (slots[0]!.playerInfo.dna, slots[0]!.playerInfo.evolution));
+        Assert.Equal((107f, 100f), (slots[2]!.playerInfo.dna, slots[2]!.playerInfo.evolution));
+        Assert.Null(slots[1]);
+        Assert.Contains("\"dna\":107", rig.Front.SaveText());
+        var exit = rig.Top<ExitPanel>();
+        Assert.False(exit.exitPart!.ActiveSelf);
+        Assert.True(exit.rewardPart!.ActiveSelf);
+        rig.Press(Dialog + "RewardPart/CloseBtn");
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+    }
+
+    [Fact]
+    public void A_watched_video_in_a_slot_raises_its_counters_through_the_slot()
+    {
+        var rig = AtTitle();
+        rig.Enter(0, 1);
+        var pd = PlayerData.Instance;
+        pd.Dna = 20;
+        var heard = new List<int>();
+        pd.DnaChangeEvent += heard.Add;
+        pd.EvolutionChangeEvent += heard.Add;
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        rig.Top<ExitPanel>().OnRewardBtnClick();
+        rig.Run(0.6);
+        Assert.Equal((120f, 100f), (pd.Dna, pd.Evolution));
+        Assert.Equal(new[] { 120, 100 }, heard);
+        Assert.Contains("\"dna\":120", rig.Front.SaveText());
+    }
+
+    [Fact]
+    public void A_video_closed_early_changes_nothing()
+    {
+        var rig = AtTitle(video: "skip");
+        PlayerData.Instance.CreateData(0, 1);
+        string before = rig.Front.SaveText();
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        rig.Press(Dialog + "ExitPart/RewardBtn");
+        rig.Run(0.6);
+        Assert.Equal(0f, PlayerData.Instance.GetDataList()[0]!.playerInfo.dna);
+        Assert.True(rig.Top<ExitPanel>().exitPart!.ActiveSelf);
+        Assert.Equal(before, rig.Front.SaveText());
+    }
+
+    [Fact]
+    public void The_back_key_opens_the_dialog_at_the_title_and_closes_it_again()
+    {
+        var rig = AtTitle();
+        rig.Key(Key.Escape);
+        Assert.True(rig.Shown(PanelType.ExitPanel));
+        rig.Key(Key.Escape);
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+        Assert.True(rig.Shown(PanelType.MainUIPanel));
+        Assert.Empty(rig.Android.Events.Calls("OnExitGame"));
+    }
+
+    [Fact]
+    public void In_play_the_back_key_asks_the_host_to_exit_as_the_android_back_key_does()
+    {
+        var rig = AtTitle();
+        rig.Enter(0, 1);
+        rig.Key(Key.Escape);
+        Assert.Single(rig.Android.Events.Calls("OnExitGame"));
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+    }
+
+    [Fact]
+    public void Closing_the_window_asks_through_the_dialog_and_a_second_close_while_it_shows_lets_the_window_go()
+    {
+        var rig = AtTitle();
+        Assert.False(rig.Runtime.AllowWindowClose());
+        Assert.True(rig.Shown(PanelType.ExitPanel));
+        Assert.True(rig.Runtime.AllowWindowClose());
+
+        // In play too: the dialog stands over the game, which goes on beneath it.
+        rig.Press(Dialog + "ExitPart/CloseBtn");
+        rig.Enter(0, 1);
+        Assert.False(rig.Runtime.AllowWindowClose());
+        Assert.True(rig.Shown(PanelType.ExitPanel));
+        Assert.True(rig.Shown(PanelType.GameUIPanel));
+        Assert.Equal(GameMgr.State.Live, rig.Mgr.gameState);
+    }
+
+    [Fact]
+    public void Before_the_start_up_panels_are_built_a_close_closes_the_window()
+    {
+        var rig = new Front.FrontRig(standIns: false, toTitle: false);
+        rig.RunUntil(() => rig.Ui.panelDict.Count > 0, 60);
+        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.ExitPanel));
+        Assert.True(rig.Runtime.AllowWindowClose());
+        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.ExitPanel));
+    }
+}
