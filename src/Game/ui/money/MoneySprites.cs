@@ -59,13 +59,10 @@ public static class MoneySprites
         }
         else
         {
+            // The flap; the dialog's round open button sits on its tip.
             UiStyle.FillPolygon(img, new Vector2[] { new(10, 20), new(w - 10, 20), new(w - 10, 104), new(w / 2f, 150), new(10, 104) }, RedDark);
             UiStyle.FillPolygon(img, new Vector2[] { new(14, 16), new(w - 14, 16), new(w - 14, 98), new(w / 2f, 142), new(14, 98) }, RedLight);
-            img.FillCircle(w / 2f, 146, 34, GoldDark);
-            img.FillCircle(w / 2f, 143, 30, Gold);
-            img.FillCircle(w / 2f - 9, 134, 9, GoldLight);
         }
-        img.StrokeCircle(w / 2f, open ? 250 : 250, 46, 3, Gold.WithAlpha(0.5f));
         return img;
     }
 

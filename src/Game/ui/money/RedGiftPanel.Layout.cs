@@ -29,16 +29,16 @@ public sealed partial class RedGiftPanel
 
         // The new-user packet.
         var newUser = Envelope(root, "NewUserView", MoneySprites.Packet);
-        Title(newUser, "新人红包", 205);
-        Caption(newUser, "恭喜获得新人专属现金红包", 120);
+        Title(newUser, "新人红包", 230);
+        Caption(newUser, "恭喜获得新人专属现金红包", 155);
         OpenButton(newUser, "OpenBtn", panel.NewUserOpenClick, video: false);
         panel.newUserView = newUser;
 
         // The cash packet, opened by a video.
         var cash = Envelope(root, "CashView", MoneySprites.Packet);
-        Title(cash, "现金红包", 205);
-        Caption(cash, "看视频领取现金红包", 120);
-        panel.m_TipsForCash = Label(Node(cash, "TipsForCash", Center, new Vector2(0, -250), new Vector2(620, 60)), "", UiStyle.TextBody, UiStyle.Amber, bold: true);
+        Title(cash, "现金红包", 230);
+        Caption(cash, "看视频领取现金红包", 155);
+        panel.m_TipsForCash = Label(Node(cash, "TipsForCash", Center, new Vector2(0, -240), new Vector2(490, 60)), "", UiStyle.TextSmall, UiStyle.Amber, bold: true);
         OpenButton(cash, "OpenBtn", panel.CashOpenClick, video: true);
         CloseButton(cash, panel.CashCloseClick);
         panel.cashView = cash;
@@ -50,7 +50,7 @@ public sealed partial class RedGiftPanel
         panel.m_GetCashText = Label(Node(opened, "GetCash", Center, new Vector2(0, 120), new Vector2(400, 100)), "", UiStyle.TextTitle, UiStyle.ClayDark, bold: true);
         panel.m_BalanceText = Label(Node(opened, "Balance", Center, new Vector2(0, -110), new Vector2(440, 150)), "", UiStyle.TextBody, UiStyle.Cream);
         panel.m_BalanceText.LineSpacing = 1.2f;
-        panel.m_TipsForOpened = Label(Node(opened, "TipsForOpened", Center, new Vector2(0, -250), new Vector2(620, 60)), "", UiStyle.TextBody, UiStyle.Amber, bold: true);
+        panel.m_TipsForOpened = Label(Node(opened, "TipsForOpened", Center, new Vector2(0, -240), new Vector2(490, 60)), "", UiStyle.TextSmall, UiStyle.Amber, bold: true);
         CloseButton(opened, panel.OpenedCloseClick);
         panel.openedView = opened;
         return root;
@@ -65,20 +65,21 @@ public sealed partial class RedGiftPanel
     }
 
     private static void Title(SceneObject view, string key, float y) =>
-        LocalizedLabel.On(Label(Node(view, "Title", Center, new Vector2(0, y), new Vector2(460, 80)), "", UiStyle.TextTitle, GoldText, bold: true), key);
+        LocalizedLabel.On(Label(Node(view, "Title", Center, new Vector2(0, y), new Vector2(460, 80)), "", UiStyle.TextHeading + 8, GoldText, bold: true), key);
 
     private static void Caption(SceneObject view, string key, float y) =>
         LocalizedLabel.On(Label(Node(view, "Caption", Center, new Vector2(0, y), new Vector2(460, 60)), "", UiStyle.TextBody, UiStyle.Cream), key);
 
     private static void OpenButton(SceneObject view, string name, Action onClick, bool video)
     {
-        var b = Node(view, name, Center, new Vector2(0, -40), new Vector2(170, 170));
+        // On the flap's tip.
+        var b = Node(view, name, Center, new Vector2(0, 20), new Vector2(170, 170));
         Picture(b, MoneySprites.OpenButton, hits: true);
         b.AddComponent<Button>().OnClick.AddListener(onClick);
-        LocalizedLabel.On(Label(Node(b, "Text", Center, new Vector2(0, 2), new Vector2(150, 90)), "", UiStyle.TextTitle, UiStyle.ClayDark, bold: true), "开");
+        LocalizedLabel.On(Label(Node(b, "Text", Center, new Vector2(0, 2), new Vector2(150, 90)), "", UiStyle.TextHeading, UiStyle.ClayDark, bold: true), "开");
         if (video) Picture(Node(b, "Ad", Center, new Vector2(58, 58), new Vector2(64, 48)), UiAtlases.AdTextSprite);
     }
 
     private static void CloseButton(SceneObject view, Action onClick) =>
-        IconButton(view, "CloseBtn", TopRight, new Vector2(10, 10), 88, "btn-hong", "icon-close", Color32.White, onClick);
+        IconButton(view, "CloseBtn", TopRight, new Vector2(-6, -6), 84, "btn-hong", "icon-close", Color32.White, onClick);
 }

@@ -18,13 +18,13 @@ public sealed partial class RedPacketRainPanel
         o.SetActive(false);
         var panel = o.AddComponent<RedPacketRainPanel>();
         Tint(Fill(o, "Bg"), new Color32(0x3A, 0x0C, 0x08, 200), hits: true);
+        // Under the head, so that the texts stay readable.
+        panel.m_InitObjTrans = Fill(o, "Packets");
 
         var head = Node(o, "Head", Top, new Vector2(0, -70), new Vector2(1100, 96));
         Picture(head, MoneySprites.Chip);
         panel.m_RemainingTimeText = Label(Node(head, "Remaining", Left, new Vector2(280, 0), new Vector2(500, 70)), "", UiStyle.TextLarge, Color32.White, bold: true);
         panel.m_GetCountText = Label(Node(head, "Count", Right, new Vector2(-280, 0), new Vector2(500, 70)), "", UiStyle.TextLarge, RedGiftPanel.GoldText, bold: true);
-
-        panel.m_InitObjTrans = Fill(o, "Packets");
 
         var countdown = Node(o, "CountDown", Center, Vector2.Zero, new Vector2(600, 260));
         panel.m_CountDownTimeText = Label(countdown, "", CountFontSize, RedGiftPanel.GoldText, bold: true);

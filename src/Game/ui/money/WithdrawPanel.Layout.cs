@@ -48,7 +48,7 @@ public sealed partial class WithdrawPanel
         panel.m_WithdrawButton = go;
         panel.m_BackButton = IconButton(o, "BackBtn", TopLeft, new Vector2(100, -84), 104, "btn-bai", "icon-back", UiStyle.Bark, null);
 
-        var popup = Node(o, "Popup", Center, new Vector2(0, -10), new Vector2(560, 130));
+        var popup = Node(o, "Popup", Center, new Vector2(0, -180), new Vector2(520, 96));
         Picture(popup, "panel-dark");
         LocalizedLabel.On(LabelIn(popup, "Text", "", UiStyle.TextLarge, UiStyle.Cream, bold: true, inset: 10), TooLowKey);
         panel.m_Popup = popup;

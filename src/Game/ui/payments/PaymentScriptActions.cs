@@ -7,7 +7,7 @@ namespace Kravelith.UI.Payments;
 
 /// <summary>
 /// Script actions for runs of the paid packs: "gift-check TYPE" counts an occasion of a pack as
-/// the game's callers do, "pay-answer TEXT" sends the store's answer the way the host activity
+/// the game's callers do, "gift-show TYPE" offers it at once (in any language), "pay-answer TEXT" sends the store's answer the way the host activity
 /// does, and "expect-slot recover|dna|coin N" fails the run unless the entered slot holds that much.
 /// </summary>
 internal static class PaymentScriptActions
@@ -15,6 +15,7 @@ internal static class PaymentScriptActions
     public static void Define()
     {
         ScriptRunner.Define("gift-check", a => new Instant(() => GiftCheckManager.Instance.CheckGift(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
+        ScriptRunner.Define("gift-show", a => new Instant(() => GiftCheckManager.Instance.ShowGiftPanel(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
         ScriptRunner.Define("pay-answer", a => new PayAnswerStep(string.Join(' ', a)));
         ScriptRunner.Define("expect-slot", a => new ExpectSlotStep(ScriptRunner.Arg(a, 0, "recover, dna or coin"), ScriptRunner.ParseFloat(a, 1, "amount")));
     }
