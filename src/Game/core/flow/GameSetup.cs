@@ -11,6 +11,8 @@ using Kravelith.UI.Money;
 using Kravelith.UI.Payments;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -33,6 +35,7 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
@@ -51,5 +54,7 @@ public static class GameSetup
         FlowScriptActions.Define();
         PaymentScriptActions.Define();
         MoneyScriptActions.Define();
+        WorldScriptActions.Define();
+        PropScriptActions.Define();
     }
 }

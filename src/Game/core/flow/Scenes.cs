@@ -5,6 +5,8 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Money;
 using Kravelith.World;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -32,6 +34,8 @@ public static class Scenes
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
+        new SceneObject("PropMgr").AddComponent<PropMgr>();
+        new SceneObject("MapMgr").AddComponent<MapMgr>();
         AnimalTemplates.BuildPlayer();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
