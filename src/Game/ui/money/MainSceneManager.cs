@@ -106,7 +106,7 @@ public sealed partial class MainSceneManager : Component
         if (RainCooldown.IsOver(span, m_CoolingTime))
         {
             GlobalVariableInfor.IsOnCooldown = false;
-            if (m_RedGiftRainButton != null) m_RedGiftRainButton.Interactable = true;
+            SetUsable(true);
             ShowRemaining(int.MaxValue);
             isInitEffect = true;
             if (GlobalVariableInfor.OpenRedPackerRainFX) StartRoutine(ButtonEffect(), "ButtonEffect");
@@ -114,17 +114,23 @@ public sealed partial class MainSceneManager : Component
         else
         {
             GlobalVariableInfor.IsOnCooldown = true;
-            if (m_RedGiftRainButton != null)
-            {
-                if (Tween.IsTweeningId(this)) Tween.KillId(this);
-                m_RedGiftRainButton.Interactable = false;
-                m_RedGiftRainButton.Transform.LocalScale = Vector3.One;
-            }
+            SetUsable(false);
             ShowRemaining(RainCooldown.RemainingSeconds(span, m_CoolingTime));
             GlobalVariableInfor.OpenRedPackerRainFX = true;
             isInitEffect = false;
             isStart = true;
         }
+    }
+
+    /// <summary>Changes the button only when its state changes: an unchanged screen is not drawn again.</summary>
+    private void SetUsable(bool usable)
+    {
+        var button = m_RedGiftRainButton;
+        if (button == null) return;
+        if (button.Interactable != usable) button.Interactable = usable;
+        if (usable) return;
+        if (Tween.IsTweeningId(this)) Tween.KillId(this);
+        if (button.Transform.LocalScale != Vector3.One) button.Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>The button pulses, and its falling packets start once per usable period.</summary>
