@@ -22,8 +22,8 @@ public sealed partial class RedPacketRainPanel : BasePanel
     public float m_InitSpanTime = 0.5f;
     /// <summary>Seconds a packet takes to fall.</summary>
     public float m_Duration = 6;
-    /// <summary>How far above the centre of the screen a packet starts (it falls as far below it).</summary>
-    public float m_StartHeight = 620;
+    /// <summary>How far above the top edge of the screen a packet starts; it falls as far below the bottom one.</summary>
+    public float m_StartMargin = 80;
     public bool startGame;
     public Text? m_RemainingTimeText;
     public Text? m_GetCountText;
@@ -99,7 +99,9 @@ public sealed partial class RedPacketRainPanel : BasePanel
         {
             if (m_InitObjTrans != null && RedPacketPool.Instance?.Spawn(packetTemplate, m_InitObjTrans) is { } packet)
             {
-                packet.Transform.LocalPosition = new Vector3(GameRandom.Range(-800f, 800f), m_StartHeight, 0);
+                // From just above the top of the screen, whatever its shape.
+                float height = m_InitObjTrans.GetComponent<RectTransform>() is { } area ? area.Rect.Height / 2 + m_StartMargin : 620;
+                packet.Transform.LocalPosition = new Vector3(GameRandom.Range(-800f, 800f), height, 0);
                 packet.Transform.LocalRotation = Quaternion.Identity;
                 packet.GetComponent<RedPacketPrefabCtrl>()?.Launch(m_Duration);
             }
