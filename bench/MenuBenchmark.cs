@@ -40,7 +40,8 @@ public static class MenuBenchmark
         Measure(runtime, "end summary", frames, dt);
     }
 
-    private static void Measure(Runtime runtime, string what, int frames, float dt)
+    /// <summary>Prints the frame times and managed bytes of <paramref name="frames"/> frames, after 30 to settle.</summary>
+    internal static void Measure(Runtime runtime, string what, int frames, float dt)
     {
         for (int i = 0; i < 30; i++) runtime.Step(dt);
         var times = new double[frames];

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kravelith.Publisher.Money;
 using Kravelith.UI.Money;
 
@@ -24,8 +23,8 @@ public static class MoneyBenchmark
         GlobalVariableInfor.isPlayRedPacketRain = true;
         overlay.m_RedPacketRainPanel!.Owner.SetActive(true);
         // Measured inside the ten seconds of play, after the countdown, with nothing caught.
-        for (int i = 0; i < 110; i++) runtime.Step(Dt);
-        Measure(runtime, "the red-packet rain playing", Math.Min(frames, 250), warm: 0);
+        for (int i = 0; i < 80; i++) runtime.Step(Dt);
+        Measure(runtime, "the red-packet rain playing", Math.Min(frames, 250));
         for (int i = 0; i < 200 && overlay.m_RedPacketRainPanel.Owner.ActiveSelf; i++) runtime.Step(Dt);
         if (runtime.Scenes.FindComponent<RedGiftPanel>() is { } dialog) SceneObject.Destroy(dialog.Owner);
 
@@ -34,6 +33,12 @@ public static class MoneyBenchmark
     }
 
     private const float Dt = 1f / 30f;
+
+    private static void Measure(Runtime runtime, string what, int frames)
+    {
+        runtime.MakeCurrent();
+        MenuBenchmark.Measure(runtime, what, frames, Dt);
+    }
 
     private static Runtime Start(bool edition)
     {
@@ -48,26 +53,5 @@ public static class MoneyBenchmark
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         Crowd.EnterSlot(runtime, () => Dt);
         return runtime;
-    }
-
-    private static void Measure(Runtime runtime, string what, int frames, int warm = 30)
-    {
-        runtime.MakeCurrent();
-        for (int i = 0; i < warm; i++) runtime.Step(Dt);
-        var times = new double[frames];
-        int gen0 = GC.CollectionCount(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            runtime.Step(Dt);
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        Console.WriteLine($"{what}:");
-        Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
-        Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame  GC gen0: {GC.CollectionCount(0) - gen0}");
     }
 }

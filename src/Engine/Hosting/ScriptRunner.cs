@@ -15,6 +15,18 @@ public abstract class ScriptStep
     public abstract bool Tick(ScriptRunner runner);
 }
 
+/// <summary>An action done at once, in the frame it is reached.</summary>
+public sealed class InstantStep(Action<ScriptRunner> act) : ScriptStep
+{
+    public InstantStep(Action act) : this(_ => act()) { }
+
+    public override bool Tick(ScriptRunner runner)
+    {
+        act(runner);
+        return true;
+    }
+}
+
 /// <summary>
 /// Runs an automation script, one action per line in order, '#' starting a comment:
 /// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, expect-notice TEXT,

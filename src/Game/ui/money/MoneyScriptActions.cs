@@ -12,19 +12,10 @@ internal static class MoneyScriptActions
 {
     public static void Define()
     {
-        ScriptRunner.Define("red-packet", _ => new Instant(() => RedGiftPanel.ShowRedPacket()));
+        ScriptRunner.Define("red-packet", _ => new InstantStep(() => RedGiftPanel.ShowRedPacket()));
         ScriptRunner.Define("rain-catch", a => new CatchStep((int)ScriptRunner.ParseFloat(a, 0, "packet count")));
         ScriptRunner.Define("expect-balance", a => new ExpectBalanceStep(ScriptRunner.ParseFloat(a, 0, "yuan")));
         ScriptRunner.Define("clock-ahead", a => new ClockStep(ScriptRunner.ParseFloat(a, 0, "seconds")));
-    }
-
-    private sealed class Instant(Action action) : ScriptStep
-    {
-        public override bool Tick(ScriptRunner r)
-        {
-            action();
-            return true;
-        }
     }
 
     /// <summary>Presses the lowest falling packet on screen, one each two frames (down, then up), until N are caught.</summary>

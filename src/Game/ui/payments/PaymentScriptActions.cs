@@ -14,8 +14,8 @@ internal static class PaymentScriptActions
 {
     public static void Define()
     {
-        ScriptRunner.Define("gift-check", a => new Instant(() => GiftCheckManager.Instance.CheckGift(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
-        ScriptRunner.Define("gift-show", a => new Instant(() => GiftCheckManager.Instance.ShowGiftPanel(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
+        ScriptRunner.Define("gift-check", a => new InstantStep(() => GiftCheckManager.Instance.CheckGift(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
+        ScriptRunner.Define("gift-show", a => new InstantStep(() => GiftCheckManager.Instance.ShowGiftPanel(ParseGift(ScriptRunner.Arg(a, 0, "gift type")))));
         ScriptRunner.Define("pay-answer", a => new PayAnswerStep(string.Join(' ', a)));
         ScriptRunner.Define("expect-slot", a => new ExpectSlotStep(ScriptRunner.Arg(a, 0, "recover, dna or coin"), ScriptRunner.ParseFloat(a, 1, "amount")));
     }
@@ -25,15 +25,6 @@ internal static class PaymentScriptActions
         foreach (var t in Enum.GetValues<GiftType>())
             if (string.Equals(t.ToString(), s, StringComparison.OrdinalIgnoreCase) || s == ((int)t).ToString(CultureInfo.InvariantCulture)) return t;
         throw new ScriptException($"'{s}' is not a gift type (RebornGift, RecoverGift, PropertyGift or CoinGift)");
-    }
-
-    private sealed class Instant(Action action) : ScriptStep
-    {
-        public override bool Tick(ScriptRunner r)
-        {
-            action();
-            return true;
-        }
     }
 
     private sealed class PayAnswerStep(string text) : ScriptStep
