@@ -60,10 +60,10 @@ public static class WindowBenchmark
 
         Populated(runtime, backend, warmup, frames);
 
-        var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
-        float fov = cam?.FieldOfView ?? 60f;
+        var cam = Camera.Main ?? throw new InvalidOperationException("the game scene has no main camera");
+        var eye = cam.Transform.Position;
+        var target = eye + cam.Transform.Forward * 10f;
+        float fov = cam.FieldOfView;
         backend.Close();
 
         var (_, field, colors) = Kravelith.World.WorldGround.Ground();
@@ -90,8 +90,8 @@ public static class WindowBenchmark
     }
 
     /// <summary>
-    /// The slot entered again with the whole world as its placement file fills it, seen from the
-    /// start over the lake beside it, where the first herd grazes.
+    /// The slot entered again with the whole world as its placement file fills it, seen through the
+    /// follow camera from the start over the lake ahead of it, where the first herd grazes, with the HUD on.
     /// </summary>
     private static void Populated(Runtime runtime, RaylibBackend backend, int warmup, int frames)
     {
@@ -99,11 +99,6 @@ public static class WindowBenchmark
         GameMgr.Instance!.GameUnStart();
         MapData.Instance.data = MapData.Parse(Engine.Assets.LoadText(MapData.ResourceFolder + MapData.FileName));
         EnemyScene.Play(runtime, "enter-slot 0\nwait 2\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
-        var ui = UIManager.Instance;
-        while (ui.panelStack.Count > 0) ui.HidePanel();
-        var cam = Camera.Main!;
-        cam.Transform.Position = Kravelith.World.WorldGround.ViewPoint;
-        cam.Transform.LookAt(Kravelith.World.WorldGround.ViewTarget);
         var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
         backend.RecordNextFrame();
         runtime.Step(backend.NextFrameTime(0));

@@ -88,6 +88,12 @@ public class SmokeTests
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
+    // The HUD played with the keys and the mouse: to the lake, a drink, the camera turned, the lock and a sprint.
+    [InlineData("hud.txt", "zh-hud,zh-hud-lake,zh-hud-camera,zh-hud-sprint")]
+    [InlineData("hud-en.txt", "en-hud,en-hud-lake,en-hud-camera,en-hud-sprint", "2560x1080", "en_US.UTF-8")]
+    [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]
+    [InlineData("progression.txt", "zh-items-suit,zh-items-dialog,zh-mission-tutorial-claim,zh-mission-box,zh-mission-claim,zh-eggs")]
+    [InlineData("progression-en.txt", "en-items-suit,en-items-dialog,en-mission-tutorial-claim,en-mission-box,en-mission-claim,en-eggs", "1024x768", "en_US.UTF-8")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");

@@ -1,3 +1,4 @@
+using Kravelith.Animals.Control;
 using Kravelith.Assets;
 using Kravelith.Core.Services;
 using Kravelith.Animals.Enemies;
@@ -75,8 +76,11 @@ public static class AnimalTemplates
         var body = player.AddComponent<KinematicBody>();
         body.Constraints = BodyConstraints.FreezeRotation;
         player.AddComponent<SelfAnimal>();
+        // The hub takes the controls from its object when it is created: they come first.
+        player.AddComponent<PlayerInputMgr>();
+        player.AddComponent<PlayerMoveMgr>();
+        player.AddComponent<PlayerDetectMgr>();
         player.AddComponent<CharacterMgr>();
-        // seam: PlayerInputMgr, PlayerMoveMgr and PlayerDetectMgr join this object with the player controls
         return player;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Animals.Control;
 using Kravelith.Assets;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
@@ -34,7 +35,9 @@ public sealed class CharacterMgr : Component
 
     public bool isRunning;
     public float runCT;
-    // seam: detectMgr (PlayerDetectMgr), moveMrg (PlayerMoveMgr) and playerInput (PlayerInputMgr) land with the player controls
+    public PlayerDetectMgr? detectMgr;
+    public PlayerMoveMgr? moveMrg;
+    public PlayerInputMgr? playerInput;
     public SelfAnimal? selfAnimal;
     public AnimatorMgr? animMrg;
     /// <summary>The first renderer of the current model; its material shows the stage.</summary>
@@ -66,8 +69,13 @@ public sealed class CharacterMgr : Component
     {
         Instance = this;
         selfAnimal = GetComponent<SelfAnimal>();
-        // seam: PlayerInputMgr, PlayerDetectMgr and PlayerMoveMgr are taken from this object, PlayerMoveMgr becomes the
-        // dinosaur's moveProxy, PlayerDetectMgr.Init(selfAnimal) and PlayerInputMgr.Init(selfAnimal, this) run, with the controls
+        playerInput = GetComponent<PlayerInputMgr>();
+        detectMgr = GetComponent<PlayerDetectMgr>();
+        moveMrg = GetComponent<PlayerMoveMgr>();
+        if (selfAnimal == null) return;
+        selfAnimal.moveProxy = moveMrg;
+        detectMgr?.Init(selfAnimal);
+        playerInput?.Init(selfAnimal, this);
     }
 
     protected override void OnDestroyed()
@@ -110,7 +118,7 @@ public sealed class CharacterMgr : Component
         selfAnimalTrans = dino.animalTrans;
         skinMesh = selfAnimalTrans?.Owner.GetComponentInChildren<MeshRenderer>();
         animMrg = dino.animatorMgr;
-        // seam: PlayerMoveMgr.Init(this, animMrg, selfAnimal) lands with the player controls
+        moveMrg?.Init(this, animMrg, dino);
         if (selfAnimalTrans != null)
         {
             selfAnimalTrans.LocalScale *= DataManager.Instance.GetSelfSizeFactor();
@@ -233,14 +241,14 @@ public sealed class CharacterMgr : Component
     public void FixedUpdateFrame(float dt)
     {
         if (Dino.isDead) return;
-        // seam: PlayerMoveMgr.FixedUpdateFrame(dt) lands with the player controls
+        moveMrg?.FixedUpdateFrame(dt);
     }
 
     public void LateUpdateFrame(float dt)
     {
         var dino = Dino;
         if (dino.isDead) return;
-        // seam: PlayerDetectMgr.LateUpdateFrame(dt) lands with the player controls
+        detectMgr?.LateUpdateFrame(dt);
         if (isRunning)
         {
             runCT += dt;
@@ -261,8 +269,7 @@ public sealed class CharacterMgr : Component
         }
     }
 
-    // seam: PlayerInputMgr.isMoving lands with the player controls; until then the player is never moving
-    private static bool IsMoving => false;
+    private bool IsMoving => moveMrg is { isMoving: true };
 
     // ---- sprint and effects ----
 

@@ -1,3 +1,5 @@
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
@@ -236,7 +238,7 @@ public class EnemyAnimal : Animal
         base.Dead();
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded()) pd.playerData!.playerInfo.killCount += 1;
-        // seam: ItemMgr.ItemDrop(id_int, false) lands with the items
+        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(id_int, false);
         if (pd.IsDataLoaded())
         {
             float amount = enemyAnimalAttr!.deadDnaDropFactor * (CharacterMgr.Instance?.selfAnimal?.dnaGetPercent ?? 1);
@@ -251,7 +253,11 @@ public class EnemyAnimal : Animal
         isDead = true;
         // seam: the map icons are hidden and returned, with the map icons
         hpSlider?.SliderDead();
-        // seam: MissionCheckManager.MissionCheck(Kill) and (Guide) land with the missions
+        if (pd.IsDataLoaded())
+        {
+            MissionCheckManager.Instance.MissionCheck(MissionType.Kill, id_int, 1);
+            MissionCheckManager.Instance.MissionCheck(MissionType.Guide, id_int, 1);
+        }
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
     }
 

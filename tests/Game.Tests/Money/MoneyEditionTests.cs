@@ -64,6 +64,9 @@ public class MoneyEditionTests
 
         Assert.Null(Dialog(rig));
         Assert.All(Overlay.overlayObjects, o => Assert.False(o.ActiveSelf));
+        var hud = (Kravelith.UI.Hud.GameUIPanel)rig.Ui.panelDict[PanelType.GameUIPanel];
+        Assert.False(hud.m_HasMoneyText!.ActiveSelf);
+        Assert.False(hud.withdrawBtn!.ActiveSelf);
         Assert.False(Overlay.m_RedPacketRainPanel!.Owner.ActiveSelf);
         Assert.False(Overlay.m_WithdrawPanel!.Owner.ActiveSelf);
         Assert.Equal(0, RedPacketPool.Instance!.SpawnedCount);
@@ -72,6 +75,37 @@ public class MoneyEditionTests
         string stored = File.Exists(prefs) ? File.ReadAllText(prefs) : "";
         foreach (var key in new[] { MoneyPrefs.HaveMoneyKey, MoneyPrefs.NewUserKey, MoneyPrefs.CoolingTimeKey, MoneyPrefs.RainNumberKey, MoneyPrefs.CumulativeDaysKey, MoneyPrefs.TodayCountSuffix })
             Assert.DoesNotContain(key, stored);
+    }
+
+    [Fact]
+    public void A_finished_mission_opens_a_red_packet_and_counts_an_occasion_of_the_coin_pack()
+    {
+        using var rig = PastTheNewUserPacket();
+        rig.Enter();
+        BuildSetting.Instance.giftEnableDict[GiftType.CoinGift] = true;
+        var record = rig.Save.GetMissionItemData();
+        var targets = Kravelith.Progression.Missions.MissionData.Instance.GetTargetAnimalID(record.curMissionID);
+
+        Kravelith.Progression.Missions.MissionCheckManager.Instance.AddMissionCount(record.curMissionID, targets.Count > 0 ? targets[0] : 0, 999);
+        rig.Step(2);
+
+        Assert.True(rig.Active(CashOpen));
+        Assert.True(rig.Ui.panelDict[PanelType.CoinGiftPanel].Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_play_the_HUD_shows_the_balance_and_its_withdraw_button_opens_the_withdraw_screen()
+    {
+        using var rig = PastTheNewUserPacket();
+        rig.Enter();
+        var hud = (Kravelith.UI.Hud.GameUIPanel)rig.Ui.panelDict[PanelType.GameUIPanel];
+
+        Assert.True(hud.m_HasMoneyText!.ActiveInHierarchy);
+        Assert.Equal("13.50元", hud.m_HasMoneyText.GetComponentInChildren<Kravelith.Engine.UI.Text>()!.Value);
+        rig.Press("Dialog1/GameUIPanel/WithdrawBtn");
+
+        Assert.True(Overlay.m_WithdrawPanel!.Owner.ActiveSelf);
+        Assert.Equal(hud.Owner.Parent!.ChildCount - 1, hud.Owner.SiblingIndex);
     }
 
     [Fact]

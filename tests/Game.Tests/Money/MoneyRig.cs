@@ -15,7 +15,7 @@ internal sealed class MoneyRig : IDisposable
     public const float Frame = 1f / 30f;
     public static readonly DateTime Start = new(2024, 5, 3, 9, 30, 0);
 
-    public static readonly PanelType[] StandIns = { PanelType.GameUIPanel, PanelType.RebornPanel, PanelType.GuidePanel };
+    public static readonly PanelType[] StandIns = { PanelType.GuidePanel };
 
     public MoneyRig(DesktopSettings? settings = null, string? dataDir = null, bool moneyEdition = false, Action<MoneyRig>? beforeBoot = null)
     {

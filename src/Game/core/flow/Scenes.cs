@@ -1,4 +1,5 @@
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
@@ -36,11 +37,15 @@ public static class Scenes
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         new SceneObject("PropMgr").AddComponent<PropMgr>();
         new SceneObject("MapMgr").AddComponent<MapMgr>();
-        AnimalTemplates.BuildPlayer();
+        var player = AnimalTemplates.BuildPlayer();
+        // The rig waits at the rebirth point, where a new slot puts the dinosaur.
+        player.Transform.Position = CharacterMgr.DefaultRebornPos;
+        var rig = CameraRig.Build(player.Transform);
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
         MoneyScreens.BuildScene();
         Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
+        rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 }
 

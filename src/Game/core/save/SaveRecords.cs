@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Formulas;
+using Kravelith.Progression.Missions;
 
 namespace Kravelith.Core.Save;
 
@@ -169,10 +170,10 @@ public sealed class MissionItemData
     {
         if (missionId == 0) return;
         curMissionID = missionId;
-        // seam: missionType = MissionData.GetMissionType(id), targetAnimalIdList = MissionData.GetTargetAnimalID(id),
-        // and a second progress entry when MissionData.GetTargetCount(id) lists more than one count,
-        // land with the missions; until then the record has the type Kill, no targets and one progress entry
-        curMissionAccomplishCountList = new List<int> { 0 };
+        var table = MissionData.Instance;
+        missionType = table.GetMissionType(missionId);
+        targetAnimalIdList = table.GetTargetAnimalID(missionId);
+        curMissionAccomplishCountList = table.GetTargetCount(missionId).Count > 1 ? new List<int> { 0, 0 } : new List<int> { 0 };
     }
 }
 

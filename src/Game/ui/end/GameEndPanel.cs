@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kravelith.Engine.UI;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Flow;
@@ -7,8 +6,10 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Engine.UI;
 using Kravelith.Publisher;
 using Kravelith.UI.Money;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.End;
 
@@ -55,7 +56,7 @@ public sealed partial class GameEndPanel : BasePanel
         // The facade passes only rewarded videos on: neither request shows anything.
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.Ending, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Ending, null, FixType.None);
-        // seam: GameUIPanel.playFlag = false (the HUD's playing flag) lands with the HUD
+        GameUIPanel.playFlag = false;
     }
 
     public void SetData()

@@ -15,7 +15,11 @@ public static class UiAtlases
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", UiStyle.DrawUiSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", add =>
+    {
+        UiStyle.DrawUiSprites(add);
+        HudSprites.Draw(add);
+    }));
     private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
     private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
 
@@ -90,8 +94,19 @@ public static class UiAtlases
             if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
                 yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
+        // The wild animals' icons (the mission banner), one per icon name the players' species did not draw already.
+        if (enemies == null) yield break;
+        foreach (var (id, cells) in enemies.Value.rows)
+        {
+            if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, ShapeOf(recipe, IsPlantEater(enemies, id)), 2, recipe?.PaletteOf(2).Skin));
+        }
     }
 
+    private static bool IsPlantEater((string[] header, List<(string id, Dictionary<string, string> cells)> rows)? enemies, string id) =>
+        enemies?.rows.FirstOrDefault(r => r.id == id).cells is { } e
+        && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
     /// <summary>The body plan of a species' portrait.</summary>
     public static PortraitShape ShapeOf(DinoRecipe? recipe, bool plantEater)
     {

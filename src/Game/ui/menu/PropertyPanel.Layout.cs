@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kravelith.Engine.UI;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
@@ -21,7 +23,7 @@ public sealed partial class PropertyPanel
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
     /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, false, false, false, false, false, false, true };
+    private static readonly bool[] TabBuilt = { true, false, false, true, false, true, false, true };
 
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
@@ -40,9 +42,13 @@ public sealed partial class PropertyPanel
         var pagesObj = Node(sheet, "Pages", Center, new Vector2(140, 0), PageSize);
         panel.pageContainer = pagesObj;
         DinosaurPage.BuildDinosaurPage(pagesObj);
-        // seam: DNAPage, EvolutionPage, ItemPage, MapPage, NewEggPage and ArchivePage take these seats when they land
-        foreach (var seat in new[] { "DNAPage", "EvolutionPage", "ItemPage", "MapPage", "NewEggPage", "ArchivePage" })
+        // seam: DNAPage, EvolutionPage, MapPage and ArchivePage take these seats when they land
+        foreach (var seat in new[] { "DNAPage", "EvolutionPage" })
             Fill(pagesObj, seat).AddComponent<PageSeat>();
+        ItemPage.BuildItemPage(pagesObj);
+        Fill(pagesObj, "MapPage").AddComponent<PageSeat>();
+        NewEggPage.BuildNewEggPage(pagesObj);
+        Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
         SettingPage.BuildSettingPage(pagesObj);
         for (int i = 0; i < pagesObj.ChildCount; i++) pagesObj.GetChild(i).SetActive(false);
 

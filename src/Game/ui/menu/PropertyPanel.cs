@@ -1,3 +1,4 @@
+using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Tables;
@@ -85,8 +86,7 @@ public sealed partial class PropertyPanel : BasePanel
         foreach (var (tab, type, parent) in TabRedDots)
         {
             if (tab >= toggles.Count) continue;
-            // seam: the HUD's DNA and evolution buttons register DNARoot and EvolutionRoot before the menu is built; until
-            // the HUD lands those two tabs' dots have no parent and are left unregistered
+            // The HUD's DNA and menu buttons register DNARoot and EvolutionRoot when it is built, before the menu.
             if (parent != TrackPointType.None && !points.trackPointDic.ContainsKey(parent)) continue;
             points.RegistTrackPoint(toggles[tab].Owner.FindChild("redDot"), type, parent);
         }
@@ -167,7 +167,12 @@ public sealed partial class PropertyPanel : BasePanel
         RenderSettings.Fog = true;
         var mgr = GameMgr.Instance;
         mgr?.GameResume();
-        // seam: while Live, ItemPage.HandleItemBuffInfo then ItemPage.CheckBuff; otherwise ItemPage.RemoveAllBuff, with the item page
+        if (mgr?.gameState == GameMgr.State.Live)
+        {
+            HandleItemBuffInfo();
+            CheckItemBuff();
+        }
+        else RemoveAllBuff();
         ModelCameraManager.Instance.SetModelCameraActive(false);
     }
 
@@ -212,8 +217,16 @@ public sealed partial class PropertyPanel : BasePanel
     /// <summary>The label key of tab <paramref name="index"/> − 1 for 1 to 8, else "".</summary>
     public static string GetToggleStr(int index) => index >= 1 && index <= TabKeys.Length ? TabKeys[index - 1] : "";
 
-    // seam: the tutorial relays Guide205, Guide206 (DNA page), ClickAction503 (evolution page) and Guide603 (item page),
-    // and the item-buff relays HandleItemBuffInfo, CheckItemBuff and RemoveAllBuff land with those pages
+    // seam: the tutorial relays Guide205, Guide206 (DNA page) and ClickAction503 (evolution page) land with those pages
+
+    /// <summary>Tutorial step 603: the item dialog of slot 0.</summary>
+    public void Guide603() => ItemPage.Instance?.Guide603();
+
+    public void HandleItemBuffInfo() => ItemPage.Instance?.HandleItemBuffInfo();
+
+    public void CheckItemBuff() => ItemPage.Instance?.CheckBuff();
+
+    public void RemoveAllBuff() => ItemPage.Instance?.RemoveAllBuff();
 
     protected override void OnAfterFrame()
     {
