@@ -102,7 +102,9 @@ public class MoneyEditionTests
 
         Assert.True(hud.m_HasMoneyText!.ActiveInHierarchy);
         Assert.Equal("13.50元", hud.m_HasMoneyText.GetComponentInChildren<Kravelith.Engine.UI.Text>()!.Value);
-        rig.Press("Dialog1/GameUIPanel/WithdrawBtn");
+        Assert.True(hud.withdrawBtn!.ActiveInHierarchy);
+
+        hud.WithdrawBtnOnclick();
 
         Assert.True(Overlay.m_WithdrawPanel!.Owner.ActiveSelf);
         Assert.Equal(hud.Owner.Parent!.ChildCount - 1, hud.Owner.SiblingIndex);

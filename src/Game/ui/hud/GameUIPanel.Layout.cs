@@ -156,7 +156,8 @@ public sealed partial class GameUIPanel
         LabelIn(money, "Text", "", UiStyle.TextBody, UiStyle.Amber, bold: true);
         money.SetActive(false);
         p.m_HasMoneyText = money;
-        var withdraw = Node(root, "WithdrawBtn", Top, new Vector2(196, -56), new Vector2(84, 84));
+        // Where the edition's own overlay has its withdraw button: in play the two read as one.
+        var withdraw = Node(root, "WithdrawBtn", Top, new Vector2(-196, -56), new Vector2(84, 84));
         Picture(withdraw, MoneySprites.WithdrawButton, hits: true);
         withdraw.AddComponent<Button>();
         withdraw.SetActive(false);
