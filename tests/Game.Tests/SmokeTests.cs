@@ -84,6 +84,10 @@ public class SmokeTests
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
+    [InlineData("environment.txt", "env-dawn,env-noon,env-dusk,env-night,env-rain-lightning,env-fog,env-grass")]
+    [InlineData("maps.txt", "zh-map-page,zh-mini-map")]
+    // At 4:3, so that the map page is seen on a narrower screen too.
+    [InlineData("maps-en.txt", "en-map-page,en-mini-map", "1024x768", "en_US.UTF-8")]
     [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.

@@ -1,6 +1,7 @@
 using Kravelith.Animals.Control;
 using Kravelith.Assets;
 using Kravelith.Core.Services;
+using Kravelith.World.Maps;
 using Kravelith.Animals.Enemies;
 using Kravelith.Animals.Skills;
 
@@ -45,6 +46,7 @@ public static class AnimalTemplates
         animator.Data = DinoAnimations.For(r);
         root.AddComponent<AnimatorMgr>();
         root.AddComponent<AnimatorEventMgr>();
+        root.AddComponent<MapIcon>();
         var look = root.AddComponent<DinoModel>();
         look.Bind(r, rig.Transform);
         look.ApplyStage(3);

@@ -10,6 +10,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Maps;
 using Kravelith.World.Population;
 
 namespace Kravelith.Animals;
@@ -346,7 +347,7 @@ public sealed class CharacterMgr : Component
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (selfAnimalTrans != null) PlayerData.Instance.lastDeadPos = selfAnimalTrans.Position;
-        // seam: MapManager.SetLastDeadPos lands with the maps
+        MapManager.Instance.SetLastDeadPos(PlayerData.Instance.lastDeadPos);
         Transform.Position = rebornPos;
         Reborn();
     }

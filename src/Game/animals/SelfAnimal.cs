@@ -10,6 +10,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Hud;
 using Kravelith.UI.Feedback;
+using Kravelith.World.Maps;
 using Kravelith.World.Props;
 
 namespace Kravelith.Animals;
@@ -180,7 +181,11 @@ public sealed class SelfAnimal : Animal
         isForceStopMove = false;
         SetData(e);
         animatorMgr?.GamePause(false);
-        // seam: the map icon shows the sprite "icon-dingwei" from the UI atlas and turns with the dinosaur, with the map icons
+        if (mapIcon != null)
+        {
+            mapIcon.mapIconParam.textureIcon = MapIconItem.FindSprite(MapIconItem.SelfSprite);
+            mapIcon.mapIconParam.isRotate = true;
+        }
     }
 
     /// <summary>The species row's flags and sounds, then the model.</summary>

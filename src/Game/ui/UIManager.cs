@@ -9,6 +9,7 @@ using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Environment;
 
 namespace Kravelith.UI;
 
@@ -280,7 +281,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
-        // seam: EnvironmentMgr.SaveData() lands with day and night
+        EnvironmentMgr.Instance.SaveData();
         PlayerData.Instance.SaveData();
         SettingData.Instance.SaveData();
     }

@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
 using Kravelith.Assets;
+using Kravelith.World.Environment;
+using Kravelith.Core.Save;
 
 namespace Kravelith.World;
 
@@ -157,6 +159,8 @@ public static class WorldGround
         const int cells = (int)(region / cell);
         var water = new SceneObject("Water", root) { Layer = WaterLayer };
         var material = WorldArt.WaterMaterial();
+        // The quality level switches the depth effect of the water's one material.
+        water.AddComponent<WaterDepth>().waterMat = material;
         var shallow = new ColorF(0.42f, 0.74f, 0.72f, 0.5f);
         var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
         int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
@@ -330,14 +334,26 @@ public static class WorldGround
         }
     }
 
+    private static SceneObject QualityGroup(SceneObject parent, string name, DevicesQualityLevel showQuality)
+    {
+        var group = new SceneObject(name, parent);
+        group.AddComponent<QualityControl>().showQuality = showQuality;
+        return group;
+    }
+
     private static void BuildTrees(SceneObject root, IReadOnlyList<TreePlace> places)
     {
         var trees = new SceneObject("Trees", root);
+        // Half the trees thin out the woods at low quality, a quarter more at medium.
+        var denseTrees = QualityGroup(trees, "Trees Mid", DevicesQualityLevel.Mid);
+        var densestTrees = QualityGroup(trees, "Trees High", DevicesQualityLevel.High);
         var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
         var material = WorldArt.SceneryMaterial();
+        int placed = 0;
         foreach (var p in places)
         {
-            var obj = new SceneObject("Tree", trees);
+            var group = (placed++ & 3) switch { 1 => denseTrees, 3 => densestTrees, _ => trees };
+            var obj = new SceneObject("Tree", group);
             obj.Transform.Position = p.Position;
             obj.Transform.Rotation = MathX.Euler(0, p.Yaw, 0);
             obj.Transform.LocalScale = new Vector3(p.Size);

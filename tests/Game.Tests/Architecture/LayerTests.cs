@@ -84,6 +84,7 @@ public sealed class LayerTests
         ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),
         ("Kravelith.Core.Services.AudioManager", "Kravelith.UI.Settings.SettingData", "the audio asks the settings whether sound and music are on"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Settings.SettingData", "the ambient effects, the sprint smoke and the splash belong to the highest quality"),
+        ("Kravelith.World.Environment.QualityInForce", "Kravelith.UI.Settings.SettingData", "the day cycle, the grass and the scenery follow the player's graphics quality and hear its changes"),
         ("Kravelith.UI.Menu.PropertyPanel", "Kravelith.Core.Flow.GameMgr", "the menu pauses the game while it shows"),
         ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
         ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),

@@ -4,7 +4,7 @@ using Kravelith.UI.Hud;
 
 namespace Kravelith.Game.Tests.Hud;
 
-/// <summary>The bottle, the timed gift, the banner, the menu buttons, the ads the HUD asks for and the money text.</summary>
+/// <summary>The bottle, the timed gift, the mission box and banner, the menu buttons, the ads the HUD asks for and the money text.</summary>
 public class HudExtrasTests
 {
     [Fact]
@@ -153,6 +153,47 @@ public class HudExtrasTests
 
         w.Hud.ShowMissionAccomplishAnim(987654);
         Assert.Equal(GameUIPanel.BannerFallbackIcon, icon.Sprite!.Name);
+    }
+
+    private static bool[] MissionLines(HudWorld w) => w.Hud.missionInfo!.missionItems.Select(l => l.Owner.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Without_the_tutorial_the_hud_starts_its_mission_box_on_entry_and_clears_it_on_leaving()
+    {
+        using var w = new HudWorld();
+        var box = w.Hud.missionInfo!;
+        Assert.Same(w.Hud.Owner, box.Owner.Parent);
+        Assert.Same(box, w.Runtime.Scenes.FindComponent<Kravelith.Progression.Missions.MissionInfo>());
+        Assert.Equal(1, box.curMissionID);                          // a new slot starts tutorial mission 1
+        Assert.Equal(new[] { true, false, false }, MissionLines(w)); // on the tutorial line
+        Assert.NotEqual("", box.missionItems[0].missionTitle!.Value);
+
+        w.Tap(GameUIPanel.MenuName);
+        Assert.False(box.Owner.ActiveInHierarchy);                  // the menu covers the HUD and its box
+
+        w.Mgr.GameUnStart();
+        Assert.Equal(new[] { false, false, false }, MissionLines(w));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void With_the_tutorial_the_box_starts_on_entry_only_once_the_first_entry_is_done(bool firstEntryDone, bool startedOnEntry)
+    {
+        using var w = new HudWorld(enter: false);
+        w.Runtime.Assets.RegisterTemplate(UIManager.PanelFolder + nameof(PanelType.GuidePanel), parent => new SceneObject("GuidePanel", parent));
+        w.Enter(0, 1);
+        if (firstEntryDone)
+        {
+            PlayerData.Instance.playerData!.guideInfo.firstEnterGame = true;
+            PlayerData.Instance.SaveData();
+            w.Mgr.GameUnStart();
+            w.Enter(0, null);
+        }
+        Assert.Equal(startedOnEntry, MissionLines(w)[0]);
+
+        w.Hud.InitMissionInfo();                                    // the first-entry tutorial ends
+        Assert.Equal(new[] { true, false, false }, MissionLines(w));
     }
 
     [Theory]

@@ -89,7 +89,7 @@ public class PropertyPanelTests
         var rig = InSlot();
         rig.OpenMenu();
         rig.Step();
-        var built = new[] { 0, 3, 5, 7 };
+        var built = new[] { 0, 3, PropertyPanel.MapTab, 5, 7 };
         for (int i = 0; i < PropertyPanel.TabKeys.Length; i++)
             Assert.Equal(built.Contains(i), rig.Menu.toggles[i].Interactable);
         rig.Press(Tabs + "Tab1");

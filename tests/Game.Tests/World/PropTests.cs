@@ -291,7 +291,8 @@ public sealed class PropTests
         w.Props().OpenChest(null);
         w.Step();
         var pool = w.Runtime.Pools.Get(ResourcesManager.PropPoolName)!;
-        Assert.Equal(5, pool.SpawnedCount);   // three holders and two models
+        // Three holders and two models; the pool lends the grass tiles too.
+        Assert.Equal(5, pool.Spawned.Count(o => o.Name != Kravelith.World.Grass.GrassMgr.TileName));
 
         w.Save.SaveData();
         w.Mgr.GameUnStart();

@@ -3,6 +3,7 @@ using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.UI.Settings;
+using Kravelith.World.Weather;
 
 namespace Kravelith.Animals.Camera;
 
@@ -142,7 +143,7 @@ public sealed class CameraFollow : Component
         if (mode == CameraVisual.Lock)
         {
             dragX = h;
-            // seam: RainsplashMgr.Hide lands with the weather
+            RainsplashMgr.Instance.Hide();
         }
         else if (cameraController != null)
         {
@@ -157,7 +158,7 @@ public sealed class CameraFollow : Component
         dragX = 0;
         if (mode == CameraVisual.Lock)
         {
-            // seam: RainsplashMgr.Show lands with the weather
+            RainsplashMgr.Instance.Show();
         }
     }
 

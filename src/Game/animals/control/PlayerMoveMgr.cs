@@ -1,6 +1,7 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
 using Kravelith.UI.Settings;
+using Kravelith.World.Weather;
 
 namespace Kravelith.Animals.Control;
 
@@ -74,7 +75,7 @@ public sealed class PlayerMoveMgr : IMove
     {
         isRealTouchJoyStick = true;
         if (Held) return;
-        // seam: RainsplashMgr.Hide lands with the weather
+        RainsplashMgr.Instance.Hide();
     }
 
     public void OnMoveStart()
@@ -88,7 +89,7 @@ public sealed class PlayerMoveMgr : IMove
         }
         else animMrg?.Walk();
         mCharacter?.ChangeWaterPS(selfAnimal?.isInWater ?? false);
-        // seam: RainsplashMgr.Hide lands with the weather
+        RainsplashMgr.Instance.Hide();
     }
 
     public void OnMove(Vector2 vec) => OnMove(vec, CameraVisualType);
@@ -117,7 +118,7 @@ public sealed class PlayerMoveMgr : IMove
         animMrg?.Idle();
         if (Sprinting) mCharacter!.StopRunSmoke();
         mCharacter?.ChangeWaterPS(false);
-        // seam: RainsplashMgr.Show lands with the weather
+        RainsplashMgr.Instance.Show();
     }
 
     /// <summary>The finger leaves the stick; auto-run keeps going.</summary>
@@ -126,7 +127,7 @@ public sealed class PlayerMoveMgr : IMove
         if (isAutoRun) return;
         isRealTouchJoyStick = false;
         isMoving = false;
-        // seam: RainsplashMgr.Show lands with the weather
+        RainsplashMgr.Instance.Show();
     }
 
     /// <summary>The HUD's auto-run lock: on holds the forward input, off stops at once.</summary>

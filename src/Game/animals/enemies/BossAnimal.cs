@@ -9,6 +9,8 @@ namespace Kravelith.Animals.Enemies;
 /// </summary>
 public sealed class BossAnimal : EnemyAnimal
 {
+    public override bool IsBossOnMap => true;
+
     /// <summary>The stats of the boss row; the level is drawn with the species' lowest level.</summary>
     public override void SetData()
     {

@@ -15,6 +15,9 @@ using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Environment;
+using Kravelith.World.Grass;
+using Kravelith.World.Weather;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
 
@@ -118,7 +121,9 @@ public sealed class GameMgr : Component
         PropMgr.Instance.LateUpdateFrame(dt);
         CameraController.Instance?.LateUpdateFrame(dt);
         CharacterMgr.Instance?.LateUpdateFrame(dt);
-        // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
+        EnvironmentMgr.Instance.LateUpdateFrame(dt);
+        RainMgr.Instance.LateUpdateFrame(dt);
+        ThunderMgr.Instance.LateUpdateFrame(dt);
     }
 
     // ---- timed rewards ----
@@ -183,12 +188,13 @@ public sealed class GameMgr : Component
         AnimalMgr.Instance.Init();
         PropMgr.Instance.Init();
         MapMgr.Instance.Init();
-        // seam: EnvironmentMgr.Init lands with day and night
+        EnvironmentMgr.Instance.Init();
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
-        MissionBoxHost.BuildIfMissing();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
-        // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        GrassMgr.Instance?.Init();
+        RainMgr.Instance.Init();
+        ThunderMgr.Instance.Init();
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
     }
@@ -280,7 +286,7 @@ public sealed class GameMgr : Component
         CharacterMgr.Instance?.Clear();
         ResourcesManager.Instance.Clear();
         PlayerData.Instance.Clear();
-        // seam: GrassMgr.StopDraw lands with the grass
+        GrassMgr.Instance?.StopDraw();
     }
 
     /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>

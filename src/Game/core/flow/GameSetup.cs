@@ -38,12 +38,14 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        World.Grass.GrassTemplates.Register(runtime.Assets);
         PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
         FrontScreens.Register(runtime.Assets);
+        UI.Maps.MapTemplates.Register(runtime.Assets);
         GameUIPanel.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         PaymentScreens.Register(runtime.Assets);
@@ -65,5 +67,7 @@ public static class GameSetup
         MoneyScriptActions.Define();
         WorldScriptActions.Define();
         PropScriptActions.Define();
+        World.Environment.EnvironmentScriptActions.Define();
+        UI.Maps.MapScriptActions.Define();
     }
 }

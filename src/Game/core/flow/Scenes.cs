@@ -41,6 +41,9 @@ public static class Scenes
         // The rig waits at the rebirth point, where a new slot puts the dinosaur.
         player.Transform.Position = CharacterMgr.DefaultRebornPos;
         var rig = CameraRig.Build(player.Transform);
+        // The rain rides on the main camera, which the rig has just made.
+        World.Weather.WeatherScene.Build();
+        new SceneObject("GrassMgr").AddComponent<World.Grass.GrassMgr>();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
         MoneyScreens.BuildScene();

@@ -6,11 +6,13 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
 using Kravelith.Publisher.Money;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Money;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -53,10 +55,14 @@ public sealed partial class GameUIPanel
     public int curEp;
 
     // ---- missions, menus, effects ----
+    public MissionInfo? missionInfo;
     public SceneObject? missionAccomplishAnim;
     public SceneObject? menuButtons;
     public SceneObject? getItemEffect1, getItemEffect2;
     public int eatAndDrinkCount;
+
+    /// <summary>The mini-map in the top-right corner, left of the menu buttons.</summary>
+    public MapSystem? miniMapSystem;
 
     // ---- the money-earning edition ----
     public SceneObject? m_HasMoneyText;
@@ -72,7 +78,7 @@ public sealed partial class GameUIPanel
     public override void Show()
     {
         base.Show();
-        // seam: MapSystem.Show of the mini-map lands with the maps
+        miniMapSystem?.Show();
         var ads = AdManager.Instance;
         var texts = LocalizationManager.Instance;
         if (bloodBottleBtn != null)
@@ -83,7 +89,7 @@ public sealed partial class GameUIPanel
             bloodBottleBtn.SetActive(ads.IsEanble(ADSpot.BloodBottle));
         }
         if (PlayerData.Instance.IsDataLoaded()) SetHpRecoverState(PlayerData.Instance.HpRecoverCount);
-        // seam: MissionInfo.RefreshInfo lands with the missions
+        missionInfo?.RefreshInfo();
         UIManager.Instance.SetShowMainInfo();
         // The menu buttons lead into the in-game menu: they show once it is part of the game.
         menuButtons?.SetActive(UIManager.Instance.panelDict.ContainsKey(PanelType.PropertyPanel));
@@ -104,7 +110,7 @@ public sealed partial class GameUIPanel
     {
         if (Clock.FrameCount % Math.Max(1, updateRate) == 0)
         {
-            // seam: MapSystem.MapUpdate(frame time) of the mini-map lands with the maps
+            miniMapSystem?.MapUpdate(dt);
         }
         UpdateTimeLimitGift(dt);
         if (BuildSetting.Instance.showRedGift) DisplayHasMoneyInfor(MoneyBalance());
@@ -256,10 +262,15 @@ public sealed partial class GameUIPanel
 
     // ---- missions ----
 
-    public void InitMissionInfo()
-    {
-        // seam: MissionInfo.InitData lands with the missions
-    }
+    /// <summary>The first-entry tutorial has ended: the mission box starts.</summary>
+    public void InitMissionInfo() => missionInfo?.InitData();
+
+    /// <summary>
+    /// Whether the game has the first-entry tutorial whose end starts the mission box: its panel
+    /// (Part 4.114) is part of the game and the build has it switched on.
+    /// </summary>
+    private bool HasTutorial =>
+        BuildSetting.Instance.IsHaveGuide && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.GuidePanel));
 
     /// <summary>The banner of a finished mission: in from the right with a bounce, a moment, out to the left.</summary>
     public void ShowMissionAccomplishAnim(int animalID)

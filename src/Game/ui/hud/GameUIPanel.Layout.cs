@@ -1,8 +1,10 @@
 using Kravelith.Engine.UI;
+using Kravelith.Progression.Missions;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Money;
 using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -11,13 +13,15 @@ namespace Kravelith.UI.Hud;
 /// there at 4:3 and 21:9: the dinosaur's plate at the top left with the bottle and the gift under
 /// it, the menu buttons at the top right, the stick at the bottom left, the attack button with the
 /// skills on an arc at the bottom right and the action buttons beside them, all clear of the ad
-/// banner along the bottom. Every button carries its desktop key on a small chip.
+/// banner along the bottom, and the mission box at the top beside the plate. Every button carries
+/// its desktop key on a small chip.
 /// </summary>
 public sealed partial class GameUIPanel
 {
     public const string TemplatePath = UIManager.PanelFolder + nameof(PanelType.GameUIPanel);
     public const float StickRadius = 110f;
     public const float SkillArcRadius = 320f;
+    public static readonly Vector2 MissionBoxPosition = new(770, -124);
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(TemplatePath, BuildGameUIPanel);
 
@@ -178,6 +182,9 @@ public sealed partial class GameUIPanel
         menus.SetActive(false);
         p.menuButtons = menus;
 
+        // The mini-map, under the counters and left of the menu buttons.
+        p.miniMapSystem = MiniMapView.Build(root, TopRight, new Vector2(-190 - MiniMapView.WindowSize / 2, -100 - MiniMapView.WindowSize / 2));
+
         var more = Node(root, MoreGameName, TopRight, new Vector2(-90, -630), new Vector2(104, 104));
         Picture(more, "btn-round-cream", hits: true);
         more.AddComponent<TouchButton>().OnPressedDown.AddListener(p.OnMoreGame);
@@ -328,6 +335,12 @@ public sealed partial class GameUIPanel
 
     private static void BuildBannerAndEffects(GameUIPanel p, SceneObject root)
     {
+        // The mission box: right of the plate and under the counters of the info bar, clear of the
+        // bottle, the gift and the auto-run button in the left column; the banner passes over it.
+        var box = MissionInfo.BuildMissionInfo(root);
+        box.GetComponent<RectTransform>()!.AnchoredPosition = MissionBoxPosition;
+        p.missionInfo = box.GetComponent<MissionInfo>();
+
         var banner = Node(root, "MissionAccomplish", Top, new Vector2(0, -250), new Vector2(620, 170));
         var bg = Fill(banner, "Bg");
         Picture(bg, "panel-dark");

@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
 
@@ -141,7 +142,7 @@ public sealed partial class GameUIPanel : BasePanel
         InitEtcController();
         ResetDailyGift();
         skillMasks = new List<Image?> { skill4MaskImage, skill3MaskImage, skill2MaskImage, skill1MaskImage };
-        // seam: MapSystem.Init of the mini-map lands with the maps
+        miniMapSystem?.Init();
         var points = TrackPointMgr.Instance;
         points.RegistTrackPoint(dnaUp, TrackPointType.DNARoot, TrackPointType.None);
         points.RegistTrackPoint(evoUp, TrackPointType.EvolutionRoot, TrackPointType.None);
@@ -169,10 +170,8 @@ public sealed partial class GameUIPanel : BasePanel
         selfAnimal = CharacterMgr.Instance?.selfAnimal;
         Subscribe();
         // seam: the tutorial-event singleton GuideEvent is made sure to exist, with the tutorial
-        if (PlayerData.Instance.playerData is { guideInfo.firstEnterGame: true })
-        {
-            // seam: MissionInfo.InitData lands with the missions
-        }
+        // The first-entry tutorial starts the box when it ends (InitMissionInfo); a game without it starts the box at once.
+        if (PlayerData.Instance.playerData is { guideInfo.firstEnterGame: true } || !HasTutorial) missionInfo?.InitData();
         RedrawBars();
         RefreshInfo();
         InitAutoMove();
@@ -185,7 +184,7 @@ public sealed partial class GameUIPanel : BasePanel
     private void Clear(Event e)
     {
         Unsubscribe();
-        // seam: MissionInfo.Clear lands with the missions
+        missionInfo?.Clear();
     }
 
     /// <summary>The dinosaur changed species or stage: everything drawn from it is drawn again.</summary>

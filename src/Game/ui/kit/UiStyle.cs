@@ -112,6 +112,7 @@ public static partial class UiStyle
         Money.MoneySprites.Draw(add);
         DrawMenuSprites(add);
         ItemIcons.Draw(add);
+        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----

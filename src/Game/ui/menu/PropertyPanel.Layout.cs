@@ -5,6 +5,7 @@ using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
+using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Menu;
 
@@ -23,7 +24,7 @@ public sealed partial class PropertyPanel
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
     /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, false, false, true, false, true, false, true };
+    private static readonly bool[] TabBuilt = { true, false, false, true, true, true, false, true };
 
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
@@ -42,11 +43,11 @@ public sealed partial class PropertyPanel
         var pagesObj = Node(sheet, "Pages", Center, new Vector2(140, 0), PageSize);
         panel.pageContainer = pagesObj;
         DinosaurPage.BuildDinosaurPage(pagesObj);
-        // seam: DNAPage, EvolutionPage, MapPage and ArchivePage take these seats when they land
+        // seam: DNAPage, EvolutionPage and ArchivePage take these seats when they land
         foreach (var seat in new[] { "DNAPage", "EvolutionPage" })
             Fill(pagesObj, seat).AddComponent<PageSeat>();
         ItemPage.BuildItemPage(pagesObj);
-        Fill(pagesObj, "MapPage").AddComponent<PageSeat>();
+        MapPage.BuildMapPage(pagesObj);
         NewEggPage.BuildNewEggPage(pagesObj);
         Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
         SettingPage.BuildSettingPage(pagesObj);
