@@ -47,7 +47,8 @@ public static class MenuBenchmark
         Measure(runtime, "end summary", frames, dt);
     }
 
-    private static void Measure(Runtime runtime, string what, int frames, float dt, Action? eachFrame = null)
+    /// <summary>Prints the frame times and managed bytes of <paramref name="frames"/> frames, after 30 to settle.</summary>
+    internal static void Measure(Runtime runtime, string what, int frames, float dt, Action? eachFrame = null)
     {
         for (int i = 0; i < 30; i++) runtime.Step(dt);
         var times = new double[frames];

@@ -114,6 +114,35 @@ public class SmokeTests
         AssertScreenshots(shots, names, output);
     }
 
+    private const string GiftPacksOn =
+        "{\"startupMessages\":[{\"object\":\"PlatformSetting\",\"method\":\"SetGiftEnable\",\"text\":\"RecoverGift|0\"},"
+        + "{\"object\":\"PlatformSetting\",\"method\":\"SetGiftEnable\",\"text\":\"CoinGift|0\"}]}";
+    private const string MoneyEditionOn =
+        "{\"videoSeconds\":2,\"startupMessages\":[{\"object\":\"PlatformSetting\",\"method\":\"ShowRedGift\",\"text\":\"True\"}]}";
+
+    /// <summary>
+    /// The paid packs and the money-earning edition, each switched on the way a phone's host does
+    /// it (start-up messages of the stand-in's settings file), in both languages at two sizes.
+    /// </summary>
+    [Theory]
+    [InlineData("payments-zh.txt", "zh-gift-offer,zh-gift-paying,zh-gift-bought,zh-gift-coin", GiftPacksOn, "1280x720", "zh_CN.UTF-8")]
+    [InlineData("payments-en.txt", "en-gift-offer,en-gift-paying,en-gift-bought,en-gift-coin", GiftPacksOn, "1024x768", "en_US.UTF-8")]
+    [InlineData("money-zh.txt", "zh-money-new-user,zh-money-opened,zh-money-game,zh-money-cash,zh-money-cash-opened,zh-money-rain-countdown,zh-money-rain,zh-money-rain-packet,zh-money-cooling,zh-money-withdraw", MoneyEditionOn, "1280x720", "zh_CN.UTF-8")]
+    [InlineData("money-en.txt", "en-money-new-user,en-money-opened,en-money-game,en-money-cash,en-money-cash-opened,en-money-rain-countdown,en-money-rain,en-money-rain-packet,en-money-cooling,en-money-withdraw", MoneyEditionOn, "1024x768", "en_US.UTF-8")]
+    public void The_gift_packs_and_the_money_edition_run_cleanly_through_the_stand_in(string script, string screenshots, string settings, string size, string locale)
+    {
+        string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots", "money");
+        Directory.CreateDirectory(shots);
+        var names = screenshots.Split(',');
+        foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
+
+        var (code, log, output) = RunWindowed(script, shots, locale, size,
+            data => File.WriteAllText(Path.Combine(data, AndroidSide.DesktopSettings.FileName), settings));
+
+        AssertClean(code, log, output);
+        AssertScreenshots(shots, names, output);
+    }
+
     private static readonly string[] FrontScreens =
     {
         "loading", "title", "leave-dialog", "interstitial", "video", "slots", "new-save", "new-save-picked",

@@ -34,6 +34,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public int loadingPanelCount;
     public BasePanel? infoPanel;
     public UIModelController? uIModelController;
+    /// <summary>The full-screen overlay that covers the game while the store answers a purchase.</summary>
+    public SceneObject? waitPanel;
     /// <summary>The loading screen's object.</summary>
     public SceneObject? LoadingPanel;
     public bool isInit;
@@ -258,6 +260,12 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         var slot = PlayerData.Instance.playerData;
         if (slot != null && !slot.guideInfo.firstEnterGame) slot.guideInfo.firstEnterGame = true;
     }
+
+    // ---- the wait overlay ----
+
+    public void ShowWaitPanel() => waitPanel?.SetActive(true);
+
+    public void HideWaitPanel() => waitPanel?.SetActive(false);
 
     // ---- leaving the application ----
 

@@ -11,6 +11,7 @@ using Kravelith.Progression.Eggs;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
@@ -78,7 +79,7 @@ public sealed class GameMgr : Component
         PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
-        // seam: GiftCheckManager.Init lands with the gift packs
+        GiftCheckManager.Instance.Init();
         ModelCameraManager.Instance.Init();
         BuffService.Instance.Init();
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);

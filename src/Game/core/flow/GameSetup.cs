@@ -11,6 +11,8 @@ using Kravelith.UI.Hud;
 using Kravelith.UI.End;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Money;
+using Kravelith.UI.Payments;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
 using Kravelith.World.Population;
@@ -48,6 +50,8 @@ public static class GameSetup
         GameUIPanel.Register(runtime.Assets);
         FeedbackScreens.Register(runtime.Assets);
         ProgressionScreens.Register(runtime.Assets);
+        PaymentScreens.Register(runtime.Assets);
+        MoneyScreens.Register(runtime.Assets);
         ItemPage.Register(runtime.Assets);
         ItemInfoPanel.Register(runtime.Assets);
         MissionAccomplishPanel.Register(runtime.Assets);
@@ -62,6 +66,8 @@ public static class GameSetup
         FeedbackScriptActions.Define();
         EvolutionScriptActions.Define();
         FlowScriptActions.Define();
+        PaymentScriptActions.Define();
+        MoneyScriptActions.Define();
         WorldScriptActions.Define();
         PropScriptActions.Define();
         World.Environment.EnvironmentScriptActions.Define();

@@ -4,6 +4,7 @@ using Kravelith.Core.Services;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Money;
 using Kravelith.World;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
@@ -45,6 +46,7 @@ public static class Scenes
         new SceneObject("GrassMgr").AddComponent<World.Grass.GrassMgr>();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        MoneyScreens.BuildScene();
         Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
         rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }

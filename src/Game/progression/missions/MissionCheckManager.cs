@@ -3,6 +3,8 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
+using Kravelith.Publisher.Payments;
+using Kravelith.UI.Money;
 
 namespace Kravelith.Progression.Missions;
 
@@ -126,7 +128,7 @@ public sealed class MissionCheckManager : MonoSingletonBase<MissionCheckManager>
     {
         if (PlayerData.Instance.playerData is { } slot) slot.playerInfo.missionCount += 1;
         MissionAccomplishPanel.Instance?.SetMissionAwardData(record);
-        // seam: GiftCheckManager.CheckGift(GiftType.CoinGift) lands with the gift packs
+        GiftCheckManager.Instance.CheckGift(GiftType.CoinGift);
         CollectInfoEvent.SendEvent(EventType.Mission_Complete, "missionId", record.curMissionID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -135,7 +137,7 @@ public sealed class MissionCheckManager : MonoSingletonBase<MissionCheckManager>
         var setting = BuildSetting.Instance;
         if (setting.showRedGift)
         {
-            // seam: the resource "DoveDizoZur/RedPacketCanvas" is instantiated, with the money-earning edition
+            RedGiftPanel.ShowRedPacket();
             return;
         }
         // The four-argument form passes only rewarded videos on, so neither request shows anything.

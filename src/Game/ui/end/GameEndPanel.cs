@@ -9,6 +9,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Engine.UI;
 using Kravelith.Publisher;
 using Kravelith.Progression.Evolution;
+using Kravelith.UI.Money;
 using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.End;
@@ -52,10 +53,7 @@ public sealed partial class GameEndPanel : BasePanel
         var info = pd.playerData!.playerInfo;
         if (info.gameMode == GameMode.Survival) info.isDeadInSurvival = true;
         var setting = BuildSetting.Instance;
-        if (setting.showRedGift)
-        {
-            // seam: the red-packet layer "DoveDizoZur/RedPacketCanvas" is made here, with the money-earning edition
-        }
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         // The facade passes only rewarded videos on: neither request shows anything.
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.Ending, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Ending, null, FixType.None);

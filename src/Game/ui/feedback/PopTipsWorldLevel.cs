@@ -5,6 +5,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Core.Services;
 using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
+using Kravelith.UI.Money;
 
 namespace Kravelith.UI.Feedback;
 
@@ -74,10 +75,7 @@ public sealed class PopTipsWorldLevel : PopTipsBase
         After(ClickDelay, () => { if (IsShowing(p)) canClose = true; });
 
         var setting = BuildSetting.Instance;
-        if (setting.showRedGift)
-        {
-            // seam: the resource "DoveDizoZur/RedPacketCanvas" is instantiated here, with the money-earning edition
-        }
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LevelUp, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LevelUp, null, FixType.None);
     }

@@ -9,8 +9,10 @@ using Kravelith.Core.Texts;
 using Kravelith.Progression.Missions;
 using Kravelith.Progression.Rewards;
 using Kravelith.Publisher;
+using Kravelith.Publisher.Money;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
+using Kravelith.UI.Money;
 using Kravelith.UI.Maps;
 
 namespace Kravelith.UI.Hud;
@@ -35,7 +37,6 @@ public sealed partial class GameUIPanel
     public const float GiftEvery = 300f;
     public const float GiftFor = 120f;
     public const float SparkleTime = 0.8f;
-    public const string MoneyPreference = "P_HaveMoney";
 
     // ---- the health bottle ----
     public SceneObject? bloodBottleBtn;
@@ -66,6 +67,9 @@ public sealed partial class GameUIPanel
 
     // ---- the money-earning edition ----
     public SceneObject? m_HasMoneyText;
+    public SceneObject? withdrawBtn;
+    /// <summary>The edition's withdraw screen, an object of the game scene.</summary>
+    public SceneObject? withdrawPanel;
     private float shownMoney = float.NaN;
 
     private int shownGiftSecond = -1;
@@ -401,21 +405,26 @@ public sealed partial class GameUIPanel
 
     private void InitMoneyEdition()
     {
-        m_HasMoneyText?.SetActive(BuildSetting.Instance.showRedGift);
-        // seam: the withdraw button (withdrawBtn) and its screen (withdrawPanel) land with the money edition's cash withdraw
+        bool on = BuildSetting.Instance.showRedGift;
+        m_HasMoneyText?.SetActive(on);
+        withdrawBtn?.SetActive(on);
+        withdrawPanel ??= MainSceneManager.Instance?.m_WithdrawPanel?.Owner;
     }
 
-    private static float MoneyBalance()
+    /// <summary>The withdraw button: the withdraw screen opens, and the HUD goes over the other panels of its layer.</summary>
+    public void WithdrawBtnOnclick()
     {
-        string s = Preferences.GetString(MoneyPreference, "0");
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+        withdrawPanel?.SetActive(true);
+        Owner.SetAsLastSibling();
     }
+
+    private static float MoneyBalance() => MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey);
 
     /// <summary>The balance with two decimals and "元"; redrawn only when it changes.</summary>
     public void DisplayHasMoneyInfor(float hasMoney)
     {
         if (hasMoney == shownMoney || m_HasMoneyText?.GetComponentInChildren<Text>() is not { } text) return;
         shownMoney = hasMoney;
-        text.Value = hasMoney.ToString("f2", CultureInfo.InvariantCulture) + "元";
+        text.Value = string.Format(LocalizationManager.Instance.GetText(RedGiftPanel.YuanKey), hasMoney.ToString("f2", CultureInfo.InvariantCulture));
     }
 }

@@ -1,6 +1,7 @@
 using Kravelith.Engine.UI;
 using Kravelith.Progression.Missions;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Money;
 using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
 using Kravelith.UI.Maps;
@@ -159,6 +160,12 @@ public sealed partial class GameUIPanel
         LabelIn(money, "Text", "", UiStyle.TextBody, UiStyle.Amber, bold: true);
         money.SetActive(false);
         p.m_HasMoneyText = money;
+        // Where the edition's own overlay has its withdraw button: in play the two read as one.
+        var withdraw = Node(root, "WithdrawBtn", Top, new Vector2(-196, -56), new Vector2(84, 84));
+        Picture(withdraw, MoneySprites.WithdrawButton, hits: true);
+        withdraw.AddComponent<Button>();
+        withdraw.SetActive(false);
+        p.withdrawBtn = withdraw;
     }
 
     // ---- the menu buttons, down the right edge ----

@@ -516,7 +516,8 @@ public sealed partial class GameUIPanel : BasePanel
             autoRunBtn.onPointerEnter += (_, _) => AutoRunStart();
             autoRunBtn.onPointerExit += (_, _) => AutoRunEnd();
         }
-        // seam: in the money-earning edition the withdraw button is shown, with the money edition's withdraw screen
+        withdrawBtn?.GetComponent<Button>()?.OnClick.AddListener(WithdrawBtnOnclick);
+        withdrawBtn?.SetActive(Core.Tables.BuildSetting.Instance.showRedGift);
     }
 
     /// <summary>A finger comes down on the stick: a running lock ends, and the lock button waits to be shown.</summary>

@@ -109,6 +109,8 @@ public static partial class UiStyle
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
         DrawProgressionSprites(add);
+        Payments.PaymentSprites.Draw(add);
+        Money.MoneySprites.Draw(add);
         DrawMenuSprites(add);
         ItemIcons.Draw(add);
         Maps.MapSprites.Draw(add);

@@ -1,7 +1,9 @@
 using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
 using Kravelith.Core.Flow;
+using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI.Feedback;
 using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
@@ -112,7 +114,7 @@ public sealed partial class PropertyPanel : BasePanel
         GameMgr.Instance?.GamePause();
         RefreshToggleName();
         ChangeTab(oldTabItemID);
-        // seam: GiftCheckManager.CheckGift(GiftType.RecoverGift) lands with the gift packs
+        GiftCheckManager.Instance.CheckGift(GiftType.RecoverGift);
         if (oldTabItemID >= 0 && oldTabItemID < pages.Count) pages[oldTabItemID].Refresh();
         UIManager.Instance.SetShowPropertyInfo();
         pickDefaultTab = oldTabItemID == NoTab;
