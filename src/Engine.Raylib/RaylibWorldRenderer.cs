@@ -8,9 +8,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: opaque objects and terrain near
-/// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
-/// near, then particles. Meshes and
+/// Draws the world for every enabled camera, lowest depth first: the sun's shadow map when the
+/// camera gets shadows, then opaque objects and terrain near to far, instanced draws, the sky on
+/// the far plane, outline hulls, transparent objects far to near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -24,14 +24,22 @@ internal sealed unsafe class RaylibWorldRenderer
     private readonly RaylibTextures textures;
     private readonly List<Camera> cameras = new();
     private readonly RenderLists lists = new();
+    private readonly RenderLists casters = new();
+    private readonly RaylibShadowMap shadowMap = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
 
     private bool ready, failed;
     private RenderLists? recorded;
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
+    private (ShadowMapFrame Frame, RenderLists Casters)? recordedShadow;
     private ShaderSet lit, litInstanced, outline, sky;
     private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
+    // The same lit shaders reading the shadow map, and the shadow map's own depth-only pair.
+    private ShaderSet litShadowed, litInstancedShadowed, depth, depthInstanced;
+    private RlMaterial litShadowedMat, litInstancedShadowedMat, depthMat, depthInstancedMat;
+    // Whether the camera being drawn reads the shadow map drawn just before it.
+    private bool shadowing;
     private GpuMesh skyDome = null!;
 
     public RaylibWorldRenderer(RaylibTextures textures) { this.textures = textures; }
@@ -77,10 +85,11 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         foreach (var m in meshes.Values) m.Unload();
         meshes.Clear();
+        shadowMap.Unload();
         if (ready)
         {
             skyDome.Unload();
-            foreach (var s in new[] { lit, litInstanced, outline, sky }) UnloadShader(s.Shader);
+            foreach (var s in new[] { lit, litInstanced, outline, sky, litShadowed, litInstancedShadowed, depth, depthInstanced }) UnloadShader(s.Shader);
         }
         ready = false;
     }
@@ -92,14 +101,26 @@ internal sealed unsafe class RaylibWorldRenderer
         if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
             !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
-            !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky))
+            !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky) ||
+            !Load(WorldShaders.ShadowDefine + WorldShaders.LitVertex, WorldShaders.ShadowDefine + WorldShaders.LitFragment, "lit shadowed", out litShadowed) ||
+            !Load(WorldShaders.ShadowDefine + WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.ShadowDefine + WorldShaders.LitFragment, "lit instanced shadowed", out litInstancedShadowed) ||
+            !Load(WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth", out depth) ||
+            !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth instanced", out depthInstanced))
         {
             failed = true;
             return false;
         }
-        litInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.Shader, "instanceTransform");
+        foreach (var s in new[] { litInstanced, litInstancedShadowed, depthInstanced })
+            s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.Shader, "instanceTransform");
+        // The shadow map goes to the device through the material's normal-map slot, on its own texture unit.
+        foreach (var s in new[] { litShadowed, litInstancedShadowed })
+            s.Shader.Locs[(int)ShaderLocationIndex.MapNormal] = GetShaderLocation(s.Shader, "shadowMap");
         litMat = MakeMaterial(lit.Shader);
         litInstancedMat = MakeMaterial(litInstanced.Shader);
+        litShadowedMat = MakeMaterial(litShadowed.Shader);
+        litInstancedShadowedMat = MakeMaterial(litInstancedShadowed.Shader);
+        depthMat = MakeMaterial(depth.Shader);
+        depthInstancedMat = MakeMaterial(depthInstanced.Shader);
         outlineMat = MakeMaterial(outline.Shader);
         skyMat = MakeMaterial(sky.Shader);
         skyDome = Upload(Meshes.Sphere(1f, 24, 12));
@@ -109,16 +130,7 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private static bool Load(string vs, string fs, string name, out ShaderSet set)
     {
-        // The GLSL preprocessor wants #version first, so a define goes after it.
-        if (vs.StartsWith("#define"))
-        {
-            int nl = vs.IndexOf('\n');
-            string define = vs[..(nl + 1)];
-            string rest = vs[(nl + 1)..];
-            int vEnd = rest.IndexOf('\n');
-            vs = rest[..(vEnd + 1)] + define + rest[(vEnd + 1)..];
-        }
-        var shader = LoadShaderFromMemory(vs, fs);
+        var shader = LoadShaderFromMemory(DefinesAfterVersion(vs), DefinesAfterVersion(fs));
         set = new ShaderSet(shader);
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -126,6 +138,17 @@ internal sealed unsafe class RaylibWorldRenderer
             return false;
         }
         return true;
+    }
+
+    // The GLSL preprocessor wants #version first, so the defines put before a stage's source go after it.
+    private static string DefinesAfterVersion(string source)
+    {
+        int end = 0;
+        while (source.AsSpan(end).StartsWith("#define")) end = source.IndexOf('\n', end) + 1;
+        if (end == 0) return source;
+        string rest = source[end..];
+        int versionEnd = rest.IndexOf('\n') + 1;
+        return rest[..versionEnd] + source[..end] + rest[versionEnd..];
     }
 
     private RlMaterial MakeMaterial(Shader shader)
@@ -154,6 +177,10 @@ internal sealed unsafe class RaylibWorldRenderer
     private void DrawCamera(Runtime? runtime, RenderWorld world, Camera camera, RenderLists? replay)
     {
         var settings = world.Settings;
+        // A replay sways the grass as the recorded frame did.
+        if (runtime != null) swayTime = runtime.Clock.Time;
+        // First, as it binds a target of its own.
+        shadowing = DrawShadowMap(world, camera, replay != null, out var shadow);
         bool toTexture = camera.TargetTexture is { IsReleased: false };
         if (toTexture) BeginTextureMode(textures.Target(camera.TargetTexture!));
 
@@ -166,7 +193,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (replay == null)
         {
             world.Collect(camera, lists);
-            if (RecordNextFrame && !toTexture) Record(world, camera, lists);
+            if (RecordNextFrame && !toTexture) Record(world, camera, lists, shadowing ? shadow : null);
         }
 
         BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -186,11 +213,15 @@ internal sealed unsafe class RaylibWorldRenderer
         var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
 
         var look = GlFrame.Direction(camera.Transform.Forward);
-        SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        // A replay sways the grass as the recorded frame did.
-        if (runtime != null) swayTime = runtime.Clock.Time;
-        SetFloat(litInstanced, "time", swayTime);
+        var (plain, instanced) = shadowing ? (litShadowed, litInstancedShadowed) : (lit, litInstanced);
+        SetScene(plain, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetScene(instanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        if (shadowing)
+        {
+            SetShadow(litShadowed, shadow);
+            SetShadow(litInstancedShadowed, shadow);
+        }
+        SetFloat(instanced, "time", swayTime);
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
@@ -211,7 +242,60 @@ internal sealed unsafe class RaylibWorldRenderer
 
         EndMode3D();
         if (toTexture) EndTextureMode();
-        if (replay == null) lists.Clear();
+        if (replay == null) { lists.Clear(); casters.Clear(); }
+    }
+
+    // ---- the sun's shadow map ----
+
+    /// <summary>
+    /// Draws the shadow map for <paramref name="camera"/> when it gets shadows this frame: the
+    /// casters' depth as the sun sees them. A replay draws the recorded casters again.
+    /// </summary>
+    private bool DrawShadowMap(RenderWorld world, Camera camera, bool replaying, out ShadowMapFrame frame)
+    {
+        RenderLists from;
+        if (replaying)
+        {
+            frame = recordedShadow?.Frame ?? default;
+            if (recordedShadow == null) return false;
+            from = recordedShadow.Value.Casters;
+        }
+        else
+        {
+            if (!world.ShadowFor(camera, out frame)) return false;
+            from = casters;
+            world.CollectShadowCasters(camera, frame, from);
+        }
+        if (!shadowMap.Ensure(frame.Resolution)) return false;
+
+        shadowMap.Begin();
+        BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Rl(GlFrame.Projection(frame.Projection)));
+        Rlgl.SetMatrixModelView(Rl(GlFrame.View(frame.WorldToLight)));
+        SetFloat(depthInstanced, "time", swayTime);
+        for (int i = 0; i < from.Opaque.Count; i++)
+        {
+            var item = from.Opaque[i];
+            if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            var model = Rl(GlFrame.Model(item.World));
+            foreach (var part in MeshOf(item.Mesh).Parts) { DrawMesh(part, depthMat, model); Count(part, 1); }
+            if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        for (int i = 0; i < from.Instanced.Count; i++) DrawInstanced(from.Instanced[i], depthInstanced, depthInstancedMat);
+        EndMode3D();
+        shadowMap.End();
+        return true;
+    }
+
+    // The world's GL frame to the map's texture coordinates and depth, 0 to 1 each.
+    private static readonly Matrix4x4 ClipToMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
+    private void SetShadow(ShaderSet s, in ShadowMapFrame frame)
+    {
+        SetShaderValueMatrix(s.Shader, s.Loc("shadowMatrix"), Rl(GlFrame.Mirror * frame.WorldToClip * ClipToMap));
+        SetFloat(s, "shadowOffset", frame.NormalOffset);
+        var p = new Vector4(frame.Strength, frame.DepthBias, frame.FadeStart, frame.FadeEnd);
+        SetShaderValue(s.Shader, s.Loc("shadowParams"), p, ShaderUniformDataType.Vec4);
     }
 
     private static void SetScene(ShaderSet s, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 look, Vector3 fogColor, Vector3 fog)
@@ -246,7 +330,15 @@ internal sealed unsafe class RaylibWorldRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Record(RenderWorld world, Camera camera, RenderLists from)
+    private void Record(RenderWorld world, Camera camera, RenderLists from, ShadowMapFrame? shadow)
+    {
+        recorded = Copy(from);
+        recordedCamera = camera;
+        recordedWorld = world;
+        recordedShadow = shadow is { } frame ? (frame, Copy(casters)) : null;
+    }
+
+    private static RenderLists Copy(RenderLists from)
     {
         var copy = new RenderLists();
         copy.Opaque.AddRange(from.Opaque);
@@ -254,18 +346,17 @@ internal sealed unsafe class RaylibWorldRenderer
         copy.Outlined.AddRange(from.Outlined);
         foreach (var d in from.Instanced)
             copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
-        recorded = copy;
-        recordedCamera = camera;
-        recordedWorld = world;
+        return copy;
     }
 
     private void DrawItem(in Kravelith.Engine.DrawItem item)
     {
         var gpu = MeshOf(item.Mesh);
-        ApplyMaterial(ref litMat, lit, item.Material);
+        ref var material = ref shadowing ? ref litShadowedMat : ref litMat;
+        ApplyMaterial(ref material, shadowing ? litShadowed : lit, item.Material);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
-        foreach (var part in gpu.Parts) { DrawMesh(part, litMat, model); Count(part, 1); }
+        foreach (var part in gpu.Parts) { DrawMesh(part, material, model); Count(part, 1); }
         if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -277,13 +368,26 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private void DrawInstanced(in InstancedDraw draw)
     {
+        if (shadowing)
+        {
+            ApplyMaterial(ref litInstancedShadowedMat, litInstancedShadowed, draw.Material);
+            DrawInstanced(draw, litInstancedShadowed, litInstancedShadowedMat);
+        }
+        else
+        {
+            ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
+            DrawInstanced(draw, litInstanced, litInstancedMat);
+        }
+    }
+
+    private void DrawInstanced(in InstancedDraw draw, ShaderSet s, RlMaterial material)
+    {
         var gpu = MeshOf(draw.Mesh);
-        ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
-        SetFloat(litInstanced, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
+        SetFloat(s, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count); Count(part, draw.Count); }
+        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, material, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -309,6 +413,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (!m.Transparent) color = color.WithAlpha(1f);
         target.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
         target.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
+        if (shadowing) target.Maps[(int)MaterialMapIndex.Normal].Texture = shadowMap.Depth;
         var spec = new Vector2(m.GetFloat("_Specular"), m.GetFloat("_Shininess", 32f));
         SetShaderValue(s.Shader, s.Loc("specular"), spec, ShaderUniformDataType.Vec2);
     }

@@ -180,6 +180,49 @@ public sealed class RenderWorld
         grid.Refresh();
         var frustum = camera.CalculateFrustum();
         var eye = camera.Transform.Position;
+        CollectRenderers(frustum, camera, lists, casters: false);
+
+        var ts = terrains.Items;
+        for (int i = 0; i < ts.Count; i++)
+            if (camera.Sees(ts[i].Owner.Layer)) ts[i].CollectVisible(frustum, eye, lists.Opaque);
+
+        int n = InstancedCount;
+        for (int i = 0; i < n; i++)
+            if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
+
+        lists.Opaque.Sort(NearToFar);
+        lists.Transparent.Sort(FarToNear);
+    }
+
+    /// <summary>
+    /// The sun's shadow map for <paramref name="camera"/> this frame; false when there is none to
+    /// draw: only the main camera drawing to the screen gets shadows, and only from a sun whose
+    /// shadows are on and that is bright and high enough to cast them.
+    /// </summary>
+    public bool ShadowFor(Camera camera, out ShadowMapFrame shadow)
+    {
+        shadow = default;
+        if (camera.Owner.Tag != Camera.MainCameraTag || camera.TargetTexture != null) return false;
+        return SunShadow.TryFit(SunLight, camera, Settings.ShadowDistance, Settings.ShadowResolution, out shadow);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="lists"/> with what casts into <paramref name="shadow"/>'s map: the
+    /// opaque mesh renderers on <paramref name="camera"/>'s layers inside the light's box, batched
+    /// as the camera batches them. The ground and the queued instanced draws (grass, flowers)
+    /// receive shadows but cast none.
+    /// </summary>
+    public void CollectShadowCasters(Camera camera, in ShadowMapFrame shadow, RenderLists lists)
+    {
+        lists.Clear();
+        grid.Refresh();
+        CollectRenderers(shadow.Volume, camera, lists, casters: true);
+    }
+
+    // Distances stay the camera's, so a caster is drawn at the same detail as in the camera's view.
+    private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters)
+    {
+        var eye = camera.Transform.Position;
         var outlines = camera.Outlines;
         bool batching = runtime.Device.SupportsInstancing;
 
@@ -194,8 +237,9 @@ public sealed class RenderWorld
                 var r = entries[i];
                 if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
-                if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
-                if (item.Material.Transparent) lists.Transparent.Add(item);
+                if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
+                // Glass and water let the sun through.
+                if (item.Material.Transparent) { if (!casters) lists.Transparent.Add(item); }
                 else if (!batching) lists.Opaque.Add(item);
                 else lists.AddToBatch(item, r.Owner.Layer);
             }
@@ -210,17 +254,6 @@ public sealed class RenderWorld
             if (b.Count == 1) lists.Opaque.Add(b.First);
             else lists.Instanced.Add(new InstancedDraw(b.First.Mesh, b.First.Material, b.Matrices, b.Count, b.Layer));
         }
-
-        var ts = terrains.Items;
-        for (int i = 0; i < ts.Count; i++)
-            if (camera.Sees(ts[i].Owner.Layer)) ts[i].CollectVisible(frustum, eye, lists.Opaque);
-
-        int n = InstancedCount;
-        for (int i = 0; i < n; i++)
-            if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
-
-        lists.Opaque.Sort(NearToFar);
-        lists.Transparent.Sort(FarToNear);
     }
 
     /// <summary>A list with O(1) add and remove; order is not kept on removal.</summary>
