@@ -14,7 +14,9 @@ public static class ShadowBenchmark
 {
     private const int Rounds = 10;
 
-    public static int Run(int warmup, int frames, int width, int height)
+    /// <param name="resolution">The shadow map's side in texels; 0 keeps the engine's.</param>
+    /// <param name="distance">How far the shadows reach; 0 keeps the engine's.</param>
+    public static int Run(int warmup, int frames, int width, int height, int resolution = 0, float distance = 0)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -29,7 +31,10 @@ public static class ShadowBenchmark
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
-        Console.WriteLine($"the sun's shadows in a window ({width}x{height}), {frames} frames a side in {Rounds} rounds");
+        var settings = RenderWorld.For(runtime).Settings;
+        if (resolution > 0) settings.ShadowResolution = resolution;
+        if (distance > 0) settings.ShadowDistance = distance;
+        Console.WriteLine($"the sun's shadows in a window ({width}x{height}), {frames} frames a side in {Rounds} rounds; map {settings.ShadowResolution} texels, reach {settings.ShadowDistance}");
 
         void Step() => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate));
         EnemyScene.Play(runtime, "dino-pos 175 800 200\ndino-camera 6 2.2 300\nday-time Day 100\nweather Normal\nframes 5\n", Step);

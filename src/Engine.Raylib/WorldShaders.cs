@@ -36,6 +36,7 @@ out vec3 fragNormal;
 uniform mat4 shadowMatrix;
 // How far a point moves along its normal before it looks itself up in the map.
 uniform float shadowOffset;
+uniform vec3 sunDir;
 out vec3 fragShadow;
 #endif
 void main()
@@ -61,8 +62,10 @@ void main()
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));
 #endif
 #ifdef SHADOWS
-    // Moved off its own surface, a point cannot shadow itself however the light grazes it.
-    fragShadow = (shadowMatrix * vec4(fragPosition + fragNormal * shadowOffset, 1.0)).xyz;
+    // Moved off its own surface, a point cannot shadow itself however the light grazes it. The
+    // move is toward the sun's side, so a two-sided face lit from behind moves off its lit side.
+    float away = dot(fragNormal, sunDir) > 0.0 ? -shadowOffset : shadowOffset;
+    fragShadow = (shadowMatrix * vec4(fragPosition + fragNormal * away, 1.0)).xyz;
 #endif
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;

@@ -14,7 +14,7 @@ public sealed class RenderSettingsData
     public Light? Sun;
 
     /// <summary>How far along the main camera's view the sun's shadows reach.</summary>
-    public float ShadowDistance = 40f;
+    public float ShadowDistance = 30f;
 
     /// <summary>Side of the sun's square shadow map in texels.</summary>
     public int ShadowResolution = 2048;

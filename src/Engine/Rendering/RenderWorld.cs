@@ -208,19 +208,19 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Fills <paramref name="lists"/> with what casts into <paramref name="shadow"/>'s map: the
-    /// opaque mesh renderers on <paramref name="camera"/>'s layers inside the light's box, batched
-    /// as the camera batches them. The ground and the queued instanced draws (grass, flowers)
-    /// receive shadows but cast none.
+    /// opaque mesh renderers on <paramref name="camera"/>'s layers inside the light's box whose
+    /// shadows can fall inside the camera's view, batched as the camera batches them. The ground
+    /// and the queued instanced draws (grass, flowers) receive shadows but cast none.
     /// </summary>
     public void CollectShadowCasters(Camera camera, in ShadowMapFrame shadow, RenderLists lists)
     {
         lists.Clear();
         grid.Refresh();
-        CollectRenderers(shadow.Volume, camera, lists, casters: true);
+        CollectRenderers(shadow.Volume, camera, lists, casters: true, shadow);
     }
 
     // Distances stay the camera's, so a caster is drawn at the same detail as in the camera's view.
-    private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters)
+    private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters, in ShadowMapFrame shadow = default)
     {
         var eye = camera.Transform.Position;
         var outlines = camera.Outlines;
@@ -231,11 +231,12 @@ public sealed class RenderWorld
         {
             var cell = cells[c];
             var entries = cell.Entries;
-            if (entries.Count == 0 || !frustum.Intersects(cell.Box)) continue;
+            if (entries.Count == 0 || !frustum.Intersects(cell.Box) || casters && !shadow.ShadowSeen(cell.Box)) continue;
             for (int i = 0; i < entries.Count; i++)
             {
                 var r = entries[i];
                 if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
+                if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
                 if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
                 // Glass and water let the sun through.

@@ -20,6 +20,27 @@ public readonly struct ShadowMapFrame
     /// <summary>The box as a view volume: what lies outside it casts nothing into the map.</summary>
     public Frustum Volume { get; init; }
 
+    /// <summary>The camera's view up to the shadow distance: where shadows are seen.</summary>
+    public Frustum Receivers { get; init; }
+
+    /// <summary>The way the light travels (unit length).</summary>
+    public Vector3 LightDirection { get; init; }
+
+    /// <summary>How far along the light a shadow runs per unit of its caster's height (1 / sine of the sun's height).</summary>
+    public float ShadowRunPerHeight { get; init; }
+
+    /// <summary>
+    /// Whether something in <paramref name="box"/> can throw a shadow where the camera sees shadows:
+    /// the box swept along the light as far as its shadow can fall on ground at its foot, and a
+    /// little lower, meets the camera's view.
+    /// </summary>
+    public bool ShadowSeen(in Bounds box)
+    {
+        float run = (box.Size.Y + SunShadow.GroundBelowFoot) * ShadowRunPerHeight;
+        var far = new Bounds(box.Center + LightDirection * run, box.Extents);
+        return Receivers.Intersects(box.Encapsulate(far));
+    }
+
     /// <summary>Side of the square map in texels.</summary>
     public int Resolution { get; init; }
 
@@ -76,6 +97,9 @@ public static class SunShadow
     /// <summary>Shadows fade from this share of the shadow distance to its end.</summary>
     public const float FadeFrom = 0.8f;
 
+    /// <summary>How far below a caster's foot the ground may fall away and still catch its shadow (slopes).</summary>
+    public const float GroundBelowFoot = 3f;
+
     /// <summary>How dark the light's shadows are, from its intensity and its height over the horizon.</summary>
     public static float StrengthOf(float intensity, Vector3 direction)
     {
@@ -128,11 +152,19 @@ public static class SunShadow
             -x, -y, -z, 1);
         float near = -(radius + CasterReach), far = radius;
         var projection = Camera.OrthographicProjection(radius, radius, near, far);
+        float reach = Reach(camera, distance);
+        var shadowed = camera.Orthographic
+            ? Camera.OrthographicProjection(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize, camera.NearClipPlane, reach)
+            : Camera.PerspectiveProjection(camera.FieldOfView, camera.Aspect, camera.NearClipPlane, reach);
+        float sinElevation = MathF.Max(-forward.Y, MathF.Sin(NoneElevation * MathX.Deg2Rad));
         return new ShadowMapFrame
         {
             WorldToLight = worldToLight,
             Projection = projection,
             Volume = Frustum.FromMatrix(worldToLight * projection),
+            Receivers = Frustum.FromMatrix(camera.WorldToCameraMatrix * shadowed),
+            LightDirection = forward,
+            ShadowRunPerHeight = 1f / sinElevation,
             Resolution = resolution,
             TexelSize = texel,
             Strength = Math.Clamp(strength, 0f, 1f),
@@ -150,8 +182,7 @@ public static class SunShadow
     /// </summary>
     public static (float Along, float Radius) ViewSphere(Camera camera, float distance)
     {
-        float n = camera.NearClipPlane;
-        float f = MathF.Max(MathF.Min(distance, camera.FarClipPlane), n + 1e-3f);
+        float n = camera.NearClipPlane, f = Reach(camera, distance);
         if (camera.Orthographic)
         {
             float hh = camera.OrthographicSize, hw = hh * camera.Aspect;
@@ -166,4 +197,8 @@ public static class SunShadow
         float r = MathF.Sqrt(MathF.Max((f - c) * (f - c) + k2 * f * f, (c - n) * (c - n) + k2 * n * n));
         return (c, r);
     }
+
+    // How far along the view shadows are drawn: the shadow distance, or the camera's far plane when nearer.
+    private static float Reach(Camera camera, float distance) =>
+        MathF.Max(MathF.Min(distance, camera.FarClipPlane), camera.NearClipPlane + 1e-3f);
 }

@@ -183,19 +183,22 @@ public sealed class SunShadowTests
     }
 
     [Fact]
-    public void Opaque_renderers_in_the_box_cast_even_behind_the_camera_but_glass_hidden_layers_and_grass_do_not()
+    public void Opaque_renderers_whose_shadows_reach_the_view_cast_but_glass_hidden_layers_and_grass_do_not()
     {
         var t = new TestRuntime();
         var cam = MainCamera(new Vector3(0, 2, 0), pitch: 0f);
         cam.CullingMask = ~(1 << 4);
-        Sun();
+        Sun();   // from behind the camera, a little from the left
         var rock = new Material("rock");
         Cube(new Vector3(0, 0, 10), material: rock);
-        Cube(new Vector3(3, 0, 12), material: rock);          // batched with the first
-        Cube(new Vector3(0, 0, -6));                            // behind the camera: casts forward into the view
-        Cube(new Vector3(2, 0, 8), layer: 4);                   // a layer the camera does not draw
+        Cube(new Vector3(3, 0, 12), material: rock);            // batched with the first
+        var pillar = Cube(new Vector3(0, 0, -4));                 // behind the camera, but its long shadow falls into the view
+        pillar.Transform.LocalScale = new Vector3(1, 10, 1);
+        Cube(new Vector3(0, 0, -6));                              // behind the camera, its short shadow too
+        Cube(new Vector3(-30, 0, 20));                            // in the light's box, off to the side of the view with its shadow
+        Cube(new Vector3(2, 0, 8), layer: 4);                     // a layer the camera does not draw
         Cube(new Vector3(-2, 0, 8), material: new Material("glass") { Transparent = true });
-        Cube(new Vector3(0, 0, 400));                           // far beyond the shadows' reach
+        Cube(new Vector3(0, 0, 400));                             // far beyond the shadows' reach
         Graphics.DrawMeshInstanced(Meshes.Quad(), new Material("grass"), new[] { Matrix4x4.Identity }, 1);
         Assert.True(RenderWorld.Current.ShadowFor(cam, out var shadow));
         var lists = new RenderLists();
@@ -203,7 +206,7 @@ public sealed class SunShadowTests
         RenderWorld.Current.CollectShadowCasters(cam, shadow, lists);
 
         var single = Assert.Single(lists.Opaque);
-        Assert.Equal(new Vector3(0, 0, -6), single.World.Translation);
+        Assert.Equal(new Vector3(0, 0, -4), single.World.Translation);
         var batch = Assert.Single(lists.Instanced);
         Assert.Equal(2, batch.Count);
         Assert.Same(rock, batch.Material);
