@@ -33,7 +33,7 @@ internal static class Crowd
     /// <summary>Enters a new slot through the slot sequence and clears the screens off the world.</summary>
     public static void EnterSlot(Runtime runtime, Func<float> nextFrame)
     {
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
+        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", runtime, Path.GetTempPath());
         for (int i = 0; i < 2000 && !script.Finished; i++)
         {
             script.Tick();

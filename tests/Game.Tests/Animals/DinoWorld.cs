@@ -17,6 +17,7 @@ internal sealed class DinoWorld : IDisposable
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.GameScene);
         Step();
     }

@@ -2,6 +2,7 @@ using Kravelith.Animals.Enemies;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.End;
@@ -42,6 +43,8 @@ public static class GameSetup
         MenuScriptActions.Define();
         SettingScriptActions.Define();
         EndScreens.Register(runtime.Assets);
+        SignInScreens.Register(runtime.Assets);
+        SignInScriptActions.Define();
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
