@@ -33,6 +33,8 @@ public static class EnemyScene
     public static void Enter(Runtime runtime, int count, Action step)
     {
         runtime.Scenes.LoadNow(GameSetup.BootScene);
+        // Only the placed enemies: the world's own population is measured on its own.
+        Kravelith.World.Population.MapData.Instance.data = new Kravelith.World.Population.MapAllDataParam();
         Play(runtime, Script(count), step);
     }
 

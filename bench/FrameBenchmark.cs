@@ -1,12 +1,15 @@
 using System.Diagnostics;
 using Kravelith.Engine;
+using Kravelith.World.Population;
 
 namespace Kravelith.Bench;
 
 /// <summary>
 /// Steps the game scene headless for a fixed number of frames and prints frame-time figures,
-/// managed bytes allocated per frame and GC counts. The scene grows as the game does; the
-/// cameras' draw lists and the ground rays are made each frame as with a window.
+/// managed bytes allocated per frame and GC counts: crowds and live enemies in an otherwise empty
+/// world, then the whole world populated from its placement file and its refill after a
+/// world-level change. The cameras' draw lists and the ground rays are made each frame as with a
+/// window.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -16,6 +19,46 @@ public static class FrameBenchmark
         double none = Measure(warmup, frames, "headless slot, the dinosaur alone", 0);
         double with = Measure(warmup, frames, $"headless slot, {enemies} live enemies round the dinosaur", enemies);
         Console.WriteLine($"  the enemies' logic: {with - none:0.000} ms a frame ({(with - none) * 1000 / Math.Max(1, enemies):0.0} us an enemy)");
+        RunPopulated(warmup, frames);
+    }
+
+    /// <summary>A slot of the shipped world: its fill, the frames with everything placed, and the refill for world level 3.</summary>
+    private static void RunPopulated(int warmup, int frames)
+    {
+        var backend = new DrawCollectingBackend();
+        var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench").FullName);
+        runtime.Random.Seed(1);
+        DesktopSetup.Install(runtime);
+        runtime.Scenes.LoadNow(GameSetup.BootScene);
+        const float dt = 1f / 30f;
+        // The slot entry fills the whole world in one frame behind the loading overlay.
+        double entryFrame = 0;
+        var sw = new Stopwatch();
+        EnemyScene.Play(runtime, "frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", () =>
+        {
+            sw.Restart();
+            runtime.Step(dt);
+            entryFrame = Math.Max(entryFrame, sw.Elapsed.TotalMilliseconds);
+        });
+        for (int i = 0; i < warmup; i++) runtime.Step(dt);
+        var start = Kravelith.Animals.CharacterMgr.DefaultRebornPos;
+        Console.WriteLine($"headless slot of the shipped world, filled in a frame of {entryFrame:0.0} ms: {WorldCensus.Whole()} in the world, "
+                          + $"{WorldCensus.Around(start, 100)} within the active distance of the start");
+        Time(runtime, backend, frames, dt, "  the whole world populated");
+
+        // A world-level change rebuilds the far world one object a frame.
+        Kravelith.Animals.CharacterMgr.Instance!.ChangeWorldLevel(3);
+        var refill = new List<double>();
+        while (MapMgr.Instance.IsRefilling && refill.Count < 5000)
+        {
+            sw.Restart();
+            runtime.Step(dt);
+            refill.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        refill.Sort();
+        Console.WriteLine($"  world-level refill: {refill.Count} frames, frame ms mean {refill.Average():0.000}  p95 {refill[(int)(refill.Count * 0.95)]:0.000}  max {refill[^1]:0.000}; {WorldCensus.Whole()} at level 3");
+        Time(runtime, backend, frames, dt, "  the whole world at level 3");
     }
 
     private static void RunCrowds(int warmup, int frames)
@@ -67,7 +110,11 @@ public static class FrameBenchmark
         const float dt = 1f / 30f;
         EnemyScene.Enter(runtime, enemies, () => runtime.Step(dt));
         for (int i = 0; i < warmup; i++) runtime.Step(dt);
+        return Time(runtime, backend, frames, dt, title);
+    }
 
+    private static double Time(Runtime runtime, DrawCollectingBackend backend, int frames, float dt, string title)
+    {
         var times = new double[frames];
         int gen0 = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();

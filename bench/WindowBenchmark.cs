@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
+using Kravelith.World.Population;
 
 namespace Kravelith.Bench;
 
@@ -57,6 +58,8 @@ public static class WindowBenchmark
             Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
+        Populated(runtime, backend, warmup, frames);
+
         var cam = Camera.Main;
         var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
         var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
@@ -84,6 +87,31 @@ public static class WindowBenchmark
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
         }
         return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
+    }
+
+    /// <summary>
+    /// The slot entered again with the whole world as its placement file fills it, seen from the
+    /// start over the lake beside it, where the first herd grazes.
+    /// </summary>
+    private static void Populated(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    {
+        PlayerData.Instance.SaveData();
+        GameMgr.Instance!.GameUnStart();
+        MapData.Instance.data = MapData.Parse(Engine.Assets.LoadText(MapData.ResourceFolder + MapData.FileName));
+        EnemyScene.Play(runtime, "enter-slot 0\nwait 2\nsign-close\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+        var ui = UIManager.Instance;
+        while (ui.panelStack.Count > 0) ui.HidePanel();
+        var cam = Camera.Main!;
+        cam.Transform.Position = Kravelith.World.WorldGround.ViewPoint;
+        cam.Transform.LookAt(Kravelith.World.WorldGround.ViewTarget);
+        var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+        backend.RecordNextFrame();
+        runtime.Step(backend.NextFrameTime(0));
+        var (draws, triangles) = backend.WorldStats;
+        var start = Kravelith.Animals.CharacterMgr.DefaultRebornPos;
+        Console.WriteLine($"the whole world populated ({WorldCensus.Whole()}; {WorldCensus.Around(start, 100)} within the active distance): {draws} draw calls, {triangles} triangles");
+        Print("  game", times);
+        Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
     }
 
     private static void Print(string title, double[] t)

@@ -137,10 +137,27 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
             runtime.Notices.Show(problem, FontNoticeSeconds);
         }
         textures.FreeReleased();
+        bool keep = runtime.Ui.ScreenCovered && UiFrameCache.CanKeep(gui.Ui);
         BeginDrawing();
-        ClearBackground(ToRl(ClearColor));
+        // A kept frame covers every pixel: clearing under it would only cost a pass.
+        if (!keep) ClearBackground(ToRl(ClearColor));
         world.Draw(runtime, GetScreenWidth(), GetScreenHeight());
-        ui.Draw(gui.Ui);
+        if (keep)
+        {
+            var frame = uiFrame.Frame(gui.Ui, fonts?.Version ?? 0, ToRl(ClearColor), ui);
+            // A render texture's rows run bottom-up: drawn with a negative height it stands the right way.
+            // The frame is opaque, so it is copied rather than blended.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTextureRec(frame, new Rectangle(0, 0, frame.Width, -frame.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            uiFrame.Invalidate();
+            ui.Draw(gui.Ui);
+        }
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
         ui.Draw(runtime.Overlays.Pass.Ui);
@@ -149,6 +166,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         EndDrawing();
     }
 
+    private readonly UiFrameCache uiFrame = new();
     private bool multisampled, multisampleOn = true;
     private GraphicsCapabilities? runtimeDevice;
 
@@ -216,6 +234,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         Particles?.Dispose();
         Particles = null;
         world.Unload();
+        uiFrame.Unload();
         textures.UnloadAll();
         CloseWindow();
     }

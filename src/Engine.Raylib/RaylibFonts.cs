@@ -114,7 +114,11 @@ public sealed class RaylibFonts : IDisposable
             Log.Info($"font: {late[f].Count} late glyphs of {Path.GetFileName(chain.Fonts[f].Path)} rasterised");
         }
         RebuildMap();
+        Version++;
     }
+
+    /// <summary>Counts the changes of the glyph pages, so that a kept picture of text knows it is stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Width and height in pixels of a text at a size (lines split at '\n').</summary>
     public Vector2 Measure(string text, float fontSize)

@@ -84,6 +84,7 @@ public class SmokeTests
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
+    [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]

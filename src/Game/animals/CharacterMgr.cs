@@ -9,6 +9,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
 
 namespace Kravelith.Animals;
 
@@ -158,23 +159,26 @@ public sealed class CharacterMgr : Component
     public void CheckPower(IReadOnlyList<float> unlockPowers)
     {
         int level = WorldLevelFor(DataManager.Instance.GetSelfPower(), unlockPowers);
-        var pd = PlayerData.Instance;
-        if (level != pd.WorldLevel)
-        {
-            PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
-            CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
-            // seam: GuideEvent.CheckGuide701() lands with the tutorial
-            pd.WorldLevel = level;
-            // seam: MapMgr.RefreshAllUnAcitveMapObj() lands with the world population
-            if (!UIManager.Instance.GetGuidePanelState() && UpAwardEp(level) is int award)
-                PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
-                {
-                    type = PopTipsUpGradeType.WorldLevel,
-                    count = award,
-                    tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
-                });
-        }
+        if (level != PlayerData.Instance.WorldLevel) ChangeWorldLevel(level);
         if (hasEvolutionAward) UpEvolutionAwardPopTips();
+    }
+
+    /// <summary>A new world level: its tip, analytics and tutorial hook, then the far world is built again for it.</summary>
+    public void ChangeWorldLevel(int level)
+    {
+        var pd = PlayerData.Instance;
+        PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
+        CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
+        // seam: GuideEvent.CheckGuide701() lands with the tutorial
+        pd.WorldLevel = level;
+        MapMgr.Instance.RefreshAllUnAcitveMapObj();
+        if (!UIManager.Instance.GetGuidePanelState() && UpAwardEp(level) is int award)
+            PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
+            {
+                type = PopTipsUpGradeType.WorldLevel,
+                count = award,
+                tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
+            });
     }
 
     /// <summary>1, raised to i for each i-th unlock value that the power strictly exceeds, up to the first it does not.</summary>

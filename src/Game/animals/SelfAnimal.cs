@@ -7,6 +7,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
+using Kravelith.World.Props;
 
 namespace Kravelith.Animals;
 
@@ -75,11 +76,19 @@ public sealed class SelfAnimal : Animal
 
     private readonly Action<Animal, float> onHit;
     private readonly Action<Animal, float> onKill;
+    private readonly Action<Plant> onEatPlant;
+    private readonly Action<bool> onChestVideo;
+    private readonly Action<Chest> onOpenChest;
+    private readonly Action onConfirmChest;
 
     public SelfAnimal()
     {
         onHit = OnAttackHit;
         onKill = OnAttackKill;
+        onEatPlant = OnEatPlant;
+        onChestVideo = OnChestVideo;
+        onOpenChest = OnOpenChest;
+        onConfirmChest = ConfirmOpenChest;
     }
 
     // ---- values ----
@@ -358,10 +367,18 @@ public sealed class SelfAnimal : Animal
         CollectInfoEvent.SendEvent(EventType.Drink);
     }
 
-    public void EatPlant()
+    /// <summary>A bite of the plant in reach; the prop manager hands it over and then takes the bite.</summary>
+    public void EatPlant() => PropMgr.Instance.EatPlant(onEatPlant);
+
+    private void OnEatPlant(Plant plant)
     {
-        // seam: PropMgr.EatPlant(callback) lands with the props; its callback adds the plant's hunger, health
-        // (maxHp × eatRecoverHp) and evolution points, shows their floating texts and plays Eat_Plant
+        curHunger += plant.eatRecoverHunger;
+        curHp += animalAttr!.maxHp * plant.eatRecoverHp;
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) pd.Evolution += plant.evolutionPoint;
+        if (plant.eatRecoverHunger > 0) ShowGain(PopUpType.Hunger, plant.eatRecoverHunger);
+        if (plant.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, plant.evolutionPoint);
+        AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Plant), 1, 0);
     }
 
     /// <summary>Eats the first edible corpse ahead within reach; nothing else is eaten.</summary>
@@ -437,14 +454,29 @@ public sealed class SelfAnimal : Animal
             showConfirmBtn = true,
             confirmBtnText = BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + texts.GetText("观看广告") : texts.GetText("打开金蛋"),
             closeCallBack = static () => GameMgr.Instance?.GameResume(),
-            AdCallBack = static () => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.OpenChest, watched =>
-            {
-                // seam: when watched, PropMgr.OpenChest with the chest's rewards (the item roll, evolution points and DNA
-                // with their floating texts) lands with the props
-                GameMgr.Instance?.GameResume();
-            }, FixType.None),
+            AdCallBack = onConfirmChest,
         });
         GameMgr.Instance?.GamePause();
+    }
+
+    /// <summary>The chest tip's confirm: a rewarded video, after which the game resumes whatever its outcome.</summary>
+    public void ConfirmOpenChest() => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.OpenChest, onChestVideo, FixType.None);
+
+    /// <summary>A video watched to the end opens the chest in reach with its rewards; one closed early opens nothing.</summary>
+    private void OnChestVideo(bool watched)
+    {
+        if (watched) PropMgr.Instance.OpenChest(onOpenChest);
+        GameMgr.Instance?.GameResume();
+    }
+
+    private void OnOpenChest(Chest chest)
+    {
+        // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
+        if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
+        // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more
+        // is credited, the Dna floating text of its whole part land with the DNA tables
     }
 
     public override void ReduceHp(float damage)

@@ -7,6 +7,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
+using Kravelith.World.Props;
 
 namespace Kravelith.UI;
 
@@ -38,8 +39,10 @@ public sealed partial class CharacterPanel : BasePanel
     public Text? textMode22;
     public Text? textMode2Tip;
 
-    // seam: outlines (the preview models' outlines) land with the prop outlines. The models' young look is
-    // their species' stage 1 (DinoModel), given and taken back whole, so no renderer or texture is remembered.
+    /// <summary>The preview models' outlines, in preview order, rebuilt each time the models load.</summary>
+    public List<Outline>? outlines;
+    // The models' young look is their species' stage 1 (DinoModel), given and taken back whole, so no renderer
+    // or texture is remembered.
 
     public override void Init()
     {
@@ -79,7 +82,10 @@ public sealed partial class CharacterPanel : BasePanel
         // The preview models take their adult look back before the camera goes off.
         foreach (var model in ModelCameraManager.Instance.modeTrans) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(3);
         ModelCameraManager.Instance.SetModelCameraActive(false);
-        // seam: the model camera's outline effect is cleared, with the prop outlines
+        // The outlines are switched off as well as cleared from the effect: the pooled models keep them, and one
+        // that still thought itself shown would not show again when its species is picked next time.
+        SetOutlines(-1);
+        PreviewOutlineEffect()?.Clear();
     }
 
     public void ShowCharacter() =>
@@ -93,7 +99,16 @@ public sealed partial class CharacterPanel : BasePanel
     {
         if (models.Count > 0) models[0].Position += new Vector3(0.45f, 0, 0);
         foreach (var model in models) model.Owner.GetComponentInChildren<DinoModel>()?.ApplyStage(1);
-        // seam: each model's Outline is bound to the model camera's outline effect, with the prop outlines
+        outlines ??= new List<Outline>();
+        outlines.Clear();
+        var effect = PreviewOutlineEffect();
+        foreach (var model in models)
+        {
+            // A species model is a rig of parts: the outline draws all of them.
+            var outline = model.Owner.GetComponent<Outline>() ?? model.Owner.AddComponent<Outline>();
+            outline.OutlineEffect = effect;
+            outlines.Add(outline);
+        }
     }
 
     /// <summary>A preview was clicked: its species is chosen and described.</summary>
@@ -106,7 +121,7 @@ public sealed partial class CharacterPanel : BasePanel
             if (i < rawImages.Count && rawImages[i].Owner == selected)
             {
                 dinosaurId = species;
-                // seam: outline i on, the others off, with the model previews
+                SetOutlines(i);
                 if (btnConfirm != null) btnConfirm.Interactable = true;
                 Set(textName, LocalizationManager.Instance.GetText(SpeciesTables.SelfName(StageOneRow(species))));
                 Set(textInfo, LocalizationManager.Instance.GetText("CharacterInfo" + i.ToString(CultureInfo.InvariantCulture)));
@@ -121,6 +136,7 @@ public sealed partial class CharacterPanel : BasePanel
     public void OnMode1Click()
     {
         NormalView();
+        SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
         ShowHintInEmptyBox();
@@ -135,6 +151,7 @@ public sealed partial class CharacterPanel : BasePanel
         mode2?.SetActive(true);
         mode2Tip?.SetActive(true);
         infoTitleObj?.SetActive(false);
+        SetOutlines(-1);
         Set(textName, "");
         Set(textInfo, "");
         ShowHintInEmptyBox();
@@ -199,6 +216,24 @@ public sealed partial class CharacterPanel : BasePanel
         mode2?.SetActive(false);
         mode2Tip?.SetActive(false);
         infoTitleObj?.SetActive(false);
+    }
+
+    /// <summary>Outline <paramref name="shown"/> on and every other off; -1 switches them all off.</summary>
+    private void SetOutlines(int shown)
+    {
+        if (outlines == null) return;
+        for (int i = 0; i < outlines.Count; i++)
+        {
+            if (i == shown) outlines[i].AddOutline();
+            else outlines[i].RemoveOutline();
+        }
+    }
+
+    /// <summary>The model camera's outline effect.</summary>
+    private static OutlineSet? PreviewOutlineEffect()
+    {
+        // seam: CameraController.Instance holds the model camera's outline effect once the follow camera lands; until then it is taken from the model camera itself
+        return ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 
     private static string StageOneRow(int species) => species.ToString(CultureInfo.InvariantCulture) + "-1";

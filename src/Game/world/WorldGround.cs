@@ -37,9 +37,9 @@ public static class WorldGround
         terrain.AddComponent<TerrainCollider>().Field = TerrainShape.FromHeightField(field);
 
         BuildWater(root, field);
-        var rng = new Random(seed);
-        BuildStones(root, field, rng);
-        BuildTrees(root, field, rng, shape);
+        var scenery = Scenery(seed);
+        BuildStones(root, scenery.Stones);
+        BuildTrees(root, scenery.Trees);
         BuildSunAndSky();
         BuildCamera();
 
@@ -224,14 +224,27 @@ public static class WorldGround
         return true;
     }
 
-    private static void BuildStones(SceneObject root, HeightField field, Random rng)
+    /// <summary>
+    /// Where the stones and trees of a seed stand, worked out once per process: the world's
+    /// placements are authored against the same layout, so that nothing is placed inside a stone.
+    /// </summary>
+    public static WorldScenery Scenery(int seed = WorldTerrain.DefaultSeed)
     {
-        var stones = new SceneObject("Stones", root) { Layer = GroundLayer };
-        var variants = new Mesh[8];
-        for (int i = 0; i < variants.Length; i++) variants[i] = WorldArt.Rock(i);
-        var material = WorldArt.SceneryMaterial();
-        int placed = 0;
-        for (int attempt = 0; placed < StoneCount && attempt < StoneCount * 20; attempt++)
+        if (cachedScenery is { } s && s.Seed == seed) return s;
+        var (shape, field, _) = Ground(seed);
+        // Stones first, then trees, from one source: the same seed always gives the same world.
+        var rng = new Random(seed);
+        var stones = PlanStones(field, rng);
+        var trees = PlanTrees(field, rng, shape);
+        return cachedScenery = new WorldScenery(seed, stones, trees);
+    }
+
+    private static WorldScenery? cachedScenery;
+
+    private static StonePlace[] PlanStones(HeightField field, Random rng)
+    {
+        var stones = new List<StonePlace>(StoneCount);
+        for (int attempt = 0; stones.Count < StoneCount && attempt < StoneCount * 20; attempt++)
         {
             float x = 20f + (float)rng.NextDouble() * 960f, z = 20f + (float)rng.NextDouble() * 960f;
             float h = field.SampleHeight(x, z);
@@ -239,28 +252,18 @@ public static class WorldGround
             if (h < WorldTerrain.WaterLevel + 0.3f || h > 28f || n.Y < 0.8f) continue;
             if (Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint) < 6f) continue;
             float size = 0.6f + MathF.Pow((float)rng.NextDouble(), 2f) * 2.6f;
-            var obj = new SceneObject("Stone", stones) { Layer = GroundLayer, Tag = StoneTag };
-            obj.Transform.Position = new Vector3(x, h - size * 0.18f, z);
-            obj.Transform.Rotation = MathX.Euler((float)rng.NextDouble() * 14f - 7f, (float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 14f - 7f);
-            obj.Transform.LocalScale = new Vector3(size);
-            var r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = variants[rng.Next(variants.Length)];
-            r.SharedMaterial = material;
-            var box = obj.AddComponent<BoxCollider>();
-            box.Center = r.Mesh.Bounds.Center;
-            box.Size = r.Mesh.Bounds.Size;
-            placed++;
+            var position = new Vector3(x, h - size * 0.18f, z);
+            var rotation = MathX.Euler((float)rng.NextDouble() * 14f - 7f, (float)rng.NextDouble() * 360f, (float)rng.NextDouble() * 14f - 7f);
+            stones.Add(new StonePlace(position, rotation, size, rng.Next(RockVariants)));
         }
+        return stones.ToArray();
     }
 
-    private static void BuildTrees(SceneObject root, HeightField field, Random rng, WorldTerrain shape)
+    private static TreePlace[] PlanTrees(HeightField field, Random rng, WorldTerrain shape)
     {
-        var trees = new SceneObject("Trees", root);
-        var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
-        var material = WorldArt.SceneryMaterial();
+        var trees = new List<TreePlace>(TreeCount);
         var woods = new WorldNoise(shape.Seed + 99);
-        int placed = 0;
-        for (int attempt = 0; placed < TreeCount && attempt < TreeCount * 30; attempt++)
+        for (int attempt = 0; trees.Count < TreeCount && attempt < TreeCount * 30; attempt++)
         {
             float x = 15f + (float)rng.NextDouble() * 970f, z = 15f + (float)rng.NextDouble() * 970f;
             // Trees gather in woods rather than spreading evenly.
@@ -272,16 +275,69 @@ public static class WorldGround
             var n = field.SampleNormal(x, z);
             if (h < WorldTerrain.WaterLevel + 1.2f || h > 26f || n.Y < 0.86f) continue;
             if (Vector2.Distance(new Vector2(x, z), WorldTerrain.RebirthPoint) < 16f) continue;
-            var obj = new SceneObject("Tree", trees);
             float size = 0.8f + (float)rng.NextDouble() * 0.6f;
-            obj.Transform.Position = new Vector3(x, h - 0.1f, z);
-            obj.Transform.Rotation = MathX.Euler(0, (float)rng.NextDouble() * 360f, 0);
-            obj.Transform.LocalScale = new Vector3(size);
-            var r = obj.AddComponent<MeshRenderer>();
+            var position = new Vector3(x, h - 0.1f, z);
+            float yaw = (float)rng.NextDouble() * 360f;
             // Conifers on the higher ground, broadleaf trees lower down.
-            r.Mesh = h > 9f || rng.NextDouble() < 0.3 ? variants[0] : variants[1 + rng.Next(3)];
+            int variant = h > 9f || rng.NextDouble() < 0.3 ? 0 : 1 + rng.Next(3);
+            trees.Add(new TreePlace(position, yaw, size, variant));
+        }
+        return trees.ToArray();
+    }
+
+    public const int RockVariants = 8;
+
+    /// <summary>The rock meshes of the stones, one per variant.</summary>
+    public static Mesh[] RockMeshes()
+    {
+        var variants = new Mesh[RockVariants];
+        for (int i = 0; i < variants.Length; i++) variants[i] = WorldArt.Rock(i);
+        return variants;
+    }
+
+    private static void BuildStones(SceneObject root, IReadOnlyList<StonePlace> places)
+    {
+        var stones = new SceneObject("Stones", root) { Layer = GroundLayer };
+        var variants = RockMeshes();
+        var material = WorldArt.SceneryMaterial();
+        foreach (var p in places)
+        {
+            var obj = new SceneObject("Stone", stones) { Layer = GroundLayer, Tag = StoneTag };
+            obj.Transform.Position = p.Position;
+            obj.Transform.Rotation = p.Rotation;
+            obj.Transform.LocalScale = new Vector3(p.Size);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = variants[p.Variant];
             r.SharedMaterial = material;
-            placed++;
+            var box = obj.AddComponent<BoxCollider>();
+            box.Center = r.Mesh.Bounds.Center;
+            box.Size = r.Mesh.Bounds.Size;
+        }
+    }
+
+    private static void BuildTrees(SceneObject root, IReadOnlyList<TreePlace> places)
+    {
+        var trees = new SceneObject("Trees", root);
+        var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
+        var material = WorldArt.SceneryMaterial();
+        foreach (var p in places)
+        {
+            var obj = new SceneObject("Tree", trees);
+            obj.Transform.Position = p.Position;
+            obj.Transform.Rotation = MathX.Euler(0, p.Yaw, 0);
+            obj.Transform.LocalScale = new Vector3(p.Size);
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = variants[p.Variant];
+            r.SharedMaterial = material;
         }
     }
 }
+
+/// <summary>A stone of the world: where it lies, how it is turned, its size and which rock mesh it is.</summary>
+public readonly record struct StonePlace(Vector3 Position, Quaternion Rotation, float Size, int Variant);
+
+/// <summary>A tree of the world: where its foot stands, its turn and size, and its kind (0 a conifer, 1 to 3 broadleaf).</summary>
+public readonly record struct TreePlace(Vector3 Position, float Yaw, float Size, int Variant);
+
+/// <summary>The stones and trees of one seed.</summary>
+public sealed record WorldScenery(int Seed, IReadOnlyList<StonePlace> Stones, IReadOnlyList<TreePlace> Trees);

@@ -1,4 +1,5 @@
 using Kravelith.AndroidSide;
+using Kravelith.World.Population;
 
 namespace Kravelith.Game.Tests.Animals;
 
@@ -10,7 +11,10 @@ internal sealed class DinoWorld : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public DinoWorld(string? dataDir = null)
+    /// <param name="populated">Whether a slot entry fills the world from the shipped placement file; else the world
+    /// stays empty and a test places what it needs.</param>
+    /// <param name="boot">Whether the game starts from the boot scene, with the publisher's bridge that ads go through.</param>
+    public DinoWorld(string? dataDir = null, bool populated = false, bool boot = false)
     {
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-dino").FullName;
@@ -18,7 +22,9 @@ internal sealed class DinoWorld : IDisposable
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
         Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
-        Runtime.Scenes.LoadNow(GameSetup.GameScene);
+        Runtime.Scenes.LoadNow(boot ? GameSetup.BootScene : GameSetup.GameScene);
+        for (int i = 0; boot && i < 10 && GameMgr.Instance == null; i++) Step();
+        if (!populated) MapData.Instance.data = new MapAllDataParam();
         Step();
     }
 

@@ -44,7 +44,7 @@ public sealed class LayerTests
     {
         ("Kravelith.Core.Save.PlayerData", "Kravelith.Animals.SelfAnimalData", "a new slot starts at its species' stage-1 energy, hunger and thirst"),
         ("Kravelith.Core.Formulas.DataManager", "Kravelith.Animals.SelfAnimalData", "the balance formulas read the species' factors"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager)"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager); the chest's video resumes the game"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
         ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),

@@ -9,6 +9,8 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -107,7 +109,8 @@ public sealed class GameMgr : Component
         if (gameState != State.Live) return;
         float dt = Clock.DeltaTime;
         AnimalMgr.Instance.LateUpdateFrame(dt);
-        // seam: PropMgr.LateUpdateFrame and CameraController.LateUpdateFrame land with the props and the camera (they run here, in that order)
+        PropMgr.Instance.LateUpdateFrame(dt);
+        // seam: CameraController.LateUpdateFrame lands with the follow camera (it runs here)
         CharacterMgr.Instance?.LateUpdateFrame(dt);
         // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
     }
@@ -170,7 +173,9 @@ public sealed class GameMgr : Component
         // seam: ItemMgr.Init lands with the items (it runs first)
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
-        // seam: PropMgr, MapMgr, EnvironmentMgr Init land with their managers, in that order
+        PropMgr.Instance.Init();
+        MapMgr.Instance.Init();
+        // seam: EnvironmentMgr.Init lands with day and night
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
@@ -259,8 +264,10 @@ public sealed class GameMgr : Component
         gameState = State.UnStart;
         // A death just before leaving must not open its panel over the menu.
         CancelCall(ShowGameEndCall);
+        // A refill still running must not build this slot's objects into the next one.
+        MapMgr.Instance.StopRefill();
         AnimalMgr.Instance.Clear();
-        // seam: PropMgr.Clear lands with the props
+        PropMgr.Instance.Clear();
         CharacterMgr.Instance?.Clear();
         ResourcesManager.Instance.Clear();
         PlayerData.Instance.Clear();

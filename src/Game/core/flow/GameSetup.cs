@@ -10,6 +10,8 @@ using Kravelith.UI.Kit;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -32,6 +34,7 @@ public static class GameSetup
         GameEffects.RegisterAll(runtime.Assets);
         SkillEffects.RegisterAll(runtime.Assets);
         AnimalTemplates.RegisterAll(runtime.Assets);
+        PropTemplates.RegisterAll(runtime.Assets);
         AnimalScriptActions.Define();
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
@@ -48,5 +51,7 @@ public static class GameSetup
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
         FlowScriptActions.Define();
+        WorldScriptActions.Define();
+        PropScriptActions.Define();
     }
 }

@@ -4,6 +4,8 @@ using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.World;
+using Kravelith.World.Population;
+using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow;
 
@@ -31,6 +33,8 @@ public static class Scenes
         fps.AddComponent<ShowFPSLabel>();
         WorldGround.Build();
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
+        new SceneObject("PropMgr").AddComponent<PropMgr>();
+        new SceneObject("MapMgr").AddComponent<MapMgr>();
         AnimalTemplates.BuildPlayer();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
