@@ -30,7 +30,7 @@ internal static class Crowd
         }
     }
 
-    /// <summary>Enters a new slot through the slot sequence and clears the screens off the world.</summary>
+    /// <summary>Enters a new slot through the slot sequence; the HUD then stands over the world, as in play.</summary>
     public static void EnterSlot(Runtime runtime, Func<float> nextFrame)
     {
         // The crowd stands in an empty world: the world's own animals and props are measured on their own.
@@ -41,8 +41,5 @@ internal static class Crowd
             script.Tick();
             runtime.Step(nextFrame());
         }
-        if (!UIManager.Exists) return;
-        var ui = UIManager.Instance;
-        while (ui.panelStack.Count > 0) ui.HidePanel();
     }
 }

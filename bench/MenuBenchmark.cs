@@ -5,7 +5,7 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// The in-game menu and the end of a run in steady frames, headless: the dinosaur page open over
-/// the paused world (its model turning in the preview camera), the settings page, the revive
+/// the paused world (its model turning in the preview camera), the DNA and evolution pages, the settings page, the revive
 /// offer counting down, and the summary. Prints frame times and managed bytes per frame for each.
 /// </summary>
 public static class MenuBenchmark
@@ -27,6 +27,13 @@ public static class MenuBenchmark
         ui.ShowPanel(PanelType.PropertyPanel);
         PropertyPanel.Instance!.EnterPropertyPage();
         Measure(runtime, "menu: dinosaur page", frames, dt);
+        PropertyPanel.Instance.SwitchOn(PropertyPanel.DnaTab);
+        Measure(runtime, "menu: DNA page (the helix turning)", frames, dt);
+        PropertyPanel.Instance.SwitchOn(PropertyPanel.EvolutionTab);
+        Measure(runtime, "menu: evolution page", frames, dt);
+        // Points arriving while the page is open redraw it; once a frame here, far more often than in play.
+        var pd = PlayerData.Instance;
+        Measure(runtime, "menu: evolution page redrawn every frame", frames, dt, () => pd.Evolution += 1);
         PropertyPanel.Instance.EnterSettingPage();
         Measure(runtime, "menu: settings page", frames, dt);
         ui.HidePanel();
@@ -40,7 +47,8 @@ public static class MenuBenchmark
         Measure(runtime, "end summary", frames, dt);
     }
 
-    private static void Measure(Runtime runtime, string what, int frames, float dt)
+    /// <summary>Prints the frame times and managed bytes of <paramref name="frames"/> frames, after 30 to settle.</summary>
+    internal static void Measure(Runtime runtime, string what, int frames, float dt, Action? eachFrame = null)
     {
         for (int i = 0; i < 30; i++) runtime.Step(dt);
         var times = new double[frames];
@@ -50,6 +58,7 @@ public static class MenuBenchmark
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
+            eachFrame?.Invoke();
             runtime.Step(dt);
             times[i] = sw.Elapsed.TotalMilliseconds;
         }

@@ -5,7 +5,8 @@ namespace Kravelith.Bench;
 /// <summary>
 /// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E]" the windowed one (under a display
 /// or xvfb-run) next to its replayed draw list, "feedback [N]" the head bars and floating texts in
-/// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
+/// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
+/// edition's overlay, rain and withdraw screen, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
 /// Android side's inbox of a running game; anything else goes to BenchmarkDotNet's switcher.
 /// Run in Release: dotnet run -c Release --project bench -- frame 1800
 /// </summary>
@@ -34,6 +35,12 @@ public static class Program
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
             MenuBenchmark.Run(frames);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "money")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
+            MoneyBenchmark.Run(frames);
             return 0;
         }
         if (args.Length > 0 && args[0] == "startup")

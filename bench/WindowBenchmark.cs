@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
+using Kravelith.World.Environment;
 using Kravelith.World.Population;
 
 namespace Kravelith.Bench;
@@ -47,11 +48,29 @@ public static class WindowBenchmark
             Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
+        // The world at each quality level round the dinosaur: grass and flowers, rain falling and
+        // the day cycle running, each next to its own replayed draw list.
+        foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
+        crowd.Clear();
+        EnemyScene.Play(runtime, "dino-pos 193 781 290\ndino-camera 6 2.2 235\nweather Normal\nframes 5\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+        foreach (var level in new[] { DevicesQualityLevel.Low, DevicesQualityLevel.Mid, DevicesQualityLevel.High })
+        {
+            QualityInForce.Change(level);
+            for (int i = 0; i < 5; i++) runtime.Step(backend.NextFrameTime(0));
+            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
+            backend.RecordNextFrame();
+            runtime.Step(backend.NextFrameTime(0));
+            var (draws, triangles) = backend.WorldStats;
+            var replay = backend.ReplayFrames(warmup / 2, frames);
+            Console.WriteLine($"quality {level} (grass, rain, day cycle): {draws} draw calls, {triangles} triangles, far clip {Camera.Main?.FarClipPlane}");
+            Print("  game", times);
+            Print("  replayed draw list", replay);
+            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+        }
+
         if (enemies > 0)
         {
-            // The crowd goes; live enemies take its place round the dinosaur, with the camera looking on.
-            foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
-            crowd.Clear();
+            // Live enemies take the crowd's place round the dinosaur, with the camera looking on.
             EnemyScene.Play(runtime, EnemyScene.PlaceScript(enemies) + "dino-camera 12 6 180\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
             var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
             Print($"{enemies} live enemies round the dinosaur", times);
@@ -60,10 +79,10 @@ public static class WindowBenchmark
 
         Populated(runtime, backend, warmup, frames);
 
-        var cam = Camera.Main;
-        var eye = cam?.Transform.Position ?? Kravelith.World.WorldGround.ViewPoint;
-        var target = cam != null ? eye + cam.Transform.Forward * 10f : Kravelith.World.WorldGround.ViewTarget;
-        float fov = cam?.FieldOfView ?? 60f;
+        var cam = Camera.Main ?? throw new InvalidOperationException("the game scene has no main camera");
+        var eye = cam.Transform.Position;
+        var target = eye + cam.Transform.Forward * 10f;
+        float fov = cam.FieldOfView;
         backend.Close();
 
         var (_, field, colors) = Kravelith.World.WorldGround.Ground();
@@ -90,8 +109,8 @@ public static class WindowBenchmark
     }
 
     /// <summary>
-    /// The slot entered again with the whole world as its placement file fills it, seen from the
-    /// start over the lake beside it, where the first herd grazes.
+    /// The slot entered again with the whole world as its placement file fills it, seen through the
+    /// follow camera from the start over the lake ahead of it, where the first herd grazes, with the HUD on.
     /// </summary>
     private static void Populated(Runtime runtime, RaylibBackend backend, int warmup, int frames)
     {
@@ -99,11 +118,6 @@ public static class WindowBenchmark
         GameMgr.Instance!.GameUnStart();
         MapData.Instance.data = MapData.Parse(Engine.Assets.LoadText(MapData.ResourceFolder + MapData.FileName));
         EnemyScene.Play(runtime, "enter-slot 0\nwait 2\nsign-close\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
-        var ui = UIManager.Instance;
-        while (ui.panelStack.Count > 0) ui.HidePanel();
-        var cam = Camera.Main!;
-        cam.Transform.Position = Kravelith.World.WorldGround.ViewPoint;
-        cam.Transform.LookAt(Kravelith.World.WorldGround.ViewTarget);
         var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
         backend.RecordNextFrame();
         runtime.Step(backend.NextFrameTime(0));

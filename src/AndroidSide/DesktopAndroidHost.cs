@@ -296,11 +296,11 @@ public sealed class DesktopAndroidHost : IAndroidHost
         }
     }
 
-    private void OpenPurchase(string product, Action<bool?> onDone)
+    private void OpenPurchase(string product, Action<bool?> onDone, bool isPayCode = false)
     {
         if (Purchase.Visible) return;
         bool? auto = Settings.purchase switch { "pay" => true, "cancel" => false, _ => null };
-        Purchase.Open(product, !Interactive, Settings.purchaseDelay, auto, onDone);
+        Purchase.Open(product, !Interactive, Settings.purchaseDelay, auto, onDone, isPayCode);
     }
 
     // ---- the host activity ----
@@ -340,14 +340,19 @@ public sealed class DesktopAndroidHost : IAndroidHost
             case "Pay":
                 int code = Arg<int>(a, 0, method);
                 string target = Arg<string>(a, 1, method), callback = Arg<string>(a, 2, method);
-                OpenPurchase("pay code " + code.ToString(CultureInfo.InvariantCulture), paid =>
+                OpenPurchase(code.ToString(CultureInfo.InvariantCulture), paid =>
                 {
                     if (paid != null) Send(target, callback, paid == true ? "Success" : "Cancel");
-                });
+                }, isPayCode: true);
+                return null;
+            case "PayEvent":
+                // A successful payment's report: the price, 1.0 and 1.
+                Arg<float>(a, 0, method);
+                Arg<float>(a, 1, method);
+                Arg<int>(a, 2, method);
                 return null;
             case "PackageClose":
             case "JustInit":
-            case "PayEvent":
                 return null;
             default:
                 throw new AndroidException($"NoSuchMethodError: {PlayerClassName}.{method}");

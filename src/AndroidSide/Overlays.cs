@@ -246,11 +246,18 @@ public sealed class PurchaseOverlay : StandInOverlay
     public override bool Modal => true;
     public override IReadOnlyList<StandInButton> Buttons => buttons;
     public string Product { get; private set; } = "";
+    /// <summary>Whether <see cref="Product"/> is the store code of a pack the game buys.</summary>
+    public bool IsPayCode { get; private set; }
+
+    private string shownProduct = "";
+    private StandInTexts? shownIn;
 
     /// <param name="auto">Whether it answers by itself after <paramref name="delay"/> with <paramref name="autoAnswer"/> (none: no answer).</param>
-    internal void Open(string product, bool auto, float delay, bool? autoAnswer, Action<bool?> onDone)
+    internal void Open(string product, bool auto, float delay, bool? autoAnswer, Action<bool?> onDone, bool isPayCode = false)
     {
         Product = product;
+        IsPayCode = isPayCode;
+        shownIn = null;
         this.auto = auto;
         this.autoAnswer = autoAnswer;
         remaining = delay;
@@ -281,13 +288,25 @@ public sealed class PurchaseOverlay : StandInOverlay
         call?.Invoke(paid);
     }
 
+    /// <summary>What is bought, in the dialog's language; made again only when the language changes.</summary>
+    private string ProductLabel()
+    {
+        if (!IsPayCode) return Product;
+        if (!ReferenceEquals(shownIn, Texts))
+        {
+            shownIn = Texts;
+            shownProduct = Texts.PayCode + Product;
+        }
+        return shownProduct;
+    }
+
     public override void Draw(GuiPass gui)
     {
         var l = new StandInLayout(gui.ScreenWidth, gui.ScreenHeight);
         var list = gui.Ui;
         Veil(gui, l, 0.6f);
         Painter.Card(list, l, new RectF(460, 260, 1000, 500), Texts.PurchaseTitle);
-        Painter.CentredText(list, l.Rect(460, 480, 1000, 150), Product, 38 * l.Scale, StandInArt.Ink);
+        Painter.CentredText(list, l.Rect(460, 480, 1000, 150), ProductLabel(), 38 * l.Scale, StandInArt.Ink);
         Painter.Button(list, l, PayButton, Painter.Art.Moss, Texts.Pay);
         Painter.Button(list, l, CancelButton, Painter.Art.Stone, Texts.Cancel);
     }

@@ -18,6 +18,7 @@ public sealed class StandInTexts
         ClosesBefore = "",
         ClosesAfter = " 秒后关闭",
         PurchaseTitle = "购买",
+        PayCode = "商品编号 ",
         Pay = "支付",
         Cancel = "取消",
         LeaveTitle = "退出游戏",
@@ -44,6 +45,7 @@ public sealed class StandInTexts
         ClosesBefore = "Closes in ",
         ClosesAfter = " s",
         PurchaseTitle = "Purchase",
+        PayCode = "Product code ",
         Pay = "Pay",
         Cancel = "Cancel",
         LeaveTitle = "Leave the game",
@@ -72,6 +74,8 @@ public sealed class StandInTexts
     public string ClosesBefore { get; private init; } = "";
     public string ClosesAfter { get; private init; } = "";
     public string PurchaseTitle { get; private init; } = "";
+    /// <summary>Before the store code of a pack the game buys.</summary>
+    public string PayCode { get; private init; } = "";
     public string Pay { get; private init; } = "";
     public string Cancel { get; private init; } = "";
     public string LeaveTitle { get; private init; } = "";

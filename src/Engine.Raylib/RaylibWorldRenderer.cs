@@ -137,6 +137,8 @@ internal sealed unsafe class RaylibWorldRenderer
 
     // ---- one camera ----
 
+    private float swayTime;
+
     /// <summary>
     /// Draws the recorded lists again with the same meshes, matrices, shaders and uniforms: the
     /// device's part of a frame with nothing of the engine around it.
@@ -186,6 +188,9 @@ internal sealed unsafe class RaylibWorldRenderer
         var look = GlFrame.Direction(camera.Transform.Forward);
         SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        // A replay sways the grass as the recorded frame did.
+        if (runtime != null) swayTime = runtime.Clock.Time;
+        SetFloat(litInstanced, "time", swayTime);
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
@@ -274,6 +279,7 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         var gpu = MeshOf(draw.Mesh);
         ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
+        SetFloat(litInstanced, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();

@@ -16,6 +16,8 @@ in vec3 vertexNormal;
 in vec4 vertexColor;
 #ifdef INSTANCED
 in mat4 instanceTransform;
+uniform float wind;
+uniform float time;
 #endif
 uniform mat4 mvp;
 uniform mat4 matModel;
@@ -29,13 +31,23 @@ void main()
 #ifdef INSTANCED
     mat4 model = instanceTransform;
     fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
-    gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    // Swaying: the higher a vertex above its mesh's foot, the further it bends; every instance
+    // has its own phase from where it stands.
+    float bend = wind * vertexPosition.y * vertexPosition.y;
+    float phase = time * 1.7 + model[3].x * 0.37 + model[3].z * 0.23;
+    world.xz += bend * vec2(sin(phase), 0.6 * cos(phase * 0.8));
+    gl_Position = mvp * world;
 #else
     mat4 model = matModel;
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
+#ifdef INSTANCED
+    fragPosition = world.xyz;
+#else
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+#endif
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
 }

@@ -46,6 +46,18 @@ public class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_removed_while_the_game_runs_is_made_again_at_the_next_change()
+    {
+        Preferences.SetString("k", "before");
+        Directory.Delete(dir, recursive: true);
+
+        Assert.Equal("before", Preferences.GetString("k"));
+        Preferences.SetString("k", "after");
+
+        Assert.Contains("\"after\"", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void Each_data_folder_has_its_own_store()
     {
         Preferences.SetString("k", "here");

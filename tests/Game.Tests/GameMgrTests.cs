@@ -249,7 +249,7 @@ public class GameMgrTests
         var w = new GameWorld();
         using var log = new Log.Capture();
         var t = GameScriptableObj.Instance;
-        Assert.Equal(new Vector3(0, 0.7f, -4.5f), t.cameraDistance);
+        Assert.Equal(new Vector3(0, 1.9f, -5f), t.cameraDistance);
         Assert.Equal(480, t.dayTime);
         var b = BuildSetting.Instance;
         Assert.Equal(AdChannelsType.Melko, b.adChannel);

@@ -15,3 +15,8 @@ global using Kravelith.Assets;
 global using Kravelith.Publisher;
 global using Kravelith.Desktop;
 global using Kravelith.UI.Widgets;
+global using Kravelith.Progression;
+global using Kravelith.Progression.Dna;
+global using Kravelith.Progression.Evolution;
+global using Kravelith.Progression.Rewards;
+global using Kravelith.Progression.Worldlevel;

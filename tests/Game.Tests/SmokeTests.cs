@@ -84,10 +84,23 @@ public class SmokeTests
     [InlineData("ad-video.txt", "banner,video-open,after-watch,video-open-2,after-close")]
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
+    [InlineData("environment.txt", "env-dawn,env-noon,env-dusk,env-night,env-rain-lightning,env-fog,env-grass")]
+    [InlineData("maps.txt", "zh-map-page,zh-mini-map")]
+    // At 4:3, so that the map page is seen on a narrower screen too.
+    [InlineData("maps-en.txt", "en-map-page,en-mini-map", "1024x768", "en_US.UTF-8")]
     [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
     [InlineData("feedback.txt", "zh-damage,zh-tip-award,zh-tip-confirm,zh-tip-world,zh-tip-text")]
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
+    // The HUD played with the keys and the mouse: to the lake, a drink, the camera turned, the lock and a sprint.
+    [InlineData("hud.txt", "zh-hud,zh-hud-lake,zh-hud-camera,zh-hud-sprint")]
+    [InlineData("hud-en.txt", "en-hud,en-hud-lake,en-hud-camera,en-hud-sprint", "2560x1080", "en_US.UTF-8")]
+    [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]
+    [InlineData("progression.txt", "zh-items-suit,zh-items-dialog,zh-mission-tutorial-claim,zh-mission-box,zh-mission-claim,zh-eggs")]
+    [InlineData("progression-en.txt", "en-items-suit,en-items-dialog,en-mission-tutorial-claim,en-mission-box,en-mission-claim,en-eggs", "1024x768", "en_US.UTF-8")]
+    [InlineData("evolution-zh.txt", "zh-evolution-page,zh-evolution-dialog-short,zh-evolution-award-tip,zh-stage-award,zh-evolution-page-adult,zh-evolution-dialog-evolve,zh-evolution-page-evolved,zh-dna-page,zh-world-level,zh-world-level-award,zh-timed-reward,zh-timed-gift,zh-evolution-page-plant")]
+    // The progression screens in English at 4:3.
+    [InlineData("evolution-en.txt", "en-evolution-page,en-evolution-dialog-short,en-evolution-award-tip,en-stage-award,en-evolution-page-adult,en-evolution-dialog-evolve,en-evolution-page-evolved,en-dna-page,en-world-level,en-world-level-award,en-timed-reward,en-timed-gift,en-evolution-page-plant", "1024x768", "en_US.UTF-8")]
     public void A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8")
     {
         string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots");
@@ -96,6 +109,35 @@ public class SmokeTests
         foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
 
         var (code, log, output) = RunWindowed(script, shots, locale, size);
+
+        AssertClean(code, log, output);
+        AssertScreenshots(shots, names, output);
+    }
+
+    private const string GiftPacksOn =
+        "{\"startupMessages\":[{\"object\":\"PlatformSetting\",\"method\":\"SetGiftEnable\",\"text\":\"RecoverGift|0\"},"
+        + "{\"object\":\"PlatformSetting\",\"method\":\"SetGiftEnable\",\"text\":\"CoinGift|0\"}]}";
+    private const string MoneyEditionOn =
+        "{\"videoSeconds\":2,\"startupMessages\":[{\"object\":\"PlatformSetting\",\"method\":\"ShowRedGift\",\"text\":\"True\"}]}";
+
+    /// <summary>
+    /// The paid packs and the money-earning edition, each switched on the way a phone's host does
+    /// it (start-up messages of the stand-in's settings file), in both languages at two sizes.
+    /// </summary>
+    [Theory]
+    [InlineData("payments-zh.txt", "zh-gift-offer,zh-gift-paying,zh-gift-bought,zh-gift-coin", GiftPacksOn, "1280x720", "zh_CN.UTF-8")]
+    [InlineData("payments-en.txt", "en-gift-offer,en-gift-paying,en-gift-bought,en-gift-coin", GiftPacksOn, "1024x768", "en_US.UTF-8")]
+    [InlineData("money-zh.txt", "zh-money-new-user,zh-money-opened,zh-money-game,zh-money-cash,zh-money-cash-opened,zh-money-rain-countdown,zh-money-rain,zh-money-rain-packet,zh-money-cooling,zh-money-withdraw", MoneyEditionOn, "1280x720", "zh_CN.UTF-8")]
+    [InlineData("money-en.txt", "en-money-new-user,en-money-opened,en-money-game,en-money-cash,en-money-cash-opened,en-money-rain-countdown,en-money-rain,en-money-rain-packet,en-money-cooling,en-money-withdraw", MoneyEditionOn, "1024x768", "en_US.UTF-8")]
+    public void The_gift_packs_and_the_money_edition_run_cleanly_through_the_stand_in(string script, string screenshots, string settings, string size, string locale)
+    {
+        string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots", "money");
+        Directory.CreateDirectory(shots);
+        var names = screenshots.Split(',');
+        foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
+
+        var (code, log, output) = RunWindowed(script, shots, locale, size,
+            data => File.WriteAllText(Path.Combine(data, AndroidSide.DesktopSettings.FileName), settings));
 
         AssertClean(code, log, output);
         AssertScreenshots(shots, names, output);

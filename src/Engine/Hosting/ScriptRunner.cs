@@ -15,10 +15,22 @@ public abstract class ScriptStep
     public abstract bool Tick(ScriptRunner runner);
 }
 
+/// <summary>An action done at once, in the frame it is reached.</summary>
+public sealed class InstantStep(Action<ScriptRunner> act) : ScriptStep
+{
+    public InstantStep(Action act) : this(_ => act()) { }
+
+    public override bool Tick(ScriptRunner runner)
+    {
+        act(runner);
+        return true;
+    }
+}
+
 /// <summary>
 /// Runs an automation script, one action per line in order, '#' starting a comment:
 /// wait SECONDS, frames N, screenshot NAME, key KEY SECONDS, click X Y, expect PATH, expect-notice TEXT,
-/// caption TEXT, quit.
+/// wait-log TEXT, caption TEXT, quit.
 /// The game adds its own actions with <see cref="Define"/>. A failing action logs an error
 /// and ends the run with exit code 2.
 /// </summary>
@@ -38,6 +50,7 @@ public sealed class ScriptRunner
         BuiltIn("click", a => new ClickStep(new Vector2(ParseFloat(a, 0, "x"), ParseFloat(a, 1, "y"))));
         BuiltIn("expect", a => new ExpectStep(Arg(a, 0, "path")));
         BuiltIn("expect-notice", a => new ExpectNoticeStep(a.Length > 0 ? string.Join(' ', a) : throw new ScriptException("missing text")));
+        BuiltIn("wait-log", a => new WaitLogStep(a.Length > 0 ? string.Join(' ', a) : throw new ScriptException("missing text")));
         BuiltIn("quit", _ => new QuitStep());
         BuiltIn("caption", a => new CaptionStep(string.Join(' ', a)));
     }
@@ -233,6 +246,37 @@ public sealed class ScriptRunner
         {
             if (!r.Runtime.Notices.WasShown(fragment)) throw new ScriptException($"no notice has said \"{fragment}\"");
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Waits until the log takes a line holding the text, written after the action began: what
+    /// another process does to the game (a line in the Android side's inbox) can be waited for.
+    /// Fails after 30 s of wall-clock time; frames run on meanwhile.
+    /// </summary>
+    private sealed class WaitLogStep(string fragment) : ScriptStep
+    {
+        public const double TimeoutSeconds = 30;
+        private IDisposable? sink;
+        private System.Diagnostics.Stopwatch? watch;
+        private volatile bool seen;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            if (sink == null)
+            {
+                sink = r.Runtime.Logs.AddSink(e => { if (e.Message.Contains(fragment, StringComparison.Ordinal)) seen = true; });
+                watch = System.Diagnostics.Stopwatch.StartNew();
+                return false;
+            }
+            if (seen)
+            {
+                sink.Dispose();
+                return true;
+            }
+            if (watch!.Elapsed.TotalSeconds < TimeoutSeconds) return false;
+            sink.Dispose();
+            throw new ScriptException($"the log did not say \"{fragment}\" in {TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s");
         }
     }
 

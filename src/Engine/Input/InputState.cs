@@ -58,6 +58,8 @@ public sealed class InputState
     private bool scriptPointerDown;
     private Vector2? scriptPointer;
     private bool previousPointer;
+    private bool scriptSecondaryDown;
+    private float scriptWheel;
     private bool deviceDown;
 
     public bool IsDown(Key key) => !Swallowed && down[(int)key];
@@ -76,6 +78,12 @@ public sealed class InputState
 
     public void ReleaseScriptedPointer() { scriptPointerDown = false; }
 
+    /// <summary>The script holds or lets go of the secondary (right) button; the pointer stays where the script put it.</summary>
+    public void SetScriptedSecondary(bool held) => scriptSecondaryDown = held;
+
+    /// <summary>The script turns the wheel by <paramref name="notches"/> for the next frame.</summary>
+    public void AddScriptedWheel(float notches) => scriptWheel += notches;
+
     internal void Update(in RawInput raw)
     {
         Swallowed = false;
@@ -93,8 +101,9 @@ public sealed class InputState
         PointerReleased = !pointer && previousPointer;
         PointerDown = pointer;
         previousPointer = pointer;
-        SecondaryDown = raw.RightDown;
-        Wheel = raw.Wheel;
+        SecondaryDown = scriptSecondaryDown || raw.RightDown;
+        Wheel = raw.Wheel + scriptWheel;
+        scriptWheel = 0;
     }
 
     /// <summary>

@@ -5,9 +5,12 @@ namespace Kravelith.Engine;
 /// <see cref="Transparent"/>), an optional texture, keywords and named values. Values the
 /// shader knows: "_Specular" (strength of the sun's highlight, 0 none) and "_Shininess".
 /// A sky material answers "_Exposure", "_SkyColor", "_HorizonColor" and "_GroundColor".
+/// Meshes drawn instanced sway with "_Wind" (how far a vertex one unit above the mesh's foot bends).
 /// </summary>
 public sealed class Material
 {
+    public const string WindValue = "_Wind";
+
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ColorF> colors = new(StringComparer.Ordinal);

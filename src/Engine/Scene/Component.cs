@@ -104,7 +104,7 @@ public abstract class Component
         if (!created)
         {
             created = true;
-            SafeCall(OnCreated);
+            SafeCall(static c => c.OnCreated());
             if (IsDestroyed) return;
         }
         if (enabled && owner != null && owner.ActiveInHierarchy) GoLive();
@@ -122,7 +122,7 @@ public abstract class Component
         if (live) return;
         live = true;
         Runtime.Scenes.Register(this);
-        SafeCall(OnEnabled);
+        SafeCall(static c => c.OnEnabled());
     }
 
     private void GoDormant()
@@ -130,7 +130,7 @@ public abstract class Component
         if (!live) return;
         live = false;
         Runtime.Scenes.Unregister(this);
-        SafeCall(OnDisabled);
+        SafeCall(static c => c.OnDisabled());
     }
 
     internal void Detach()
@@ -139,7 +139,7 @@ public abstract class Component
         if (live) GoDormant();
         Runtime.Routines.StopAll(this);
         Runtime.Routines.CancelCalls(this, null);
-        if (created) SafeCall(OnDestroyed);
+        if (created) SafeCall(static c => c.OnDestroyed());
         IsDestroyed = true;
         owner = null;
     }
@@ -149,16 +149,17 @@ public abstract class Component
         StartPending = false;
         if (Started) return;
         Started = true;
-        SafeCall(OnStarted);
+        SafeCall(static c => c.OnStarted());
     }
 
     /// <summary>
     /// A callback that throws is logged and the frame goes on, so one broken object cannot stop
-    /// the game loop.
+    /// the game loop. The callback takes the component, so that one static lambda serves every
+    /// call: showing and hiding an object makes no delegate.
     /// </summary>
-    internal void SafeCall(Action call)
+    internal void SafeCall(Action<Component> call)
     {
-        try { call(); }
+        try { call(this); }
         catch (Exception e) { Log.Error($"{GetType().Name} on '{owner?.Name}': {e.Message}\n{e.StackTrace}"); }
     }
 

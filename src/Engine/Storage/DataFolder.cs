@@ -25,6 +25,9 @@ public sealed class DataLocation
         }
     }
 
+    /// <summary>The folder's path without making sure it exists: for readers that ask often and only compare it.</summary>
+    public string KnownPath => path ??= DefaultPath(out _);
+
     /// <summary>Uses <paramref name="directory"/> (made absolute against the working folder).</summary>
     public void Use(string directory)
     {

@@ -15,6 +15,9 @@ public sealed class PreferenceStore
     private readonly DataLocation folder;
     private Dictionary<string, string>? values;
     private string? loadedFrom;
+    // The folder last asked for and its file: readers that look a value up every frame make no path each time.
+    private string? folderSeen;
+    private string? fileOfFolder;
 
     private readonly Action<string, Exception>? writeFailed;
 
@@ -41,6 +44,8 @@ public sealed class PreferenceStore
         {
             var all = Values();
             if (all.TryGetValue(key, out var old) && old == value) return;
+            // Reading the folder's path makes it again should it have gone since.
+            _ = folder.Path;
             all[key] = value;
             try { AtomicFile.WriteAllText(loadedFrom!, JsonSerializer.Serialize(all)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,7 +59,14 @@ public sealed class PreferenceStore
     /// <summary>The values of the data folder's file, read again when the folder changes.</summary>
     private Dictionary<string, string> Values()
     {
-        string file = System.IO.Path.Combine(folder.Path, FileName);
+        string dir = folder.KnownPath;
+        if (!ReferenceEquals(dir, folderSeen))
+        {
+            folderSeen = dir;
+            // A new folder is made when it is missing, once.
+            fileOfFolder = System.IO.Path.Combine(folder.Path, FileName);
+        }
+        string file = fileOfFolder!;
         if (values != null && loadedFrom == file) return values;
         loadedFrom = file;
         values = Read(file);

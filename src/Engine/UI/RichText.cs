@@ -119,7 +119,8 @@ public sealed class RichText
             i++;
         }
         Close();
-        Plain = plain.ToString();
+        // A text without tags is its own plain text: no new string for it (a HUD number redrawn each second).
+        Plain = plain.Length == text.Length ? text : plain.ToString();
     }
 
     private TextSpan Style(int start, int length, float baseSize, int bold) => new()

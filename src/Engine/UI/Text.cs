@@ -26,6 +26,7 @@ public class Text : Graphic
     private readonly RichText parsed = new();
     private readonly List<LaidRun> runs = new();
     private readonly List<LaidLine> lines = new();
+    private TextLayoutResult? laid;
     private bool parseDirty = true;
     private float laidWidth = float.NaN, laidHeight = float.NaN;
     private IFontMetrics? laidMetrics;
@@ -122,7 +123,7 @@ public class Text : Graphic
         laidHeight = rect.Height;
         laidMetrics = ui.Fonts;
         laidSpriteVersion = ui.TextSpriteVersion;
-        var result = new TextLayoutResult(runs, lines);
+        var result = laid ??= new TextLayoutResult(runs, lines);
         Layout(parsed, ui, fontSize, wrap ? rect.Width : float.PositiveInfinity, wrap, lineSpacing, result);
         blockHeight = result.Height;
     }

@@ -4,8 +4,10 @@ namespace Kravelith.Engine.UI;
 
 /// <summary>
 /// The script actions that work the UI: <c>press PATH</c> clicks the centre of the active UI
-/// object at that path, <c>expect PATH</c> fails the run unless the object there is active, and
-/// <c>wait-for PATH [SECONDS]</c> waits until it is, failing the run after the time-out.
+/// object at that path, <c>drag FROM TO</c> presses at the centre of one, moves the pointer over
+/// a few frames to the centre of the other and lets go there, <c>expect PATH</c> fails the run
+/// unless the object there is active, and <c>wait-for PATH [SECONDS]</c> waits until it is,
+/// failing the run after the time-out.
 /// A path is either from a root object ("UIRoot/PopPanel/GameFilePanel") or starts at any active
 /// object of the first name ("PopPanel/GameFilePanel/Slot0/Enter"), so that scripts need not
 /// spell out the canvas above the layers.
@@ -16,6 +18,8 @@ public static class UiScriptActions
     {
         ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
         ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        TouchScriptActions.Register(runtime);
+        ScriptRunner.Define(runtime, "drag", a => new DragStep(ScriptRunner.Arg(a, 0, "path to drag from"), ScriptRunner.Arg(a, 1, "path to drop on")));
         ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
             a.Length > 1 ? ScriptRunner.ParseFloat(a, 1, "time-out seconds") : WaitForStep.DefaultTimeout));
     }
@@ -75,6 +79,45 @@ public static class UiScriptActions
         {
             for (var p = o; p != null; p = p.Parent)
                 if (p == ancestor) return true;
+            return false;
+        }
+    }
+
+    private static Vector2 CentreOf(ScriptRunner r, string path)
+    {
+        var obj = FindActive(r.Runtime.Scenes, path) ?? throw new ScriptException($"{path} is not there or not active");
+        var rt = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"{path} is not a UI object");
+        r.Runtime.Ui.UpdateLayout();
+        if (!rt.IsOnScreen) throw new ScriptException($"{path} is not on a canvas that is drawn");
+        return rt.ScreenCenter;
+    }
+
+    /// <summary>Down at the first object, eight frames of movement to the second, up there; done once the release frame has run.</summary>
+    private sealed class DragStep(string from, string to) : ScriptStep
+    {
+        private const int MoveFrames = 8;
+        private int frame;
+        private Vector2 start, end;
+
+        public override bool Tick(ScriptRunner r)
+        {
+            var input = r.Runtime.Input;
+            if (frame == 0)
+            {
+                start = CentreOf(r, from);
+                end = CentreOf(r, to);
+                input.SetScriptedPointer(start, true);
+            }
+            else if (frame <= MoveFrames)
+            {
+                input.SetScriptedPointer(Vector2.Lerp(start, end, frame / (float)MoveFrames), true);
+            }
+            else if (frame == MoveFrames + 1)
+            {
+                input.ReleaseScriptedPointer();
+            }
+            else return true;
+            frame++;
             return false;
         }
     }

@@ -42,6 +42,9 @@ public sealed class UiSystem
     public IFontMetrics Fonts { get; set; }
     public EventSystem Events { get; }
 
+    /// <summary>The sticks, touch buttons and gestures, with the desktop keys that stand in for touches.</summary>
+    public TouchInput Touch { get; } = new();
+
     /// <summary>
     /// The camera of world-space canvases that name none: the main camera once it is enabled.
     /// </summary>
@@ -233,5 +236,11 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void ProcessInput() => Events.Process(runtime.Input);
+    internal void ProcessInput()
+    {
+        var input = runtime.Input;
+        Touch.BeforeEvents(input);
+        Events.Process(input);
+        Touch.AfterEvents(input, Events.WheelUsed);
+    }
 }

@@ -2,6 +2,7 @@ using Kravelith.Animals.Skills;
 using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Services;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -31,7 +32,7 @@ public class Animal : Component
     public Transform? mTransform;
     /// <summary>The spawned model; none while it is back in the pool.</summary>
     public Transform? animalTrans;
-    // seam: mapIcon (MapIcon) lands with the map icons
+    public MapIcon? mapIcon;
     public AnimatorMgr? animatorMgr;
     public AnimatorEventMgr? animEventMgr;
     public IMove? moveProxy;
@@ -42,7 +43,9 @@ public class Animal : Component
     public string attackSound = "";
     public string deadSound = "";
     public AnimalAttribute? animalAttr = new();
-    // seam: bigMapIconItem and miniMapIconItem (MapIconItem) land with the map views
+    /// <summary>The icon widgets on the two maps, kept here by the map views.</summary>
+    public MapIconItem? bigMapIconItem;
+    public MapIconItem? miniMapIconItem;
     public float dizzyTime;
     public GamePSParam? dizzyPS;
 
@@ -128,7 +131,9 @@ public class Animal : Component
         animatorMgr?.Init(model.Owner.GetComponent<Animator>());
         animEventMgr = model.Owner.GetComponent<AnimatorEventMgr>();
         animEventMgr?.Init(this);
-        // seam: the model's MapIcon gets a new MapIconParam for this animal and MapManager.ShowMapIcon shows it, with the map icons
+        mapIcon = model.Owner.GetComponentInChildren<MapIcon>(includeInactive: true);
+        mapIcon?.Init(new MapIconParam { animal = this });
+        MapManager.Instance.ShowMapIcon(mapIcon);
         LoadSkill(prefab);
         buffMgr ??= new BuffMgr();
         buffMgr.Init(this);

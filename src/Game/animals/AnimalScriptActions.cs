@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.World;
@@ -12,8 +13,12 @@ namespace Kravelith.Animals;
 /// "dino-pos X Z [YAW]" stands the dinosaur on the ground at (X, Z), facing YAW degrees;
 /// "dino-do ACTION" issues one command (attack, eat, drink, yell, walk, run, idle, sprint);
 /// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;
-/// "dino-camera DISTANCE HEIGHT ANGLE" points the main camera at the dinosaur from DISTANCE units
-/// away, HEIGHT above the ground, ANGLE degrees round from straight ahead of it.
+/// "dino-restore" gives the dinosaur the full restore of a rebirth (full health, energy, hunger, thirst);
+/// "dino-camera DISTANCE HEIGHT ANGLE" swings the follow camera round to look at the dinosaur from
+/// DISTANCE units away, HEIGHT above the ground there, ANGLE degrees round from straight ahead of it;
+/// the camera then follows from there as after a swipe;
+/// "dino-need NEED VALUE" sets the dinosaur's health, energy, hunger or thirst to VALUE;
+/// "dino-need-expect NEED above|below VALUE" fails the run unless that need is so.
 /// </summary>
 internal static class AnimalScriptActions
 {
@@ -33,11 +38,58 @@ internal static class AnimalScriptActions
             if (stage is < 1 or > 3) throw new ScriptException("the stage is 1, 2 or 3");
             return new DinoStep(() => Grow(stage));
         });
+        ScriptRunner.Define("dino-restore", _ => new DinoStep(() => CharacterMgr.Instance!.selfAnimal!.ResetAllProperty()));
         ScriptRunner.Define("dino-camera", a =>
         {
             float dist = Number(a, 0, "distance"), height = Number(a, 1, "height"), angle = a.Length > 2 ? Number(a, 2, "angle") : 30f;
             return new DinoStep(() => Aim(dist, height, angle));
         });
+        ScriptRunner.Define("dino-need", a =>
+        {
+            string need = Need(ScriptRunner.Arg(a, 0, "need"));
+            float value = Number(a, 1, "value");
+            return new DinoStep(() => SetNeed(need, value));
+        });
+        ScriptRunner.Define("dino-need-expect", a =>
+        {
+            string need = Need(ScriptRunner.Arg(a, 0, "need"));
+            string how = ScriptRunner.Arg(a, 1, "above or below").ToLowerInvariant();
+            if (how is not ("above" or "below")) throw new ScriptException($"'{how}' is neither above nor below");
+            float value = Number(a, 2, "value");
+            return new DinoStep(() =>
+            {
+                float now = GetNeed(need);
+                if (how == "above" ? !(now > value) : !(now < value))
+                    throw new ScriptException($"the dinosaur's {need} is {now.ToString(CultureInfo.InvariantCulture)}, not {how} {value.ToString(CultureInfo.InvariantCulture)}");
+            });
+        });
+    }
+
+    private static string Need(string name) => name.ToLowerInvariant() switch
+    {
+        "health" or "hp" => "health",
+        "energy" => "energy",
+        "hunger" => "hunger",
+        "thirst" => "thirst",
+        _ => throw new ScriptException($"'{name}' is not a need (health, energy, hunger, thirst)"),
+    };
+
+    private static void SetNeed(string need, float value)
+    {
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        switch (need)
+        {
+            case "health": dino.curHp = value; break;
+            case "energy": dino.curEnergy = value; break;
+            case "hunger": dino.curHunger = value; break;
+            default: dino.curThirsty = value; break;
+        }
+    }
+
+    private static float GetNeed(string need)
+    {
+        var dino = CharacterMgr.Instance!.selfAnimal!;
+        return need switch { "health" => dino.curHp, "energy" => dino.curEnergy, "hunger" => dino.curHunger, _ => dino.curThirsty };
     }
 
     private static float Number(string[] a, int i, string what)
@@ -110,13 +162,16 @@ internal static class AnimalScriptActions
 
     private static void Aim(float distance, float height, float angle)
     {
-        var cam = Camera.Main ?? throw new ScriptException("no main camera");
+        var rig = CameraController.Instance ?? throw new ScriptException("no camera rig");
+        var arm = CameraFollow.Instance ?? throw new ScriptException("no camera rig");
         var dino = CharacterMgr.Instance!.Transform;
         var dir = Vector3.Transform(Vector3.UnitZ, MathX.Euler(0, angle, 0) * dino.Rotation);
-        var target = dino.Position + new Vector3(0, 0.8f, 0);
         var at = dino.Position + dir * distance;
-        at.Y = WorldGround.Ground().Field.SampleHeight(at.X, at.Z) + height;
-        cam.Transform.Position = at;
-        cam.Transform.LookAt(target);
+        float ground = WorldGround.Ground().Field.SampleHeight(at.X, at.Z);
+        // The arm sits behind its root: turn the root to face away from where the camera is to stand.
+        rig.Transform.Position = dino.Position;
+        rig.Transform.Rotation = MathX.Euler(0, MathX.ToEuler(dino.Rotation).Y + angle + 180f, 0);
+        arm.curDistance = new Vector3(0, ground + height - dino.Position.Y, -distance);
+        arm.FixedUpdateFrame(1);
     }
 }

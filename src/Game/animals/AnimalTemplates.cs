@@ -1,5 +1,7 @@
+using Kravelith.Animals.Control;
 using Kravelith.Assets;
 using Kravelith.Core.Services;
+using Kravelith.World.Maps;
 using Kravelith.Animals.Enemies;
 using Kravelith.Animals.Skills;
 
@@ -23,6 +25,7 @@ public static class AnimalTemplates
         assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.EnemyShell, p => BuildEnemyShell<EnemyAnimal>(AnimalMgr.EnemyShell, p));
         assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + AnimalMgr.BossShell, p => BuildEnemyShell<BossAnimal>(AnimalMgr.BossShell, p));
         SkillTemplates.RegisterAll(assets);
+        assets.RegisterTemplate(ResourcesManager.AnimalPoolName + "/" + DnaHelix.Name, DnaHelix.Build);
     }
 
     /// <summary>
@@ -44,6 +47,7 @@ public static class AnimalTemplates
         animator.Data = DinoAnimations.For(r);
         root.AddComponent<AnimatorMgr>();
         root.AddComponent<AnimatorEventMgr>();
+        root.AddComponent<MapIcon>();
         var look = root.AddComponent<DinoModel>();
         look.Bind(r, rig.Transform);
         look.ApplyStage(3);
@@ -75,8 +79,11 @@ public static class AnimalTemplates
         var body = player.AddComponent<KinematicBody>();
         body.Constraints = BodyConstraints.FreezeRotation;
         player.AddComponent<SelfAnimal>();
+        // The hub takes the controls from its object when it is created: they come first.
+        player.AddComponent<PlayerInputMgr>();
+        player.AddComponent<PlayerMoveMgr>();
+        player.AddComponent<PlayerDetectMgr>();
         player.AddComponent<CharacterMgr>();
-        // seam: PlayerInputMgr, PlayerMoveMgr and PlayerDetectMgr join this object with the player controls
         return player;
     }
 }

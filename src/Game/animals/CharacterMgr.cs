@@ -1,14 +1,18 @@
 using System.Globalization;
+using Kravelith.Animals.Control;
 using Kravelith.Assets;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Evolution;
+using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Maps;
 using Kravelith.World.Population;
 
 namespace Kravelith.Animals;
@@ -34,7 +38,9 @@ public sealed class CharacterMgr : Component
 
     public bool isRunning;
     public float runCT;
-    // seam: detectMgr (PlayerDetectMgr), moveMrg (PlayerMoveMgr) and playerInput (PlayerInputMgr) land with the player controls
+    public PlayerDetectMgr? detectMgr;
+    public PlayerMoveMgr? moveMrg;
+    public PlayerInputMgr? playerInput;
     public SelfAnimal? selfAnimal;
     public AnimatorMgr? animMrg;
     /// <summary>The first renderer of the current model; its material shows the stage.</summary>
@@ -66,8 +72,13 @@ public sealed class CharacterMgr : Component
     {
         Instance = this;
         selfAnimal = GetComponent<SelfAnimal>();
-        // seam: PlayerInputMgr, PlayerDetectMgr and PlayerMoveMgr are taken from this object, PlayerMoveMgr becomes the
-        // dinosaur's moveProxy, PlayerDetectMgr.Init(selfAnimal) and PlayerInputMgr.Init(selfAnimal, this) run, with the controls
+        playerInput = GetComponent<PlayerInputMgr>();
+        detectMgr = GetComponent<PlayerDetectMgr>();
+        moveMrg = GetComponent<PlayerMoveMgr>();
+        if (selfAnimal == null) return;
+        selfAnimal.moveProxy = moveMrg;
+        detectMgr?.Init(selfAnimal);
+        playerInput?.Init(selfAnimal, this);
     }
 
     protected override void OnDestroyed()
@@ -96,13 +107,12 @@ public sealed class CharacterMgr : Component
         EventMgr.Register(typeof(CheckPowerEvent), onCheckPower);
         var quit = PlayerData.Instance.lastQuitPos;
         Transform.Position = quit != Vector3.Zero ? quit : rebornPos;
-        // seam: the node is AnimalEvolutionScriptableObj.GetNodeByLevel(), with the evolution tree
-        InitSelfDinosaur(null, null);
+        InitSelfDinosaur(AnimalEvolutionScriptableObj.Instance.GetNodeByLevel(), null);
         runCT = 0;
     }
 
     /// <summary>Builds the dinosaur of the slot's species and stage, at the stage's size and look.</summary>
-    public void InitSelfDinosaur(object? node, EvolutionEvent? e)
+    public void InitSelfDinosaur(AnimalEvolutionNode? node, EvolutionEvent? e)
     {
         var pd = PlayerData.Instance;
         var dino = Dino;
@@ -110,13 +120,14 @@ public sealed class CharacterMgr : Component
         selfAnimalTrans = dino.animalTrans;
         skinMesh = selfAnimalTrans?.Owner.GetComponentInChildren<MeshRenderer>();
         animMrg = dino.animatorMgr;
-        // seam: PlayerMoveMgr.Init(this, animMrg, selfAnimal) lands with the player controls
+        moveMrg?.Init(this, animMrg, dino);
         if (selfAnimalTrans != null)
         {
             selfAnimalTrans.LocalScale *= DataManager.Instance.GetSelfSizeFactor();
-            // The stage's look: the evolution node's texture for the stage names the model's own stage look.
-            // seam: node.animalTexture[stage - 1] picks it once the evolution tree lands; the model applies its stage directly until then
-            selfAnimalTrans.Owner.GetComponent<DinoModel>()?.ApplyStage(pd.PlayerLevel);
+            // The stage's look is the evolution node's texture for the stage.
+            string? skin = node?.TextureOf(pd.PlayerLevel);
+            if (selfAnimalTrans.Owner.GetComponent<DinoModel>() is { } look && !look.ApplySkin(skin))
+                Log.Warning($"dinosaur {pd.GetSelfDinosaurId()} has no stage look in the evolution tree (\"{skin}\"); it keeps the model's own");
         }
         dino.animalInWaterChange += onWaterChange;
     }
@@ -141,7 +152,8 @@ public sealed class CharacterMgr : Component
         var ev = (EvolutionEvent)e;
         if (!PlayerData.Instance.IsDataLoaded()) return;
         Dino.Recycle();
-        InitSelfDinosaur(ev.node, ev);
+        // A step announced without its node is dressed from the tree as the slot now stands.
+        InitSelfDinosaur(ev.node ?? AnimalEvolutionScriptableObj.Instance.GetNodeByLevel(), ev);
         GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Upgrade", 1f, selfAnimalTrans));
         AudioManager.Instance.PlaySound(nameof(SoundName.Evolve), 1, 0);
         CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));
@@ -150,9 +162,8 @@ public sealed class CharacterMgr : Component
 
     private void CheckPower(Event e)
     {
-        // seam: WorldLevelData.GetUnLockPowerList() lands with the world levels; with it this handler calls
-        // CheckPower(list) and the world level follows the combat power
-        if (hasEvolutionAward) UpEvolutionAwardPopTips();
+        if (!PlayerData.Instance.IsDataLoaded()) return;
+        CheckPower(WorldLevelData.Instance.GetUnLockPowerList());
     }
 
     /// <summary>The world level of the current combat power against the unlock list; applied when it changed.</summary>
@@ -172,11 +183,11 @@ public sealed class CharacterMgr : Component
         // seam: GuideEvent.CheckGuide701() lands with the tutorial
         pd.WorldLevel = level;
         MapMgr.Instance.RefreshAllUnAcitveMapObj();
-        if (!UIManager.Instance.GetGuidePanelState() && UpAwardEp(level) is int award)
+        if (!UIManager.Instance.GetGuidePanelState())
             PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
             {
                 type = PopTipsUpGradeType.WorldLevel,
-                count = award,
+                count = UpAwardEp(level),
                 tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
             });
     }
@@ -199,7 +210,8 @@ public sealed class CharacterMgr : Component
         if (UIManager.Instance.GetGuidePanelState()) return;
         hasEvolutionAward = false;
         var pd = PlayerData.Instance;
-        if (!pd.IsDataLoaded() || UpAwardEp(pd.WorldLevel) is not int award) return;
+        if (!pd.IsDataLoaded()) return;
+        int award = UpAwardEp(pd.WorldLevel);
         string name = LocalizationManager.Instance.GetText(SelfAnimalData.Instance.GetName(pd.GetSelfDinosaurId()));
         PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
         {
@@ -209,9 +221,7 @@ public sealed class CharacterMgr : Component
         });
     }
 
-    // seam: WorldLevelData.GetUpAwardEp(level) lands with the world levels; until the table is there no level has an
-    // award, so no award tip is offered
-    private static int? UpAwardEp(int level) => null;
+    private static int UpAwardEp(int level) => WorldLevelData.Instance.GetUpAwardEp(level);
 
     /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
     public void Clear()
@@ -233,14 +243,14 @@ public sealed class CharacterMgr : Component
     public void FixedUpdateFrame(float dt)
     {
         if (Dino.isDead) return;
-        // seam: PlayerMoveMgr.FixedUpdateFrame(dt) lands with the player controls
+        moveMrg?.FixedUpdateFrame(dt);
     }
 
     public void LateUpdateFrame(float dt)
     {
         var dino = Dino;
         if (dino.isDead) return;
-        // seam: PlayerDetectMgr.LateUpdateFrame(dt) lands with the player controls
+        detectMgr?.LateUpdateFrame(dt);
         if (isRunning)
         {
             runCT += dt;
@@ -261,8 +271,7 @@ public sealed class CharacterMgr : Component
         }
     }
 
-    // seam: PlayerInputMgr.isMoving lands with the player controls; until then the player is never moving
-    private static bool IsMoving => false;
+    private bool IsMoving => moveMrg is { isMoving: true };
 
     // ---- sprint and effects ----
 
@@ -339,7 +348,7 @@ public sealed class CharacterMgr : Component
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (selfAnimalTrans != null) PlayerData.Instance.lastDeadPos = selfAnimalTrans.Position;
-        // seam: MapManager.SetLastDeadPos lands with the maps
+        MapManager.Instance.SetLastDeadPos(PlayerData.Instance.lastDeadPos);
         Transform.Position = rebornPos;
         Reborn();
     }

@@ -1,3 +1,5 @@
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
@@ -7,6 +9,8 @@ using Kravelith.UI.Feedback;
 using Kravelith.World;
 using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Enemies;
+using Kravelith.Progression.Dna;
+using Kravelith.World.Maps;
 
 namespace Kravelith.Animals;
 
@@ -95,7 +99,7 @@ public class EnemyAnimal : Animal
         enemyAnimalAttr.hpSliderYOffset = table.GetHpSliderOffset(id);
         enemyAnimalAttr.eatRecoverHp = table.GetRecoverHp(id);
         enemyAnimalAttr.eatRecoverHunger = table.GetRecoverHunger(id);
-        // seam: deadDnaDropFactor = DnaDropData.GetDNA(id, lv) lands with the DNA tables
+        enemyAnimalAttr.deadDnaDropFactor = DnaDropData.Instance.GetDNA(id, attr.lv);
         ApplyLevel(attr.lv);
     }
 
@@ -149,13 +153,13 @@ public class EnemyAnimal : Animal
     public override void BeActive()
     {
         base.BeActive();
-        // seam: CheckShowMapIcon lands with the map icons
+        CheckShowMapIcon();
     }
 
     public override void BeUnActive()
     {
         base.BeUnActive();
-        // seam: the map icons are hidden, with the map icons
+        ShowMapIcon(false);
     }
 
     public override void Recycle()
@@ -188,7 +192,7 @@ public class EnemyAnimal : Animal
         if (!isActive) return;
         base.OnLateUpdate(deltaTime);
         aiBehaviour?.OnLateUpdate(deltaTime);
-        // seam: the map icons by the player's distance (hidden beyond animalActiveDistance, else CheckShowMapIcon) land with the map icons
+        UpdateMapIconByDistance();
     }
 
     public override void GamePause()
@@ -236,7 +240,7 @@ public class EnemyAnimal : Animal
         base.Dead();
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded()) pd.playerData!.playerInfo.killCount += 1;
-        // seam: ItemMgr.ItemDrop(id_int, false) lands with the items
+        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(id_int, false);
         if (pd.IsDataLoaded())
         {
             float amount = enemyAnimalAttr!.deadDnaDropFactor * (CharacterMgr.Instance?.selfAnimal?.dnaGetPercent ?? 1);
@@ -249,9 +253,14 @@ public class EnemyAnimal : Animal
         foreach (var c in animalColliders)
             if (!c.IsDestroyed) c.IsTrigger = true;
         isDead = true;
-        // seam: the map icons are hidden and returned, with the map icons
+        ShowMapIcon(false);
         hpSlider?.SliderDead();
-        // seam: MissionCheckManager.MissionCheck(Kill) and (Guide) land with the missions
+        MapManager.Instance.RecyleMapIcon(mapIcon);
+        if (pd.IsDataLoaded())
+        {
+            MissionCheckManager.Instance.MissionCheck(MissionType.Kill, id_int, 1);
+            MissionCheckManager.Instance.MissionCheck(MissionType.Guide, id_int, 1);
+        }
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
     }
 
@@ -313,7 +322,7 @@ public class EnemyAnimal : Animal
         Owner.SetActive(false);
         rebornCount = 0;
         AnimalMgr.Instance.WaitForReborn(this);
-        // seam: MapManager.RecyleMapIcon lands with the map views
+        MapManager.Instance.RecyleMapIcon(mapIcon);
     }
 
     public void WaitForRebornUpdateFrame(float dt)
@@ -342,9 +351,68 @@ public class EnemyAnimal : Animal
         isActive = true;
         Owner.SetActive(true);
         aiBehaviour?.Reborn();
-        // seam: MapManager.ShowMapIcon lands with the maps
+        MapManager.Instance.ShowMapIcon(mapIcon);
         // The old bar goes back rather than waiting hidden: the first hit of the new life takes a fresh one.
         ReturnHpSlider();
+    }
+
+    // ---- map icons ----
+
+    /// <summary>Whether the maps show this enemy as a boss while the player sees bosses.</summary>
+    public virtual bool IsBossOnMap => animalData?.isBoss == true;
+
+    // Beyond the active distance an enemy leaves the maps; nearer, its category decides.
+    private void UpdateMapIconByDistance()
+    {
+        var player = CharacterMgr.Instance?.selfAnimal;
+        if (player == null || mapIcon == null) return;
+        float far = GameScriptableObj.Instance.animalActiveDistance;
+        if (Vector3.DistanceSquared(player.Transform.Position, Transform.Position) > far * far) ShowMapIcon(false);
+        else CheckShowMapIcon();
+    }
+
+    /// <summary>A living boss shows while the player sees bosses, a mission target always; any other enemy hides.</summary>
+    public void CheckShowMapIcon()
+    {
+        if (mapIcon == null) return;
+        if (isDead)
+        {
+            ShowMapIcon(false);
+            return;
+        }
+        var param = mapIcon.mapIconParam;
+        if (IsBossOnMap && CharacterMgr.Instance?.showBossPos == true)
+        {
+            param.category = MapIconType.Boss;
+            ShowMapIcon(true);
+        }
+        else if (PlayerData.Instance.IsDataLoaded() && PlayerData.Instance.IsMissionAnimal(id_int))
+        {
+            param.category = MapIconType.Mission;
+            ShowMapIcon(true);
+        }
+        else
+        {
+            param.category = MapIconType.none;
+            ShowMapIcon(false);
+        }
+    }
+
+    /// <summary>Shows or hides this enemy's items on both maps; a missing item is made when the icon is to show.</summary>
+    public void ShowMapIcon(bool show)
+    {
+        if (mapIcon == null) return;
+        bool missing = !ShowItem(bigMapIconItem, show) | !ShowItem(miniMapIconItem, show);
+        if (missing && show) MapManager.Instance.ShowMapIcon(mapIcon);
+    }
+
+    private bool ShowItem(MapIconItem? item, bool show)
+    {
+        if (item == null) return false;
+        // Only a change is written: the distance check asks every frame.
+        if (item.Owner.ActiveSelf != show) item.Owner.SetActive(show);
+        if (show) item.Refresh(mapIcon!);
+        return true;
     }
 
 }

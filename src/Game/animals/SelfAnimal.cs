@@ -1,3 +1,5 @@
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using System.Globalization;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
@@ -5,8 +7,11 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Progression.Dna;
 using Kravelith.Publisher;
+using Kravelith.UI.Hud;
 using Kravelith.UI.Feedback;
+using Kravelith.World.Maps;
 using Kravelith.World.Props;
 
 namespace Kravelith.Animals;
@@ -177,7 +182,11 @@ public sealed class SelfAnimal : Animal
         isForceStopMove = false;
         SetData(e);
         animatorMgr?.GamePause(false);
-        // seam: the map icon shows the sprite "icon-dingwei" from the UI atlas and turns with the dinosaur, with the map icons
+        if (mapIcon != null)
+        {
+            mapIcon.mapIconParam.textureIcon = MapIconItem.FindSprite(MapIconItem.SelfSprite);
+            mapIcon.mapIconParam.isRotate = true;
+        }
     }
 
     /// <summary>The species row's flags and sounds, then the model.</summary>
@@ -223,7 +232,7 @@ public sealed class SelfAnimal : Animal
                 curHunger = maxHunger;
                 curThirsty = maxThirsty;
             }
-            // seam: GameUIPanel.Evolution() rebuilds the HUD for the new dinosaur, with the HUD
+            GameUIPanel.Instance?.Evolution();
         }
         else
         {
@@ -402,7 +411,7 @@ public sealed class SelfAnimal : Animal
         }
         if (eaten == null) return;
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Meat), 1, 0);
-        // seam: MissionCheckManager.MissionCheck(Eat, species id, 1) lands with the missions
+        if (PlayerData.Instance.IsDataLoaded()) MissionCheckManager.Instance.MissionCheck(MissionType.Eat, eaten.id_int, 1);
         var gains = eaten.enemyAnimalAttr!;
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
@@ -471,12 +480,16 @@ public sealed class SelfAnimal : Animal
 
     private void OnOpenChest(Chest chest)
     {
-        // seam: ItemMgr.ItemDrop(1, false) rolls an item or egg as species 1 would, with the items
         var pd = PlayerData.Instance;
+        // A chest rolls for an item or an egg as a kill of species 1 would.
+        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(1, false);
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
         if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
-        // seam: PlayerData.AddDna(DnaDropData.GetDNA(chest.objData.id as text, chest.objData.worldLevel)) and, when 1 or more
-        // is credited, the Dna floating text of its whole part land with the DNA tables
+        if (pd.IsDataLoaded() && chest.objData is { } placed)
+        {
+            float dna = pd.AddDna(DnaDropData.Instance.GetDNA(placed.id.ToString(CultureInfo.InvariantCulture), placed.worldLevel));
+            if (dna >= 1) ShowGain(PopUpType.Dna, dna);
+        }
     }
 
     public override void ReduceHp(float damage)
@@ -535,7 +548,7 @@ public sealed class SelfAnimal : Animal
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>
     public void ResetAllProperty()
     {
-        // seam: ItemPage.RemoveAllBuff lands with the item page
+        ItemPage.Instance?.RemoveAllBuff();
         buffMgr?.Clear();
         var attr = animalAttr!;
         attr.apPercent = 1;
@@ -553,7 +566,7 @@ public sealed class SelfAnimal : Animal
         attackPercent = 0;
         skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
         ResetBuffedValues();
-        // seam: ItemPage.InitAllBuff lands with the item page
+        ItemPage.Instance?.InitAllBuff();
         curHp = attr.maxHp;
         curEnergy = maxEnergy;
         curHunger = maxHunger;

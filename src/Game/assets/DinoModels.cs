@@ -50,6 +50,17 @@ public sealed class DinoModel : Component
     }
 
     /// <summary>
+    /// Dresses the model in a stage look of its own species (see <see cref="DinoSkins"/>); a look of
+    /// another form or of another species leaves it as it is and answers false.
+    /// </summary>
+    public bool ApplySkin(string? texture)
+    {
+        if (recipe == null || !DinoSkins.TryParse(texture, out string prefab, out int skinStage) || prefab != recipe.Prefab) return false;
+        ApplyStage(skinStage);
+        return true;
+    }
+
+    /// <summary>
     /// Back in the pool the model turns adult again: whoever spawns it next (an enemy, or the player
     /// who then applies its own stage) must not find the last owner's stage on it.
     /// </summary>

@@ -199,7 +199,157 @@ public static class DinoRecipes
         },
     };
 
-    public static readonly DinoRecipe[] All = { Sawfang, Emberhorn, Shadeclaw, Mossback, Domehorn, Cloudneck };
+    // ---- the evolved species: each grows from a parent above and keeps its parent's build ----
+
+    /// <summary>Emberhorn's heir: a still heavier tyrant with a great ember jaw, brow horns, a crest and quills.</summary>
+    public static readonly DinoRecipe Blazemaw = new()
+    {
+        Prefab = "Blazemaw", Biped = true,
+        BodyLength = 0.62f, BodyWidth = 0.29f, BodyHeight = 0.33f, BodyTaper = 0.1f,
+        NeckLength = 0.27f, NeckRadius = 0.16f, NeckPitch = 24f,
+        HeadLength = 0.62f, HeadWidth = 0.23f, HeadHeight = 0.27f, Snout = 0.25f,
+        TailSegments = 5, TailLength = 1.15f, TailRadius = 0.18f, TailLift = 2f,
+        LegLength = 0.86f, LegRadius = 0.12f, ArmLength = 0.15f, ArmRadius = 0.035f,
+        Features = DinoFeature.BrowHorns | DinoFeature.Crest | DinoFeature.Quills,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x6C5A50), C(0xD2C4AC), C(0xE2642A), C(0xE8DCC2), C(0xF8C030)),
+            new DinoPalette(C(0x4E3E3A), C(0xC6B296), C(0xF0501C), C(0xE8DCC2), C(0xFFB020)),
+            new DinoPalette(C(0x2E2426), C(0xB89C80), C(0xFF4410), C(0xEEDEC0), C(0xFFD040)),
+        },
+    };
+
+    /// <summary>The top of the tyrants' line: a towering storm-blue hunter with a crest, brow horns, back plates and bands.</summary>
+    public static readonly DinoRecipe Stormcrown = new()
+    {
+        Prefab = "Stormcrown", Biped = true,
+        BodyLength = 0.66f, BodyWidth = 0.3f, BodyHeight = 0.35f, BodyTaper = 0.12f,
+        NeckLength = 0.3f, NeckRadius = 0.16f, NeckPitch = 28f,
+        HeadLength = 0.6f, HeadWidth = 0.22f, HeadHeight = 0.26f, Snout = 0.32f,
+        TailSegments = 5, TailLength = 1.25f, TailRadius = 0.18f, TailLift = 4f,
+        LegLength = 0.9f, LegRadius = 0.12f, ArmLength = 0.2f, ArmRadius = 0.04f,
+        Features = DinoFeature.Crest | DinoFeature.BrowHorns | DinoFeature.BackPlates | DinoFeature.Stripes,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x6A7A8C), C(0xD6DCE0), C(0xE8D050), C(0xE6E2D6), C(0xF8F080)),
+            new DinoPalette(C(0x4A5A72), C(0xC8D0D8), C(0xF0D830), C(0xE6E2D6), C(0xFFF060)),
+            new DinoPalette(C(0x2C3850), C(0xB6C0CC), C(0xFFE020), C(0xEEE8DA), C(0xFFFF80)),
+        },
+    };
+
+    /// <summary>Shadeclaw's heir: a longer-snouted river hunter with a taller sail, long arms and pale spots.</summary>
+    public static readonly DinoRecipe Reefspine = new()
+    {
+        Prefab = "Reefspine", Biped = true,
+        BodyLength = 0.58f, BodyWidth = 0.21f, BodyHeight = 0.25f, BodyTaper = 0.15f,
+        NeckLength = 0.44f, NeckRadius = 0.1f, NeckPitch = 32f,
+        HeadLength = 0.62f, HeadWidth = 0.11f, HeadHeight = 0.12f, Snout = 0.78f,
+        TailSegments = 6, TailLength = 1.3f, TailRadius = 0.12f, TailLift = -2f,
+        LegLength = 0.74f, LegRadius = 0.085f, ArmLength = 0.46f, ArmRadius = 0.05f,
+        Features = DinoFeature.Sail | DinoFeature.LongArms | DinoFeature.Spots,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x5E9C9A), C(0xDCE8DC), C(0xE68A70), C(0xE6E2D4), C(0xF0E868)),
+            new DinoPalette(C(0x3E8088), C(0xCCDCD2), C(0xF07A5C), C(0xE6E2D4), C(0xF8E040)),
+            new DinoPalette(C(0x24606E), C(0xBCD0C8), C(0xFF6A48), C(0xECE6D6), C(0xFFEE50)),
+        },
+    };
+
+    /// <summary>The top of the river hunters: a great banded sail-back with sickle claws and long reaching arms.</summary>
+    public static readonly DinoRecipe Tidereaver = new()
+    {
+        Prefab = "Tidereaver", Biped = true,
+        BodyLength = 0.64f, BodyWidth = 0.24f, BodyHeight = 0.28f, BodyTaper = 0.14f,
+        NeckLength = 0.42f, NeckRadius = 0.12f, NeckPitch = 30f,
+        HeadLength = 0.6f, HeadWidth = 0.13f, HeadHeight = 0.14f, Snout = 0.72f,
+        TailSegments = 6, TailLength = 1.35f, TailRadius = 0.14f, TailLift = 0f,
+        LegLength = 0.8f, LegRadius = 0.095f, ArmLength = 0.5f, ArmRadius = 0.055f,
+        Features = DinoFeature.Sail | DinoFeature.LongArms | DinoFeature.Stripes | DinoFeature.SickleClaw,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x5A6E9A), C(0xD8DEE8), C(0x9CD8E0), C(0xE6E4DA), C(0xF0F070)),
+            new DinoPalette(C(0x3E4E84), C(0xC8D0E0), C(0x7ACCDA), C(0xE6E4DA), C(0xF8F050)),
+            new DinoPalette(C(0x262E62), C(0xB8C2D6), C(0x58C0D8), C(0xEEEAE0), C(0xFFFF60)),
+        },
+    };
+
+    /// <summary>Domehorn's heir: a broad-browed horned grazer with a great frill and plates down its back.</summary>
+    public static readonly DinoRecipe Ironbrow = new()
+    {
+        Prefab = "Ironbrow", Biped = false,
+        BodyLength = 0.66f, BodyWidth = 0.35f, BodyHeight = 0.34f, BodyTaper = -0.1f,
+        NeckLength = 0.2f, NeckRadius = 0.16f, NeckPitch = -10f,
+        HeadLength = 0.46f, HeadWidth = 0.19f, HeadHeight = 0.2f, Snout = 0.5f, Teeth = false,
+        TailSegments = 3, TailLength = 0.7f, TailRadius = 0.15f, TailLift = -4f,
+        LegLength = 0.48f, LegRadius = 0.11f, ArmLength = 0.4f, ArmRadius = 0.1f,
+        Features = DinoFeature.Frill | DinoFeature.BrowHorns | DinoFeature.NoseHorn | DinoFeature.BackPlates,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x8E8678), C(0xE4DCC8), C(0xC86A3C), C(0xF0E8D2), C(0x2A1E12)),
+            new DinoPalette(C(0x6E6658), C(0xD8CEB6), C(0xD05A2A), C(0xF0E8D2), C(0x24180E)),
+            new DinoPalette(C(0x4E4A42), C(0xCAC0A6), C(0xDA4A1E), C(0xF4ECD8), C(0x1C120A)),
+        },
+    };
+
+    /// <summary>The top of the horned line: a fortress of a beast, frilled, triple-horned, plated and spike-tailed.</summary>
+    public static readonly DinoRecipe Bastionhorn = new()
+    {
+        Prefab = "Bastionhorn", Biped = false,
+        BodyLength = 0.72f, BodyWidth = 0.38f, BodyHeight = 0.37f, BodyTaper = -0.12f,
+        NeckLength = 0.2f, NeckRadius = 0.17f, NeckPitch = -12f,
+        HeadLength = 0.5f, HeadWidth = 0.2f, HeadHeight = 0.21f, Snout = 0.5f, Teeth = false,
+        TailSegments = 4, TailLength = 0.85f, TailRadius = 0.16f, TailLift = -2f,
+        LegLength = 0.5f, LegRadius = 0.12f, ArmLength = 0.42f, ArmRadius = 0.11f,
+        Features = DinoFeature.Frill | DinoFeature.BrowHorns | DinoFeature.NoseHorn | DinoFeature.BackPlates | DinoFeature.TailSpikes,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x6E7A4E), C(0xDCDAB4), C(0xE0B040), C(0xF2EAD0), C(0x241A0E)),
+            new DinoPalette(C(0x56623A), C(0xD0CCA2), C(0xE8A828), C(0xF2EAD0), C(0x20160A)),
+            new DinoPalette(C(0x3C4628), C(0xC2BC90), C(0xF0A010), C(0xF6EED6), C(0x180F06)),
+        },
+    };
+
+    /// <summary>Cloudneck's heir: a still taller long neck, pale as sandstone, with low plates along its spine.</summary>
+    public static readonly DinoRecipe Skyreach = new()
+    {
+        Prefab = "Skyreach", Biped = false,
+        BodyLength = 0.74f, BodyWidth = 0.35f, BodyHeight = 0.37f, BodyTaper = -0.05f,
+        NeckSegments = 3, NeckLength = 1.5f, NeckRadius = 0.13f, NeckPitch = 56f,
+        HeadLength = 0.28f, HeadWidth = 0.1f, HeadHeight = 0.1f, Snout = 0.3f, Teeth = false,
+        TailSegments = 6, TailLength = 1.7f, TailRadius = 0.16f, TailLift = 2f,
+        LegLength = 0.78f, LegRadius = 0.12f, ArmLength = 0.74f, ArmRadius = 0.11f,
+        Features = DinoFeature.BackPlates,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0xC8B28C), C(0xF0E8D4), C(0xA88A62), C(0xEEE6D4), C(0x201810)),
+            new DinoPalette(C(0xB49A70), C(0xE8DEC4), C(0x8E6E48), C(0xEEE6D4), C(0x1C140C)),
+            new DinoPalette(C(0x9C8058), C(0xDED2B4), C(0x745634), C(0xF2EAD8), C(0x181008)),
+        },
+    };
+
+    /// <summary>The top of the long necks: a colossus whose neck and tail seem to go on for ever, spotted and spiked.</summary>
+    public static readonly DinoRecipe Titanneck = new()
+    {
+        Prefab = "Titanneck", Biped = false,
+        BodyLength = 0.8f, BodyWidth = 0.37f, BodyHeight = 0.39f, BodyTaper = -0.04f,
+        NeckSegments = 3, NeckLength = 1.65f, NeckRadius = 0.14f, NeckPitch = 54f,
+        HeadLength = 0.29f, HeadWidth = 0.11f, HeadHeight = 0.11f, Snout = 0.28f, Teeth = false,
+        TailSegments = 6, TailLength = 1.85f, TailRadius = 0.17f, TailLift = 3f,
+        LegLength = 0.8f, LegRadius = 0.13f, ArmLength = 0.76f, ArmRadius = 0.12f,
+        Features = DinoFeature.Spots | DinoFeature.BackPlates | DinoFeature.TailSpikes,
+        Palettes = new[]
+        {
+            new DinoPalette(C(0x7E8A66), C(0xDEE0C4), C(0xD8D6B0), C(0xECE8D8), C(0x1C1C14)),
+            new DinoPalette(C(0x62704E), C(0xD2D4B4), C(0xC8C8A0), C(0xECE8D8), C(0x18180F)),
+            new DinoPalette(C(0x46543A), C(0xC4C8A4), C(0xB8BA90), C(0xF0ECDC), C(0x14140C)),
+        },
+    };
+
+    public static readonly DinoRecipe[] All =
+    {
+        Sawfang, Emberhorn, Shadeclaw, Mossback, Domehorn, Cloudneck,
+        Blazemaw, Stormcrown, Reefspine, Tidereaver, Ironbrow, Bastionhorn, Skyreach, Titanneck,
+    };
 
     public static DinoRecipe? Find(string prefab)
     {

@@ -64,9 +64,10 @@ public static class GameEffects
 
         Register(assets, "TX_Run_Smoke", p => Effect("TX_Run_Smoke", p, new Vector3(0, 0.1f, 0), e =>
         {
-            Looping(e, rate: 14, life: 1.0f);
-            Shape(e, speed: 0.7f, spread: 55, radius: 0.25f, gravity: -0.4f);
-            Look(e, 0.35f, 1.1f, ParticleBlend.Alpha, ParticleSpace.World, C(170, 150, 120, 0), C(160, 140, 115, 140), C(150, 135, 115, 0));
+            // Thick enough to read behind a running dinosaur on grass and on sand.
+            Looping(e, rate: 24, life: 1.1f);
+            Shape(e, speed: 0.8f, spread: 60, radius: 0.3f, gravity: -0.4f);
+            Look(e, 0.45f, 1.4f, ParticleBlend.Alpha, ParticleSpace.World, C(190, 172, 140, 0), C(185, 168, 138, 185), C(170, 155, 130, 0));
         }));
 
         Register(assets, "TX_Water_2", p => Splash("TX_Water_2", p, radius: 0.3f, rate: 26));

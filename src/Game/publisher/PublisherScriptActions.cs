@@ -5,7 +5,8 @@ namespace Kravelith.Publisher;
 /// <summary>
 /// Script actions for smoke runs of the ad path: "ad-video SPOT" asks for a rewarded video at a
 /// placement, "expect-ad true|false|none" fails the run unless the last such request was answered so,
-/// "ad-request TYPE SPOT" passes a request on without a result (the banner, an interstitial).
+/// "ad-request TYPE SPOT" passes a request on without a result (the banner, an interstitial), and
+/// "platform MESSAGE [TEXT]" sends a build-setting message the way the host activity does.
 /// </summary>
 internal static class PublisherScriptActions
 {
@@ -24,6 +25,7 @@ internal static class PublisherScriptActions
     {
         ScriptRunner.Define("ad-video", a => new AdVideoStep(ParseSpot(ScriptRunner.Arg(a, 0, "ad placement"))));
         ScriptRunner.Define("expect-ad", a => new ExpectAdStep(ParseExpected(ScriptRunner.Arg(a, 0, "true, false or none"))));
+        ScriptRunner.Define("platform", a => new PlatformStep(ScriptRunner.Arg(a, 0, "message"), string.Join(' ', a.Skip(1))));
         ScriptRunner.Define("ad-request", a => new AdRequestStep(ParseType(ScriptRunner.Arg(a, 0, "ad type")), ParseSpot(ScriptRunner.Arg(a, 1, "ad placement"))));
     }
 
@@ -55,6 +57,15 @@ internal static class PublisherScriptActions
                 LastAnswer = watched;
                 Log.Info($"ad-video {spot}: watched {watched}");
             }, FixType.None);
+            return true;
+        }
+    }
+
+    private sealed class PlatformStep(string method, string text) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            r.Runtime.Bridge.SendMessage(PlatformSetting.ObjectName, method, text);
             return true;
         }
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Engine.UI;
 using Kravelith.Assets;
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
@@ -229,12 +230,8 @@ public sealed partial class CharacterPanel : BasePanel
         }
     }
 
-    /// <summary>The model camera's outline effect.</summary>
-    private static OutlineSet? PreviewOutlineEffect()
-    {
-        // seam: CameraController.Instance holds the model camera's outline effect once the follow camera lands; until then it is taken from the model camera itself
-        return ModelCameraManager.Instance.modelCamera?.Outlines;
-    }
+    /// <summary>The model camera's outline effect, held by the camera rig.</summary>
+    private static OutlineSet? PreviewOutlineEffect() => CameraController.Instance?.modelOutlineEffect;
 
     private static string StageOneRow(int species) => species.ToString(CultureInfo.InvariantCulture) + "-1";
 

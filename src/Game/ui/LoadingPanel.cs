@@ -4,6 +4,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Publisher.Payments;
 
 namespace Kravelith.UI;
 
@@ -131,7 +132,7 @@ public sealed partial class LoadingPanel : Component
         SetBar(0);
         Owner.SetActive(false);
         UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
-        // seam: GiftCheckManager.CheckGift(GiftType.PropertyGift) lands with the gift packs
+        GiftCheckManager.Instance.CheckGift(GiftType.PropertyGift);
     }
 
     private void SetBar(float value)

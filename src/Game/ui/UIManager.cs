@@ -10,6 +10,7 @@ using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
+using Kravelith.World.Environment;
 
 namespace Kravelith.UI;
 
@@ -34,6 +35,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public int loadingPanelCount;
     public BasePanel? infoPanel;
     public UIModelController? uIModelController;
+    /// <summary>The full-screen overlay that covers the game while the store answers a purchase.</summary>
+    public SceneObject? waitPanel;
     /// <summary>The loading screen's object.</summary>
     public SceneObject? LoadingPanel;
     public bool isInit;
@@ -259,6 +262,12 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         if (slot != null && !slot.guideInfo.firstEnterGame) slot.guideInfo.firstEnterGame = true;
     }
 
+    // ---- the wait overlay ----
+
+    public void ShowWaitPanel() => waitPanel?.SetActive(true);
+
+    public void HideWaitPanel() => waitPanel?.SetActive(false);
+
     // ---- leaving the application ----
 
     protected override void OnAppPause(bool paused)
@@ -273,7 +282,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
-        // seam: EnvironmentMgr.SaveData() lands with day and night
+        EnvironmentMgr.Instance.SaveData();
         PlayerData.Instance.SaveData();
         SettingData.Instance.SaveData();
     }

@@ -36,6 +36,8 @@ public static class UiScene
         manager.uIModelController.modelContainer = new SceneObject("ModelContainer", model).Transform;
         managerObj.SetActive(true);
         FeedbackScreens.BuildScene(root);
+        // Last under the root, so that it covers every layer.
+        manager.waitPanel = WaitOverlay.Build(root);
         new SceneObject("AutoShowPanel").AddComponent<AutoShowPanel>();
         new SceneObject("ExitPrompt").AddComponent<ExitPrompt>();
         BuildModelCamera();

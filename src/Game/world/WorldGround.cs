@@ -1,13 +1,15 @@
 using System.Runtime.InteropServices;
 using Kravelith.Assets;
+using Kravelith.World.Environment;
+using Kravelith.Core.Save;
 
 namespace Kravelith.World;
 
 /// <summary>
 /// Builds the world's ground into the game scene: the terrain (layer 10, tag "Terrain"), the
 /// water of the lakes and rivers (layer 4), stones (tag "Stone"), each with its colliders for
-/// the ground and water tests, trees, the sun, the main camera and the day's fog and sky. The day cycle and the quality settings change the look
-/// later; what is set here is a clear day at the highest quality.
+/// the ground and water tests, trees, the sun and the day's fog and sky. The day cycle and the quality settings change the look
+/// later; what is set here is a clear day at the highest quality. The camera belongs to the follow rig.
 /// </summary>
 public static class WorldGround
 {
@@ -17,10 +19,6 @@ public static class WorldGround
     public const string StoneTag = "Stone";
     public const int StoneCount = 420;
     public const int TreeCount = 1800;
-
-    /// <summary>Where the main camera looks from until the follow camera takes it over.</summary>
-    public static readonly Vector3 ViewPoint = new(187f, 6.5f, 758f);
-    public static readonly Vector3 ViewTarget = new(199f, 2.3f, 794f);
 
     public static SceneObject Build(int seed = WorldTerrain.DefaultSeed)
     {
@@ -37,11 +35,11 @@ public static class WorldGround
         terrain.AddComponent<TerrainCollider>().Field = TerrainShape.FromHeightField(field);
 
         BuildWater(root, field);
+        BuildBorder(root);
         var scenery = Scenery(seed);
         BuildStones(root, scenery.Stones);
         BuildTrees(root, scenery.Trees);
         BuildSunAndSky();
-        BuildCamera();
 
         Log.Info($"world ground built in {started.Elapsed.TotalMilliseconds:0} ms");
         return root;
@@ -121,17 +119,36 @@ public static class WorldGround
         RenderSettings.ReflectionIntensity = 1.5f;
     }
 
-    private static void BuildCamera()
+    /// <summary>How far inside the world's edge its invisible border stands.</summary>
+    public const float BorderInset = 4f;
+    private const float BorderPiece = 60f;
+    private const float BorderThickness = 20f;
+
+    /// <summary>
+    /// Invisible walls just inside the world's edge. Bodies climb any slope the ground offers, so the
+    /// mountains along the edge alone do not keep an animal in the world; past its edge there is no
+    /// ground and it would fall for ever. The walls are on the default layer, which no game query
+    /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
+    /// </summary>
+    private static void BuildBorder(SceneObject root)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = ViewPoint;
-        cam.Transform.LookAt(ViewTarget);
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 130f;
-        camera.ClearFlags = CameraClearFlags.Sky;
-        // seam: CameraFollow takes this camera over when the follow camera lands
+        var border = new SceneObject("Border", root);
+        float size = WorldTerrain.Size, half = BorderThickness / 2, height = 400f;
+        for (float from = -BorderThickness; from < size + BorderThickness; from += BorderPiece)
+        {
+            float mid = from + BorderPiece / 2;
+            AddWall(border, new Vector3(mid, 0, BorderInset - half), new Vector3(BorderPiece, height, BorderThickness));
+            AddWall(border, new Vector3(mid, 0, size - BorderInset + half), new Vector3(BorderPiece, height, BorderThickness));
+            AddWall(border, new Vector3(BorderInset - half, 0, mid), new Vector3(BorderThickness, height, BorderPiece));
+            AddWall(border, new Vector3(size - BorderInset + half, 0, mid), new Vector3(BorderThickness, height, BorderPiece));
+        }
+    }
+
+    private static void AddWall(SceneObject parent, Vector3 centre, Vector3 size)
+    {
+        var box = parent.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
     }
 
     /// <summary>Flat water at the water level over every cell where the ground dips below it, in square regions.</summary>
@@ -142,6 +159,8 @@ public static class WorldGround
         const int cells = (int)(region / cell);
         var water = new SceneObject("Water", root) { Layer = WaterLayer };
         var material = WorldArt.WaterMaterial();
+        // The quality level switches the depth effect of the water's one material.
+        water.AddComponent<WaterDepth>().waterMat = material;
         var shallow = new ColorF(0.42f, 0.74f, 0.72f, 0.5f);
         var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
         int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
@@ -315,14 +334,26 @@ public static class WorldGround
         }
     }
 
+    private static SceneObject QualityGroup(SceneObject parent, string name, DevicesQualityLevel showQuality)
+    {
+        var group = new SceneObject(name, parent);
+        group.AddComponent<QualityControl>().showQuality = showQuality;
+        return group;
+    }
+
     private static void BuildTrees(SceneObject root, IReadOnlyList<TreePlace> places)
     {
         var trees = new SceneObject("Trees", root);
+        // Half the trees thin out the woods at low quality, a quarter more at medium.
+        var denseTrees = QualityGroup(trees, "Trees Mid", DevicesQualityLevel.Mid);
+        var densestTrees = QualityGroup(trees, "Trees High", DevicesQualityLevel.High);
         var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
         var material = WorldArt.SceneryMaterial();
+        int placed = 0;
         foreach (var p in places)
         {
-            var obj = new SceneObject("Tree", trees);
+            var group = (placed++ & 3) switch { 1 => denseTrees, 3 => densestTrees, _ => trees };
+            var obj = new SceneObject("Tree", group);
             obj.Transform.Position = p.Position;
             obj.Transform.Rotation = MathX.Euler(0, p.Yaw, 0);
             obj.Transform.LocalScale = new Vector3(p.Size);

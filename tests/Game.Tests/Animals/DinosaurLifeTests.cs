@@ -66,7 +66,8 @@ public class DinosaurLifeTests
         Evolve(w, species: 1, stage: 2);
 
         Assert.Single(w.Analytics("level").Skip(levels));
-        Assert.Equal(1, EventMgr.HandlerCount(typeof(EvolutionEvent)));
+        // The hub's handler of this slot, and the evolution page's, which the menu registers once per process.
+        Assert.Equal(2, EventMgr.HandlerCount(typeof(EvolutionEvent)));
         w.Mgr.GameUnStart();
         Assert.Equal(0, EventMgr.HandlerCount(typeof(SaveDataEvent)));
     }

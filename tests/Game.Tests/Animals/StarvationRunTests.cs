@@ -8,6 +8,8 @@ public class StarvationRunTests
     {
         using var w = new DinoWorld();
         w.Enter(0, 1);
+        // Left alone for twenty minutes: no timed reward stops the world to wait for an answer.
+        w.Mgr.InitTimeLimitRewardData("86400_86400");
         var dino = w.Dino;
         dino.BeAttack(40, null);                    // hurt once, so that it heals on its own
         float hurt = dino.curHp;

@@ -45,9 +45,18 @@ public sealed class LayerTests
         ("Kravelith.Core.Save.PlayerData", "Kravelith.Animals.SelfAnimalData", "a new slot starts at its species' stage-1 energy, hunger and thirst"),
         ("Kravelith.Core.Formulas.DataManager", "Kravelith.Animals.SelfAnimalData", "the balance formulas read the species' factors"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager); the chest's video resumes the game"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Hud.GameUIPanel", "a growth or evolution step rebuilds the HUD for the new dinosaur"),
+        ("Kravelith.Animals.Control.PlayerDetectMgr", "Kravelith.UI.Hud.GameUIPanel", "the surroundings switch the HUD's action buttons"),
+        ("Kravelith.Animals.Buffs.Buff_SelfAttribute", "Kravelith.UI.Hud.GameUIPanel", "the buffs that shorten skill cooldowns shorten the HUD's running ones"),
+        ("Kravelith.Animals.Control.PlayerInputMgr", "Kravelith.UI.Feedback.PopTipsPanel", "a sprint or skill short of energy says so in a tip"),
+        ("Kravelith.Animals.Control.PlayerInputMgr", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
+        ("Kravelith.Animals.Control.PlayerMoveMgr", "Kravelith.UI.Settings.SettingData", "the steering follows the camera mode of the settings"),
+        ("Kravelith.Animals.Camera.CameraController", "Kravelith.UI.Settings.SettingData", "the locked camera mode turns the rig with the dinosaur"),
+        ("Kravelith.Animals.Camera.CameraFollow", "Kravelith.UI.Settings.SettingData", "swipes follow the camera mode and the swipe sensitivity"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
         ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),
+        ("Kravelith.UI.Hud.GameUIPanel", "Kravelith.Core.Flow.GameMgr", "the bottle's video pauses the game while it shows"),
         ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointMgr", "a codex entry seen for the first time lights the codex tab's red dot"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpManager", "the dinosaur's hits and gains float over it, and a weakening hit flushes the screen"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text"),
@@ -63,8 +72,28 @@ public sealed class LayerTests
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsPanel", "a skill of the dinosaur with no target in reach says so in a tip"),
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
         ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
+        ("Game.EvolutionEvent", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "the event carries the species reached, as its tree lists it"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionScriptableObj", "the dinosaur of a slot is dressed from its species' node"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "a node's stage looks dress the dinosaur"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Worldlevel.WorldLevelData", "the world level follows the combat power and pays its award"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Dna.DnaDropData", "a kill pays the DNA of its species and level"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Dna.DnaDropData", "an opened egg chest pays the DNA of its placement and world level"),
+        ("Kravelith.Animals.Enemies.BossAnimal", "Kravelith.Progression.Dna.DnaDropData", "a boss pays the DNA of its boss row and level"),
+        ("Kravelith.Progression.Rewards.PlayerUpgradeAwardPanel", "Kravelith.Core.Flow.GameMgr", "the stage award holds the game while it is open"),
+        ("Kravelith.Progression.Rewards.TimeLimitRewardPanel", "Kravelith.Core.Flow.GameMgr", "the timed reward holds the game while it is open"),
+        ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.UIManager", "a pack is not offered while a tutorial step shows, and its panel opens on the panel stack"),
+        ("Kravelith.Publisher.Payments.PayBuildPayManage", "Kravelith.UI.UIManager", "the wait overlay covers the game while the store answers a purchase"),
+        ("Kravelith.UI.Payments.RebornGiftPanel", "Kravelith.Core.Flow.GameMgr", "the paid revive brings the dinosaur back"),
+        ("Kravelith.Core.Save.MissionItemData", "Kravelith.Progression.Missions.MissionData", "a new mission record takes its kind and targets from the mission table"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Items.ItemMgr", "a kill rolls for an item or an egg"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "a kill is reported to the mission"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten is reported to the mission"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemMgr", "an opened chest rolls for an item or an egg"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemPage", "a full restore takes the items' buffs off and gives them again"),
+        ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),
         ("Kravelith.Core.Services.AudioManager", "Kravelith.UI.Settings.SettingData", "the audio asks the settings whether sound and music are on"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Settings.SettingData", "the ambient effects, the sprint smoke and the splash belong to the highest quality"),
+        ("Kravelith.World.Environment.QualityInForce", "Kravelith.UI.Settings.SettingData", "the day cycle, the grass and the scenery follow the player's graphics quality and hear its changes"),
         ("Kravelith.UI.Menu.PropertyPanel", "Kravelith.Core.Flow.GameMgr", "the menu pauses the game while it shows"),
         ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
         ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),
@@ -153,10 +182,10 @@ public sealed class LayerTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    /// <summary>Namespaces that the game's own interfaces name: the event bus and the publisher's bridge.</summary>
+    /// <summary>Namespaces that the game's own interfaces name: the event bus, the publisher's bridge and the evolution tree's nodes.</summary>
     private static readonly HashSet<string> SpecNamespaces = new(StringComparer.Ordinal)
     {
-        "Game", Sdk, Sdk + ".NewReport.JsonProperties",
+        "Game", Sdk, Sdk + ".NewReport.JsonProperties", "Tree",
     };
 
     private static string ExpectedNamespace(string folder)

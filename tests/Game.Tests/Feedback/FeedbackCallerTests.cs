@@ -56,8 +56,12 @@ public class FeedbackCallerTests
         CharacterMgr.Instance!.CheckPower(new float[] { 0f, 0f, 1e9f });
 
         Assert.Equal(2, rig.Save.WorldLevel);
-        var tip = Assert.IsType<PopTipsWorldLevelParam>(Assert.Single(rig.Tips.popQueue));
+        // The change, then its award: the DNA of world level 2.
+        Assert.Equal(2, rig.Tips.popQueue.Count);
+        var tip = Assert.IsType<PopTipsWorldLevelParam>(rig.Tips.popQueue.First());
         Assert.Equal(1, tip.worldLevel);
+        var award = Assert.IsType<PopTipsUpGradeParam>(rig.Tips.popQueue.Last());
+        Assert.Equal((PopTipsUpGradeType.WorldLevel, 40), (award.type, award.count));
         var widget = rig.Tips.popTipsWorldLevel!;
         Assert.Equal(("1", "2"), (widget.curLevel!.Value, widget.nextLevel!.Value));
         rig.Run(1);
@@ -70,7 +74,7 @@ public class FeedbackCallerTests
 
     [Theory]
     [InlineData(2, new[] { "1", "3", "5", "11" })]
-    [InlineData(4, new[] { "10" })]
+    [InlineData(4, new[] { "10", "13", "16" })]
     [InlineData(9, new string[0])]
     public void The_species_a_world_level_brings_are_those_of_that_level(int level, string[] ids)
     {
@@ -92,8 +96,8 @@ public class FeedbackCallerTests
         enemy.animalAttr!.dfValue = 0;
         enemy.curHp = 1;
         enemy.BeAttack(1000, dino);
-        // The number is the damage dealt; the kill's DNA (one, raised by the 1 % gain) floats over the dinosaur.
+        // The number is the damage dealt; the kill's DNA (six for this species at level 1, raised by the 1 % gain) floats over the dinosaur.
         Assert.Contains(texts, t => t.animDir == PopUpDir.Left && t.text == "1000");
-        Assert.Equal("基因点+1", texts.Last().text);
+        Assert.Equal("基因点+6", texts.Last().text);
     }
 }

@@ -14,9 +14,11 @@ internal sealed class FeedbackRig : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public FeedbackRig(DesktopSettings? settings = null)
+    /// <param name="dataDir">A data folder that outlives the rig (a restart on the same save); a new one when none.</param>
+    public FeedbackRig(DesktopSettings? settings = null, string? dataDir = null)
     {
-        DataDir = Directory.CreateTempSubdirectory("kv-feedback").FullName;
+        OwnsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-feedback").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         Logs = new Log.Capture(Runtime.Logs);
@@ -34,6 +36,7 @@ internal sealed class FeedbackRig : IDisposable
     public Runtime Runtime { get; }
     public DesktopAndroidHost Host { get; }
     public string DataDir { get; }
+    public bool OwnsDataDir { get; }
     public Log.Capture Logs { get; }
     public PopTipsPanel Tips => PopTipsPanel.Instance!;
     public PlayerData Save => PlayerData.Instance;
@@ -113,6 +116,7 @@ internal sealed class FeedbackRig : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
+        if (!OwnsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -85,11 +85,12 @@ public class FrontContentTests
         Assert.DoesNotContain(PanelType.PropertyPanel, types);
         Assert.NotEqual(PanelLayerType.PopPanel, UIPanelData.Instance.GetPanelLayerType(PanelType.GameEndPanel));
         Assert.Equal(PanelLayerType.Dialog1, UIPanelData.Instance.GetPanelLayerType(PanelType.GameUIPanel));
-        Assert.Equal(PanelLayerType.None, UIPanelData.Instance.GetPanelLayerType(PanelType.PropertyGiftPanel));
+        Assert.Equal(PanelLayerType.None, UIPanelData.Instance.GetPanelLayerType(PanelType.None));
         // The slot screens must be hidden by the HUD, and the pop-ups must leave what is below visible.
         foreach (var t in new[] { PanelType.MainUIPanel, PanelType.GameFilePanel, PanelType.CharacterPanel })
             Assert.NotEqual(PanelLayerType.PopPanel, UIPanelData.Instance.GetPanelLayerType(t));
-        foreach (var t in new[] { PanelType.MissionAccomplishPanel, PanelType.SignPanel, PanelType.EvolutionPanel, PanelType.PopTipsPanel })
+        foreach (var t in new[] { PanelType.MissionAccomplishPanel, PanelType.SignPanel, PanelType.EvolutionPanel, PanelType.PopTipsPanel,
+                                  PanelType.RebornGiftPanel, PanelType.RecoverGiftPanel, PanelType.PropertyGiftPanel, PanelType.CoinGiftPanel })
             Assert.Equal(PanelLayerType.PopPanel, UIPanelData.Instance.GetPanelLayerType(t));
     }
 }

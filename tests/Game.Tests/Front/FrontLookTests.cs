@@ -20,6 +20,9 @@ public class FrontLookTests
     [InlineData("Mossback", true, PortraitShape.Plated)]
     [InlineData("Domehorn", true, PortraitShape.Horned)]
     [InlineData("Cloudneck", true, PortraitShape.LongNeck)]
+    // A plated long neck is a long neck, a plated horned head a horned one.
+    [InlineData("Titanneck", true, PortraitShape.LongNeck)]
+    [InlineData("Bastionhorn", true, PortraitShape.Horned)]
     [InlineData("NoSuchModel", true, PortraitShape.LongNeck)]
     [InlineData("NoSuchModel", false, PortraitShape.Hunter)]
     public void A_portrait_shows_its_species_body_plan(string prefab, bool plantEater, PortraitShape expected)

@@ -26,8 +26,10 @@ public class PanelStackTests
     // After an evolution the HUD is pushed over the panels hidden directly; closing it resumes the evolution panel.
     [InlineData("show GameUIPanel|show PropertyPanel|show EvolutionPanel|evolved", "GameUIPanel", "GameUIPanel", true, 5)]
     [InlineData("show GameUIPanel|show PropertyPanel|show EvolutionPanel|evolved|hide", "EvolutionPanel", "EvolutionPanel", true, 4)]
-    // Gift packs 13 and 14 have no panel: nothing is pushed and the front panel stays.
-    [InlineData("show GameUIPanel|show PropertyGiftPanel|show CoinGiftPanel", "GameUIPanel", "GameUIPanel", true, 2)]
+    // The gift packs' dialogs open over the HUD and leave it visible; the info bar goes.
+    [InlineData("show GameUIPanel|show PropertyGiftPanel|show CoinGiftPanel", "CoinGiftPanel,GameUIPanel,PropertyGiftPanel", "CoinGiftPanel", false, 4)]
+    // A type with no template: nothing is pushed and the front panel stays.
+    [InlineData("show GameUIPanel|show None", "GameUIPanel", "GameUIPanel", true, 2)]
     public void The_stack_and_the_layers_decide_what_is_on_screen(string steps, string visible, string top, bool infoBar, int depth)
     {
         var rig = new FrontRig();
@@ -49,7 +51,7 @@ public class PanelStackTests
         Assert.Equal(Enum.Parse<PanelType>(top), rig.Ui.curUIPanelType);
         Assert.Equal(infoBar, rig.Ui.infoPanel!.Owner.ActiveSelf);
         Assert.Equal(depth, rig.Ui.panelStack.Count);
-        if (steps.Contains("GiftPanel")) Assert.True(log.Contains("PropertyGiftPanel cannot be shown") && log.Contains("CoinGiftPanel cannot be shown"));
+        if (steps.Contains("show None")) Assert.True(log.Contains("None cannot be shown"));
         Assert.Empty(log.Errors);
     }
 
@@ -122,8 +124,8 @@ public class PanelStackTests
         Log.Capture? capture = null;
         var rig = new FrontRig(standIns: false, beforeBoot: w => capture = new Log.Capture(w.Runtime.Logs));
         using var log = capture!;
-        Assert.True(log.Contains("UI/Panel/RecoverGiftPanel load fail"));
-        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.RecoverGiftPanel));
+        Assert.True(log.Contains("UI/Panel/ArchiveInfoPanel load fail"));
+        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.ArchiveInfoPanel));
         Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.CharacterPanel));
         // The title opens, and the shipped bar follows the panel on top without a word in the log.
         Assert.True(rig.Panel<MainUIPanel>(PanelType.MainUIPanel).Owner.ActiveSelf);

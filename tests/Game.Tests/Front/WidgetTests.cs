@@ -32,6 +32,19 @@ public class WidgetTests
         Assert.Equal(cells, Cells(row)); // a redraw replaces the cells
     }
 
+    /// <summary>Rated against the table's strongest species (health 9.6, attack 11, defence 8.3), so no row runs past five stars.</summary>
+    [Theory]
+    [InlineData(StarItemType.Hp, "19-3", "19-3", "icon-hxing,icon-hxing,icon-hxing,icon-hxing,icon-hxing,+icon-lvban")]
+    [InlineData(StarItemType.Hp, "1-1", "1-2", "icon-hxing,+icon-lvban")]            // 1.04 now, 1.35 after
+    [InlineData(StarItemType.Atk, "2-3", "12-1", "icon-hxing,icon-hxing,icon-hban,+icon-lvban")]  // 2.82 now, 2.36 after
+    public void The_evolution_rating_stops_at_five_stars_for_the_strongest_species(StarItemType type, string cur, string next, string cells)
+    {
+        var rig = new FrontRig(toTitle: false);
+        var row = Row(rig);
+        row.Init(type, cur, next);
+        Assert.Equal(cells, Cells(row));
+    }
+
     [Theory]
     [InlineData(3.05f, "icon-hxing,icon-hxing,icon-hxing")]
     [InlineData(3.2f, "icon-hxing,icon-hxing,icon-hxing,icon-hban")]

@@ -89,10 +89,10 @@ public class PropertyPanelTests
         var rig = InSlot();
         rig.OpenMenu();
         rig.Step();
-        var built = new[] { 0, 7 };
+        var built = new[] { 0, 1, 2, 3, PropertyPanel.MapTab, 5, 7 };
         for (int i = 0; i < PropertyPanel.TabKeys.Length; i++)
             Assert.Equal(built.Contains(i), rig.Menu.toggles[i].Interactable);
-        rig.Press(Tabs + "Tab1");
+        rig.Press(Tabs + "Tab6");
         Assert.Equal(PropertyPanel.DinosaurTab, ShownPage(rig));
         Assert.Equal(new[] { "恐龙", "基因", "进化", "道具", "地图", "孵化", "图鉴", "设置" },
             rig.Menu.toggles.Select(t => t.Owner.FindChild("Label")!.GetComponent<Text>()!.Value));

@@ -156,3 +156,22 @@ public class SignInTests
         }
     }
 }
+
+public class SignInMoneyEditionTests
+{
+    [Fact]
+    public void In_the_money_edition_the_close_button_lies_clear_of_the_rain_button_and_closes_the_sign_in()
+    {
+        using var rig = new Money.MoneyRig(moneyEdition: true);
+        rig.Press("RedPacketCanvas/NewUserView/OpenBtn");
+        rig.Press("RedPacketCanvas/OpenedView/CloseBtn");
+        Assert.True(SlotEntry.Enter(0, 1, GameMode.Normal));
+        for (int i = 0; i < 60 && (SlotEntry.IsEntering || LoadingPanel.Instance is { Owner.ActiveSelf: true }); i++) rig.Step();
+        Assert.True(SignPanel.Instance!.Owner.ActiveInHierarchy);
+
+        rig.Press(SignInCloser.CloseButton);
+
+        Assert.False(SignPanel.Instance.Owner.ActiveInHierarchy);
+        Assert.Equal(GameMgr.State.Live, GameMgr.Instance!.gameState);
+    }
+}

@@ -211,6 +211,8 @@ public sealed class PropTests
         Assert.Equal(GameMgr.State.Live, w.Mgr.gameState);
         Assert.Equal(opens, chest.isOpen);
         Assert.Equal(opens ? 30 : 0, w.Save.Evolution);
+        // The golden egg's DNA at world level 1, raised by the 1 % gain.
+        Assert.Equal(opens ? 20.2f : 0f, w.Save.Dna, 3);
         Assert.Equal(opens, GamePSPool.Instance!.PSList.Any(p => p.psName == Chest.OpenEffect));
         Detect(w);
         Assert.Equal(opens ? null : chest.Transform, w.Dino.beOpenChest);
@@ -291,7 +293,8 @@ public sealed class PropTests
         w.Props().OpenChest(null);
         w.Step();
         var pool = w.Runtime.Pools.Get(ResourcesManager.PropPoolName)!;
-        Assert.Equal(5, pool.SpawnedCount);   // three holders and two models
+        // Three holders and two models; the pool lends the grass tiles too.
+        Assert.Equal(5, pool.Spawned.Count(o => o.Name != Kravelith.World.Grass.GrassMgr.TileName));
 
         w.Save.SaveData();
         w.Mgr.GameUnStart();

@@ -24,8 +24,7 @@ public sealed class Buff_Attribute : IBuff
             BuffType.Add_MaxHp => data.isPercent ? attr.maxHp * v : v,
             _ => 0,
         };
-        Shift(attr, data, delta);
-        applied += delta;
+        applied += Shift(attr, data, delta);
     }
 
     public override void UndoBuff()
@@ -38,31 +37,37 @@ public sealed class Buff_Attribute : IBuff
         if (data.buffType == BuffType.Add_MaxHp) animal!.curHp = Math.Clamp(animal.curHp, 0, attr.maxHp);
     }
 
-    private static void Shift(AnimalAttribute attr, BuffData data, float delta)
+    /// <summary>
+    /// Moves the stat and answers by how much it really moved: the sum as stored, not the delta
+    /// asked for. Taking back exactly that amount returns the stat to the very value it had, where
+    /// taking back the delta itself can leave it a rounding step off (1 + 0.05 - 0.05 is not 1).
+    /// </summary>
+    private static float Shift(AnimalAttribute attr, BuffData data, float delta)
     {
         switch (data.buffType)
         {
             case BuffType.Add_DF:
             case BuffType.Reduce_DF:
-                if (data.isPercent) attr.dfPercent += delta;
-                else attr.dfValue += delta;
-                break;
+                return data.isPercent ? Move(ref attr.dfPercent, delta) : Move(ref attr.dfValue, delta);
             case BuffType.Add_AP:
-                if (data.isPercent) attr.apPercent += delta;
-                else attr.apValue += delta;
-                break;
+                return data.isPercent ? Move(ref attr.apPercent, delta) : Move(ref attr.apValue, delta);
             case BuffType.Add_MoveSpeed:
             case BuffType.Reduce_MoveSpeed:
-                if (data.isPercent) attr.moveSpeedAddPercent += delta;
-                else
-                {
-                    attr.walkSpeedValue += delta;
-                    attr.runSpeedValue += delta;
-                }
-                break;
+                if (data.isPercent) return Move(ref attr.moveSpeedAddPercent, delta);
+                float walked = Move(ref attr.walkSpeedValue, delta);
+                // Both speeds take the same step; the walk's is the one remembered.
+                attr.runSpeedValue += walked;
+                return walked;
             case BuffType.Add_MaxHp:
-                attr.maxHp += delta;
-                break;
+                return Move(ref attr.maxHp, delta);
         }
+        return 0;
+    }
+
+    internal static float Move(ref float stat, float delta)
+    {
+        float before = stat;
+        stat += delta;
+        return stat - before;
     }
 }

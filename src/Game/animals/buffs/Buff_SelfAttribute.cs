@@ -1,3 +1,5 @@
+using Kravelith.UI.Hud;
+
 namespace Kravelith.Animals.Buffs;
 
 /// <summary>
@@ -36,14 +38,17 @@ public sealed class Buff_SelfAttribute : IBuff
                 data.isApplying = true;
                 break;
             case BuffType.Effect_ResetDoubleAttackSkillCD:
-                // seam: GameUIPanel.ReduceSkill1CD(10) lands with the HUD (rolled with the buff's chance)
+                if (GameRandom.Value < data.effectPercent) GameUIPanel.Instance?.ReduceSkill1CD(10);
                 break;
             case BuffType.Effect_ReduceSkill1CD:
             case BuffType.Effect_ReduceSkill2CD:
             case BuffType.Effect_ReduceSkill3CD:
                 if (!(GameRandom.Value < data.effectPercent)) break;
                 Add(self, data.buffType, v);
-                // seam: GameUIPanel.ReduceSkill1CD / 2CD / 3CD(v) lands with the HUD
+                var hud = GameUIPanel.Instance;
+                if (data.buffType == BuffType.Effect_ReduceSkill1CD) hud?.ReduceSkill1CD(v);
+                else if (data.buffType == BuffType.Effect_ReduceSkill2CD) hud?.ReduceSkill2CD(v);
+                else hud?.ReduceSkill3CD(v);
                 break;
             case BuffType.Effect_PulseHit:
             case BuffType.Effect_AroundHit:
@@ -81,11 +86,7 @@ public sealed class Buff_SelfAttribute : IBuff
         applied = 0;
     }
 
-    private void Add(SelfAnimal self, BuffType type, float delta)
-    {
-        Shift(self, type, delta);
-        applied += delta;
-    }
+    private void Add(SelfAnimal self, BuffType type, float delta) => applied += Shift(self, type, delta);
 
     /// <summary>The amount one apply adds to the kind's value; fractions grow the value they scale.</summary>
     private static float Delta(SelfAnimal self, BuffData data)
@@ -107,27 +108,38 @@ public sealed class Buff_SelfAttribute : IBuff
         };
     }
 
-    private static void Shift(SelfAnimal self, BuffType type, float delta)
+    /// <summary>Moves the kind's value and answers by how much it really moved (after rounding and the floor at 0), so that taking that back restores it exactly.</summary>
+    private static float Shift(SelfAnimal self, BuffType type, float delta)
     {
         switch (type)
         {
-            case BuffType.Add_HpRecoverSpeed: self.hpRecoverDeltaTime += delta; break;
-            case BuffType.Add_HpRecoverDelta: self.hpRecoverDeltaValue += delta; break;
-            case BuffType.Add_MaxEnergy: self.maxEnergy += delta; break;
-            case BuffType.Add_ThirstyReduceDelta: self.thirstyReduceValue += delta; break;
+            case BuffType.Add_HpRecoverSpeed: return Buff_Attribute.Move(ref self.m_hpRecoverDeltaTime, delta);
+            case BuffType.Add_HpRecoverDelta: return Buff_Attribute.Move(ref self.m_hpRecoverDeltaValue, delta);
+            case BuffType.Add_MaxEnergy: return Buff_Attribute.Move(ref self.maxEnergy, delta);
+            case BuffType.Add_ThirstyReduceDelta: return Buff_Attribute.Move(ref self.thirstyReduceValue, delta);
             case BuffType.Add_HungerReduceDelta:
-            case BuffType.Reduce_HungerReduceDelta: self.hungerReduceValue += delta; break;
-            case BuffType.Add_DNA_GetDelta: self.dnaGetPercent += delta; break;
-            case BuffType.Add_RunTime: self.runTime += delta; break;
-            case BuffType.Add_SuckBlood: self.suckHpPercent = MathF.Max(0, self.suckHpPercent + delta); break;
-            case BuffType.Reduce_DeadLoseDNA: self.dnaDeadReduceLosePercent += delta; break;
-            case BuffType.Reduce_EnemyDetectRange: self.enemyDetectDisPercent += delta; break;
-            case BuffType.Reduce_RunCD: self.runReduceCD = MathF.Max(0, self.runReduceCD + delta); break;
-            case BuffType.Reduce_RunNeedEnergy: self.runNeedEnergy += (int)delta; break;
-            case BuffType.Effect_ReduceSkill1CD: self.skill1ReduceCD = MathF.Max(0, self.skill1ReduceCD + delta); break;
-            case BuffType.Effect_ReduceSkill2CD: self.skill2ReduceCD = MathF.Max(0, self.skill2ReduceCD + delta); break;
-            case BuffType.Effect_ReduceSkill3CD: self.skill3ReduceCD = MathF.Max(0, self.skill3ReduceCD + delta); break;
+            case BuffType.Reduce_HungerReduceDelta: return Buff_Attribute.Move(ref self.hungerReduceValue, delta);
+            case BuffType.Add_DNA_GetDelta: return Buff_Attribute.Move(ref self.dnaGetPercent, delta);
+            case BuffType.Add_RunTime: return Buff_Attribute.Move(ref self.runTime, delta);
+            case BuffType.Add_SuckBlood: return Floored(ref self.suckHpPercent, delta);
+            case BuffType.Reduce_DeadLoseDNA: return Buff_Attribute.Move(ref self.dnaDeadReduceLosePercent, delta);
+            case BuffType.Reduce_EnemyDetectRange: return Buff_Attribute.Move(ref self.enemyDetectDisPercent, delta);
+            case BuffType.Reduce_RunCD: return Floored(ref self.runReduceCD, delta);
+            case BuffType.Reduce_RunNeedEnergy:
+                self.runNeedEnergy += (int)delta;
+                return (int)delta;
+            case BuffType.Effect_ReduceSkill1CD: return Floored(ref self.skill1ReduceCD, delta);
+            case BuffType.Effect_ReduceSkill2CD: return Floored(ref self.skill2ReduceCD, delta);
+            case BuffType.Effect_ReduceSkill3CD: return Floored(ref self.skill3ReduceCD, delta);
         }
+        return 0;
+    }
+
+    private static float Floored(ref float stat, float delta)
+    {
+        float before = stat;
+        stat = MathF.Max(0, stat + delta);
+        return stat - before;
     }
 
     /// <summary>Every active enemy within 5 units of the dinosaur takes the buff's value as a hit.</summary>

@@ -1,4 +1,5 @@
 using Kravelith.Core.Tables;
+using Kravelith.Progression.Dna;
 
 namespace Kravelith.Animals.Enemies;
 
@@ -9,6 +10,8 @@ namespace Kravelith.Animals.Enemies;
 /// </summary>
 public sealed class BossAnimal : EnemyAnimal
 {
+    public override bool IsBossOnMap => true;
+
     /// <summary>The stats of the boss row; the level is drawn with the species' lowest level.</summary>
     public override void SetData()
     {
@@ -39,7 +42,7 @@ public sealed class BossAnimal : EnemyAnimal
         enemyAnimalAttr.hpSliderYOffset = boss.GetHpSliderOffset(bossRow);
         enemyAnimalAttr.eatRecoverHp = boss.GetRecoverHp(bossRow);
         enemyAnimalAttr.eatRecoverHunger = boss.GetRecoverHunger(bossRow);
-        // seam: deadDnaDropFactor = DnaDropData.GetDNA(boss id, lv) lands with the DNA tables
+        enemyAnimalAttr.deadDnaDropFactor = DnaDropData.Instance.GetDNA(bossRow, attr.lv);
         ApplyLevel(attr.lv);
     }
 

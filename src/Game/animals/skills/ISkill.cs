@@ -1,3 +1,4 @@
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
@@ -169,10 +170,7 @@ public abstract class ISkill : Component
         GamePSPool.Instance?.PlayPS(new GamePSParam(psStr, seconds, animal.Transform.Position));
     }
 
-    protected static void Shake(float time, float min, float max)
-    {
-        // seam: CameraFollow.ActiveShake(time, min, max) lands with the follow camera
-    }
+    protected static void Shake(float time, float min, float max) => CameraFollow.Instance?.ActiveShake(time, min, max);
 
     /// <summary>The heading from the caster to the target found at release, or the caster's own facing without one.</summary>
     protected Quaternion FaceTarget()

@@ -1,14 +1,23 @@
 using System.Globalization;
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
+using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.OrnixSDK;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
+using Kravelith.Progression.Missions;
 using Kravelith.Publisher;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World.Environment;
+using Kravelith.World.Grass;
+using Kravelith.World.Weather;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
 
@@ -64,13 +73,13 @@ public sealed class GameMgr : Component
         AdManager.Instance.Init();
         ResourcesManager.Instance.Init();
         AtlasManager.Instance.Init();
-        // seam: CameraFollow.Instance.Init lands with the follow camera
+        CameraFollow.Instance?.Init();
         UIManager.Instance.Init();
         HpSliderManager.Instance.Init();
         PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
         LoadingPanel.Instance?.StartLoadUISceneProgress();
-        // seam: GiftCheckManager.Init lands with the gift packs
+        GiftCheckManager.Instance.Init();
         ModelCameraManager.Instance.Init();
         BuffService.Instance.Init();
         AdManager.Instance.ShowAD(ADType.ShowBanner, ADSpot.BannerAd, true);
@@ -96,23 +105,25 @@ public sealed class GameMgr : Component
     {
         if (gameState != State.Live) return;
         float dt = FrameClock.PhysicsStep;
-        // seam: CameraFollow.FixedUpdateFrame lands with the follow camera (it runs first)
+        CameraFollow.Instance?.FixedUpdateFrame(dt);
         AnimalMgr.Instance.FixedUpdateFrame(dt);
         CharacterMgr.Instance?.FixedUpdateFrame(dt);
     }
 
     protected override void OnAfterFrame()
     {
-        // seam: NewEggPage.UpdateItem() lands with eggs (runs in every state)
+        NewEggPage.Instance?.UpdateItem(Clock.DeltaTime);
         if (gameState == State.Pause) return;
         GamePSPool.Instance?.LateUpdateFrame(Clock.DeltaTime);
         if (gameState != State.Live) return;
         float dt = Clock.DeltaTime;
         AnimalMgr.Instance.LateUpdateFrame(dt);
         PropMgr.Instance.LateUpdateFrame(dt);
-        // seam: CameraController.LateUpdateFrame lands with the follow camera (it runs here)
+        CameraController.Instance?.LateUpdateFrame(dt);
         CharacterMgr.Instance?.LateUpdateFrame(dt);
-        // seam: LateUpdateFrame of EnvironmentMgr, RainMgr, ThunderMgr land with their managers, in that order
+        EnvironmentMgr.Instance.LateUpdateFrame(dt);
+        RainMgr.Instance.LateUpdateFrame(dt);
+        ThunderMgr.Instance.LateUpdateFrame(dt);
     }
 
     // ---- timed rewards ----
@@ -155,10 +166,10 @@ public sealed class GameMgr : Component
         if (curTime < due) return;
         curTime = 0;
         firstTimeLimitReward = true;
-        // seam: UIManager.ShowPanel(TimeLimitRewardPanel) lands with the timed rewards
+        UIManager.Instance.ShowPanel(PanelType.TimeLimitRewardPanel);
     }
 
-    private static bool InGuideState() => false; // seam: MissionCheckManager.InGuideState() lands with missions
+    private static bool InGuideState() => MissionCheckManager.InGuideState();
 
     private static string? OnlineParam(string key) => OrnixSDK.AppUserManager.Instance?.GetOnlineParamByKey(key);
 
@@ -170,16 +181,20 @@ public sealed class GameMgr : Component
         dataLoadedInit = false;
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
-        // seam: ItemMgr.Init lands with the items (it runs first)
+        ItemMgr.Instance.Init();
+        // Made before the slot's data is announced: a finished mission's reward left unclaimed is offered again.
+        MissionCheckManager.Instance.Init();
         CharacterMgr.Instance?.Init();
         AnimalMgr.Instance.Init();
         PropMgr.Instance.Init();
         MapMgr.Instance.Init();
-        // seam: EnvironmentMgr.Init lands with day and night
+        EnvironmentMgr.Instance.Init();
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();
-        // seam: GrassMgr, RainMgr, ThunderMgr Init land with their managers, in that order
+        GrassMgr.Instance?.Init();
+        RainMgr.Instance.Init();
+        ThunderMgr.Instance.Init();
         EventMgr.Emit(new DataLoadedEvent());
         CallLater(CheckFPSCall, 5.1f, CheckFPS);
     }
@@ -237,7 +252,7 @@ public sealed class GameMgr : Component
     public void GamePause()
     {
         gameState = State.Pause;
-        // seam: PlayerMoveMgr.OnMoveEnd() lands with the player controls
+        PlayerMoveMgr.Instance?.OnMoveEnd();
         AnimalMgr.Instance.GamePause();
     }
 
@@ -271,7 +286,7 @@ public sealed class GameMgr : Component
         CharacterMgr.Instance?.Clear();
         ResourcesManager.Instance.Clear();
         PlayerData.Instance.Clear();
-        // seam: GrassMgr.StopDraw lands with the grass
+        GrassMgr.Instance?.StopDraw();
     }
 
     /// <summary>The one-time quality check, 5.1 s after a slot entry.</summary>

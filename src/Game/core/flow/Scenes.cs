@@ -1,8 +1,10 @@
 using Kravelith.Animals;
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.OrnixSDK;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.UI.Money;
 using Kravelith.World;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
@@ -35,10 +37,18 @@ public static class Scenes
         new SceneObject("AnimalMgr").AddComponent<AnimalMgr>();
         new SceneObject("PropMgr").AddComponent<PropMgr>();
         new SceneObject("MapMgr").AddComponent<MapMgr>();
-        AnimalTemplates.BuildPlayer();
+        var player = AnimalTemplates.BuildPlayer();
+        // The rig waits at the rebirth point, where a new slot puts the dinosaur.
+        player.Transform.Position = CharacterMgr.DefaultRebornPos;
+        var rig = CameraRig.Build(player.Transform);
+        // The rain rides on the main camera, which the rig has just made.
+        World.Weather.WeatherScene.Build();
+        new SceneObject("GrassMgr").AddComponent<World.Grass.GrassMgr>();
         var ui = System.Diagnostics.Stopwatch.StartNew();
         UiScene.Build();
+        MoneyScreens.BuildScene();
         Log.Info($"screens built in {ui.Elapsed.TotalMilliseconds:0} ms");
+        rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 }
 

@@ -12,3 +12,4 @@ public enum MissionFinishState { UnFinish = 0, Finish = 1 }
 
 /// <summary>The state of one egg slot.</summary>
 public enum EggState { None = 0, Open = 1, Wait = 2, Get = 3 }
+

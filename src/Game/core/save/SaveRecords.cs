@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Formulas;
+using Kravelith.Progression.Missions;
 
 namespace Kravelith.Core.Save;
 
@@ -52,6 +53,9 @@ public sealed class PlayerDataParam
 
 public sealed class PlayerInfoParam
 {
+    /// <summary>The world levels run 1 to this (the rows of "WorldLevelData").</summary>
+    public const int MaxWorldLevel = 10;
+
     public GameMode gameMode = GameMode.Normal;
     public bool hasRebornInSurvival;
     public bool isDeadInSurvival;
@@ -133,8 +137,14 @@ public sealed class ItemDataParam
     public List<string> items = new();
 }
 
+/// <summary>The slot's four DNA upgrade levels; each starts at 1.</summary>
 public sealed class DNADataParam
 {
+    /// <summary>The top level of the health, attack and DNA-gain upgrades.</summary>
+    public const int MaxLevel = 100;
+    /// <summary>The top level of the defence upgrade.</summary>
+    public const int MaxDefLevel = 50;
+
     public int hpLevel = 1;
     public int atkLevel = 1;
     public int defLevel = 1;
@@ -169,10 +179,10 @@ public sealed class MissionItemData
     {
         if (missionId == 0) return;
         curMissionID = missionId;
-        // seam: missionType = MissionData.GetMissionType(id), targetAnimalIdList = MissionData.GetTargetAnimalID(id),
-        // and a second progress entry when MissionData.GetTargetCount(id) lists more than one count,
-        // land with the missions; until then the record has the type Kill, no targets and one progress entry
-        curMissionAccomplishCountList = new List<int> { 0 };
+        var table = MissionData.Instance;
+        missionType = table.GetMissionType(missionId);
+        targetAnimalIdList = table.GetTargetAnimalID(missionId);
+        curMissionAccomplishCountList = table.GetTargetCount(missionId).Count > 1 ? new List<int> { 0, 0 } : new List<int> { 0 };
     }
 }
 

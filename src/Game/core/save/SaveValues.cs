@@ -67,8 +67,7 @@ public sealed class SaveValues
         p.markBigMapPos = FiniteVector(p.markBigMapPos, "playerInfo.markBigMapPos");
         p.missionCount = Amount(p.missionCount, "playerInfo.missionCount");
         p.coinCount = Amount(p.coinCount, "playerInfo.coinCount");
-        // seam: the top world level of WorldLevelData bounds it from above once the world levels land
-        p.worldLevel = AtLeast(p.worldLevel, 1, 1, "playerInfo.worldLevel");
+        p.worldLevel = Clamped(p.worldLevel, 1, PlayerInfoParam.MaxWorldLevel, "playerInfo.worldLevel");
         p.evoPointGetIndex = AtLeast(p.evoPointGetIndex, 0, 0, "playerInfo.evoPointGetIndex");
         for (int e = 0; e < p.eggDatas.Count; e++)
         {
@@ -101,12 +100,11 @@ public sealed class SaveValues
         foreach (var key in archive.Keys.ToList())
             archive[key] = AtLeast(archive[key], 0, 0, "archiveDataParam.archiveDic[" + key + "]");
 
-        // seam: the top level of DnaData bounds the four levels from above once the DNA upgrades land
         var dna = s.dnaDataParam;
-        dna.hpLevel = AtLeast(dna.hpLevel, 1, 1, "dnaDataParam.hpLevel");
-        dna.atkLevel = AtLeast(dna.atkLevel, 1, 1, "dnaDataParam.atkLevel");
-        dna.defLevel = AtLeast(dna.defLevel, 1, 1, "dnaDataParam.defLevel");
-        dna.dnaLevel = AtLeast(dna.dnaLevel, 1, 1, "dnaDataParam.dnaLevel");
+        dna.hpLevel = Clamped(dna.hpLevel, 1, DNADataParam.MaxLevel, "dnaDataParam.hpLevel");
+        dna.atkLevel = Clamped(dna.atkLevel, 1, DNADataParam.MaxLevel, "dnaDataParam.atkLevel");
+        dna.defLevel = Clamped(dna.defLevel, 1, DNADataParam.MaxDefLevel, "dnaDataParam.defLevel");
+        dna.dnaLevel = Clamped(dna.dnaLevel, 1, DNADataParam.MaxLevel, "dnaDataParam.dnaLevel");
 
         s.signInParam.dailySignIndex = AtLeast(s.signInParam.dailySignIndex, 0, 0, "signInParam.dailySignIndex");
     }

@@ -1,3 +1,5 @@
+using Kravelith.Progression.Evolution;
+
 namespace Game;
 
 /// <summary>Base of every event on the bus.</summary>
@@ -61,8 +63,8 @@ public sealed class SaveDataEvent : Event { }
 /// <summary>The player confirmed a growth or evolution step.</summary>
 public sealed class EvolutionEvent : Event
 {
-    /// <summary>The node being reached (an evolution-tree node).</summary>
-    public object? node;
+    /// <summary>The species reached, as its evolution tree lists it.</summary>
+    public AnimalEvolutionNode? node;
     public float lastMaxHp;
     public float lastMaxEnergy;
     public float lastMaxHunger;

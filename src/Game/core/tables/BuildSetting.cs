@@ -87,13 +87,16 @@ public sealed class GameScriptableObj
     public float rebornTime = 120;
     public float hurtPercent = 0.5f;
     public float cameraFollowSpeed = 10;
-    public Vector3 cameraLookAtDelta = new(0, 0.4f, 0);
-    public Vector3 cameraDistance = new(0, 0.7f, -4.5f);
-    public Vector3 cameraDragDistanceMin = new(0, -0.5f, -10);
-    public Vector3 cameraDragDistanceMax = new(0, 4, -5);
-    public float cameraVerticalSwipeSpeed = 1;
-    public float cameraHorizontalSwipeSpeed = 1;
-    public float cameraPinchSpeed = 1;
+    public Vector3 cameraLookAtDelta = new(0, 0.9f, 0);
+    public Vector3 cameraDistance = new(0, 1.9f, -5f);
+    public Vector3 cameraDragDistanceMin = new(0, 0.3f, -10);
+    public Vector3 cameraDragDistanceMax = new(0, 5, -3);
+    /// <summary>Units of height per screen pixel of a vertical swipe.</summary>
+    public float cameraVerticalSwipeSpeed = 0.01f;
+    /// <summary>Degrees per screen pixel of a horizontal swipe.</summary>
+    public float cameraHorizontalSwipeSpeed = 0.3f;
+    /// <summary>Units of distance per screen pixel of a pinch.</summary>
+    public float cameraPinchSpeed = 0.02f;
     public float dayTime = 480;
     public float dayToNightTime = 60;
     public float nightTime = 240;

@@ -43,7 +43,9 @@ public sealed partial class SignPanel
         panel.signBtnImage = sign.Owner.GetComponent<Image>();
         panel.signText = sign.Owner.FindChild("Label")!.GetComponent<Text>();
 
-        IconButton(card, "CloseBtn", TopRight, new Vector2(-20, -20), 88, "btn-hong", "icon-close", UiStyle.Cream, panel.OnCloseBtnClick);
+        // Kept well inside the card's right edge: the money-earning edition's rain button lies over the
+        // screens near the top right corner, and a close button under it could not be pressed.
+        IconButton(card, "CloseBtn", TopRight, new Vector2(-160, -20), 88, "btn-hong", "icon-close", UiStyle.Cream, panel.OnCloseBtnClick);
         return root;
     }
 }

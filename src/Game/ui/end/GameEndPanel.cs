@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kravelith.Engine.UI;
 using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Flow;
@@ -7,7 +6,11 @@ using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Engine.UI;
 using Kravelith.Publisher;
+using Kravelith.Progression.Evolution;
+using Kravelith.UI.Money;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.End;
 
@@ -50,14 +53,11 @@ public sealed partial class GameEndPanel : BasePanel
         var info = pd.playerData!.playerInfo;
         if (info.gameMode == GameMode.Survival) info.isDeadInSurvival = true;
         var setting = BuildSetting.Instance;
-        if (setting.showRedGift)
-        {
-            // seam: the red-packet layer "DoveDizoZur/RedPacketCanvas" is made here, with the money-earning edition
-        }
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         // The facade passes only rewarded videos on: neither request shows anything.
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.Ending, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Ending, null, FixType.None);
-        // seam: GameUIPanel.playFlag = false (the HUD's playing flag) lands with the HUD
+        GameUIPanel.playFlag = false;
     }
 
     public void SetData()
@@ -91,9 +91,7 @@ public sealed partial class GameEndPanel : BasePanel
         ModelCameraManager.Instance.ShowModel(species, rawImage, model =>
         {
             model.Position += new Vector3(ModelShiftX, 0, 0);
-            // seam: the current evolution node's animalTexture[stage - 1] becomes the material's texture, with the
-            // evolution tree; until then the model applies its stage's look directly, as the player's dinosaur does
-            model.Owner.GetComponent<DinoModel>()?.ApplyStage(stage);
+            model.Owner.GetComponent<DinoModel>()?.ApplySkin(AnimalEvolutionScriptableObj.Instance.GetNodeByLevel()?.TextureOf(stage));
             PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, ModelShiftX);
         }, new ModelGrid(1, 1));
     }

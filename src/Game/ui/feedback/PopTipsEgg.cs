@@ -1,3 +1,4 @@
+using Kravelith.Progression.Items;
 using System.Globalization;
 using Kravelith.Core.Save;
 
@@ -34,7 +35,7 @@ public sealed class PopTipsEgg : PopTipsBase
         else Log.Warning("an egg tip was shown with no slot entered; nothing is paid");
         bool item = !string.IsNullOrEmpty(record.itemId);
         imgItem?.Owner.Parent?.SetActive(item);
-        // seam: the item's picture (ItemData.GetIconName(itemId) in the UI atlas) lands with the items
+        if (item && imgItem != null) imgItem.Sprite = AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, ItemData.Instance.GetIconName(record.itemId));
         Owner.SetActive(true);
     }
 

@@ -1,5 +1,7 @@
+using Kravelith.Progression.Items;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.Feedback;
 
@@ -24,7 +26,7 @@ public sealed class PopTipsItem : PopTipsBase
         if (param is not PopTipsItemParam p) return;
         Take(p);
         foreach (var effect in effects) effect.SetActive(false);
-        // seam: GameUIPanel.PlayGetItemEffect() (the HUD's reward effect) lands with the HUD
+        GameUIPanel.Instance?.PlayGetItemEffect();
         string iconName = ItemIconName(p.itemId);
         if (itemIcon != null)
         {
@@ -34,7 +36,7 @@ public sealed class PopTipsItem : PopTipsBase
         itemCountText?.Owner.SetActive(false);
 
         var texts = LocalizationManager.Instance;
-        string name = texts.GetText(ItemName(p.itemId));
+        string name = ItemName(p.itemId);
         string won = texts.GetText("恭喜获得");
         bool number = int.TryParse(p.itemId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id);
         Vector3 scale;
@@ -63,10 +65,18 @@ public sealed class PopTipsItem : PopTipsBase
         Owner.SetActive(true);
     }
 
-    // seam: ItemData.GetIconName, ItemData.GetItemName, ItemData.GetItemQuality and ItemMgr.GetItemQualityStr land
-    // with the items; until then the line names no reward, shows no icon and plays no quality glow
-    private static string ItemIconName(string itemId) => "";
-    private static string ItemName(string itemId) => "";
-    private static int ItemQuality(string itemId) => -1;
-    private static string QualityWord(string itemId) => "";
+    private static string ItemIconName(string itemId) => ItemData.Instance.GetIconName(itemId);
+
+    /// <summary>The reward's name; a name that is also a text key is shown in the current language.</summary>
+    private static string ItemName(string itemId)
+    {
+        string name = ItemData.Instance.GetItemName(itemId);
+        string localised = name.Length > 0 ? LocalizationManager.Instance.GetText(name) : "";
+        return localised.Length > 0 ? localised : name;
+    }
+
+    /// <summary>The glow of the reward's quality; -1 for an id without a row.</summary>
+    private static int ItemQuality(string itemId) => ItemData.Instance.HasRow(itemId) ? (int)ItemData.Instance.GetItemQuality(itemId) : -1;
+
+    private static string QualityWord(string itemId) => ItemMgr.GetItemQualityStr(ItemData.Instance.GetItemQuality(itemId));
 }

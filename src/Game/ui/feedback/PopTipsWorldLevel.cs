@@ -2,7 +2,10 @@ using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Core.Services;
+using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
+using Kravelith.UI.Money;
 
 namespace Kravelith.UI.Feedback;
 
@@ -51,18 +54,28 @@ public sealed class PopTipsWorldLevel : PopTipsBase
         var species = NewSpecies(p.worldLevel + 1);
         if (species.Count > 0)
         {
-            // seam: the rows of the new species (the UI item "NewDinosaurItem" under ItemContent, NewDinosaurItem.Init(id))
-            // land with the world-level awards; until then the species group stays hidden
+            foreach (var row in newDinosaurItems) SceneObject.Destroy(row);
+            newDinosaurItems.Clear();
+            foreach (var id in species)
+            {
+                var row = ResourcesManager.Instance.LoadUIItem(NewDinosaurItem.TemplateName);
+                if (row == null) continue;
+                if (ItemContent != null) row.SetParent(ItemContent.Owner, keepWorld: false);
+                var pos = row.Transform.LocalPosition;
+                row.Transform.LocalPosition = new Vector3(pos.X, pos.Y, 0);
+                row.Transform.LocalScale = Vector3.One;
+                row.GetComponent<NewDinosaurItem>()?.Init(id);
+                row.SetActive(true);
+                newDinosaurItems.Add(row);
+            }
+            After(SpeciesDelay, () => { if (IsShowing(p)) NewDinosaur?.SetActive(true); });
         }
 
         canClose = false;
         After(ClickDelay, () => { if (IsShowing(p)) canClose = true; });
 
         var setting = BuildSetting.Instance;
-        if (setting.showRedGift)
-        {
-            // seam: the resource "DoveDizoZur/RedPacketCanvas" is instantiated here, with the money-earning edition
-        }
+        if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         else if (setting.adChannel == AdChannelsType.Tarvo) AdManager.Instance.ShowAD(ADType.SceneVideoAD, ADSpot.LevelUp, null, FixType.None);
         else if (setting.adChannel == AdChannelsType.Melko) AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.LevelUp, null, FixType.None);
     }

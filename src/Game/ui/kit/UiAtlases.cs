@@ -12,10 +12,17 @@ namespace Kravelith.UI.Kit;
 public static class UiAtlases
 {
     public const string AdTextSprite = "Ad";
+    /// <summary>The evolution points' mark in texts, <c>&lt;sprite="Ep" index=0&gt;</c>.</summary>
+    public const string EpTextSprite = "Ep";
+    public const string EvolutionPointSprite = "icon-jinhuadian";
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", UiStyle.DrawUiSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", add =>
+    {
+        UiStyle.DrawUiSprites(add);
+        HudSprites.Draw(add);
+    }));
     private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
     private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
 
@@ -26,6 +33,7 @@ public static class UiAtlases
         runtime.Assets.Provide(AtlasManager.UIAtlasPath, uiAtlas);
         runtime.Assets.Provide(AtlasManager.BigUIAtlasPath, bigAtlas);
         if (uiAtlas.TryGetSprite(AdTextSprite, out var ad)) runtime.Ui.RegisterTextSprites(AdTextSprite, ad);
+        if (uiAtlas.TryGetSprite(EvolutionPointSprite, out var ep)) runtime.Ui.RegisterTextSprites(EpTextSprite, ep);
     }
 
     /// <summary>The packed atlases for a content folder; the same pages serve every runtime of the process.</summary>
@@ -90,15 +98,28 @@ public static class UiAtlases
             if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
                 yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
+        // The wild animals' icons (the mission banner), one per icon name the players' species did not draw already.
+        if (enemies == null) yield break;
+        foreach (var (id, cells) in enemies.Value.rows)
+        {
+            if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
+            var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
+            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, ShapeOf(recipe, IsPlantEater(enemies, id)), 2, recipe?.PaletteOf(2).Skin));
+        }
     }
 
+    private static bool IsPlantEater((string[] header, List<(string id, Dictionary<string, string> cells)> rows)? enemies, string id) =>
+        enemies?.rows.FirstOrDefault(r => r.id == id).cells is { } e
+        && e.TryGetValue("IsEatPlant", out var eat) && eat.Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
     /// <summary>The body plan of a species' portrait.</summary>
     public static PortraitShape ShapeOf(DinoRecipe? recipe, bool plantEater)
     {
         if (recipe == null) return plantEater ? PortraitShape.LongNeck : PortraitShape.Hunter;
         if (recipe.Biped) return PortraitShape.Hunter;
-        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
+        // The body plan first: a long neck, then a frilled head, then the plates on the back.
+        if (recipe.NeckCount > 1) return PortraitShape.LongNeck;
         if (recipe.Features.HasFlag(DinoFeature.Frill) || recipe.Features.HasFlag(DinoFeature.NoseHorn)) return PortraitShape.Horned;
+        if (recipe.Features.HasFlag(DinoFeature.BackPlates)) return PortraitShape.Plated;
         return PortraitShape.LongNeck;
     }
 

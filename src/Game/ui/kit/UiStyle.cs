@@ -110,7 +110,12 @@ public static partial class UiStyle
         add("glow", Glow(), default);
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
+        DrawProgressionSprites(add);
+        Payments.PaymentSprites.Draw(add);
+        Money.MoneySprites.Draw(add);
         DrawMenuSprites(add);
+        ItemIcons.Draw(add);
+        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----
@@ -812,7 +817,7 @@ public static partial class UiStyle
             }
     }
 
-    private static void GradientDisc(RgbaImage img, float cx, float cy, float r, Color32 top, Color32 bottom)
+    internal static void GradientDisc(RgbaImage img, float cx, float cy, float r, Color32 top, Color32 bottom)
     {
         var layer = new RgbaImage(img.Width, img.Height);
         layer.FillGradient((int)(cx - r), (int)(cy - r), (int)(2 * r) + 1, (int)(2 * r) + 1, top, bottom);
@@ -822,7 +827,7 @@ public static partial class UiStyle
     }
 
     /// <summary>Blends <paramref name="layer"/> over <paramref name="img"/> where <paramref name="mask"/> covers.</summary>
-    private static void Composite(RgbaImage img, RgbaImage layer, RgbaImage mask)
+    internal static void Composite(RgbaImage img, RgbaImage layer, RgbaImage mask)
     {
         for (int y = 0; y < img.Height; y++)
             for (int x = 0; x < img.Width; x++)

@@ -7,6 +7,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Widgets;
+using Kravelith.Progression.Evolution;
 
 namespace Kravelith.UI.Menu;
 
@@ -110,9 +111,7 @@ public sealed partial class DinosaurPage : BasePage
         ModelCameraManager.Instance.ShowModel(species, rawImage, model =>
         {
             model.Position += new Vector3(ModelShiftX, 0, 0);
-            // seam: the current evolution node's animalTexture[stage - 1] becomes the material's texture, with the
-            // evolution tree; until then the model applies its stage's look directly, as the player's dinosaur does
-            model.Owner.GetComponent<DinoModel>()?.ApplyStage(stage);
+            model.Owner.GetComponent<DinoModel>()?.ApplySkin(AnimalEvolutionScriptableObj.Instance.GetNodeByLevel()?.TextureOf(stage));
             PreviewFraming.Fit(model, ModelCameraManager.Instance.modelCamera, PreviewFill, PreviewGround, ModelShiftX);
         }, new ModelGrid(1, 1));
     }
@@ -122,9 +121,10 @@ public sealed partial class DinosaurPage : BasePage
         var pd = PlayerData.Instance;
         int species = pd.playerData!.selfDinosaurInfo.dinosaurId;
         int stage = pd.PlayerLevel;
-        // seam: the node is AnimalEvolutionScriptableObj.FindBNodeByAnimalId(species), with the evolution tree; until
-        // then an adult has no evolution to show and its bar stands full
         int[]? childCosts = null;
+        if (stage >= 3 && AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species.ToString(CultureInfo.InvariantCulture)) is { } node
+            && (node.leftchild != null || node.rightchild != null))
+            childCosts = new[] { ChildCost(node.leftchild), ChildCost(node.rightchild) };
         int need = stage < 3 ? SelfAnimalData.Instance.GetEvolutionPoint(Row(species, stage + 1)) : 0;
         var (main, marker) = EvolutionBars(pd.Evolution, stage, need, childCosts);
         evolutionSlider?.SetValueWithoutNotify(main);
@@ -164,6 +164,10 @@ public sealed partial class DinosaurPage : BasePage
         var table = SelfAnimalData.Instance;
         return new[] { 1, table.GetSkill1(row), table.GetSkill2(row), table.GetSkill3(row), table.GetSkill4(row) };
     }
+
+    /// <summary>What evolving into a child costs: its stage-1 row's points; 0 without that child.</summary>
+    private static int ChildCost(Tree.BNode<AnimalEvolutionNode>? child) =>
+        child == null ? 0 : SelfAnimalData.Instance.GetEvolutionPoint(child.data.animalId + "-1");
 
     private static string Row(int species, int stage) => string.Create(CultureInfo.InvariantCulture, $"{species}-{stage}");
 }

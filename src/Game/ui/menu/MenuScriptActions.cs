@@ -5,7 +5,7 @@ namespace Kravelith.UI.Menu;
 
 /// <summary>
 /// Script actions for the in-game menu: "menu [TAB]" opens it the way the HUD's buttons do and
-/// shows a tab (dinosaur, map, settings or a tab number 0 to 7; the dinosaur page by default).
+/// shows a tab (dinosaur, dna, evolution, map, settings or a tab number 0 to 7; the dinosaur page by default).
 /// </summary>
 internal static class MenuScriptActions
 {
@@ -17,10 +17,12 @@ internal static class MenuScriptActions
     private static int ParseTab(string s) => s.ToLowerInvariant() switch
     {
         "dinosaur" => PropertyPanel.DinosaurTab,
+        "dna" => PropertyPanel.DnaTab,
+        "evolution" => PropertyPanel.EvolutionTab,
         "map" => PropertyPanel.MapTab,
         "settings" => PropertyPanel.SettingTab,
         _ when int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < PropertyPanel.TabKeys.Length => i,
-        _ => throw new ScriptException($"'{s}' is not a menu tab (dinosaur, map, settings or 0 to {PropertyPanel.TabKeys.Length - 1})"),
+        _ => throw new ScriptException($"'{s}' is not a menu tab (dinosaur, dna, evolution, map, settings or 0 to {PropertyPanel.TabKeys.Length - 1})"),
     };
 
     private sealed class MenuStep(int tab) : ScriptStep

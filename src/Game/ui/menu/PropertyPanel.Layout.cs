@@ -1,6 +1,11 @@
 using System.Numerics;
 using Kravelith.Engine.UI;
+using Kravelith.Progression.Dna;
+using Kravelith.Progression.Evolution;
+using Kravelith.Progression.Eggs;
+using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Maps;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
 
@@ -21,7 +26,7 @@ public sealed partial class PropertyPanel
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
     /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, false, false, false, false, false, false, true };
+    private static readonly bool[] TabBuilt = { true, true, true, true, true, true, false, true };
 
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
@@ -40,9 +45,13 @@ public sealed partial class PropertyPanel
         var pagesObj = Node(sheet, "Pages", Center, new Vector2(140, 0), PageSize);
         panel.pageContainer = pagesObj;
         DinosaurPage.BuildDinosaurPage(pagesObj);
-        // seam: DNAPage, EvolutionPage, ItemPage, MapPage, NewEggPage and ArchivePage take these seats when they land
-        foreach (var seat in new[] { "DNAPage", "EvolutionPage", "ItemPage", "MapPage", "NewEggPage", "ArchivePage" })
-            Fill(pagesObj, seat).AddComponent<PageSeat>();
+        DNAPage.BuildDNAPage(pagesObj);
+        EvolutionPage.BuildEvolutionPage(pagesObj);
+        ItemPage.BuildItemPage(pagesObj);
+        MapPage.BuildMapPage(pagesObj);
+        NewEggPage.BuildNewEggPage(pagesObj);
+        // seam: ArchivePage takes its seat when it lands
+        Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
         SettingPage.BuildSettingPage(pagesObj);
         for (int i = 0; i < pagesObj.ChildCount; i++) pagesObj.GetChild(i).SetActive(false);
 

@@ -1,7 +1,12 @@
+using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
 using Kravelith.Core.Flow;
+using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI.Feedback;
+using Kravelith.Progression.Dna;
+using Kravelith.Progression.Evolution;
 
 namespace Kravelith.UI.Menu;
 
@@ -14,6 +19,8 @@ namespace Kravelith.UI.Menu;
 public sealed partial class PropertyPanel : BasePanel
 {
     public const int DinosaurTab = 0;
+    public const int DnaTab = 1;
+    public const int EvolutionTab = 2;
     public const int MapTab = 4;
     public const int SettingTab = 7;
     /// <summary>The tab shown: none while the menu is closed.</summary>
@@ -83,8 +90,7 @@ public sealed partial class PropertyPanel : BasePanel
         foreach (var (tab, type, parent) in TabRedDots)
         {
             if (tab >= toggles.Count) continue;
-            // seam: the HUD's DNA and evolution buttons register DNARoot and EvolutionRoot before the menu is built; until
-            // the HUD lands those two tabs' dots have no parent and are left unregistered
+            // The HUD's DNA and menu buttons register DNARoot and EvolutionRoot when it is built, before the menu.
             if (parent != TrackPointType.None && !points.trackPointDic.ContainsKey(parent)) continue;
             points.RegistTrackPoint(toggles[tab].Owner.FindChild("redDot"), type, parent);
         }
@@ -108,7 +114,7 @@ public sealed partial class PropertyPanel : BasePanel
         GameMgr.Instance?.GamePause();
         RefreshToggleName();
         ChangeTab(oldTabItemID);
-        // seam: GiftCheckManager.CheckGift(GiftType.RecoverGift) lands with the gift packs
+        GiftCheckManager.Instance.CheckGift(GiftType.RecoverGift);
         if (oldTabItemID >= 0 && oldTabItemID < pages.Count) pages[oldTabItemID].Refresh();
         UIManager.Instance.SetShowPropertyInfo();
         pickDefaultTab = oldTabItemID == NoTab;
@@ -165,7 +171,12 @@ public sealed partial class PropertyPanel : BasePanel
         RenderSettings.Fog = true;
         var mgr = GameMgr.Instance;
         mgr?.GameResume();
-        // seam: while Live, ItemPage.HandleItemBuffInfo then ItemPage.CheckBuff; otherwise ItemPage.RemoveAllBuff, with the item page
+        if (mgr?.gameState == GameMgr.State.Live)
+        {
+            HandleItemBuffInfo();
+            CheckItemBuff();
+        }
+        else RemoveAllBuff();
         ModelCameraManager.Instance.SetModelCameraActive(false);
     }
 
@@ -210,8 +221,30 @@ public sealed partial class PropertyPanel : BasePanel
     /// <summary>The label key of tab <paramref name="index"/> − 1 for 1 to 8, else "".</summary>
     public static string GetToggleStr(int index) => index >= 1 && index <= TabKeys.Length ? TabKeys[index - 1] : "";
 
-    // seam: the tutorial relays Guide205, Guide206 (DNA page), ClickAction503 (evolution page) and Guide603 (item page),
-    // and the item-buff relays HandleItemBuffInfo, CheckItemBuff and RemoveAllBuff land with those pages
+    /// <summary>Tutorial step 205: the DNA page's first upgrade chosen.</summary>
+    public void Guide205() => Page<DNAPage>()?.Guide205();
+
+    /// <summary>Tutorial step 206: the chosen upgrade given without taking DNA.</summary>
+    public void Guide206() => Page<DNAPage>()?.Guide206();
+
+    /// <summary>Tutorial step 503: the evolution page's root cell tapped.</summary>
+    public void ClickAction503() => Page<EvolutionPage>()?.OnClickAction503();
+
+    private T? Page<T>() where T : BasePage
+    {
+        foreach (var page in pages)
+            if (page is T found) return found;
+        return null;
+    }
+
+    /// <summary>Tutorial step 603: the item dialog of slot 0.</summary>
+    public void Guide603() => ItemPage.Instance?.Guide603();
+
+    public void HandleItemBuffInfo() => ItemPage.Instance?.HandleItemBuffInfo();
+
+    public void CheckItemBuff() => ItemPage.Instance?.CheckBuff();
+
+    public void RemoveAllBuff() => ItemPage.Instance?.RemoveAllBuff();
 
     protected override void OnAfterFrame()
     {

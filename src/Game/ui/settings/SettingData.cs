@@ -81,7 +81,6 @@ public sealed class SettingData : IJsonData<SettingData>
             settingData.forceSetQualityLevel = value;
             if (changed) SaveData();
             ApplyToRenderer();
-            // seam: day and night, the grass and the weather subscribe to QualityOnChange when they land
             QualityOnChange?.Invoke(value);
         }
     }

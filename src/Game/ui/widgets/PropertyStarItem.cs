@@ -32,6 +32,8 @@ public sealed class PropertyStarItem : Component
     {
         float b = 0, a = 0;
         float max = type switch { StarItemType.Def => MaxDefFactor, StarItemType.Atk => MaxAtkFactor, StarItemType.Hp => MaxHpFactor, _ => 0 };
+        // Five stars are the strongest species: tables whose factors run past these maxima rate against their own strongest.
+        if (max > 0) max = MathF.Max(max, StrongestFactor(type));
         if (max > 0)
         {
             SetLabel(type);
@@ -51,6 +53,14 @@ public sealed class PropertyStarItem : Component
         int add = (int)MathF.Floor(a - b);
         for (int i = 0; i < add; i++) NewStarItem(addStarGroup, StarType.Green);
         if (b > 0.01f) NewStarItem(addStarGroup, StarType.HalfGreen);
+    }
+
+    /// <summary>The largest factor of the kind in the species table.</summary>
+    public static float StrongestFactor(StarItemType type)
+    {
+        float strongest = 0;
+        foreach (var row in SelfAnimalData.Instance.GetIDList()) strongest = MathF.Max(strongest, Factor(type, row));
+        return strongest;
     }
 
     private static float Factor(StarItemType type, string id) => type switch

@@ -1,3 +1,4 @@
+using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
@@ -137,10 +138,6 @@ public class Prop : Component
         propTransform = null;
     }
 
-    /// <summary>The main camera's outline effect, where every prop is outlined.</summary>
-    protected static OutlineSet? MainOutlineEffect()
-    {
-        // seam: CameraController.Instance holds the main camera's outline effect once the follow camera lands; until then it is taken from the main camera itself
-        return Camera.Main?.Outlines;
-    }
+    /// <summary>The main camera's outline effect, held by the camera rig, where every prop is outlined.</summary>
+    protected static OutlineSet? MainOutlineEffect() => CameraController.Instance?.outlineEffect;
 }

@@ -48,6 +48,8 @@ public class BuffCycleTests
         PlayerData.Instance.PlayerLevel = 2;
         EventMgr.Emit(grown);
         w.Step();
+        // The stage's award opens and holds the game; claimed, the world runs on.
+        UIManager.Instance.HidePanel();
         var stage2 = Snapshot(w);
         GiveMany(w, 3);
         foreach (var id in new[] { "1", "2", "4", "9", "10", "11", "13", "14", "17", "20", "22", "32" }) dino.buffMgr!.RemoveBuff(id);

@@ -64,6 +64,8 @@ public class FightTests
         // The boss's level and its choice of skills are drawn: one fixed draw makes the fight repeat.
         GameRandom.Seed(11);
         w.Enter(0, 4);
+        // A long fight: no timed reward stops the world to wait for an answer.
+        w.Mgr.InitTimeLimitRewardData("86400_86400");
         var dino = w.Dino;
         w.Toughen(hp: 1_000_000, ap: 400, df: 50);
         var boss = w.Near(2, 4, boss: true);

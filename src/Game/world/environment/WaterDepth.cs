@@ -1,0 +1,52 @@
+namespace Kravelith.World.Environment;
+
+/// <summary>
+/// Switches the water's depth effect: the camera renders a depth texture and the water material
+/// reads it (keyword "DEPTH_ON"), or neither (keyword "DEPTH_OFF").
+/// </summary>
+public sealed class WaterDepth : Component
+{
+    public const string DepthOn = "DEPTH_ON";
+    public const string DepthOff = "DEPTH_OFF";
+
+    /// <summary>The running runtime's one, published when its object starts.</summary>
+    public static WaterDepth? Instance
+    {
+        get => Runtime.CurrentOrNull?.Services.Get<WaterDepth>();
+        private set => Runtime.Current.Services.Set(value);
+    }
+
+    public Camera? cam;
+    public Material? waterMat;
+
+    protected override void OnStarted()
+    {
+        Instance = this;
+        // The scene's main camera renders the depth the water reads.
+        if (cam is not { IsAttached: true }) cam = Camera.Main;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void TurnOnDepth()
+    {
+        if (!GraphicsDevice.SupportsDepthTexture)
+        {
+            TurnOffDepth();
+            return;
+        }
+        if (cam != null) cam.DepthTextureMode |= DepthTextureMode.Depth;
+        waterMat?.EnableKeyword(DepthOn);
+        waterMat?.DisableKeyword(DepthOff);
+    }
+
+    public void TurnOffDepth()
+    {
+        if (cam != null) cam.DepthTextureMode &= ~DepthTextureMode.Depth;
+        waterMat?.DisableKeyword(DepthOn);
+        waterMat?.EnableKeyword(DepthOff);
+    }
+}
