@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Game.Tests.Menu;
+using Kravelith.Progression.Items;
 using Kravelith.Progression.Signin;
 using Kravelith.UI.Feedback;
 
@@ -115,16 +116,62 @@ public class SignInTests
     }
 
     [Fact]
-    public void An_egg_day_shows_the_egg_tip_and_pays_the_rest()
+    public void An_egg_day_puts_the_egg_in_the_first_free_place_waiting_to_hatch()
     {
         var rig = new SignRig();
         rig.EnterNew();
+        var eggs = rig.Pd.playerData!.playerInfo.eggDatas;
+        eggs[0].id = 50;
+        eggs[0].eggState = EggState.Wait;
         rig.Pd.SignInDailyIndex = 3; // day 4: a common egg and 200 DNA
         rig.Panel.CheckSignIn();
         float dna = rig.Pd.Dna;
+
         rig.Sign();
+
         Assert.Equal(new[] { ("49", 1), ("46", 200) }, rig.Tips.Select(t => (t.itemId, t.itemCount)));
         Assert.Equal(dna + 200, rig.Pd.Dna);
+        Assert.Equal((50, EggState.Wait), (eggs[0].id, eggs[0].eggState));
+        Assert.Equal((49, EggState.Open), (eggs[1].id, eggs[1].eggState));
+        Assert.Equal((0, EggState.None), (eggs[2].id, eggs[2].eggState));
+        Assert.Equal(new DateTime(2025, 3, 1, 23, 59, 0), eggs[1].openDataTime);
+    }
+
+    [Fact]
+    public void An_egg_that_finds_every_place_taken_is_logged_and_the_day_still_counts()
+    {
+        var rig = new SignRig();
+        rig.EnterNew();
+        foreach (var egg in rig.Pd.playerData!.playerInfo.eggDatas) { egg.id = 51; egg.eggState = EggState.Get; }
+        rig.Pd.SignInDailyIndex = 6; // day 7: a rare egg, 100 evolution points, 500 DNA
+        rig.Panel.CheckSignIn();
+        float evolution = rig.Pd.Evolution;
+        using var log = new Log.Capture();
+
+        rig.Sign();
+
+        Assert.All(rig.Pd.playerData.playerInfo.eggDatas, egg => Assert.Equal((51, EggState.Get), (egg.id, egg.eggState)));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no free egg place"));
+        Assert.Equal((7, evolution + 100), (rig.Pd.SignInDailyIndex, rig.Pd.Evolution));
+    }
+
+    [Fact]
+    public void An_item_day_unlocks_the_item_and_every_reward_shows_its_picture_from_the_item_table()
+    {
+        var rig = new SignRig();
+        rig.EnterNew();
+        rig.Pd.SignInDailyIndex = 2; // day 3: item 5 and 40 evolution points
+        rig.Panel.CheckSignIn();
+        Assert.Equal(ItemState.Lock, ItemMgr.Instance.GetItemStateById("5"));
+
+        rig.Sign();
+
+        Assert.NotEqual(ItemState.Lock, ItemMgr.Instance.GetItemStateById("5"));
+        Assert.Contains("5", ItemMgr.Instance.unLockItems);
+        var day7 = rig.Panel.signItemList[6];
+        Assert.Equal(3, day7.icons.Count);
+        Assert.Equal(new[] { "icon-xyld", "icon-evo", "icon-dna" }, day7.icons.Select(i => i.Sprite?.Name));
+        Assert.Equal("icon-potion", rig.Panel.signItemList[1].icons[0].Sprite?.Name);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Kravelith.Core.Save;
+using Kravelith.Core.Tables;
+using Kravelith.Progression.Items;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
@@ -79,38 +81,27 @@ public sealed partial class SignItem : Component
         if (!int.TryParse(reward, NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return;
         if (number <= 45)
         {
-            // seam: ItemMgr.AddItem(reward) unlocks the item, with the items
+            ItemMgr.Instance.AddItem(reward);
             return;
         }
-        if (Kravelith.Core.Tables.IdTool.IsEggId(number))
+        if (!IdTool.IsEggId(number)) return;
+        // Each egg waits in a free egg place, as a dropped egg does; one that finds every place taken is lost.
+        for (int i = 0; i < count; i++)
         {
-            // seam: the egg enters the first free egg place the way the egg drop gives one (state Open, its hatching
-            // time from DinosaurEggData), with the eggs; until then the tip shows and the place stays as it is
+            if (ItemMgr.PutEgg(number)) continue;
+            Log.Warning($"{SignInData.FileName}: egg {reward} has no free egg place; {count - i} of {count} not kept");
+            return;
         }
     }
 
     private int CountOf(int i) => i < awardCounts.Length ? awardCounts[i] : 0;
 
+    /// <summary>The reward's picture in the UI atlas, as the item table names it.</summary>
     private static void SetIcon(Image image, string reward)
     {
-        string? name = IconNameOf(reward);
-        var sprite = name == null ? null : AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, name);
+        var sprite = ItemSprites.Get(ItemData.Instance.GetIconName(reward));
         image.Sprite = sprite;
         // The slot gives the picture its size: the atlas draws each picture once, at one size for every screen.
         image.Enabled = sprite != null;
-    }
-
-    /// <summary>The reward's picture in the UI atlas.</summary>
-    private static string? IconNameOf(string reward)
-    {
-        // seam: every reward's picture is ItemData.GetIconName(reward), with the items; until the item table is there the
-        // three currencies show the pictures the HUD shows for them and an item or egg shows only its count
-        return reward switch
-        {
-            DnaId => "icon-dna",
-            EvolutionId => "icon-evo",
-            HpRecoverId => "Icon_HP",
-            _ => null,
-        };
     }
 }
