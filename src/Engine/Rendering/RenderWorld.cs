@@ -196,13 +196,14 @@ public sealed class RenderWorld
 
     /// <summary>
     /// The sun's shadow map for <paramref name="camera"/> this frame; false when there is none to
-    /// draw: only the main camera drawing to the screen gets shadows, and only from a sun whose
-    /// shadows are on and that is bright and high enough to cast them.
+    /// draw: only the main camera drawing to the screen gets shadows, only on a device that can
+    /// sample depth, and only from a sun whose shadows are on and that is bright and high enough.
     /// </summary>
     public bool ShadowFor(Camera camera, out ShadowMapFrame shadow)
     {
         shadow = default;
         if (camera.Owner.Tag != Camera.MainCameraTag || camera.TargetTexture != null) return false;
+        if (!runtime.Device.SupportsDepthTexture) return false;
         return SunShadow.TryFit(SunLight, camera, Settings.ShadowDistance, Settings.ShadowResolution, out shadow);
     }
 

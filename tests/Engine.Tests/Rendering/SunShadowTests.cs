@@ -142,7 +142,7 @@ public sealed class SunShadowTests
         Assert.Equal(strength, SunShadow.StrengthOf(intensity, direction), 4);
     }
 
-    public enum Case { Hard, Soft, None, Night, SunOff, NoSun, NotMain, ToTexture }
+    public enum Case { Hard, Soft, None, Night, SunOff, NoSun, NotMain, ToTexture, NoDepthTexture }
 
     [Theory]
     [InlineData(Case.Hard, true)]
@@ -153,6 +153,7 @@ public sealed class SunShadowTests
     [InlineData(Case.NoSun, false)]
     [InlineData(Case.NotMain, false)]
     [InlineData(Case.ToTexture, false)]
+    [InlineData(Case.NoDepthTexture, false)]
     public void Only_the_main_camera_gets_a_shadow_map_and_only_from_a_casting_sun(Case what, bool drawn)
     {
         var t = new TestRuntime();
@@ -165,6 +166,7 @@ public sealed class SunShadowTests
         }
         if (what == Case.NotMain) cam.Owner.Tag = "Untagged";
         if (what == Case.ToTexture) cam.TargetTexture = new RenderTexture(256, 256);
+        using var device = GraphicsDevice.Pretend(supportsInstancing: true, supportsDepthTexture: what != Case.NoDepthTexture);
 
         Assert.Equal(drawn, RenderWorld.Current.ShadowFor(cam, out var frame));
         if (drawn) Assert.Equal(2048, frame.Resolution);
