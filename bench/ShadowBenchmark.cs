@@ -70,13 +70,14 @@ public static class ShadowBenchmark
         var without = new List<double>();
         var ratios = new double[Rounds];
         var draws = new int[2];
+        var bytes = new long[2];
         for (int r = 0; r < Rounds; r++)
         {
             sun.Shadows = on;
-            var a = Frames(runtime, backend, r == 0 ? warmup : 5, perRound);
+            var a = Frames(runtime, backend, r == 0 ? warmup : 5, perRound, ref bytes[0]);
             draws[0] = backend.WorldStats.DrawCalls;
             sun.Shadows = LightShadows.None;
-            var b = Frames(runtime, backend, r == 0 ? warmup : 5, perRound);
+            var b = Frames(runtime, backend, r == 0 ? warmup : 5, perRound, ref bytes[1]);
             draws[1] = backend.WorldStats.DrawCalls;
             with.AddRange(a);
             without.AddRange(b);
@@ -88,6 +89,7 @@ public static class ShadowBenchmark
         WindowBenchmark.Print("  with shadows", with.ToArray());
         WindowBenchmark.Print("  without", without.ToArray());
         Console.WriteLine($"  frame with / without shadows: median of {Rounds} rounds {(ratios[Rounds / 2 - 1] + ratios[Rounds / 2]) / 2:0.00} (from {ratios[0]:0.00} to {ratios[^1]:0.00})");
+        Console.WriteLine($"  allocated: {bytes[0] / (double)with.Count:0.0} bytes/frame with shadows, {bytes[1] / (double)without.Count:0.0} without");
     }
 
     // The shadowed frame's draw list, shadow map included, replayed with raylib alone.
@@ -104,15 +106,25 @@ public static class ShadowBenchmark
 
     private static double[] Frames(Runtime runtime, RaylibBackend backend, int warmup, int frames)
     {
+        long bytes = 0;
+        return Frames(runtime, backend, warmup, frames, ref bytes);
+    }
+
+    // Adds the bytes allocated over the counted frames to 'bytes'.
+    private static double[] Frames(Runtime runtime, RaylibBackend backend, int warmup, int frames, ref long bytes)
+    {
         var times = new double[frames];
         var sw = new Stopwatch();
+        long from = 0;
         for (int f = 0; f < warmup + frames; f++)
         {
+            if (f == warmup) from = GC.GetAllocatedBytesForCurrentThread();
             Clock.TargetFrameRate = 0; // uncapped: the game asks for 30 at start-up
             sw.Restart();
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
         }
+        bytes += GC.GetAllocatedBytesForCurrentThread() - from;
         return times;
     }
 }
