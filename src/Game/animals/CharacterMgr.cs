@@ -180,7 +180,7 @@ public sealed class CharacterMgr : Component
         var pd = PlayerData.Instance;
         PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
         CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
-        // seam: GuideEvent.CheckGuide701() lands with the tutorial
+        UI.Guide.GuideEvent.Instance.CheckGuide701();
         pd.WorldLevel = level;
         MapMgr.Instance.RefreshAllUnAcitveMapObj();
         if (!UIManager.Instance.GetGuidePanelState())

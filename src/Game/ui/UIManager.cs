@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Guide;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
 using Kravelith.World.Environment;
@@ -96,7 +97,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             SceneObject.Destroy(obj);
             return;
         }
-        // seam: the tutorial-target markers (GuideInfoCollect) of the panel and its active children land with the tutorial
+        var markers = obj.GetComponentsInChildren<GuideInfoCollect>(includeInactive: false);
         string layerName = row.layerType.ToString();
         foreach (var layer in layerList)
             if (layer.Owner.Name == layerName) obj.SetParent(layer.Owner, keepWorld: false);
@@ -111,7 +112,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         }
         panel.selfPanelType = row.panelType;
         panel.selfPanelLayerType = row.layerType;
-        // seam: SetGuideInfo on every collected marker lands with the tutorial
+        foreach (var marker in markers) marker.SetGuideInfo();
         panel.Init();
         panelDict[row.panelType] = panel;
         panelLayerDict[row.panelType] = row.layerType;
@@ -217,6 +218,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public void LoadAndInitPanelAfterDataLoad()
     {
         // seam: SignPanel.CheckSignIn() lands with the seven-day sign-in
+        // Only now is there a slot for a build without the tutorial to mark as past its first entry.
+        SetGuideActive(BuildSetting.Instance.IsHaveGuide);
         if (isInit) return;
         LoadAndInitPanel(new UIPanelStruct(PanelType.GameUIPanel, PanelLayerType.Dialog1));
         LoadAndInitPanel(new UIPanelStruct(PanelType.PropertyPanel, PanelLayerType.Dialog1));
