@@ -6,13 +6,15 @@ namespace Kravelith.Game.Tests;
 /// </summary>
 internal sealed class GameWorld
 {
-    public GameWorld(float dt = 1f / 30f, bool boot = true)
+    /// <param name="tutorial">Whether the tutorial's overlay is the real one; the other features' tests play without it.</param>
+    public GameWorld(float dt = 1f / 30f, bool boot = true, bool tutorial = false)
     {
         Dt = dt;
         DataDir = Directory.CreateTempSubdirectory("kv-game").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        if (!tutorial) TutorialStandIn.Use(Runtime);
         if (boot)
         {
             Runtime.Scenes.LoadNow(GameSetup.GameScene);
