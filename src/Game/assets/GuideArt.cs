@@ -14,9 +14,11 @@ public static class GuideArt
     public const string FingerSprite = "guide-finger";
     public const string ArrowSprite = "guide-arrow";
     public const string RoleSprite = "guide-role";
+    /// <summary>A plain white picture, tinted into the darkening and the background.</summary>
+    public const string ShadeSprite = "guide-shade";
 
     /// <summary>The darkening of the spotlights; the hole picture is drawn in it so the two meet without a visible edge.</summary>
-    public static readonly Color32 Shade = new(0x12, 0x0D, 0x09, 178);
+    public static readonly Color32 Shade = new(0x0E, 0x0A, 0x07, 222);
     private static readonly Color32 Glow = new(0xFF, 0xD8, 0x6A);
     private static readonly Color32 GlowDeep = new(0xE8, 0xA8, 0x38);
     private static readonly Color32 Skin = new(0xFB, 0xE3, 0xC4);
@@ -27,11 +29,19 @@ public static class GuideArt
     public static void Draw(Action<string, RgbaImage, Vector4> add)
     {
         add(HoleSprite, Hole(256), default);
+        add(ShadeSprite, Plain(8), default);
         add(RingSprite, Ring(256), default);
         add(FrameSprite, Frame(96), new Vector4(FrameBorder, FrameBorder, FrameBorder, FrameBorder));
         add(FingerSprite, Finger(128), default);
         add(ArrowSprite, Arrow(128), default);
         add(RoleSprite, Role(256), default);
+    }
+
+    private static RgbaImage Plain(int s)
+    {
+        var img = new RgbaImage(s, s);
+        img.Fill(Color32.White);
+        return img;
     }
 
     /// <summary>The shade colour over a square, with a clear disc touching its four sides.</summary>

@@ -202,7 +202,7 @@ internal static class ProgressionScriptActions
                 return false;
             }
             if (dino.isDead) throw new ScriptException("the dinosaur died while hunting");
-            if (clock.TimePrecise >= until) throw new ScriptException($"species {species} was not killed in 30 s");
+            if (clock.TimePrecise >= until) throw new ScriptException($"species {species} was not killed in 30 s (the game is {GameMgr.Instance?.gameState})");
             // The prey is kept dizzy: it neither runs off nor fights back, so every hunt ends in a kill.
             if (!enemy.isBeControl) enemy.Dizzy(3f);
             KeepClose(enemy);

@@ -30,7 +30,7 @@ public sealed partial class GuidePanel
         var root = panel.Owner;
 
         panel.bg = Fill(root, "Bg");
-        Tint(panel.bg, UiStyle.Night.WithAlpha(0.6f));
+        Picture(panel.bg, GuideArt.ShadeSprite, UiStyle.Night.WithAlpha(0.8f));
 
         var masks = Fill(root, "MaskContainer");
         panel.maskContainer = masks;
@@ -100,7 +100,7 @@ public sealed partial class GuidePanel
     private static void Shades(SceneObject o, GuideSpotlight s)
     {
         string[] names = { "Top", "Bottom", "Left", "Right" };
-        for (int i = 0; i < 4; i++) s.shades[i] = Tint(Node(o, names[i], Center, Vector2.Zero, Vector2.Zero), GuideArt.Shade);
+        for (int i = 0; i < 4; i++) s.shades[i] = Picture(Node(o, names[i], Center, Vector2.Zero, Vector2.Zero), GuideArt.ShadeSprite, GuideArt.Shade);
     }
 
     private static void BuildDialog(SceneObject root, GuidePanel panel)

@@ -94,9 +94,9 @@ public abstract class GuideSpotlight : Component
     private static void Place(Image? piece, float x0, float x1, float y0, float y1)
     {
         if (piece == null) return;
-        bool visible = x1 > x0 && y1 > y0;
-        if (piece.Owner.ActiveSelf != visible) piece.Owner.SetActive(visible);
-        if (!visible) return;
+        // A side the hole reaches past is drawn empty (no size), so the pieces never change their activity.
+        if (x1 < x0) x1 = x0;
+        if (y1 < y0) y1 = y0;
         var rt = piece.RectTransform;
         rt.AnchoredPosition = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
         rt.SizeDelta = new Vector2(x1 - x0, y1 - y0);
