@@ -22,6 +22,7 @@ internal sealed class DinoWorld : IDisposable
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
         TutorialStandIn.Use(Runtime);
+        Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(boot ? GameSetup.BootScene : GameSetup.GameScene);
         for (int i = 0; boot && i < 10 && GameMgr.Instance == null; i++) Step();
         if (!populated) MapData.Instance.data = new MapAllDataParam();

@@ -66,6 +66,7 @@ internal sealed class HudWorld : IDisposable
     {
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 60);
+        Progression.SignInCloser.CloseIfOpen(Runtime, () => Step());
         // A tutorial step on screen holds the run paused.
         Assert.Equal(UIManager.Instance.GetGuidePanelState() ? GameMgr.State.Pause : GameMgr.State.Live, Mgr.gameState);
         // The loading overlay covers the HUD until it is hidden.

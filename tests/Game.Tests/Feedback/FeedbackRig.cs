@@ -26,6 +26,7 @@ internal sealed class FeedbackRig : IDisposable
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
         TutorialStandIn.Use(Runtime);
+        Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);
         // Through the loading bar to the title.

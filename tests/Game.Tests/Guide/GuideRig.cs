@@ -14,13 +14,17 @@ internal sealed class GuideRig : IDisposable
 {
     public const float Frame = 1f / 30f;
 
-    public GuideRig(bool populated = false)
+    /// <param name="dataDir">A data folder that outlives the rig (a restart on the same save); a new one when none.</param>
+    /// <param name="content">A content folder in place of the shipped one (a table changed for a test).</param>
+    public GuideRig(bool populated = false, string? dataDir = null, string? content = null)
     {
-        DataDir = Directory.CreateTempSubdirectory("kv-guide").FullName;
-        Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        OwnsDataDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-guide").FullName;
+        Runtime = new Runtime(new HeadlessBackend(), content ?? GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         Logs = new Log.Capture(Runtime.Logs);
-        Runtime.Bridge.Host = new DesktopAndroidHost(Runtime, new DesktopSettings(), false, DataDir);
+        Host = new DesktopAndroidHost(Runtime, new DesktopSettings(), false, DataDir);
+        Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);
@@ -29,7 +33,9 @@ internal sealed class GuideRig : IDisposable
     }
 
     public Runtime Runtime { get; }
+    public DesktopAndroidHost Host { get; }
     public string DataDir { get; }
+    public bool OwnsDataDir { get; }
     public Log.Capture Logs { get; }
     public GameMgr Mgr => GameMgr.Instance!;
     public GuidePanel Panel => GuidePanel.Instance!;
@@ -63,6 +69,18 @@ internal sealed class GuideRig : IDisposable
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 3, "the slot was not entered");
         RunUntil(() => LoadingPanel.Instance is not { Owner.ActiveSelf: true }, 3, "the loading overlay stayed");
+    }
+
+    /// <summary>Clicks the first-entry steps (101 to 103) through, as a new player does.</summary>
+    public void PastFirstSteps() => ClickThrough(101, 102, 103);
+
+    /// <summary>Back to the title the way the settings page leaves a slot.</summary>
+    public void Leave()
+    {
+        PlayerData.Instance.SaveData();
+        Mgr.GameUnStart();
+        Ui.ShowPanel(PanelType.MainUIPanel);
+        Step();
     }
 
     /// <summary>Waits for step <paramref name="id"/> to be on screen.</summary>
@@ -99,6 +117,7 @@ internal sealed class GuideRig : IDisposable
     public void Dispose()
     {
         Logs.Dispose();
+        if (!OwnsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }
 }
