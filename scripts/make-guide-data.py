@@ -1,4 +1,10 @@
-# id, role, dialog, show, mask, click, clickAction, event, next, bg, finger, cn, en
+"""Writes the tutorial's step table "GuideTextData" and the step texts "Guide_{id}" of the localization table.
+
+Each row: id, role picture, dialog side, ShowType, MaskType, ClickType, the click's operation, the
+display's operation, the next step (0 ends the chain), dark background (1), finger (non-empty),
+then the Chinese and the English text (no commas: the tables are split at commas). Run from the
+repository root: python3 scripts/make-guide-data.py
+"""
 R = "guide-role"
 rows = [
  (101, R, "Mid", "Mask", "", "FullScreen", "HideArrow", "FirstEnterUIGuideCheck", 102, 1, "",
@@ -76,7 +82,7 @@ rows = [
   "最后一个教学任务完成！点击领取奖励。", "The last lesson is done! Tap to take your reward."),
  (608, R, "Mid", "", "", "FullScreen", "", "", 0, 1, "",
   "你已经学会了所有本领。去称霸荒野吧！", "You know everything you need now. Go and rule the wild!"),
- (701, R, "Mid", "Mask", "", "FullScreen", "", "", 0, 1, "",
+ (701, R, "Mid", "", "", "FullScreen", "", "", 0, 1, "",
   "你的世界等级提升了：动物会变得更强，捕猎也会给你更多DNA。", "Your world level has risen: the animals grow stronger and every hunt pays more DNA."),
 ]
 import os

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kravelith.Assets;
 using Kravelith.Engine.UI;
 
 namespace Kravelith.UI.Guide;
@@ -134,6 +133,4 @@ public abstract class GuideSpotlight : Component
 
     /// <summary>Whether two sizes are the same within float tolerance.</summary>
     protected static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-4f * MathF.Max(1f, MathF.Max(MathF.Abs(a), MathF.Abs(b)));
-
-    public static Color32 ShadeColor => GuideArt.Shade;
 }

@@ -12,19 +12,9 @@ public sealed class GuideTextData : ICSVData<GuideTextData>
 {
     public const string FileName = "GuideTextData";
 
-    public GuideTextData()
-    {
-        try
-        {
-            InitData(FileName);
-        }
-        catch (Exception e) when (e is FileNotFoundException or InvalidDataException)
-        {
-            // The tutorial goes on with the rows read so far (none when the file is missing).
-            Log.Info(e.Message + e.StackTrace);
-        }
-    }
+    public GuideTextData() => RefreshData();
 
+    /// <summary>(Re)reads the table; a table that cannot be read leaves the rows read so far (none when it is missing).</summary>
     public void RefreshData()
     {
         try
