@@ -95,8 +95,19 @@ public static class GuideScriptActions
                 if (r.Runtime.Clock.TimePrecise > until) throw new ScriptException($"tutorial step {panel.curGuideId} takes no click");
                 return false;
             }
+            // Something above the overlay (a red packet, a tip) would take the click instead of the step.
+            var top = r.Runtime.Ui.Raycast(at.Value)?.Owner;
+            if (top == null || !IsWithin(top, panel.Owner))
+                throw new ScriptException($"tutorial step {panel.curGuideId}: its click spot is covered by '{top?.Path ?? "nothing that takes hits"}'");
             r.Runtime.Input.SetScriptedPointer(at.Value, true);
             phase = 1;
+            return false;
+        }
+
+        private static bool IsWithin(SceneObject o, SceneObject ancestor)
+        {
+            for (var p = o; p != null; p = p.Parent)
+                if (p == ancestor) return true;
             return false;
         }
     }
