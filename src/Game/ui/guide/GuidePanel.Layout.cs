@@ -17,6 +17,8 @@ public sealed partial class GuidePanel
     public const string TemplatePath = UIManager.PanelFolder + nameof(PanelType.GuidePanel);
     public static readonly Vector2 DialogSize = new(1240, 230);
     public const float DialogEdge = 40f;
+    /// <summary>At the foot the dialog stands clear of the banner ad.</summary>
+    public const float DialogFootEdge = 120f;
     public static readonly Vector2 RoleSize = new(250, 250);
     public static readonly Vector2 FingerHandRest = new(0, 0);
     /// <summary>Under the HUD's mission box, pointing up at it.</summary>
@@ -105,7 +107,7 @@ public sealed partial class GuidePanel
 
     private static void BuildDialog(SceneObject root, GuidePanel panel)
     {
-        var box = Node(root, "Dialog", Bottom, new Vector2(0, DialogEdge + DialogSize.Y / 2), DialogSize);
+        var box = Node(root, "Dialog", Bottom, new Vector2(0, DialogFootEdge + DialogSize.Y / 2), DialogSize);
         panel.dialogBgSprite = box;
         Picture(box, "panel-bg");
         var text = LabelIn(box, "Text", "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft, inset: 0);
@@ -134,6 +136,6 @@ public sealed partial class GuidePanel
         var anchor = top ? Top : Bottom;
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
-        rt.AnchoredPosition = new Vector2(0, top ? -(DialogEdge + DialogSize.Y / 2) : DialogEdge + DialogSize.Y / 2);
+        rt.AnchoredPosition = new Vector2(0, top ? -(DialogEdge + DialogSize.Y / 2) : DialogFootEdge + DialogSize.Y / 2);
     }
 }
