@@ -256,17 +256,17 @@ internal sealed unsafe class RaylibWorldRenderer
         RenderLists from;
         if (replaying)
         {
-            frame = recordedShadow?.Frame ?? default;
-            if (recordedShadow == null) return false;
-            from = recordedShadow.Value.Casters;
+            frame = default;
+            if (recordedShadow is not { } kept) return false;
+            (frame, from) = kept;
         }
         else
         {
             if (!world.ShadowFor(camera, out frame)) return false;
             from = casters;
-            world.CollectShadowCasters(camera, frame, from);
         }
         if (!shadowMap.Ensure(frame.Resolution)) return false;
+        if (!replaying) world.CollectShadowCasters(camera, frame, from);
 
         shadowMap.Begin();
         BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
