@@ -13,7 +13,7 @@ public class CodexSmokeTests
     [InlineData("codex-en.txt")]
     public void The_codex_hunt_runs_headless_to_its_end(string script)
     {
-        using var w = new HudWorld(enter: false);
+        using var w = new HudWorld(enter: false, tutorial: true);
         using var log = new Log.Capture();
         var run = ScriptRunner.FromFile(Path.Combine(AppContext.BaseDirectory, "Smoke", script), w.Runtime, w.DataDir);
         for (int i = 0; i < 30 * 120 && !run.Finished; i++)
@@ -24,8 +24,8 @@ public class CodexSmokeTests
         Assert.True(run.Finished, "the script did not finish");
         Assert.False(run.Failed, string.Join("\n", log.Errors.Select(e => e.Message)));
         var pd = PlayerData.Instance;
-        Assert.Equal((true, 1), (pd.IsUnLockArchive("7"), pd.GetKillAmount("7")));
-        Assert.Equal((true, 0), (pd.IsUnLockArchive("9"), pd.GetKillAmount("9")));
+        Assert.Equal((true, 1), (pd.IsUnLockArchive("9"), pd.GetKillAmount("9")));
+        Assert.Equal((true, 0), (pd.IsUnLockArchive("7"), pd.GetKillAmount("7")));
         Assert.False(pd.IsUnLockArchive("1"));
     }
 
