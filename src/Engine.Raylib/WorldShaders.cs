@@ -8,12 +8,20 @@ namespace Kravelith.Engine.Raylib;
 internal static class WorldShaders
 {
     public const string InstancedDefine = "#define INSTANCED\n";
+    public const string RiggedDefine = "#define RIGGED\n";
 
     public const string LitVertex = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef RIGGED
+// Each vertex names its part; each instance's part poses are a row of the pose texture.
+in vec2 vertexTexCoord2;
+uniform sampler2D texture1;
+// raylib binds a per-instance matrix to every instanced draw; here it is the identity.
+in mat4 instanceTransform;
+#endif
 #ifdef INSTANCED
 in mat4 instanceTransform;
 uniform float wind;
@@ -28,7 +36,20 @@ out vec4 fragColor;
 out vec3 fragNormal;
 void main()
 {
-#ifdef INSTANCED
+#if defined(RIGGED)
+    int column = int(vertexTexCoord2.x + 0.5) * 4;
+    mat4 model = instanceTransform * mat4(texelFetch(texture1, ivec2(column, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 1, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 2, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 3, gl_InstanceID), 0));
+    // The normal matrix from cross products of the columns (the inverse's transpose up to scale,
+    // its sign kept for mirrored parts): far cheaper per vertex than a matrix inverse.
+    mat3 m3 = mat3(model);
+    mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    gl_Position = mvp * world;
+#elif defined(INSTANCED)
     mat4 model = instanceTransform;
     fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
     vec4 world = model * vec4(vertexPosition, 1.0);
@@ -43,7 +64,7 @@ void main()
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-#ifdef INSTANCED
+#if defined(INSTANCED) || defined(RIGGED)
     fragPosition = world.xyz;
 #else
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));

@@ -13,6 +13,7 @@ public sealed class DinoModel : Component
     private readonly Dictionary<string, Transform> bones = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MeshRenderer> renderers = new(StringComparer.Ordinal);
     private Transform? rig;
+    private RigInstance? drawnAs;
 
     internal void Bind(DinoRecipe r, Transform rigRoot)
     {
@@ -20,11 +21,15 @@ public sealed class DinoModel : Component
         rig = rigRoot;
         bones.Clear();
         renderers.Clear();
+        // All the parts of this model go to the device together, with the other models of its look.
+        drawnAs = new RigInstance(rigRoot);
         foreach (var bone in DinoGeometry.BoneNames(r))
         {
             var obj = Owner.FindChild(DinoGeometry.PathOf(r, bone)) ?? throw new InvalidOperationException($"{r.Prefab}: part {bone} is missing");
             bones[bone] = obj.Transform;
-            renderers[bone] = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+            var renderer = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+            renderer.Rig = drawnAs;
+            renderers[bone] = renderer;
         }
     }
 
@@ -94,17 +99,44 @@ public sealed class DinoGeometry
         return m;
     }
 
+    /// <summary>
+    /// How far, in heights of the model, a model stands before its coarse look is drawn: by then it
+    /// is some fifty pixels tall in a 720-pixel view, and the saved facets are below a pixel each.
+    /// </summary>
+    public const float CoarseBeyondHeights = 12f;
+
     public float Overall { get; private set; }
     public float HipHeight { get; private set; }
+    /// <summary>The model's height at rest, at its stage's scale.</summary>
+    public float Height { get; private set; }
     public List<(string Name, DinoBonePose Pose)> Bones { get; } = new();
+
+    /// <summary>The parts in bone order as one rig, with the coarse look of the same parts for far models.</summary>
+    public MeshRig Rig { get; private set; } = null!;
 
     public static DinoGeometry For(DinoRecipe r, int stage)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue((r.Prefab, stage), out var g)) cache[(r.Prefab, stage)] = g = new Builder(r, stage).Build();
+            if (!cache.TryGetValue((r.Prefab, stage), out var g)) cache[(r.Prefab, stage)] = g = Make(r, stage);
             return g;
         }
+    }
+
+    /// <summary>The same parts and poses in fewer facets, for models far from the eye.</summary>
+    public static DinoGeometry Coarse(DinoRecipe r, int stage) => For(r, stage).coarse!;
+
+    private DinoGeometry? coarse;
+
+    private static DinoGeometry Make(DinoRecipe r, int stage)
+    {
+        var near = new Builder(r, stage, coarse: false).Build();
+        var far = new Builder(r, stage, coarse: true).Build();
+        near.Rig = new MeshRig(near.Bones.ConvertAll(b => b.Pose.Mesh), Material, $"{r.Prefab}_{stage}");
+        far.Rig = new MeshRig(far.Bones.ConvertAll(b => b.Pose.Mesh), Material, $"{r.Prefab}_{stage}_coarse");
+        near.Rig.SetCoarse(far.Rig, near.Height * CoarseBeyondHeights);
+        near.coarse = far;
+        return near;
     }
 
     // ---- names and paths ----
@@ -191,15 +223,18 @@ public sealed class DinoGeometry
         private readonly Dictionary<string, Matrix4x4> model = new(StringComparer.Ordinal);
         private readonly Dictionary<string, List<(Mesh mesh, Role role)>> parts = new(StringComparer.Ordinal);
         private readonly int stage;
+        // The far look: the same shapes with about half the facets round, and no teeth or nostrils (under a pixel there).
+        private readonly bool coarse;
 
         // Proportions of this stage.
         private readonly float L, W, H, NL, NR, HL, HW, HH, TL, TR, LL, LR, AL, AR, F;
         private float torsoZ;
 
-        public Builder(DinoRecipe recipe, int stage)
+        public Builder(DinoRecipe recipe, int stage, bool coarse)
         {
             r = recipe;
             this.stage = stage;
+            this.coarse = coarse;
             s = recipe.ShapeOf(stage);
             pal = recipe.PaletteOf(stage);
             L = r.BodyLength;
@@ -238,6 +273,7 @@ public sealed class DinoGeometry
             Legs();
             foreach (var bone in BoneNames(r))
                 g.Bones.Add((bone, new DinoBonePose(rest[bone].pos, rest[bone].euler, Finish(bone))));
+            g.Height = RestHeight() * s.Overall;
             return g;
         }
 
@@ -414,12 +450,12 @@ public sealed class DinoGeometry
                 float er = MathF.Max(0.022f, HH * 0.2f);
                 Add("head", Ellipsoid(eye, new Vector3(er * 0.7f, er, er), null, 6, 4), Role.Eye);
                 Add("head", Ellipsoid(eye + new Vector3(sx * er * 0.45f, 0, er * 0.15f), new Vector3(er * 0.35f, er * 0.75f, er * 0.45f), null, 5, 4), Role.Dark);
-                Add("head", Ellipsoid(new Vector3(sx * HW * 0.25f, HH * 0.32f * (1 - snout * 0.5f), HL * 0.93f), new Vector3(0.012f, 0.01f, 0.012f), null, 4, 3), Role.Dark);
+                if (!coarse) Add("head", Ellipsoid(new Vector3(sx * HW * 0.25f, HH * 0.32f * (1 - snout * 0.5f), HL * 0.93f), new Vector3(0.012f, 0.01f, 0.012f), null, 4, 3), Role.Dark);
             }
             // The lower jaw.
             Add("jaw", Ellipsoid(new Vector3(0, -HH * 0.08f, HL * 0.4f), new Vector3(HW * 0.82f, HH * 0.26f, HL * 0.45f),
                 z => z > 0 ? 1 - snout * z * 0.8f : 1, 9, 5), Role.Skin);
-            if (r.Teeth)
+            if (r.Teeth && !coarse)
             {
                 int teeth = 6;
                 for (int i = 0; i < teeth; i++)
@@ -456,9 +492,9 @@ public sealed class DinoGeometry
                 var at = new Vector3(0, HH * 0.55f, HL * 0.02f);
                 // Rising up and back over the neck, like a shield.
                 var m = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f, -fr * 0.2f));
-                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.94f, 0.03f, 10), m), Role.Accent);
+                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.94f, 0.03f, Round(10, 6)), m), Role.Accent);
                 var inner = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f + 0.01f, -fr * 0.2f + 0.025f));
-                Add("head", Transform(Meshes.Cylinder(fr * 0.7f, fr * 0.64f, 0.03f, 10), inner), Role.Skin);
+                Add("head", Transform(Meshes.Cylinder(fr * 0.7f, fr * 0.64f, 0.03f, Round(10, 6)), inner), Role.Skin);
                 // Knobs round its rim.
                 for (int i = 0; i < 7; i++)
                 {
@@ -552,7 +588,7 @@ public sealed class DinoGeometry
             else
             {
                 var pad = Vector3.Transform(new Vector3(0, -0.015f, radius * 0.25f), level) + end;
-                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, 8), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Limb);
+                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, Round(8, 5)), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Limb);
                 for (int k = -1; k <= 1; k++)
                 {
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.5f, -0.2f, 1)), level);
@@ -560,6 +596,22 @@ public sealed class DinoGeometry
                 }
             }
         }
+
+        /// <summary>From the lowest to the highest point of the parts at rest, in model units.</summary>
+        private float RestHeight()
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (var (bone, list) in parts)
+                foreach (var (mesh, _) in list)
+                {
+                    var box = mesh.Bounds.Transformed(model[bone]);
+                    low = MathF.Min(low, box.Min.Y);
+                    high = MathF.Max(high, box.Max.Y);
+                }
+            return high > low ? high - low : 1f;
+        }
+
+        private int Round(int segments, int least) => coarse ? Math.Max(least, (segments + 1) / 2) : segments;
 
         // ---- colouring and merging ----
 
@@ -640,9 +692,9 @@ public sealed class DinoGeometry
         // ---- shapes in a part's own frame ----
 
         /// <summary>An ellipsoid whose cross-section scales by <paramref name="taper"/>(z), z running −1 (back) to 1 (front).</summary>
-        private static Mesh Ellipsoid(Vector3 center, Vector3 half, Func<float, float>? taper, int segments, int rings)
+        private Mesh Ellipsoid(Vector3 center, Vector3 half, Func<float, float>? taper, int segments, int rings)
         {
-            var m = Meshes.Sphere(1f, segments, rings);
+            var m = Meshes.Sphere(1f, Round(segments, 4), Round(rings, 3));
             var pos = m.Positions;
             for (int i = 0; i < pos.Length; i++)
             {
@@ -655,25 +707,25 @@ public sealed class DinoGeometry
         }
 
         /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/>.</summary>
-        private static Mesh Tube(Vector3 a, Vector3 b, float r0, float r1, int segments)
+        private Mesh Tube(Vector3 a, Vector3 b, float r0, float r1, int segments)
         {
             var d = b - a;
             float len = d.Length();
-            var m = Meshes.Cylinder(r0, r1, MathF.Max(len, 1e-4f), segments, caps: false);
+            var m = Meshes.Cylinder(r0, r1, MathF.Max(len, 1e-4f), Round(segments, 4), caps: false);
             return Transform(m, AlignY(d) * Matrix4x4.CreateTranslation(a));
         }
 
         /// <summary>A cone standing on <paramref name="at"/>, pointing along <paramref name="dir"/>.</summary>
-        private static Mesh Cone(Vector3 at, Vector3 dir, float radius, float length, int segments)
+        private Mesh Cone(Vector3 at, Vector3 dir, float radius, float length, int segments)
         {
-            var m = Meshes.Cone(radius, length, segments);
+            var m = Meshes.Cone(radius, length, Round(segments, 3));
             return Transform(m, AlignY(dir) * Matrix4x4.CreateTranslation(at));
         }
 
         /// <summary>A flat, pointed back plate standing on <paramref name="at"/>.</summary>
-        private static Mesh Plate(Vector3 at, float size)
+        private Mesh Plate(Vector3 at, float size)
         {
-            var m = Meshes.Sphere(1f, 6, 4);
+            var m = Meshes.Sphere(1f, Round(6, 4), Round(4, 3));
             var pos = m.Positions;
             for (int i = 0; i < pos.Length; i++)
             {
