@@ -8,7 +8,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: opaque objects and terrain near
+/// Draws the world for every enabled camera, lowest depth first: the rigged models nearest first
+/// (one instanced draw per look, their part poses in a texture), opaque objects and terrain near
 /// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
 /// near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
@@ -32,8 +33,8 @@ internal sealed unsafe class RaylibWorldRenderer
     private RenderLists? recorded;
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
-    private ShaderSet lit, litInstanced, litRigged, outline, sky;
-    private RlMaterial litMat, litInstancedMat, litRiggedMat, outlineMat, skyMat;
+    private ShaderSet lit, litInstanced, litRigged, litRiggedFlat, outline, sky;
+    private RlMaterial litMat, litInstancedMat, litRiggedMat, litRiggedFlatMat, outlineMat, skyMat;
     private GpuMesh skyDome = null!;
 
     public RaylibWorldRenderer(RaylibTextures textures) { this.textures = textures; }
@@ -84,7 +85,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (ready)
         {
             skyDome.Unload();
-            foreach (var s in new[] { lit, litInstanced, litRigged, outline, sky }) UnloadShader(s.Shader);
+            foreach (var s in new[] { lit, litInstanced, litRigged, litRiggedFlat, outline, sky }) UnloadShader(s.Shader);
         }
         ready = false;
     }
@@ -96,6 +97,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
             !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
             !Load(WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit rigged", out litRigged) ||
+            !Load(WorldShaders.FlatDefine + WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.FlatDefine + WorldShaders.LitFragment, "lit rigged flat", out litRiggedFlat) ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
             !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky))
         {
@@ -107,7 +109,9 @@ internal sealed unsafe class RaylibWorldRenderer
         litInstancedMat = MakeMaterial(litInstanced.Shader);
         // raylib always binds an instanced draw's matrices; the rigged shader reads its poses from a texture.
         litRigged.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRigged.Shader, "instanceTransform");
+        litRiggedFlat.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRiggedFlat.Shader, "instanceTransform");
         litRiggedMat = MakeMaterial(litRigged.Shader);
+        litRiggedFlatMat = MakeMaterial(litRiggedFlat.Shader);
         outlineMat = MakeMaterial(outline.Shader);
         skyMat = MakeMaterial(sky.Shader);
         skyDome = Upload(Meshes.Sphere(1f, 24, 12));
@@ -117,16 +121,7 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private static bool Load(string vs, string fs, string name, out ShaderSet set)
     {
-        // The GLSL preprocessor wants #version first, so a define goes after it.
-        if (vs.StartsWith("#define"))
-        {
-            int nl = vs.IndexOf('\n');
-            string define = vs[..(nl + 1)];
-            string rest = vs[(nl + 1)..];
-            int vEnd = rest.IndexOf('\n');
-            vs = rest[..(vEnd + 1)] + define + rest[(vEnd + 1)..];
-        }
-        var shader = LoadShaderFromMemory(vs, fs);
+        var shader = LoadShaderFromMemory(DefinesAfterVersion(vs), DefinesAfterVersion(fs));
         set = new ShaderSet(shader);
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -134,6 +129,17 @@ internal sealed unsafe class RaylibWorldRenderer
             return false;
         }
         return true;
+    }
+
+    /// <summary>The GLSL preprocessor wants #version first, so the defines put before it go after it.</summary>
+    private static string DefinesAfterVersion(string source)
+    {
+        int end = 0;
+        while (source.AsSpan(end).StartsWith("#define")) end = source.IndexOf('\n', end) + 1;
+        if (end == 0) return source;
+        string rest = source[end..];
+        int versionEnd = rest.IndexOf('\n') + 1;
+        return rest[..versionEnd] + source[..end] + rest[versionEnd..];
     }
 
     private RlMaterial MakeMaterial(Shader shader)
@@ -197,6 +203,7 @@ internal sealed unsafe class RaylibWorldRenderer
         SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         SetScene(litRigged, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetScene(litRiggedFlat, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         // A replay sways the grass as the recorded frame did.
         if (runtime != null) swayTime = runtime.Clock.Time;
         SetFloat(litInstanced, "time", swayTime);
@@ -204,8 +211,9 @@ internal sealed unsafe class RaylibWorldRenderer
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
         // Opaque near to far, so hidden pixels fail the depth test early; the sky fills what is left.
-        for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
+        // The jointed models first: they stand on the ground and hide it, rarely the other way round.
         for (int i = 0; i < lists.Rigged.Count; i++) DrawRigged(lists.Rigged[i]);
+        for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
         if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
             DrawSky(camera, skyMaterial, exposure, eye, sunDir, sunColor, fogColor, fog);
@@ -302,16 +310,18 @@ internal sealed unsafe class RaylibWorldRenderer
     private void DrawRigged(in RiggedDraw draw)
     {
         var gpu = MeshOf(draw.Rig.Combined);
-        ApplyMaterial(ref litRiggedMat, litRigged, draw.Material);
+        bool flat = draw.Rig.Combined.FlatShaded;
+        ref var mat = ref flat ? ref litRiggedFlatMat : ref litRiggedMat;
+        ApplyMaterial(ref mat, flat ? litRiggedFlat : litRigged, draw.Material);
         if (!rigPoses.TryGetValue(draw.Rig, out var poses)) rigPoses[draw.Rig] = poses = new RigPoseTexture(draw.Rig.PartCount);
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int from = 0; from < draw.Count; from += RigPoseTexture.MaxRows)
         {
             int count = Math.Min(RigPoseTexture.MaxRows, draw.Count - from);
-            litRiggedMat.Maps[(int)MaterialMapIndex.Specular].Texture = poses.Fill(draw, from, count);
-            foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litRiggedMat, rigInstances, count); Count(part, count); }
+            mat.Maps[(int)MaterialMapIndex.Specular].Texture = poses.Fill(draw, from, count);
+            foreach (var part in gpu.Parts) { DrawMeshInstanced(part, mat, rigInstances, count); Count(part, count); }
         }
-        litRiggedMat.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        mat.Maps[(int)MaterialMapIndex.Specular].Texture = default;
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -43,6 +43,12 @@ public sealed class Mesh
     }
     private readonly float[]? partIndex;
 
+    /// <summary>
+    /// Each triangle takes its normal and colour from its second corner alone rather than blending
+    /// its corners' (so that triangles can share corners and still look faceted).
+    /// </summary>
+    public bool FlatShaded { get; init; }
+
     // The rig this mesh is a part of, and which part.
     internal MeshRig? Rig;
     internal int RigPart;

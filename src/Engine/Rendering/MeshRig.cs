@@ -6,7 +6,9 @@ namespace Kravelith.Engine;
 /// The parts of one jointed look (a species at a growth stage) merged into a single mesh whose
 /// vertices each name their part. Every model dressed in that look is then drawn in one instanced
 /// draw, each of its parts at the pose its own renderer has this frame, however many parts it has.
-/// A rig may carry a coarser rig of the same parts for models beyond <see cref="CoarseBeyond"/>.
+/// A rig may carry a coarser rig of the same parts for models beyond <see cref="CoarseBeyond"/>
+/// (which may carry a coarser one again), and a distance beyond which its models are too small
+/// to be worth drawing at all.
 /// </summary>
 public sealed class MeshRig
 {
@@ -20,15 +22,20 @@ public sealed class MeshRig
         Name = name;
         Material = material;
         var list = parts.ToArray();
+        foreach (var p in list)
+        {
+            ArgumentNullException.ThrowIfNull(p);
+            if (p.Rig != null) throw new ArgumentException($"rig {name}: part {p.Name} already belongs to rig {p.Rig.Name}");
+        }
+        if (list.Distinct().Count() != list.Length) throw new ArgumentException($"rig {name}: a part is listed twice");
         for (int i = 0; i < list.Length; i++)
         {
-            var p = list[i];
-            if (p.Rig != null) throw new ArgumentException($"rig {name}: part {p.Name} already belongs to rig {p.Rig.Name}");
-            p.Rig = this;
-            p.RigPart = i;
+            list[i].Rig = this;
+            list[i].RigPart = i;
         }
         Parts = list;
-        Combined = Merge(list, name);
+        var merged = Merge(list, name);
+        Combined = FlatCompact.Faceted(merged) ? FlatCompact.Build(merged) : merged;
     }
 
     public string Name { get; }
@@ -36,7 +43,12 @@ public sealed class MeshRig
     public IReadOnlyList<Mesh> Parts { get; }
     public int PartCount => Parts.Count;
 
-    /// <summary>All the parts in their own frames, one after another, each vertex tagged with its part's index.</summary>
+    /// <summary>
+    /// All the parts in their own frames, one after another, each vertex tagged with its part's
+    /// index. Faceted parts (every triangle one normal and one colour) are merged into shared
+    /// corners, each triangle taking its normal and colour from its own leading corner (see
+    /// <see cref="Mesh.FlatShaded"/>): the same look from about a third of the vertices.
+    /// </summary>
     public Mesh Combined { get; }
 
     /// <summary>The same parts in fewer triangles, drawn for models further than <see cref="CoarseBeyond"/>.</summary>
@@ -55,8 +67,25 @@ public sealed class MeshRig
         CoarseBeyond = distance;
     }
 
-    /// <summary>The rig to draw a model at <paramref name="distance"/> from the eye.</summary>
-    public MeshRig ForDistance(float distance) => Coarse != null && distance > CoarseBeyond ? Coarse : this;
+    /// <summary>World units from the eye beyond which a model of this rig is not drawn.</summary>
+    public float HiddenBeyond { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Leaves models further than <paramref name="distance"/> undrawn: a few pixels tall in the haze, they cost more than they show.</summary>
+    public void HideBeyond(float distance)
+    {
+        if (!(distance >= 0)) throw new ArgumentException($"rig {Name}: the distance to hide models beyond must be at least 0");
+        HiddenBeyond = distance;
+    }
+
+    /// <summary>The rig to draw a model at <paramref name="distance"/> from the eye: the coarsest whose switch it has passed; null when it is too far to draw.</summary>
+    public MeshRig? ForDistance(float distance)
+    {
+        if (distance > HiddenBeyond) return null;
+        var rig = this;
+        // A chain of a few looks; a guard against a rig listed as its own coarser look further down.
+        for (int i = 0; i < 8 && rig.Coarse != null && distance > rig.CoarseBeyond; i++) rig = rig.Coarse;
+        return rig;
+    }
 
     private static Mesh Merge(Mesh[] parts, string name)
     {
@@ -82,6 +111,84 @@ public sealed class MeshRig
             io += m.Indices.Length;
         }
         return new Mesh(pos, nor, col, uv, idx, name) { PartIndex = part };
+    }
+}
+
+/// <summary>
+/// Turns a faceted mesh into one whose triangles share their corners and each keep their normal
+/// and colour on a corner of their own, its leading one (the second index of the triangle: the
+/// device draws with the winding turned, which makes it the last, the one a flat value comes from).
+/// </summary>
+internal static class FlatCompact
+{
+    public const int Leading = 1;
+
+    /// <summary>Whether every triangle has one normal and one colour at all its corners.</summary>
+    public static bool Faceted(Mesh m)
+    {
+        var idx = m.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if (m.Normals[a] != m.Normals[b] || m.Normals[a] != m.Normals[c]) return false;
+            if (!m.Colors[a].Equals(m.Colors[b]) || !m.Colors[a].Equals(m.Colors[c])) return false;
+        }
+        return true;
+    }
+
+    public static Mesh Build(Mesh m)
+    {
+        var part = m.PartIndex;
+        var idx = m.Indices;
+        var weld = new Dictionary<(Vector3, Vector2, float), int>();
+        var pos = new List<Vector3>(idx.Length / 2);
+        var uv = new List<Vector2>(idx.Length / 2);
+        var parts = new List<float>(idx.Length / 2);
+        var nor = new List<Vector3>(idx.Length / 2);
+        var col = new List<Color32>(idx.Length / 2);
+        var claimed = new List<bool>(idx.Length / 2);
+        var outIdx = new int[idx.Length];
+        Span<int> corner = stackalloc int[3];
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                int src = idx[t + k];
+                var key = (m.Positions[src], m.Uvs[src], part?[src] ?? 0f);
+                if (!weld.TryGetValue(key, out int w))
+                {
+                    w = pos.Count;
+                    weld[key] = w;
+                    pos.Add(key.Item1); uv.Add(key.Item2); parts.Add(key.Item3);
+                    nor.Add(default); col.Add(default); claimed.Add(false);
+                }
+                corner[k] = w;
+            }
+            // A corner no triangle leads yet; failing that, a copy of one.
+            int lead = -1;
+            for (int k = 0; k < 3 && lead < 0; k++) if (!claimed[corner[k]]) lead = k;
+            if (lead < 0)
+            {
+                lead = 0;
+                int copy = pos.Count;
+                pos.Add(pos[corner[0]]); uv.Add(uv[corner[0]]); parts.Add(parts[corner[0]]);
+                nor.Add(default); col.Add(default); claimed.Add(false);
+                corner[0] = copy;
+            }
+            int leader = corner[lead];
+            claimed[leader] = true;
+            nor[leader] = m.Normals[idx[t]];
+            col[leader] = m.Colors[idx[t]];
+            // Turning the triangle's corners round keeps its winding.
+            for (int k = 0; k < 3; k++) outIdx[t + (k - lead + Leading + 3) % 3] = corner[k];
+        }
+        // Corners that lead no triangle still need a unit normal for the device.
+        for (int i = 0; i < nor.Count; i++) if (!claimed[i]) nor[i] = Vector3.UnitY;
+        return new Mesh(pos.ToArray(), nor.ToArray(), col.ToArray(), uv.ToArray(), outIdx, m.Name)
+        {
+            PartIndex = part != null ? parts.ToArray() : null,
+            FlatShaded = true,
+        };
     }
 }
 
@@ -125,6 +232,9 @@ internal sealed class RigBatch(MeshRig rig)
         Distances[Count] = distance;
         return Count++;
     }
+
+    /// <summary>The distance of the nearest model, once sorted.</summary>
+    public float Nearest => Count > 0 ? Distances[Order[0]] : float.PositiveInfinity;
 
     /// <summary>Puts the models in near-to-far order, so that the nearest hide what stands behind them.</summary>
     public void SortNearFirst()

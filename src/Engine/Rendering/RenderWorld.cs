@@ -16,7 +16,8 @@ public struct DrawItem
 /// <summary>
 /// What one camera draws this frame, sorted the way it is drawn: opaque near to far (so hidden
 /// pixels are rejected early), transparent far to near. Renderers that share a mesh and a material
-/// come as one instanced draw each, nearest batch first.
+/// come as one instanced draw each, nearest batch first; the parts of rigged models come as one
+/// draw per rig, each model's parts together and at one detail.
 /// </summary>
 public sealed class RenderLists
 {
@@ -57,15 +58,19 @@ public sealed class RenderLists
     {
         if (model.Pass != pass)
         {
+            model.Pass = pass;
             float distance = Vector3.Distance(eye, model.Anchor.Position);
-            var drawn = rig.ForDistance(distance);
+            if (rig.ForDistance(distance) is not { } drawn)
+            {
+                model.Batch = null;
+                return;
+            }
             if (!rigBatchOf.TryGetValue(drawn, out var b)) rigBatchOf[drawn] = b = new RigBatch(drawn);
             if (b.Count == 0) RigBatches.Add(b);
-            model.Pass = pass;
             model.Batch = b;
             model.Slot = b.Open(distance, r.Owner.Layer);
         }
-        var batch = model.Batch!;
+        if (model.Batch is not { } batch) return;
         batch.Poses[model.Slot * batch.Rig.PartCount + r.Mesh!.RigPart] = r.GridWorld;
     }
 
@@ -119,6 +124,7 @@ public sealed class RenderWorld
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<RenderLists.Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+    private static readonly Comparison<RigBatch> NearestRigFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly Registry<Camera> cameras = new();
@@ -230,7 +236,7 @@ public sealed class RenderWorld
                     if (batching) lists.AddToRig(r, rig, model, eye, thisPass);
                     else
                     {
-                        var drawn = rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position));
+                        if (rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position)) is not { } drawn) continue;
                         item.Mesh = drawn.Parts[mesh.RigPart];
                         lists.Opaque.Add(item);
                     }
@@ -255,6 +261,11 @@ public sealed class RenderWorld
         {
             var b = rigBatches[i];
             b.SortNearFirst();
+        }
+        rigBatches.Sort(NearestRigFirst);
+        for (int i = 0; i < rigBatches.Count; i++)
+        {
+            var b = rigBatches[i];
             lists.Rigged.Add(new RiggedDraw(b.Rig, b.Poses, b.Order, b.Count, b.Layer));
         }
 

@@ -100,10 +100,14 @@ public sealed class DinoGeometry
     }
 
     /// <summary>
-    /// How far, in heights of the model, a model stands before its coarse look is drawn: by then it
-    /// is some fifty pixels tall in a 720-pixel view, and the saved facets are below a pixel each.
+    /// How far, in heights of the model, a model stands before its coarse look is drawn, then its
+    /// far look, and then none: in a 720-pixel view it is then about 75, 30 and 12 pixels tall,
+    /// small enough that the facets each look leaves out are a pixel or less.
     /// </summary>
-    public const float CoarseBeyondHeights = 12f;
+    public const float CoarseBeyondHeights = 8f, FarBeyondHeights = 20f, HiddenBeyondHeights = 50f;
+
+    /// <summary>How much of its shape a look keeps.</summary>
+    public enum Detail { Near, Coarse, Far }
 
     public float Overall { get; private set; }
     public float HipHeight { get; private set; }
@@ -123,20 +127,29 @@ public sealed class DinoGeometry
         }
     }
 
-    /// <summary>The same parts and poses in fewer facets, for models far from the eye.</summary>
-    public static DinoGeometry Coarse(DinoRecipe r, int stage) => For(r, stage).coarse!;
+    /// <summary>The same parts and poses in fewer facets, for models further from the eye.</summary>
+    public static DinoGeometry At(DinoRecipe r, int stage, Detail detail) => detail == Detail.Near ? For(r, stage) : For(r, stage).looks[(int)detail - 1];
 
-    private DinoGeometry? coarse;
+    private DinoGeometry[] looks = Array.Empty<DinoGeometry>();
 
     private static DinoGeometry Make(DinoRecipe r, int stage)
     {
-        var near = new Builder(r, stage, coarse: false).Build();
-        var far = new Builder(r, stage, coarse: true).Build();
-        near.Rig = new MeshRig(near.Bones.ConvertAll(b => b.Pose.Mesh), Material, $"{r.Prefab}_{stage}");
-        far.Rig = new MeshRig(far.Bones.ConvertAll(b => b.Pose.Mesh), Material, $"{r.Prefab}_{stage}_coarse");
-        near.Rig.SetCoarse(far.Rig, near.Height * CoarseBeyondHeights);
-        near.coarse = far;
+        var near = Look(r, stage, Detail.Near);
+        var coarse = Look(r, stage, Detail.Coarse);
+        var far = Look(r, stage, Detail.Far);
+        near.Rig.SetCoarse(coarse.Rig, near.Height * CoarseBeyondHeights);
+        coarse.Rig.SetCoarse(far.Rig, near.Height * FarBeyondHeights);
+        near.Rig.HideBeyond(near.Height * HiddenBeyondHeights);
+        near.looks = new[] { coarse, far };
         return near;
+    }
+
+    private static DinoGeometry Look(DinoRecipe r, int stage, Detail detail)
+    {
+        var g = new Builder(r, stage, detail).Build();
+        string name = detail == Detail.Near ? $"{r.Prefab}_{stage}" : $"{r.Prefab}_{stage}_{detail}";
+        g.Rig = new MeshRig(g.Bones.ConvertAll(b => b.Pose.Mesh), Material, name);
+        return g;
     }
 
     // ---- names and paths ----
@@ -223,18 +236,21 @@ public sealed class DinoGeometry
         private readonly Dictionary<string, Matrix4x4> model = new(StringComparer.Ordinal);
         private readonly Dictionary<string, List<(Mesh mesh, Role role)>> parts = new(StringComparer.Ordinal);
         private readonly int stage;
-        // The far look: the same shapes with about half the facets round, and no teeth or nostrils (under a pixel there).
-        private readonly bool coarse;
+        // Further looks: the same shapes with a half or a third of the facets round; the coarse one
+        // leaves out teeth and nostrils, the far one the claws, toes, pupils and horn tips as well.
+        private readonly Detail detail;
+        private bool coarse => detail != Detail.Near;
+        private bool far => detail == Detail.Far;
 
         // Proportions of this stage.
         private readonly float L, W, H, NL, NR, HL, HW, HH, TL, TR, LL, LR, AL, AR, F;
         private float torsoZ;
 
-        public Builder(DinoRecipe recipe, int stage, bool coarse)
+        public Builder(DinoRecipe recipe, int stage, Detail detail)
         {
             r = recipe;
             this.stage = stage;
-            this.coarse = coarse;
+            this.detail = detail;
             s = recipe.ShapeOf(stage);
             pal = recipe.PaletteOf(stage);
             L = r.BodyLength;
@@ -449,7 +465,7 @@ public sealed class DinoGeometry
                 var eye = new Vector3(sx * HW * 0.78f, HH * 0.38f, HL * 0.3f);
                 float er = MathF.Max(0.022f, HH * 0.2f);
                 Add("head", Ellipsoid(eye, new Vector3(er * 0.7f, er, er), null, 6, 4), Role.Eye);
-                Add("head", Ellipsoid(eye + new Vector3(sx * er * 0.45f, 0, er * 0.15f), new Vector3(er * 0.35f, er * 0.75f, er * 0.45f), null, 5, 4), Role.Dark);
+                if (!far) Add("head", Ellipsoid(eye + new Vector3(sx * er * 0.45f, 0, er * 0.15f), new Vector3(er * 0.35f, er * 0.75f, er * 0.45f), null, 5, 4), Role.Dark);
                 if (!coarse) Add("head", Ellipsoid(new Vector3(sx * HW * 0.25f, HH * 0.32f * (1 - snout * 0.5f), HL * 0.93f), new Vector3(0.012f, 0.01f, 0.012f), null, 4, 3), Role.Dark);
             }
             // The lower jaw.
@@ -500,7 +516,7 @@ public sealed class DinoGeometry
                 {
                     float a = MathF.PI * (0.1f + 0.8f * i / 6f);
                     var rim = Vector3.Transform(new Vector3(MathF.Cos(a) * fr, 0.02f, MathF.Sin(a) * fr), m);
-                    Add("head", Ellipsoid(rim, new Vector3(0.028f), null, 5, 3), Role.Horn);
+                    if (!far) Add("head", Ellipsoid(rim, new Vector3(0.028f), null, 5, 3), Role.Horn);
                 }
             }
         }
@@ -553,14 +569,14 @@ public sealed class DinoGeometry
                 Add("forearm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.95f), null, 6, 4), Role.Limb);
                 Add("hand" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.78f), null, 6, 4), Role.Limb);
                 Add("hand" + side, Tube(Vector3.Zero, new Vector3(0, -hd, 0), AR * 0.75f, AR * 0.65f, 6), Role.Limb);
-                if (r.Biped)
+                if (r.Biped && !far)
                 {
                     bool big = r.Features.HasFlag(DinoFeature.LongArms);
                     for (int k = -1; k <= 1; k++)
                         Add("hand" + side, Cone(new Vector3(k * AR * 0.4f, -hd, 0), Vector3.Normalize(new Vector3(k * 0.2f, -1, 0.5f)),
                             AR * 0.3f, big ? 0.09f : 0.03f, 4), Role.Horn);
                 }
-                else AddFoot("hand" + side, -hd, armAngles[2], AR, false);
+                else if (!r.Biped) AddFoot("hand" + side, -hd, armAngles[2], AR, false);
             }
         }
 
@@ -577,12 +593,12 @@ public sealed class DinoGeometry
                     float len = radius * (k == 0 ? 3.4f : 2.7f);
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.35f, 0, 1)), level);
                     Add(bone, Tube(end, end + dir * len, radius * 0.38f, radius * 0.24f, 5), Role.Limb);
-                    Add(bone, Cone(end + dir * len, dir, radius * 0.24f, radius * 0.9f, 4), Role.Horn);
+                    if (!far) Add(bone, Cone(end + dir * len, dir, radius * 0.24f, radius * 0.9f, 4), Role.Horn);
                 }
                 if (r.Features.HasFlag(DinoFeature.SickleClaw))
                 {
                     var up = Vector3.TransformNormal(Vector3.Normalize(new Vector3(0, 0.9f, 0.5f)), level);
-                    Add(bone, Cone(end + Vector3.TransformNormal(new Vector3(0, 0.02f, 0.02f), level), up, radius * 0.3f, radius * 1.8f * (0.5f + 0.5f * F), 4), Role.Horn);
+                    if (!far) Add(bone, Cone(end + Vector3.TransformNormal(new Vector3(0, 0.02f, 0.02f), level), up, radius * 0.3f, radius * 1.8f * (0.5f + 0.5f * F), 4), Role.Horn);
                 }
             }
             else
@@ -592,7 +608,7 @@ public sealed class DinoGeometry
                 for (int k = -1; k <= 1; k++)
                 {
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.5f, -0.2f, 1)), level);
-                    Add(bone, Cone(pad + dir * radius * 0.95f, dir, radius * 0.3f, radius * 0.45f, 4), Role.Horn);
+                    if (!far) Add(bone, Cone(pad + dir * radius * 0.95f, dir, radius * 0.3f, radius * 0.45f, 4), Role.Horn);
                 }
             }
         }
@@ -611,7 +627,12 @@ public sealed class DinoGeometry
             return high > low ? high - low : 1f;
         }
 
-        private int Round(int segments, int least) => coarse ? Math.Max(least, (segments + 1) / 2) : segments;
+        private int Round(int segments, int least) => detail switch
+        {
+            Detail.Coarse => Math.Max(least, (segments + 1) / 2),
+            Detail.Far => Math.Max(least, (segments + 2) / 3),
+            _ => segments,
+        };
 
         // ---- colouring and merging ----
 
