@@ -35,7 +35,7 @@ internal static class Crowd
     {
         // The crowd stands in an empty world: the world's own animals and props are measured on their own.
         Kravelith.World.Population.MapData.Instance.data = new Kravelith.World.Population.MapAllDataParam();
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\n", runtime, Path.GetTempPath());
+        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", runtime, Path.GetTempPath());
         for (int i = 0; i < 2000 && !script.Finished; i++)
         {
             script.Tick();

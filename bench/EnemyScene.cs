@@ -14,7 +14,7 @@ public static class EnemyScene
 {
     private static readonly int[] Species = { 4, 7, 8, 11, 3, 5, 6, 9 };
 
-    public static string Script(int count) => "frames 5\nenter-slot 0 1 0\nwait 2\n" + PlaceScript(count);
+    public static string Script(int count) => "frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n" + PlaceScript(count);
 
     /// <summary>The dinosaur in the open and the enemies round it, in an entered slot.</summary>
     public static string PlaceScript(int count)

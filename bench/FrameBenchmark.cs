@@ -35,7 +35,7 @@ public static class FrameBenchmark
         // The slot entry fills the whole world in one frame behind the loading overlay.
         double entryFrame = 0;
         var sw = new Stopwatch();
-        EnemyScene.Play(runtime, "frames 5\nenter-slot 0 1 0\nwait 2\n", () =>
+        EnemyScene.Play(runtime, "frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", () =>
         {
             sw.Restart();
             runtime.Step(dt);

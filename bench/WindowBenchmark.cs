@@ -128,7 +128,7 @@ public static class WindowBenchmark
         PlayerData.Instance.SaveData();
         GameMgr.Instance!.GameUnStart();
         MapData.Instance.data = MapData.Parse(Engine.Assets.LoadText(MapData.ResourceFolder + MapData.FileName));
-        EnemyScene.Play(runtime, "enter-slot 0\nwait 2\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+        EnemyScene.Play(runtime, "enter-slot 0\nwait 2\nsign-close\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
         var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
         backend.RecordNextFrame();
         runtime.Step(backend.NextFrameTime(0));

@@ -6,13 +6,18 @@ namespace Kravelith.Game.Tests;
 /// </summary>
 internal sealed class GameWorld
 {
-    public GameWorld(float dt = 1f / 30f, bool boot = true)
+    /// <param name="signIn">
+    /// With the real seven-day sign-in, which opens by itself (and pauses the run) when a new slot
+    /// is entered; the worlds of other subjects leave it out, so entering a slot starts the run.
+    /// </param>
+    public GameWorld(float dt = 1f / 30f, bool boot = true, bool signIn = false)
     {
         Dt = dt;
         DataDir = Directory.CreateTempSubdirectory("kv-game").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        if (!signIn) Progression.SignInStandIn.Register(Runtime);
         if (boot)
         {
             Runtime.Scenes.LoadNow(GameSetup.GameScene);

@@ -1,5 +1,6 @@
 using Kravelith.Engine.UI;
 using Kravelith.Core.Services;
+using Kravelith.Progression.Signin;
 
 namespace Kravelith.UI;
 
@@ -52,10 +53,11 @@ public sealed class AutoShowPanel : MonoSingletonBase<AutoShowPanel>
     public bool CheckGuide() =>
         UIManager.Instance.panelDict.TryGetValue(PanelType.GuidePanel, out var guide) && guide.Owner.ActiveInHierarchy;
 
+    /// <summary>Opens the sign-in panel when today's sign-in is due.</summary>
     public bool CheckSign()
     {
-        // seam: when SignPanel.CheckSignIn() says today's sign-in is open, UIManager.ShowPanel(SignPanel) and true;
-        // lands with the seven-day sign-in
-        return false;
+        if (SignPanel.Instance is not { } sign || !sign.CheckSignIn()) return false;
+        UIManager.Instance.ShowPanel(PanelType.SignPanel);
+        return true;
     }
 }

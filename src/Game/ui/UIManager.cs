@@ -5,6 +5,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
+using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
@@ -216,7 +217,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// <summary>Each time a slot is entered; the in-game panels are built at the first entry only.</summary>
     public void LoadAndInitPanelAfterDataLoad()
     {
-        // seam: SignPanel.CheckSignIn() lands with the seven-day sign-in
+        SignPanel.Instance?.CheckSignIn();
         if (isInit) return;
         LoadAndInitPanel(new UIPanelStruct(PanelType.GameUIPanel, PanelLayerType.Dialog1));
         LoadAndInitPanel(new UIPanelStruct(PanelType.PropertyPanel, PanelLayerType.Dialog1));

@@ -21,6 +21,7 @@ internal sealed class DinoWorld : IDisposable
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(boot ? GameSetup.BootScene : GameSetup.GameScene);
         for (int i = 0; boot && i < 10 && GameMgr.Instance == null; i++) Step();
         if (!populated) MapData.Instance.data = new MapAllDataParam();

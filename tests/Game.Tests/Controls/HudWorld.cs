@@ -64,6 +64,7 @@ internal sealed class HudWorld : IDisposable
     {
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 60);
+        Progression.SignInCloser.CloseIfOpen(Runtime, () => Step());
         Assert.Equal(GameMgr.State.Live, Mgr.gameState);
         // The loading overlay covers the HUD until it is hidden.
         RunUntil(() => LoadingPanel.Instance is not { Owner.ActiveSelf: true }, 60);

@@ -17,6 +17,7 @@ public class DispatchOrderTests
         var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         runtime.DataFolder.Use(data);
         DesktopSetup.Install(runtime);
+        Kravelith.Game.Tests.Progression.SignInStandIn.Register(runtime);
         var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
         runtime.Scenes.LoadNow(GameSetup.BootScene);
 

@@ -28,9 +28,9 @@ internal sealed class FrontRig
         PanelType.EvolutionPanel, PanelType.RebornPanel, PanelType.GameEndPanel, PanelType.GuidePanel, PanelType.ExitPanel,
     };
 
-    public FrontRig(bool standIns = true, Action<GameWorld>? beforeBoot = null, bool toTitle = true)
+    public FrontRig(bool standIns = true, Action<GameWorld>? beforeBoot = null, bool toTitle = true, bool signIn = false)
     {
-        World = new GameWorld(boot: false);
+        World = new GameWorld(boot: false, signIn: signIn);
         if (standIns)
             foreach (var type in StandIns)
             {

@@ -124,8 +124,8 @@ public class PanelStackTests
         Log.Capture? capture = null;
         var rig = new FrontRig(standIns: false, beforeBoot: w => capture = new Log.Capture(w.Runtime.Logs));
         using var log = capture!;
-        Assert.True(log.Contains("UI/Panel/SignPanel load fail"));
-        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.SignPanel));
+        Assert.True(log.Contains("UI/Panel/ArchiveInfoPanel load fail"));
+        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.ArchiveInfoPanel));
         Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.CharacterPanel));
         // The title opens, and the shipped bar follows the panel on top without a word in the log.
         Assert.True(rig.Panel<MainUIPanel>(PanelType.MainUIPanel).Owner.ActiveSelf);

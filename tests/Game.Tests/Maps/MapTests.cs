@@ -442,6 +442,21 @@ public sealed class MapTests
         Assert.Contains(r.W.Analytics("Ui_Map"), _ => true);
     }
 
+    [Theory]
+    [InlineData(1, "下一世界等级解锁所需战斗力:2500")]
+    [InlineData(9, "下一世界等级解锁所需战斗力:90000")]
+    [InlineData(10, "下一世界等级解锁所需战斗力:0")]   // the last level: nothing more to unlock
+    public void The_map_page_asks_for_the_power_of_the_next_world_level(int worldLevel, string expected)
+    {
+        using var r = new Rig();
+        r.Enter(0, 1);
+        PlayerData.Instance.WorldLevel = worldLevel;
+
+        r.OpenMapPage();
+
+        Assert.Equal(expected, r.Page.textDnaAdd!.Value);
+    }
+
     [Fact]
     public void A_big_map_without_a_mini_map_still_gets_the_bosses_icons()
     {

@@ -18,11 +18,12 @@ internal sealed class MenuRig
         PanelType.GameUIPanel, PanelType.MissionAccomplishPanel, PanelType.SignPanel, PanelType.EvolutionPanel, PanelType.GuidePanel,
     };
 
-    public MenuRig(Action<GameWorld>? beforeBoot = null)
+    public MenuRig(Action<GameWorld>? beforeBoot = null, PanelType[]? standIns = null)
     {
-        Front = new FrontRig(standIns: false, beforeBoot: w =>
+        bool signIn = standIns != null && !standIns.Contains(PanelType.SignPanel);
+        Front = new FrontRig(standIns: false, signIn: signIn, beforeBoot: w =>
         {
-            foreach (var type in StandIns)
+            foreach (var type in standIns ?? StandIns)
             {
                 var t = type;
                 w.Runtime.Assets.RegisterTemplate(UIManager.PanelFolder + t, parent =>

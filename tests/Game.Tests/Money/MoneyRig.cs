@@ -82,6 +82,7 @@ internal sealed class MoneyRig : IDisposable
         Assert.True(SlotEntry.Enter(slot, species, mode));
         for (int i = 0; i < 30 && SlotEntry.IsEntering; i++) Step();
         Assert.False(SlotEntry.IsEntering);
+        Progression.SignInCloser.CloseIfOpen(Runtime, () => Step());
         Assert.Equal(GameMgr.State.Live, GameMgr.Instance!.gameState);
         Run(1);
     }

@@ -62,6 +62,7 @@ internal sealed class ProgressionRig : IDisposable
         Assert.True(SlotEntry.Enter(slot, species, mode));
         for (int i = 0; i < 30 && SlotEntry.IsEntering; i++) Step();
         Assert.False(SlotEntry.IsEntering);
+        SignInCloser.CloseIfOpen(Runtime, () => Step());
         Assert.Equal(GameMgr.State.Live, Mgr.gameState);
         Run(1);
     }

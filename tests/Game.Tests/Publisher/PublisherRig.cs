@@ -24,6 +24,7 @@ internal sealed class PublisherRig : IDisposable
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), interactive, DataDir, locale);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
+        Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
         if (boot) Runtime.Scenes.LoadNow(GameSetup.BootScene);
     }
 

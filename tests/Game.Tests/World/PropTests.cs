@@ -1,3 +1,4 @@
+using Kravelith.World.Maps;
 using Kravelith.Game.Tests.Animals;
 using Kravelith.World.Population;
 using Kravelith.World.Props;
@@ -344,5 +345,23 @@ public sealed class PropTests
         w.Run(25);
         Assert.Equal(new[] { start + new Vector3(2, 0, 0), start + new Vector3(300, 0, 2) },
             w.Props().GetPropList().Select(p => p.objData!.pos).OrderBy(p => p.X));
+    }
+
+    [Fact]
+    public void A_plant_carries_a_map_mark_that_no_map_shows_and_a_chest_none()
+    {
+        using var w = Slot();
+        var fern = Place<Plant>(w, 101, new Vector3(5, 0, 0));
+        var chest = Place<Chest>(w, 201, new Vector3(6, 0, 0));
+        w.Run(1);
+
+        var mark = fern.mapIcon!.mapIconParam;
+        Assert.Same(fern, mark.prop);
+        Assert.Equal(MapIconItem.SelfSprite, mark.textureIcon?.Name);
+        Assert.Null(chest.mapIcon);
+        Assert.Null(fern.bigMapIconItem);
+        Assert.Null(fern.miniMapIconItem);
+        foreach (var view in MapManager.Instance.mapSystemDict.Values.OfType<Kravelith.UI.Maps.MapSystem>())
+            Assert.DoesNotContain(fern.mapIcon, view.mapIconDict.Keys);
     }
 }

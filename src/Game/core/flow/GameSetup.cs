@@ -5,6 +5,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Progression;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
+using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Hud;
@@ -62,6 +63,8 @@ public static class GameSetup
         MenuScriptActions.Define();
         SettingScriptActions.Define();
         EndScreens.Register(runtime.Assets);
+        SignInScreens.Register(runtime.Assets);
+        SignInScriptActions.Define();
         EndScriptActions.Define();
         FeedbackScriptActions.Define();
         EvolutionScriptActions.Define();

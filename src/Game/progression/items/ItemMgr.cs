@@ -165,19 +165,31 @@ public sealed class ItemMgr : SingletonBase<ItemMgr>
             return;
         }
         CollectInfoEvent.SendEvent(EventType.DinosaurEgg_Get, "Quality", ItemData.Instance.GetItemName(eggId.ToString(CultureInfo.InvariantCulture)));
-        var eggs = pd.playerData!.playerInfo.eggDatas;
-        foreach (var egg in eggs)
+        PutEgg(eggId);
+        var tips = PopTipsPanel.Instance;
+        tips?.Show(new PopTipsItemParam { itemId = eggId.ToString(CultureInfo.InvariantCulture) });
+        if (pd.IsEggsMax()) tips?.Show(new PopTipsTargetParam { tipsText = Text(EggsFullText) });
+    }
+
+    /// <summary>
+    /// An egg of kind <paramref name="eggId"/> into the slot's first free egg place, waiting to be
+    /// hatched (its hatching time is set when the hatching starts); false when every place is taken
+    /// or no slot is entered.
+    /// </summary>
+    public static bool PutEgg(int eggId)
+    {
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded()) return false;
+        foreach (var egg in pd.playerData!.playerInfo.eggDatas)
         {
             if (egg.eggState != EggState.None) continue;
             egg.id = eggId;
             egg.eggState = EggState.Open;
             egg.openDataTime = LocalClock.Now;
             egg.leftSeconds = DinosaurEggData.Instance.GetADReduceTime(eggId);
-            break;
+            return true;
         }
-        var tips = PopTipsPanel.Instance;
-        tips?.Show(new PopTipsItemParam { itemId = eggId.ToString(CultureInfo.InvariantCulture) });
-        if (pd.IsEggsMax()) tips?.Show(new PopTipsTargetParam { tipsText = Text(EggsFullText) });
+        return false;
     }
 
     /// <summary>The egg kind of an egg-roll row: 49, 50 or 51 for rows 1 to 3; 0 for any other row.</summary>

@@ -76,6 +76,8 @@ public static partial class UiStyle
         add("btn-hong", Button(Clay, new Color32(0xD2, 0x74, 0x58), ClayDark), ButtonBorder);
         add("btn-bai", Button(Parchment, new Color32(0xFF, 0xFB, 0xEE), Bark), ButtonBorder);
         add("btn-hui", Button(Stone, new Color32(0xCF, 0xC3, 0xAE), new Color32(0x8C, 0x7E, 0x68)), ButtonBorder);
+        add("btn-qiandao2", Button(Amber, new Color32(0xF4, 0xC8, 0x62), AmberDark), ButtonBorder);
+        add("btn-qiandao-hui", Button(Stone, new Color32(0xCF, 0xC3, 0xAE), new Color32(0x8C, 0x7E, 0x68)), ButtonBorder);
         add("tab-on", Tab(true), Nine(30));
         add("tab-off", Tab(false), Nine(30));
         add("bar-bg", Pill(new Color32(0x2A, 0x1F, 0x17, 200), new Color32(0xC9, 0xA8, 0x7A, 230), 3), Nine(20));

@@ -1,6 +1,7 @@
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.Progression.Items;
+using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
 
 namespace Kravelith.UI.Maps;
@@ -43,8 +44,8 @@ public sealed partial class MapPage : BasePage
         var data = PlayerData.Instance;
         int level = data.IsDataLoaded() ? data.WorldLevel : 1;
         if (textWorldLv != null) textWorldLv.Value = Format(texts.GetText("世界等级") + ":{0}", level);
-        // seam: WorldLevelData.GetUnLockPower(level + 1) lands with the world levels; until then no power is asked for
-        if (textDnaAdd != null) textDnaAdd.Value = Format(texts.GetText("下一世界等级解锁所需战斗力") + ":{0}", 0);
+        // Past the table's last level the row reads 0: there is nothing more to unlock.
+        if (textDnaAdd != null) textDnaAdd.Value = Format(texts.GetText("下一世界等级解锁所需战斗力") + ":{0}", WorldLevelData.Instance.GetUnLockPower(level + 1));
         CollectInfoEvent.SendEvent(EventType.Ui_Map);
         // The danger row is for the wearer of the item that shows dangerous enemies.
         textDanger?.Owner.Parent?.SetActive(ItemMgr.Instance.inUseItems.Contains(DangerItemId));

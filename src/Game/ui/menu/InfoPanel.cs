@@ -73,8 +73,6 @@ public sealed partial class InfoPanel : BasePanel
     {
         base.Show();
         Refresh();
-        // seam: the sign-in button opens SignPanel once the seven-day sign-in lands; until then it is not offered
-        signBtn?.SetActive(Runtime.Current.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.SignPanel)));
         Owner.SetAsLastSibling();
     }
 

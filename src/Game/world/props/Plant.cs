@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Animals;
+using Kravelith.World.Maps;
 
 namespace Kravelith.World.Props;
 
@@ -16,7 +17,6 @@ public sealed class Plant : Prop
     public int canEatTimes = 1;
     /// <summary>The model's name in the prop pool.</summary>
     public string prefabName = "";
-    // seam: mapIcon is prepared with the UI-atlas sprite "icon-dingwei" and this plant as its prop, with the map icons
 
     private string Row => GetPropId().ToString(CultureInfo.InvariantCulture);
 
@@ -30,6 +30,8 @@ public sealed class Plant : Prop
         eatRecoverHp = table.GetRecoverHp(row);
         evolutionPoint = table.GetEvolutionPoint(row);
         prefabName = table.GetPrefabName(row);
+        mapIcon = Owner.GetComponent<MapIcon>();
+        mapIcon?.Init(new MapIconParam { textureIcon = MapIconItem.FindSprite(MapIconItem.SelfSprite), prop = this });
     }
 
     public override void Reborn()

@@ -2,6 +2,7 @@ using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
+using Kravelith.World.Maps;
 
 namespace Kravelith.World.Props;
 
@@ -20,7 +21,11 @@ public class Prop : Component
     public Outline? outline;
     public Transform? player;
     public MapObjDetail? objData;
-    // seam: mapIcon (MapIcon), bigMapIconItem and miniMapIconItem (MapIconItem) land with the map icons; no map makes icon items for props
+    /// <summary>The holder's map mark; only plants carry one.</summary>
+    public MapIcon? mapIcon;
+    /// <summary>The icon widgets a map view would keep here; no map makes them for props, so they stay empty.</summary>
+    public MapIconItem? bigMapIconItem;
+    public MapIconItem? miniMapIconItem;
     /// <summary>Seconds waited since the prop was taken.</summary>
     public float rebornCount;
 

@@ -1,5 +1,6 @@
 using Kravelith.Assets;
 using Kravelith.Core.Services;
+using Kravelith.World.Maps;
 
 namespace Kravelith.World.Props;
 
@@ -12,8 +13,8 @@ public static class PropTemplates
     public static void RegisterAll(AssetStore assets)
     {
         string pool = ResourcesManager.PropPoolName + "/";
-        assets.RegisterTemplate(pool + PropMgr.PlantHolder, parent => Holder<Plant>(PropMgr.PlantHolder, parent));
-        assets.RegisterTemplate(pool + PropMgr.ChestHolder, parent => Holder<Chest>(PropMgr.ChestHolder, parent));
+        assets.RegisterTemplate(pool + PropMgr.PlantHolder, parent => Holder<Plant>(PropMgr.PlantHolder, parent, withMapIcon: true));
+        assets.RegisterTemplate(pool + PropMgr.ChestHolder, parent => Holder<Chest>(PropMgr.ChestHolder, parent, withMapIcon: false));
 
         // One mesh set per runtime, made the first time a model is asked for and shared by its copies.
         var plantMaterial = new Lazy<Material>(PropArt.PlantMaterial);
@@ -36,12 +37,12 @@ public static class PropTemplates
         }
     }
 
-    /// <summary>A holder: an empty object that carries its prop.</summary>
-    private static SceneObject Holder<T>(string name, SceneObject? parent) where T : Prop, new()
+    /// <summary>A holder: an empty object that carries its prop (and, for plants, a map mark no map shows).</summary>
+    private static SceneObject Holder<T>(string name, SceneObject? parent, bool withMapIcon) where T : Prop, new()
     {
         var holder = new SceneObject(name, parent);
         holder.AddComponent<T>();
-        // seam: the "Plant" holder also carries a MapIcon, with the map icons
+        if (withMapIcon) holder.AddComponent<MapIcon>();
         return holder;
     }
 
