@@ -101,10 +101,10 @@ public sealed class DinoGeometry
 
     /// <summary>
     /// How far, in heights of the model, a model stands before its coarse look is drawn, then its
-    /// far look, and then none: in a 720-pixel view it is then about 75, 30 and 12 pixels tall,
+    /// far look, and then none: in a 720-pixel view it is then about 75, 45 and 12 pixels tall,
     /// small enough that the facets each look leaves out are a pixel or less.
     /// </summary>
-    public const float CoarseBeyondHeights = 8f, FarBeyondHeights = 20f, HiddenBeyondHeights = 50f;
+    public const float CoarseBeyondHeights = 8f, FarBeyondHeights = 14f, HiddenBeyondHeights = 50f;
 
     /// <summary>How much of its shape a look keeps.</summary>
     public enum Detail { Near, Coarse, Far }
@@ -630,7 +630,8 @@ public sealed class DinoGeometry
         private int Round(int segments, int least) => detail switch
         {
             Detail.Coarse => Math.Max(least, (segments + 1) / 2),
-            Detail.Far => Math.Max(least, (segments + 2) / 3),
+            // Round parts of a far model are a few pixels across: their rings may go down to a diamond.
+            Detail.Far => Math.Max(least == 3 ? 2 : least, (segments + 2) / 3),
             _ => segments,
         };
 

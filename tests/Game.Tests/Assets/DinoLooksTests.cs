@@ -41,8 +41,8 @@ public sealed class DinoLooksTests
 
         Assert.InRange(near.Rig.CoarseBeyond, coarseFrom, coarseTo);
         Assert.Same(near.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond));
-        Assert.Same(coarse.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 2));
-        Assert.Same(far.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 3));
+        Assert.Same(coarse.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 1.5f));
+        Assert.Same(far.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 2));
         Assert.Null(near.Rig.ForDistance(near.Rig.CoarseBeyond * 7));
     }
 
