@@ -217,11 +217,13 @@ def main():
 # Missions: (id, next, type, targets, counts, world level, reward id, amount, CN titles, EN titles, CN content, EN content)
 MISSIONS = [
     (1, 2, "Guide", [7], [1], 1, 46, 1, ["捕猎一只石跳龙"], ["Hunt a Pebblehop"], "石跳龙跑得快，靠近后按攻击", "Pebblehops are quick: get close and bite"),
-    (2, 3, "Guide", [4], [2], 1, 47, 20, ["捕猎两只苔背龙"], ["Hunt two Mossbacks"], "", ""),
-    (3, 4, "Guide", [9, 8], [1, 1], 1, 46, 2, ["捕猎一只纹尾龙", "捕猎一只芦原龙"], ["Hunt a Stripetail", "Hunt a Reedgrazer"], "", ""),
-    (4, 5, "Guide", [0], [3], 1, 47, 30, ["捕猎任意三只动物"], ["Hunt any three animals"], "", ""),
-    (5, 6, "Guide", [8], [2], 1, 46, 3, ["捕猎两只芦原龙"], ["Hunt two Reedgrazers"], "芦原龙成群出没，小心被围攻", "Reedgrazers graze in herds: do not get surrounded"),
-    (6, 7, "Guide", [9, 7], [1, 2], 1, 1, 1, ["捕猎一只纹尾龙", "捕猎两只石跳龙"], ["Hunt a Stripetail", "Hunt two Pebblehops"], "", ""),
+    # Missions 2 to 6 are counted by the tutorial's own steps (target 999): its DNA, eating, drinking, evolution and item lessons.
+    (2, 3, "Guide", [999], [1], 1, 47, 20, ["升级一次DNA"], ["Upgrade your DNA once"], "在菜单的DNA页强化你的恐龙", "Make your dinosaur stronger on the DNA page of the menu"),
+    (3, 4, "Guide", [999], [1], 1, 46, 2, ["吃一次东西"], ["Eat something"], "走近植物后按进食键|走近猎物的尸体后按进食键", "Stand by a plant and press eat|Stand by a kill and press eat"),
+    (4, 5, "Guide", [999], [1], 1, 47, 30, ["喝一次水"], ["Drink once"], "走到湖边或河边按喝水键", "Walk to a lake or a river and press drink"),
+    # Its reward is worn at once, so the item lesson that follows has an item to show.
+    (5, 6, "Guide", [999], [1], 1, 1, 1, ["看看你的进化之路"], ["Look at your evolution path"], "在菜单的进化页查看进化树", "See the tree on the evolution page of the menu"),
+    (6, 7, "Guide", [999], [1], 1, 46, 3, ["看看你的道具"], ["Look at your items"], "在菜单的道具页查看道具", "See your items on the item page of the menu"),
     (7, 8, "Eat", [0], [2], 1, 47, 25, ["吃掉两只猎物"], ["Eat two kills"], "吃植物恢复饥饿|吃掉猎物恢复饥饿", "Plants fill your belly|Eating your kills fills your belly"),
     (8, 0, "Kill", [4, 8], [3, 2], 1, 46, 2, ["捕猎三只苔背龙", "捕猎两只芦原龙"], ["Hunt three Mossbacks", "Hunt two Reedgrazers"], "", ""),
     (9, 0, "Kill", [9], [4], 1, 47, 30, ["捕猎四只纹尾龙"], ["Hunt four Stripetails"], "", ""),

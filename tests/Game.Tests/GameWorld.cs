@@ -10,13 +10,15 @@ internal sealed class GameWorld
     /// With the real seven-day sign-in, which opens by itself (and pauses the run) when a new slot
     /// is entered; the worlds of other subjects leave it out, so entering a slot starts the run.
     /// </param>
-    public GameWorld(float dt = 1f / 30f, bool boot = true, bool signIn = false)
+    /// <param name="tutorial">Whether the tutorial's overlay is the real one; the other features' tests play without it.</param>
+    public GameWorld(float dt = 1f / 30f, bool boot = true, bool signIn = false, bool tutorial = false)
     {
         Dt = dt;
         DataDir = Directory.CreateTempSubdirectory("kv-game").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        if (!tutorial) TutorialStandIn.Use(Runtime);
         if (!signIn) Progression.SignInStandIn.Register(Runtime);
         if (boot)
         {

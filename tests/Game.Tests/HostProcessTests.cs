@@ -91,7 +91,8 @@ public class HostProcessTests : IDisposable
             .GetProperty("playerDatas")[0].GetProperty("playerInfo");
         Assert.NotEqual("(0,0,0)", slot.GetProperty("lastQuitPos").GetString());
         Assert.StartsWith("(192.0, ", slot.GetProperty("lastQuitPos").GetString());
-        Assert.True(slot.GetProperty("playingTime").GetSingle() >= 5f, slot.GetRawText());
+        // Of those 5.1 s the tutorial's first steps held about two paused (the first one refuses clicks for 1.5 s).
+        Assert.True(slot.GetProperty("playingTime").GetSingle() >= 2.5f, slot.GetRawText());
     }
 
     /// <summary>

@@ -93,6 +93,8 @@ public class SmokeTests
     // At 4:3, so that the tips are seen on a narrower screen too.
     [InlineData("feedback-en.txt", "en-damage,en-tip-award,en-tip-confirm,en-tip-world,en-tip-text", "1024x768", "en_US.UTF-8")]
     // The HUD played with the keys and the mouse: to the lake, a drink, the camera turned, the lock and a sprint.
+    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,zh-tutorial-rect,zh-tutorial-circle,zh-tutorial-world-level")]
+    [InlineData("tutorial-en.txt", "en-tutorial-welcome,en-tutorial-rect,en-tutorial-circle,en-tutorial-world-level", "1024x768", "en_US.UTF-8")]
     [InlineData("hud.txt", "zh-hud,zh-hud-lake,zh-hud-camera,zh-hud-sprint")]
     [InlineData("hud-en.txt", "en-hud,en-hud-lake,en-hud-camera,en-hud-sprint", "2560x1080", "en_US.UTF-8")]
     [InlineData("hud-4-3.txt", "zh-hud-4-3", "1024x768")]

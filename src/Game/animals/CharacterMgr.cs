@@ -180,10 +180,12 @@ public sealed class CharacterMgr : Component
         var pd = PlayerData.Instance;
         PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
         CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
-        // seam: GuideEvent.CheckGuide701() lands with the tutorial
+        // The step this rise opens must not swallow the rise's own award: only a step already on screen holds the tip back.
+        bool stepShowing = UIManager.Instance.GetGuidePanelState();
+        UI.Guide.GuideEvent.Instance.CheckGuide701();
         pd.WorldLevel = level;
         MapMgr.Instance.RefreshAllUnAcitveMapObj();
-        if (!UIManager.Instance.GetGuidePanelState())
+        if (!stepShowing)
             PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
             {
                 type = PopTipsUpGradeType.WorldLevel,

@@ -8,6 +8,7 @@ using Kravelith.Core.Tables;
 using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Guide;
 using Kravelith.UI.Menu;
 using Kravelith.UI.Settings;
 using Kravelith.World.Environment;
@@ -97,7 +98,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
             SceneObject.Destroy(obj);
             return;
         }
-        // seam: the tutorial-target markers (GuideInfoCollect) of the panel and its active children land with the tutorial
+        var markers = obj.GetComponentsInChildren<GuideInfoCollect>(includeInactive: false);
         string layerName = row.layerType.ToString();
         foreach (var layer in layerList)
             if (layer.Owner.Name == layerName) obj.SetParent(layer.Owner, keepWorld: false);
@@ -112,7 +113,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         }
         panel.selfPanelType = row.panelType;
         panel.selfPanelLayerType = row.layerType;
-        // seam: SetGuideInfo on every collected marker lands with the tutorial
+        foreach (var marker in markers) marker.SetGuideInfo();
         panel.Init();
         panelDict[row.panelType] = panel;
         panelLayerDict[row.panelType] = row.layerType;
@@ -218,6 +219,8 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public void LoadAndInitPanelAfterDataLoad()
     {
         SignPanel.Instance?.CheckSignIn();
+        // Only now is there a slot for a build without the tutorial to mark as past its first entry.
+        SetGuideActive(BuildSetting.Instance.IsHaveGuide);
         if (isInit) return;
         LoadAndInitPanel(new UIPanelStruct(PanelType.GameUIPanel, PanelLayerType.Dialog1));
         LoadAndInitPanel(new UIPanelStruct(PanelType.PropertyPanel, PanelLayerType.Dialog1));

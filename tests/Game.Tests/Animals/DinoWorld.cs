@@ -14,13 +14,15 @@ internal sealed class DinoWorld : IDisposable
     /// <param name="populated">Whether a slot entry fills the world from the shipped placement file; else the world
     /// stays empty and a test places what it needs.</param>
     /// <param name="boot">Whether the game starts from the boot scene, with the publisher's bridge that ads go through.</param>
-    public DinoWorld(string? dataDir = null, bool populated = false, bool boot = false)
+    /// <param name="tutorial">Whether the tutorial's overlay is the real one (a smoke script played here clicks its first steps through).</param>
+    public DinoWorld(string? dataDir = null, bool populated = false, bool boot = false, bool tutorial = false)
     {
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-dino").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        if (!tutorial) TutorialStandIn.Use(Runtime);
         Kravelith.Game.Tests.Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(boot ? GameSetup.BootScene : GameSetup.GameScene);
         for (int i = 0; boot && i < 10 && GameMgr.Instance == null; i++) Step();

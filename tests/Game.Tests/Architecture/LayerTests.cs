@@ -98,6 +98,8 @@ public sealed class LayerTests
         ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
         ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),
         ("Kravelith.UI.End.GameEndPanel", "Kravelith.Core.Flow.GameMgr", "the summary restarts the run or leaves the slot"),
+        ("Kravelith.UI.Guide.GuidePanel", "Kravelith.Core.Flow.GameMgr", "a tutorial step holds the game paused while it shows"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Guide.GuideEvent", "the first rise of the world level opens its tutorial step"),
         ("Kravelith.Progression.Signin.SignPanel", "Kravelith.Core.Flow.GameMgr", "the sign-in pauses the game while it shows"),
     };
 

@@ -17,12 +17,14 @@ internal sealed class HudWorld : IDisposable
     public const float Frame = 1f / 30f;
 
     /// <param name="populated">Whether the world is filled from its placement file; by default it is empty, so that nothing wanders in.</param>
-    public HudWorld(int species = 1, GameMode mode = GameMode.Normal, bool enter = true, bool populated = false)
+    /// <param name="tutorial">Whether the tutorial's overlay is the real one; the HUD's tests play without it.</param>
+    public HudWorld(int species = 1, GameMode mode = GameMode.Normal, bool enter = true, bool populated = false, bool tutorial = false)
     {
         DataDir = Directory.CreateTempSubdirectory("kv-hud").FullName;
         Runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         DesktopSetup.Install(Runtime);
+        if (!tutorial) TutorialStandIn.Use(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         RunUntil(() => UIManager.Exists && UIManager.Instance.panelStack.Count > 0, 300);
         if (!populated) MapData.Instance.data = new MapAllDataParam();
@@ -65,7 +67,8 @@ internal sealed class HudWorld : IDisposable
         Assert.True(SlotEntry.Enter(slot, species, mode));
         RunUntil(() => !SlotEntry.IsEntering, 60);
         Progression.SignInCloser.CloseIfOpen(Runtime, () => Step());
-        Assert.Equal(GameMgr.State.Live, Mgr.gameState);
+        // A tutorial step on screen holds the run paused.
+        Assert.Equal(UIManager.Instance.GetGuidePanelState() ? GameMgr.State.Pause : GameMgr.State.Live, Mgr.gameState);
         // The loading overlay covers the HUD until it is hidden.
         RunUntil(() => LoadingPanel.Instance is not { Owner.ActiveSelf: true }, 60);
     }

@@ -25,6 +25,7 @@ internal sealed class FeedbackRig : IDisposable
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings(), false, DataDir);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
+        TutorialStandIn.Use(Runtime);
         Progression.SignInStandIn.Register(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);

@@ -188,8 +188,7 @@ public class HudExtrasTests
     [InlineData(true, true)]
     public void With_the_tutorial_the_box_starts_on_entry_only_once_the_first_entry_is_done(bool firstEntryDone, bool startedOnEntry)
     {
-        using var w = new HudWorld(enter: false);
-        w.Runtime.Assets.RegisterTemplate(UIManager.PanelFolder + nameof(PanelType.GuidePanel), parent => new SceneObject("GuidePanel", parent));
+        using var w = new HudWorld(enter: false, tutorial: true);
         w.Enter(0, 1);
         if (firstEntryDone)
         {

@@ -31,6 +31,7 @@ internal sealed class MoneyRig : IDisposable
         Host = new DesktopAndroidHost(Runtime, settings, false, DataDir);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
+        TutorialStandIn.Use(Runtime);
         foreach (var type in StandIns)
         {
             var t = type;

@@ -2,7 +2,7 @@ using Kravelith.Game.Tests.Feedback;
 
 namespace Kravelith.Game.Tests.Progression;
 
-/// <summary>The first missions completed and claimed by a headless script; the save on disk holds the next mission.</summary>
+/// <summary>The first missions completed and claimed by a headless script (the tutorial's lessons reported as its steps report them); the save on disk holds the next mission.</summary>
 public class MissionScriptTests
 {
     [Fact]
@@ -21,25 +21,20 @@ public class MissionScriptTests
             {claim}
             mission-expect 2
             save-expect-mission 2
-            mission-report Guide 4
-            mission-report Guide 4
+            mission-report Guide 999
             {claim}
-            mission-report Guide 9
-            mission-report Guide 8
+            mission-report Guide 999
             {claim}
-            mission-report Guide 4
-            mission-report Guide 1
-            mission-report Guide 8
+            mission-report Guide 999
             {claim}
-            mission-report Guide 8
-            mission-report Guide 8
-            {claim}
-            mission-report Guide 9
-            mission-report Guide 7
-            mission-report Guide 7
-            mission-expect 6 finished
+            mission-report Guide 999
             {claim}
             item-expect 1 worn
+            mission-report Guide 7
+            mission-expect 6
+            mission-report Guide 999
+            mission-expect 6 finished
+            {claim}
             mission-expect 7
             save-expect-mission 7
             """);

@@ -45,9 +45,9 @@ public class MissionTests
     // Mission 1, a tutorial mission: a kill counts through the second report of the death, the tutorial kind.
     [InlineData(1, "Kill:7", "0", false)]
     [InlineData(1, "Guide:7", "1", true)]
-    // Mission 3, two tutorial targets.
-    [InlineData(3, "Guide:8,Guide:8", "0|2", false)]
-    [InlineData(3, "Guide:8,Guide:9", "1|1", true)]
+    // Mission 3, a tutorial lesson: only the tutorial's own report (999) counts, not a kill of any species.
+    [InlineData(3, "Guide:8,Kill:999,Eat:999", "0", false)]
+    [InlineData(3, "Guide:999", "1", true)]
     // Mission 7: prey eaten, any species.
     [InlineData(7, "Eat:4,Kill:4,Eat:9", "2", true)]
     public void Reports_count_toward_the_missions_targets(int mission, string reports, string progress, bool finished)

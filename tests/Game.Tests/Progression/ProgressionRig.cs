@@ -26,6 +26,7 @@ internal sealed class ProgressionRig : IDisposable
         Host = new DesktopAndroidHost(Runtime, settings ?? new DesktopSettings { videoDelay = 0.2f }, false, DataDir);
         Runtime.Bridge.Host = Host;
         DesktopSetup.Install(Runtime);
+        TutorialStandIn.Use(Runtime);
         Runtime.Scenes.LoadNow(GameSetup.BootScene);
         Step(2);
         for (int i = 0; i < 200 && UIManager.Instance.panelStack.Count == 0; i++) Step();

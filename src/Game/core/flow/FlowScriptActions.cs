@@ -41,12 +41,22 @@ internal static class FlowScriptActions
 
     private sealed class EnterSlotStep(int index, int? species, GameMode mode) : ScriptStep
     {
+        private const int LoadingWait = 60;
         private bool requested, done;
+        private double until = -1;
 
         public override bool Tick(ScriptRunner r)
         {
             if (!requested)
             {
+                // A player reaches the slots only past the loading bar: every start-up panel (the tutorial's overlay among them) is built.
+                if (until < 0) until = r.Runtime.Clock.TimePrecise + LoadingWait;
+                var ui = UIManager.Exists ? UIManager.Instance : null;
+                if (ui == null || ui.loadingPanelIndex < ui.loadingPanelCount || ui.panelStack.Count == 0)
+                {
+                    if (r.Runtime.Clock.TimePrecise > until) throw new ScriptException($"the loading did not end in {LoadingWait} s");
+                    return false;
+                }
                 requested = true;
                 if (!SlotEntry.Enter(index, species, mode, () => done = true))
                     throw new ScriptException($"slot {index} could not be entered");

@@ -46,6 +46,8 @@ public sealed class GameMgr : Component
     }
 
     public State gameState = State.UnStart;
+    private readonly HashSet<object> pauseHolders = new(ReferenceEqualityComparer.Instance);
+    private bool pausedByCall;
     public bool dataLoadedInit;
     public bool firstTimeLimitReward;
     public int rule = DefaultRule;
@@ -201,7 +203,8 @@ public sealed class GameMgr : Component
 
     public void GameStart()
     {
-        gameState = State.Live;
+        // A tutorial step shown while the slot was entered holds the pause: the run starts frozen under it.
+        gameState = pauseHolders.Count > 0 ? State.Pause : State.Live;
         GameData.Instance.ResetData();
         AdManager.Instance.hasUseReborn = false;
         // The four-argument form passes only rewarded videos on, so neither request shows anything.
@@ -248,15 +251,50 @@ public sealed class GameMgr : Component
         CharacterMgr.Instance?.Reborn();
     }
 
-    /// <summary>Freezes the world; pauses do not nest, one resume ends them all.</summary>
+    /// <summary>Freezes the world. These plain pauses do not nest: one resume ends them all, but not a held pause.</summary>
     public void GamePause()
+    {
+        pausedByCall = true;
+        Freeze();
+    }
+
+    public void GameResume()
+    {
+        pausedByCall = false;
+        // An overlay that holds the pause (the tutorial) keeps the world frozen until it lets go.
+        if (pauseHolders.Count > 0) return;
+        Unfreeze();
+    }
+
+    /// <summary>
+    /// A pause that <paramref name="holder"/> keeps until it releases it; the plain resume of a
+    /// dialog closing beneath it does not end it.
+    /// </summary>
+    public void HoldPause(object holder)
+    {
+        pauseHolders.Add(holder);
+        Freeze();
+    }
+
+    /// <summary>Lets go of <paramref name="holder"/>'s pause; the world goes on only when nothing else still holds it.</summary>
+    public void ReleasePause(object holder)
+    {
+        if (!pauseHolders.Remove(holder)) return;
+        if (pauseHolders.Count > 0 || pausedByCall) return;
+        Unfreeze();
+    }
+
+    /// <summary>Whether a holder or a plain pause keeps the world frozen now.</summary>
+    public bool IsPauseHeld => pauseHolders.Count > 0 || pausedByCall;
+
+    private void Freeze()
     {
         gameState = State.Pause;
         PlayerMoveMgr.Instance?.OnMoveEnd();
         AnimalMgr.Instance.GamePause();
     }
 
-    public void GameResume()
+    private void Unfreeze()
     {
         if (gameState == State.UnStart) return;
         gameState = State.Live;
@@ -277,6 +315,8 @@ public sealed class GameMgr : Component
     {
         EventMgr.Emit(new ClearEvent());
         gameState = State.UnStart;
+        // A plain pause left behind by a dialog of this slot must not freeze the next one.
+        pausedByCall = false;
         // A death just before leaving must not open its panel over the menu.
         CancelCall(ShowGameEndCall);
         // A refill still running must not build this slot's objects into the next one.

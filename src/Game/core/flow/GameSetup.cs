@@ -57,6 +57,8 @@ public static class GameSetup
         ItemInfoPanel.Register(runtime.Assets);
         MissionAccomplishPanel.Register(runtime.Assets);
         MissionInfo.Register(runtime.Assets);
+        UI.Guide.GuidePanel.Register(runtime.Assets);
+        UI.Guide.GuideScriptActions.Define();
         ProgressionScriptActions.Define();
         FrontScriptActions.Define();
         MenuScreens.Register(runtime.Assets);

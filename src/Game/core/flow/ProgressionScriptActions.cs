@@ -12,7 +12,7 @@ namespace Kravelith.Core.Flow;
 /// "item-add ID" unlocks an item as a drop does; "item-expect ID locked|owned|worn";
 /// "hunt-until-item SPECIES MAXKILLS" places enemies of that species one after another in front
 /// of the dinosaur, kept dizzy, and bites each to death until a kill unlocks an item (fails after
-/// MAXKILLS);
+/// MAXKILLS); "hunt SPECIES" does the same for one kill;
 /// "dino-stats keep|same|changed" remembers the dinosaur's stats or compares them with the kept ones;
 /// "mission-report Kill|Eat|Guide ID" reports a kill, a meal or a tutorial action (999);
 /// "mission-expect ID [finished]" fails unless that is the slot's mission (and its reward is unclaimed);
@@ -56,6 +56,7 @@ internal static class ProgressionScriptActions
             });
         });
         ScriptRunner.Define("hunt-until-item", a => new HuntStep(Int(a, 0, "species"), Int(a, 1, "most kills")));
+        ScriptRunner.Define("hunt", a => new HuntStep(Int(a, 0, "species"), 1, untilItem: false));
         ScriptRunner.Define("dino-stats", a =>
         {
             string what = ScriptRunner.Arg(a, 0, "keep, same or changed");
@@ -169,7 +170,7 @@ internal static class ProgressionScriptActions
     }
 
     /// <summary>One enemy at a time, two units ahead, bitten until it dies; done when a kill has unlocked an item.</summary>
-    private sealed class HuntStep(int species, int maxKills) : ScriptStep
+    private sealed class HuntStep(int species, int maxKills, bool untilItem = true) : ScriptStep
     {
         private EnemyAnimal? enemy;
         private int kills;
@@ -189,6 +190,7 @@ internal static class ProgressionScriptActions
                 if (enemy != null)
                 {
                     kills++;
+                    if (!untilItem) return true;
                     Log.Info($"hunt-until-item: kill {kills}, no item");
                     enemy = null;
                 }
@@ -200,7 +202,7 @@ internal static class ProgressionScriptActions
                 return false;
             }
             if (dino.isDead) throw new ScriptException("the dinosaur died while hunting");
-            if (clock.TimePrecise >= until) throw new ScriptException($"species {species} was not killed in 30 s");
+            if (clock.TimePrecise >= until) throw new ScriptException($"species {species} was not killed in 30 s (the game is {GameMgr.Instance?.gameState})");
             // The prey is kept dizzy: it neither runs off nor fights back, so every hunt ends in a kill.
             if (!enemy.isBeControl) enemy.Dizzy(3f);
             KeepClose(enemy);

@@ -5,6 +5,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.Progression.Dna;
 
 /// <summary>
@@ -45,7 +46,8 @@ public sealed partial class DNAPage : BasePage
         dnaItemDots.Clear();
         foreach (var item in dnaItems) dnaItemDots.Add(RedDots.Register(item.upArrow, TrackPointType.DNAItem, TrackPointType.DNAPage));
         CheckRedPoint();
-        // seam: guide205 becomes the target of tutorial step 205 and the upgrade button of step 206 (GuideInfoCollect), with the tutorial
+        GuideInfoCollect.Mark(guide205, 205);
+        GuideInfoCollect.Mark(upGradeBtn?.Owner, 206);
     }
 
     protected override void OnDestroyed()

@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Publisher;
 using Kravelith.UI;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.Progression.Evolution;
 
 /// <summary>
@@ -46,7 +47,10 @@ public sealed partial class EvolutionPage : BasePage
         EventMgr.Register(typeof(EvolutionEvent), onEvolution);
         onEvolutionPoints ??= EvolutionChangeEvent;
         PlayerData.Instance.EvolutionChangeEvent += onEvolutionPoints;
-        // seam: guide503Obj, guide506Obj and guide507Obj become the targets of tutorial steps 503, 506 and 507 (GuideInfoCollect), with the tutorial
+        // The targets are the tree's own cells here, so they stay shown once registered.
+        GuideInfoCollect.Mark(guide503Obj, 503);
+        GuideInfoCollect.Mark(guide506Obj, 506);
+        GuideInfoCollect.Mark(guide507Obj, 507);
     }
 
     protected override void OnDestroyed()

@@ -10,6 +10,7 @@ using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.Progression.Evolution;
 
 /// <summary>
@@ -52,7 +53,8 @@ public sealed partial class EvolutionPanel : BasePanel
         Set(textSkillTitle, texts.GetText("技能"));
         onEvolutionPoints ??= EvolutionChangeEvent;
         PlayerData.Instance.EvolutionChangeEvent += onEvolutionPoints;
-        // seam: guide504Obj becomes the target of tutorial step 504 and btnClose of step 505 (GuideInfoCollect), with the tutorial
+        GuideInfoCollect.Mark(guide504Obj, 504);
+        GuideInfoCollect.Mark(btnClose?.Owner, 505);
     }
 
     public override void Show(object param)

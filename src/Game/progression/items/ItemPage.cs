@@ -7,6 +7,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.Progression.Items;
 
 /// <summary>
@@ -66,7 +67,12 @@ public sealed partial class ItemPage : BasePage
         if (pageTitle != null) pageTitle.Value = Text("道具栏");
         if (itemPanelTitle != null) itemPanelTitle.Value = Text("可选道具");
         TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ItemPage, PlayerData.Instance.playerData?.playerInfo.showItemPageRedDot == true);
-        // seam: guide602Obj, guide603Obj, guide604Obj and guide605And605Obj become the targets of tutorial steps 602 to 606, with the tutorial
+        // The targets are the page's own areas here, so they stay shown once registered.
+        GuideInfoCollect.Mark(guide602Obj, 602);
+        GuideInfoCollect.Mark(guide603Obj, 603);
+        GuideInfoCollect.Mark(guide604Obj, 604);
+        GuideInfoCollect.Mark(guide605And605Obj, 605);
+        GuideInfoCollect.Mark(guide605And605Obj, 606);
     }
 
     protected override void OnDestroyed()
@@ -177,9 +183,7 @@ public sealed partial class ItemPage : BasePage
         InitItemBuffInfo();
         CollectInfoEvent.SendEvent(EventType.Ui_Item);
         if (PlayerData.Instance.IsDataLoaded() && PlayerData.Instance.CurMissionId == GuideMission)
-        {
-            // seam: GuideEvent.CheckGuide602() lands with the tutorial
-        }
+            GuideEvent.Instance.CheckGuide602();
     }
 
     public override void Hide()

@@ -8,6 +8,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.Progression.Missions;
 
 /// <summary>
@@ -47,7 +48,8 @@ public sealed partial class MissionAccomplishPanel : BasePanel
         base.Init();
         Instance ??= this;
         EventMgr.Register(typeof(GuideGetAward), OnGuideGetAward);
-        // seam: the tutorial claim button becomes the target of tutorial steps 105, 207, 304, 403, 508 and 607, with the tutorial
+        GuideInfoCollect.Mark(guideGetBtn, 105, setActive: false);
+        foreach (int step in new[] { 207, 304, 403, 508, 607 }) GuideInfoCollect.Mark(guideGetBtn, step);
     }
 
     protected override void OnDestroyed()
@@ -62,7 +64,7 @@ public sealed partial class MissionAccomplishPanel : BasePanel
         missionData = record;
         waitingForVideo = false;
         int id = record.curMissionID;
-        // seam: for missions 1 to 6 the tutorial is asked for its step 105, 207, 303, 403, 508 or 607, with the tutorial
+        ClaimStepCheck(id);
         if (textAwardTitle != null) textAwardTitle.Value = Text("奖励") + ":";
         int worldLevel = PlayerData.Instance.IsDataLoaded() ? PlayerData.Instance.WorldLevel : 1;
         int amount = MissionReward.PaidAmount(record, worldLevel, doubled: false);
@@ -159,10 +161,41 @@ public sealed partial class MissionAccomplishPanel : BasePanel
     public void OnGuideBtnClick()
     {
         if (missionData == null) return;
-        // seam: the tutorial's claim step takes this button over (it hides the dialog and emits GuideGetAward), with the tutorial
+        // The tutorial's claim step does the claiming, and leads on to the mission's next lesson.
+        if (GuideClaims.TryGetValue(missionData.curMissionID, out var claim))
+        {
+            claim(GuideEvent.Instance);
+            return;
+        }
         UIManager.Instance.HidePanel();
         EventMgr.Emit(new GuideGetAward());
     }
+
+    /// <summary>The tutorial's step on the claim button, for each tutorial mission.</summary>
+    private static void ClaimStepCheck(int missionId)
+    {
+        var guide = GuideEvent.Instance;
+        switch (missionId)
+        {
+            case 1: guide.CheckGuide105(); break;
+            case 2: guide.CheckGuide207(); break;
+            case 3: guide.CheckGuide303(); break;
+            case 4: guide.CheckGuide403(); break;
+            case 5: guide.CheckGuide508(); break;
+            case 6: guide.CheckGuide607(); break;
+        }
+    }
+
+    /// <summary>The claim step's action of each tutorial mission: it pays and opens the next lesson.</summary>
+    private static readonly Dictionary<int, Action<GuideEvent>> GuideClaims = new()
+    {
+        [1] = g => g.ClickAction105(),
+        [2] = g => g.ClickAction207(),
+        [3] = g => g.ClickAction304(),
+        [4] = g => g.ClickAction404(),
+        [5] = g => g.ClickAction508(),
+        [6] = g => g.ClickAction607(),
+    };
 
     /// <summary>Pays the kept mission's reward once, then starts the next mission.</summary>
     public void Pay(bool doubled)

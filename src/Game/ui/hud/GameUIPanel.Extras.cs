@@ -283,11 +283,10 @@ public sealed partial class GameUIPanel
     public void InitMissionInfo() => missionInfo?.InitData();
 
     /// <summary>
-    /// Whether the game has the first-entry tutorial whose end starts the mission box: its panel
-    /// is part of the game and the build has it switched on.
+    /// Whether the game has the first-entry tutorial whose end starts the mission box: its overlay
+    /// is built and the build has it switched on.
     /// </summary>
-    private bool HasTutorial =>
-        BuildSetting.Instance.IsHaveGuide && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.GuidePanel));
+    private static bool HasTutorial => BuildSetting.Instance.IsHaveGuide && Guide.GuidePanel.Instance != null;
 
     /// <summary>The banner of a finished mission: in from the right with a bounce, a moment, out to the left.</summary>
     public void ShowMissionAccomplishAnim(int animalID)

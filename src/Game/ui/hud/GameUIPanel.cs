@@ -6,6 +6,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.UI.Feedback;
+using Kravelith.UI.Guide;
 using Kravelith.UI.Widgets;
 using Kravelith.Progression.Evolution;
 using Kravelith.UI.Maps;
@@ -150,8 +151,11 @@ public sealed partial class GameUIPanel : BasePanel
         string auto = LocalizationManager.Instance.GetText(AutoKey);
         foreach (var look in new[] { autoRunlde, autoRunAct })
             if (look?.FindChild("text")?.GetComponent<Text>() is { } t) t.Value = auto;
-        // seam: the tutorial targets (GuideInfoCollect: dinosaurIcon 202, hungerSlider 301, eatBtn 302 with setActive
-        // false, thirstySlider 401, dinosaurIcon 501) land with the tutorial
+        GuideInfoCollect.Mark(dinosaurIcon?.Owner, 202);
+        GuideInfoCollect.Mark(hungerSlider?.Owner, 301);
+        GuideInfoCollect.Mark(eatBtn, 302, setActive: false);
+        GuideInfoCollect.Mark(thirstySlider?.Owner, 401);
+        GuideInfoCollect.Mark(dinosaurIcon?.Owner, 501);
         btnMoreGame?.SetActive(Core.Tables.BuildSetting.Instance.IsShowSettingMoreGame);
         InitMoneyEdition();
         isInit = true;
@@ -170,7 +174,7 @@ public sealed partial class GameUIPanel : BasePanel
     {
         selfAnimal = CharacterMgr.Instance?.selfAnimal;
         Subscribe();
-        // seam: the tutorial-event singleton GuideEvent is made sure to exist, with the tutorial
+        _ = GuideEvent.Instance;
         // The first-entry tutorial starts the box when it ends (InitMissionInfo); a game without it starts the box at once.
         if (PlayerData.Instance.playerData is { guideInfo.firstEnterGame: true } || !HasTutorial) missionInfo?.InitData();
         RedrawBars();
@@ -178,7 +182,9 @@ public sealed partial class GameUIPanel : BasePanel
         InitAutoMove();
         InitSkill(PlayerData.Instance.IsDataLoaded() ? PlayerData.Instance.PlayerLevel : 1);
         CheckEvolutionSlider();
-        // seam: when the slot's current mission is 1 to 5, GuidePanel.ShowGuideById(101, 201, 301, 401 or 501) lands with the tutorial
+        // Entering a slot during the tutorial opens the first step of its current mission again.
+        if (PlayerData.Instance.playerData?.missionInfo.missionData is { curMissionID: >= 1 and <= 5 } mission)
+            GuidePanel.ShowGuideById(mission.curMissionID * 100 + 1);
     }
 
     /// <summary>Leaving the slot: the HUD stops listening to its dinosaur.</summary>
@@ -625,7 +631,7 @@ public sealed partial class GameUIPanel : BasePanel
         InitAutoMove();
         drinkWaterBtn?.SetActive(false);
         PlayerInputMgr.Instance?.Drink();
-        // seam: GuideEvent.ClickAction402 lands with the tutorial
+        GuideEvent.Instance.ClickAction402();
         CountEatAndDrink();
     }
 
@@ -641,7 +647,7 @@ public sealed partial class GameUIPanel : BasePanel
         InitAutoMove();
         eatBtn?.SetActive(false);
         PlayerInputMgr.Instance?.Eat();
-        // seam: GuideEvent.ClickAction302 lands with the tutorial
+        GuideEvent.Instance.ClickAction302();
         CountEatAndDrink();
     }
 
@@ -650,7 +656,7 @@ public sealed partial class GameUIPanel : BasePanel
         InitAutoMove();
         eatPlantBtn?.SetActive(false);
         PlayerInputMgr.Instance?.EatPlant();
-        // seam: GuideEvent.ClickAction302 lands with the tutorial
+        GuideEvent.Instance.ClickAction302();
     }
 
     public void SetEatBtnState(bool state) => eatBtn?.SetActive(state);

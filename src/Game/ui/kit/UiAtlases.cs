@@ -22,6 +22,7 @@ public static class UiAtlases
     {
         UiStyle.DrawUiSprites(add);
         HudSprites.Draw(add);
+        Assets.GuideArt.Draw(add);
     }));
     private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
     private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);

@@ -8,6 +8,7 @@ using Kravelith.UI.Feedback;
 using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
 
+using Kravelith.UI.Guide;
 namespace Kravelith.UI.Menu;
 
 /// <summary>
@@ -76,11 +77,21 @@ public sealed partial class PropertyPanel : BasePanel
             pages.Add(page);
             page.Init();
         }
-        // seam: 0.2 s later tab 2's toggle becomes the tutorial target 502 and tab 3's the target 601 (GuideInfoCollect), with the tutorial
+        Core.Services.TimerMgr.StartSimpletTimer(TabTargetDelay, MarkTabTargets);
         onLanguageChange ??= RefreshToggleName;
         LocalizationManager.Instance.languageChangeEvent += onLanguageChange;
         // Built with no tab chosen, like after every close: the first opening's pick shows its page like any other.
         ClearTab();
+    }
+
+    public const float TabTargetDelay = 0.2f;
+
+    /// <summary>The evolution and item tabs are the targets of the tutorial's steps 502 and 601.</summary>
+    private void MarkTabTargets()
+    {
+        if (!IsAttached || IsDestroyed) return;
+        if (toggles.Count > 2) GuideInfoCollect.Mark(toggles[2].Owner, 502);
+        if (toggles.Count > 3) GuideInfoCollect.Mark(toggles[3].Owner, 601);
     }
 
     /// <summary>The red dots of the tabs whose pages have news: two under the HUD's buttons, three of their own.</summary>

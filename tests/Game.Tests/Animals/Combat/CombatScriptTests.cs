@@ -6,7 +6,8 @@ public class CombatScriptTests
     [Fact]
     public void The_combat_script_runs_to_its_end_without_a_failed_expectation()
     {
-        using var w = new DinoWorld();
+        // The smoke run's script clicks the tutorial's first steps through, so the real overlay plays here too.
+        using var w = new DinoWorld(tutorial: true);
         using var log = new Log.Capture();
         var script = ScriptRunner.FromFile(Path.Combine(AppContext.BaseDirectory, "Smoke", "combat.txt"), w.Runtime, w.DataDir);
         for (int i = 0; i < 30 * 300 && !script.Finished; i++)
