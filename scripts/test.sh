@@ -13,7 +13,7 @@ status=0
 for project in tests/Engine.Tests tests/Game.Tests; do
   printf '\033[1m[test]\033[0m %s\n' "$project"
   dotnet test "$project" -c Release --no-build --nologo --logger "trx;LogFileName=$(basename "$project").trx" \
-    --results-directory artifacts/test-results 2>&1 | tee -a artifacts/test-output.txt || status=1
+    --blame --results-directory artifacts/test-results 2>&1 | tee -a artifacts/test-output.txt || status=1
 done
 # One closing line over both suites.
 passed=$(grep -hoE 'Passed: +[0-9]+' artifacts/test-output.txt | awk '{s+=$2} END {print s+0}')

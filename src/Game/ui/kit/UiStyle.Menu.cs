@@ -26,7 +26,6 @@ public static partial class UiStyle
         add("icon-tab-codex", Book(), default);
         add("icon-gear", Gear(), default);
         add("icon-sign", Calendar(), default);
-        add("icon-close", Cross(), default);
         add("icon-evo", EvolutionPoint(), default);
         add("icon-power", Power(), default);
         add("icon-minus", Stroke(false), default);
@@ -148,14 +147,6 @@ public static partial class UiStyle
         img.DrawLine(42, 9, 42, 19, 4, BarkDark);
         img.DrawLine(23, 38, 30, 45, 4, Moss);
         img.DrawLine(30, 45, 42, 30, 4, Moss);
-        return img;
-    }
-
-    private static RgbaImage Cross()
-    {
-        var img = IconBase(out _);
-        img.DrawLine(18, 18, 46, 46, 9, Cream);
-        img.DrawLine(46, 18, 18, 46, 9, Cream);
         return img;
     }
 
