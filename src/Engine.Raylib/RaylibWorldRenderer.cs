@@ -8,7 +8,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: opaque objects and terrain near
+/// Draws the world for every enabled camera, lowest depth first: the rigged models nearest first
+/// (one instanced draw per look, their part poses in a texture), opaque objects and terrain near
 /// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
 /// near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
@@ -25,13 +26,15 @@ internal sealed unsafe class RaylibWorldRenderer
     private readonly List<Camera> cameras = new();
     private readonly RenderLists lists = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
+    private readonly Matrix4x4[] rigInstances = FilledIdentity(RigPoseTexture.MaxRows);
+    private readonly Dictionary<MeshRig, RigPoseTexture> rigPoses = new(ReferenceEqualityComparer.Instance);
 
     private bool ready, failed;
     private RenderLists? recorded;
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
-    private ShaderSet lit, litInstanced, outline, sky;
-    private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
+    private ShaderSet lit, litInstanced, litRigged, litRiggedFlat, outline, sky;
+    private RlMaterial litMat, litInstancedMat, litRiggedMat, litRiggedFlatMat, outlineMat, skyMat;
     private GpuMesh skyDome = null!;
 
     public RaylibWorldRenderer(RaylibTextures textures) { this.textures = textures; }
@@ -77,10 +80,12 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         foreach (var m in meshes.Values) m.Unload();
         meshes.Clear();
+        foreach (var t in rigPoses.Values) t.Unload();
+        rigPoses.Clear();
         if (ready)
         {
             skyDome.Unload();
-            foreach (var s in new[] { lit, litInstanced, outline, sky }) UnloadShader(s.Shader);
+            foreach (var s in new[] { lit, litInstanced, litRigged, litRiggedFlat, outline, sky }) UnloadShader(s.Shader);
         }
         ready = false;
     }
@@ -91,6 +96,8 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
             !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
+            !Load(WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit rigged", out litRigged) ||
+            !Load(WorldShaders.FlatDefine + WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.FlatDefine + WorldShaders.LitFragment, "lit rigged flat", out litRiggedFlat) ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
             !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky))
         {
@@ -100,6 +107,11 @@ internal sealed unsafe class RaylibWorldRenderer
         litInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.Shader, "instanceTransform");
         litMat = MakeMaterial(lit.Shader);
         litInstancedMat = MakeMaterial(litInstanced.Shader);
+        // raylib always binds an instanced draw's matrices; the rigged shader reads its poses from a texture.
+        litRigged.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRigged.Shader, "instanceTransform");
+        litRiggedFlat.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRiggedFlat.Shader, "instanceTransform");
+        litRiggedMat = MakeMaterial(litRigged.Shader);
+        litRiggedFlatMat = MakeMaterial(litRiggedFlat.Shader);
         outlineMat = MakeMaterial(outline.Shader);
         skyMat = MakeMaterial(sky.Shader);
         skyDome = Upload(Meshes.Sphere(1f, 24, 12));
@@ -109,16 +121,7 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private static bool Load(string vs, string fs, string name, out ShaderSet set)
     {
-        // The GLSL preprocessor wants #version first, so a define goes after it.
-        if (vs.StartsWith("#define"))
-        {
-            int nl = vs.IndexOf('\n');
-            string define = vs[..(nl + 1)];
-            string rest = vs[(nl + 1)..];
-            int vEnd = rest.IndexOf('\n');
-            vs = rest[..(vEnd + 1)] + define + rest[(vEnd + 1)..];
-        }
-        var shader = LoadShaderFromMemory(vs, fs);
+        var shader = LoadShaderFromMemory(DefinesAfterVersion(vs), DefinesAfterVersion(fs));
         set = new ShaderSet(shader);
         if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -126,6 +129,17 @@ internal sealed unsafe class RaylibWorldRenderer
             return false;
         }
         return true;
+    }
+
+    /// <summary>The GLSL preprocessor wants #version first, so the defines put before it go after it.</summary>
+    private static string DefinesAfterVersion(string source)
+    {
+        int end = 0;
+        while (source.AsSpan(end).StartsWith("#define")) end = source.IndexOf('\n', end) + 1;
+        if (end == 0) return source;
+        string rest = source[end..];
+        int versionEnd = rest.IndexOf('\n') + 1;
+        return rest[..versionEnd] + source[..end] + rest[versionEnd..];
     }
 
     private RlMaterial MakeMaterial(Shader shader)
@@ -188,6 +202,8 @@ internal sealed unsafe class RaylibWorldRenderer
         var look = GlFrame.Direction(camera.Transform.Forward);
         SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetScene(litRigged, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+        SetScene(litRiggedFlat, sunDir, sunColor, ambient, eye, look, fogColor, fog);
         // A replay sways the grass as the recorded frame did.
         if (runtime != null) swayTime = runtime.Clock.Time;
         SetFloat(litInstanced, "time", swayTime);
@@ -195,6 +211,8 @@ internal sealed unsafe class RaylibWorldRenderer
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
         // Opaque near to far, so hidden pixels fail the depth test early; the sky fills what is left.
+        // The jointed models first: they stand on the ground and hide it, rarely the other way round.
+        for (int i = 0; i < lists.Rigged.Count; i++) DrawRigged(lists.Rigged[i]);
         for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
         if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
@@ -254,6 +272,8 @@ internal sealed unsafe class RaylibWorldRenderer
         copy.Outlined.AddRange(from.Outlined);
         foreach (var d in from.Instanced)
             copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
+        foreach (var d in from.Rigged)
+            copy.Rigged.Add(d with { Poses = d.Poses.AsSpan(0, d.Count * d.Rig.PartCount).ToArray(), Order = d.Order.AsSpan(0, d.Count).ToArray() });
         recorded = copy;
         recordedCamera = camera;
         recordedWorld = world;
@@ -285,6 +305,31 @@ internal sealed unsafe class RaylibWorldRenderer
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRigged(in RiggedDraw draw)
+    {
+        var gpu = MeshOf(draw.Rig.Combined);
+        bool flat = draw.Rig.Combined.FlatShaded;
+        ref var mat = ref flat ? ref litRiggedFlatMat : ref litRiggedMat;
+        ApplyMaterial(ref mat, flat ? litRiggedFlat : litRigged, draw.Material);
+        if (!rigPoses.TryGetValue(draw.Rig, out var poses)) rigPoses[draw.Rig] = poses = new RigPoseTexture(draw.Rig.PartCount);
+        if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int from = 0; from < draw.Count; from += RigPoseTexture.MaxRows)
+        {
+            int count = Math.Min(RigPoseTexture.MaxRows, draw.Count - from);
+            mat.Maps[(int)MaterialMapIndex.Specular].Texture = poses.Fill(draw, from, count);
+            foreach (var part in gpu.Parts) { DrawMeshInstanced(part, mat, rigInstances, count); Count(part, count); }
+        }
+        mat.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Matrix4x4[] FilledIdentity(int n)
+    {
+        var a = new Matrix4x4[n];
+        Array.Fill(a, Matrix4x4.Identity);
+        return a;
     }
 
     private void DrawOutlines(OutlineSet set, RenderLists lists)
@@ -365,6 +410,8 @@ internal sealed unsafe class RaylibWorldRenderer
         if (vertices != null) for (int i = 0; i < vertices.Count; i++) remap![vertices[i]] = i;
         var m = new RlMesh(vcount, (to - from) / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+        var partIndex = mesh.PartIndex;
+        if (partIndex != null) m.AllocTexCoords2();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
@@ -376,6 +423,12 @@ internal sealed unsafe class RaylibWorldRenderer
             nor[i] = mesh.Normals[src];
             uv[i] = mesh.Uvs[src];
             col[i] = mesh.Colors[src];
+        }
+        if (partIndex != null)
+        {
+            // A rig's vertices carry their part in the second texture coordinate.
+            var part = m.TexCoords2As<Vector2>();
+            for (int i = 0; i < vcount; i++) part[i] = new Vector2(partIndex[vertices?[i] ?? i], 0);
         }
         var idx = m.IndicesAs<ushort>();
         for (int t = from, o = 0; t < to; t += 3, o += 3)
@@ -394,6 +447,7 @@ internal sealed unsafe class RaylibWorldRenderer
         MemFree(m.Normals); m.Normals = null;
         MemFree(m.TexCoords); m.TexCoords = null;
         MemFree(m.Colors); m.Colors = null;
+        if (m.TexCoords2 != null) { MemFree(m.TexCoords2); m.TexCoords2 = null; }
         return m;
     }
 

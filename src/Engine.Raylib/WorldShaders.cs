@@ -8,12 +8,23 @@ namespace Kravelith.Engine.Raylib;
 internal static class WorldShaders
 {
     public const string InstancedDefine = "#define INSTANCED\n";
+    public const string RiggedDefine = "#define RIGGED\n";
+    /// <summary>Each triangle's normal and colour from one corner (see Mesh.FlatShaded); for both stages.</summary>
+    public const string FlatDefine = "#define FLAT\n";
 
     public const string LitVertex = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef RIGGED
+// Each vertex names its part; each instance's part poses are a row of the pose texture.
+in vec2 vertexTexCoord2;
+uniform sampler2D texture1;
+// raylib binds a per-instance matrix to every instanced draw; here only its translation is
+// added, and it is zero.
+in mat4 instanceTransform;
+#endif
 #ifdef INSTANCED
 in mat4 instanceTransform;
 uniform float wind;
@@ -24,13 +35,33 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
+#ifdef FLAT
+flat out vec4 fragColor;
+flat out vec3 fragNormal;
+#else
 out vec4 fragColor;
 out vec3 fragNormal;
+#endif
 void main()
 {
-#ifdef INSTANCED
+#if defined(RIGGED)
+    int column = int(vertexTexCoord2.x + 0.5) * 4;
+    mat4 model = mat4(texelFetch(texture1, ivec2(column, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 1, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 2, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 3, gl_InstanceID), 0));
+    // The normal matrix from cross products of the columns (the inverse's transpose up to scale,
+    // its sign kept for mirrored parts): far cheaper per vertex than a matrix inverse.
+    mat3 m3 = mat3(model);
+    mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
+    vec4 world = model * vec4(vertexPosition, 1.0) + vec4(instanceTransform[3].xyz, 0.0);
+    gl_Position = mvp * world;
+#elif defined(INSTANCED)
     mat4 model = instanceTransform;
-    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    mat3 m3 = mat3(model);
+    mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
     vec4 world = model * vec4(vertexPosition, 1.0);
     // Swaying: the higher a vertex above its mesh's foot, the further it bends; every instance
     // has its own phase from where it stands.
@@ -43,7 +74,7 @@ void main()
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-#ifdef INSTANCED
+#if defined(INSTANCED) || defined(RIGGED)
     fragPosition = world.xyz;
 #else
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));
@@ -56,8 +87,13 @@ void main()
     public const string LitFragment = @"#version 330
 in vec3 fragPosition;
 in vec2 fragTexCoord;
+#ifdef FLAT
+flat in vec4 fragColor;
+flat in vec3 fragNormal;
+#else
 in vec4 fragColor;
 in vec3 fragNormal;
+#endif
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 sunDir;
