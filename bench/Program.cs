@@ -3,8 +3,10 @@ using BenchmarkDotNet.Running;
 namespace Kravelith.Bench;
 
 /// <summary>
-/// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E]" the windowed one (under a display
-/// or xvfb-run) next to its replayed draw list, "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window, "feedback [N]" the head bars and floating texts in
+/// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E] [crowd]" the windowed one (under a display
+/// or xvfb-run) next to its replayed draw list ("crowd": the crowds alone; "shots DIR": a
+/// screenshot of each crowd there), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
+/// "feedback [N]" the head bars and floating texts in
 /// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
 /// edition's overlay, rain and withdraw screen, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
 /// Android side's inbox of a running game; anything else goes to BenchmarkDotNet's switcher.
@@ -23,7 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
-            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args));
+            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args), crowdOnly: args.Contains("crowd"), shots: After(args, "shots"));
         }
         if (args.Length > 0 && args[0] == "shadows")
         {
@@ -64,6 +66,13 @@ public static class Program
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    /// <summary>The word after <paramref name="key"/>, if any.</summary>
+    private static string? After(string[] args, string key)
+    {
+        int at = Array.IndexOf(args, key);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     /// <summary>"enemies E" after the frame count: live enemies round the dinosaur, 40 by default.</summary>

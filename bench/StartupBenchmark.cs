@@ -6,7 +6,7 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// What the start-up makes from fixed seeds, piece by piece, in a fresh process: the terrain's
-/// heights and colours, the UI pictures, the music. Run it as its own process, once per build.
+/// heights and colours, the UI pictures, the music, the dinosaurs' looks. Run it as its own process, once per build.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -21,6 +21,12 @@ public static class StartupBenchmark
         Time("big UI pictures", () => UiStyle.DrawBigSprites((_, _, _) => n++));
         foreach (var m in Enum.GetValues<MusicName>()) Time("music " + m, () => GameSounds.Music(m));
         Time("sounds", () => { foreach (var s in Enum.GetValues<SoundName>()) GameSounds.Sound(s); });
+        // Every species at every stage, each in its near, coarse and far look with their rigs.
+        Time("dinosaur looks", () =>
+        {
+            foreach (var r in DinoRecipes.All.Concat(WildRecipes.All))
+                for (int stage = 1; stage <= 3; stage++) DinoGeometry.For(r, stage);
+        });
     }
 
     private static void Time(string what, Action act)

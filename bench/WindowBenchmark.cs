@@ -16,7 +16,7 @@ namespace Kravelith.Bench;
 /// </summary>
 public static class WindowBenchmark
 {
-    public static int Run(int warmup, int frames, int width, int height, int enemies = 0)
+    public static int Run(int warmup, int frames, int width, int height, int enemies = 0, bool crowdOnly = false, string? shots = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -43,15 +43,26 @@ public static class WindowBenchmark
             var (draws, triangles) = backend.WorldStats;
             var replay = backend.ReplayFrames(warmup / 2, frames);
             Console.WriteLine($"{size} animals in view: {draws} draw calls, {triangles} triangles");
+            if (shots != null)
+            {
+                runtime.RequestScreenshot(Path.Combine(Path.GetFullPath(shots), $"crowd-{size}.png"));
+                runtime.Step(backend.NextFrameTime(0));
+            }
             Print("  game", times);
             Print("  replayed draw list", replay);
             Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
 
-        // The world at each quality level round the dinosaur: grass and flowers, rain falling and
-        // the day cycle running, each next to its own replayed draw list.
         foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
         crowd.Clear();
+        if (crowdOnly)
+        {
+            backend.Close();
+            return 0;
+        }
+
+        // The world at each quality level round the dinosaur: grass and flowers, rain falling and
+        // the day cycle running, each next to its own replayed draw list.
         EnemyScene.Play(runtime, "dino-pos 193 781 290\ndino-camera 6 2.2 235\nweather Normal\nframes 5\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
         foreach (var level in new[] { DevicesQualityLevel.Low, DevicesQualityLevel.Mid, DevicesQualityLevel.High })
         {

@@ -22,6 +22,8 @@ public sealed class DesktopAndroidHost : IAndroidHost
 
     private readonly Runtime runtime;
     private readonly AndroidInbox? inbox;
+    // Made once: a method group passed every frame would be a new delegate every frame.
+    private readonly AndroidInbox.LineHandler onInboxLine;
     private readonly List<(double due, Action action)> later = new();
     private readonly ActivityObject activity;
     private readonly AnalyticsObject analytics;
@@ -41,6 +43,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
         Interactive = interactive;
         Events = new AndroidEventLog(dataFolder != null ? Path.Combine(dataFolder, AndroidEventLog.FileName) : null);
         inbox = dataFolder != null ? new AndroidInbox(Path.Combine(dataFolder, InboxFileName)) : null;
+        onInboxLine = OnInboxLine;
         activity = new ActivityObject(this);
         analytics = new AnalyticsObject(this);
         nullInstancesLeft = settings.nullAnalyticsInstances;
@@ -156,7 +159,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
         Interstitial.Tick(deltaTime);
         Video.Tick(deltaTime);
         Purchase.Tick(deltaTime);
-        inbox?.Poll(OnInboxLine);
+        inbox?.Poll(onInboxLine);
     }
 
     /// <summary>Sends a message to the game now (it is delivered at the start of the next frame).</summary>

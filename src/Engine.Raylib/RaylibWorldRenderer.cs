@@ -9,7 +9,8 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// Draws the world for every enabled camera, lowest depth first: the sun's shadow map when the
-/// camera gets shadows, then opaque objects and terrain near to far, instanced draws, the sky on
+/// camera gets shadows, then the rigged models nearest first (one instanced draw per look, their
+/// part poses in a texture), opaque objects and terrain near to far, instanced draws, the sky on
 /// the far plane, outline hulls, transparent objects far to near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
@@ -27,17 +28,24 @@ internal sealed unsafe class RaylibWorldRenderer
     private readonly RenderLists casters = new();
     private readonly RaylibShadowMap shadowMap = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
+    private readonly Matrix4x4[] rigInstances = FilledIdentity(RigPoseTexture.MaxRows);
+    private readonly Dictionary<MeshRig, RigPoseTexture> rigPoses = new(ReferenceEqualityComparer.Instance);
+    // The shadow map's pass fills pose textures of its own: refilling the camera's while the map's
+    // draws still use them would hold up the device.
+    private readonly Dictionary<MeshRig, RigPoseTexture> casterRigPoses = new(ReferenceEqualityComparer.Instance);
 
     private bool ready, failed;
     private RenderLists? recorded;
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
     private (ShadowMapFrame Frame, RenderLists Casters)? recordedShadow;
-    private ShaderSet lit, litInstanced, outline, sky;
-    private RlMaterial litMat, litInstancedMat, outlineMat, skyMat;
-    // The same lit shaders reading the shadow map, and the shadow map's own depth-only pair.
-    private ShaderSet litShadowed, litInstancedShadowed, depth, depthInstanced;
-    private RlMaterial litShadowedMat, litInstancedShadowedMat, depthMat, depthInstancedMat;
+    private LitShader lit = null!, litInstanced = null!, litRigged = null!, litRiggedFlat = null!;
+    private LitShader[] litShaders = [];
+    private ShaderSet outline, sky;
+    private RlMaterial outlineMat, skyMat;
+    // The shadow map's depth-only shaders: plain, instanced and rigged (flat shading changes no depth).
+    private ShaderSet depth, depthInstanced, depthRigged;
+    private RlMaterial depthMat, depthInstancedMat, depthRiggedMat;
     // Whether the camera being drawn reads the shadow map drawn just before it.
     private bool shadowing;
     private GpuMesh skyDome = null!;
@@ -85,11 +93,16 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         foreach (var m in meshes.Values) m.Unload();
         meshes.Clear();
+        foreach (var t in rigPoses.Values) t.Unload();
+        rigPoses.Clear();
+        foreach (var t in casterRigPoses.Values) t.Unload();
+        casterRigPoses.Clear();
         shadowMap.Unload();
         if (ready)
         {
             skyDome.Unload();
-            foreach (var s in new[] { lit, litInstanced, outline, sky, litShadowed, litInstancedShadowed, depth, depthInstanced }) UnloadShader(s.Shader);
+            foreach (var l in litShaders) { UnloadShader(l.Plain.Shader); UnloadShader(l.Shadowed.Shader); }
+            foreach (var s in new[] { outline, sky, depth, depthInstanced, depthRigged }) UnloadShader(s.Shader);
         }
         ready = false;
     }
@@ -98,29 +111,29 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private bool Init()
     {
-        if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
-            !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
+        const string instancedDefine = WorldShaders.InstancedDefine, riggedDefine = WorldShaders.RiggedDefine, flatDefine = WorldShaders.FlatDefine;
+        if (LitShader.Load("", "", "lit") is not { } plain ||
+            LitShader.Load(instancedDefine, "", "lit instanced") is not { } instanced ||
+            LitShader.Load(riggedDefine, "", "lit rigged") is not { } rigged ||
+            LitShader.Load(flatDefine + riggedDefine, flatDefine, "lit rigged flat") is not { } riggedFlat ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
             !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky) ||
-            !Load(WorldShaders.ShadowDefine + WorldShaders.LitVertex, WorldShaders.ShadowDefine + WorldShaders.LitFragment, "lit shadowed", out litShadowed) ||
-            !Load(WorldShaders.ShadowDefine + WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.ShadowDefine + WorldShaders.LitFragment, "lit instanced shadowed", out litInstancedShadowed) ||
             !Load(WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth", out depth) ||
-            !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth instanced", out depthInstanced))
+            !Load(instancedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth instanced", out depthInstanced) ||
+            !Load(riggedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth rigged", out depthRigged))
         {
             failed = true;
             return false;
         }
-        foreach (var s in new[] { litInstanced, litInstancedShadowed, depthInstanced })
+        (lit, litInstanced, litRigged, litRiggedFlat) = (plain, instanced, rigged, riggedFlat);
+        litShaders = [lit, litInstanced, litRigged, litRiggedFlat];
+        // raylib always binds an instanced draw's matrices; the rigged shader reads its poses from a texture.
+        foreach (var l in new[] { litInstanced, litRigged, litRiggedFlat }) l.BindInstanceMatrices();
+        foreach (var s in new[] { depthInstanced, depthRigged })
             s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.Shader, "instanceTransform");
-        // The shadow map goes to the device through the material's normal-map slot, on its own texture unit.
-        foreach (var s in new[] { litShadowed, litInstancedShadowed })
-            s.Shader.Locs[(int)ShaderLocationIndex.MapNormal] = GetShaderLocation(s.Shader, "shadowMap");
-        litMat = MakeMaterial(lit.Shader);
-        litInstancedMat = MakeMaterial(litInstanced.Shader);
-        litShadowedMat = MakeMaterial(litShadowed.Shader);
-        litInstancedShadowedMat = MakeMaterial(litInstancedShadowed.Shader);
         depthMat = MakeMaterial(depth.Shader);
         depthInstancedMat = MakeMaterial(depthInstanced.Shader);
+        depthRiggedMat = MakeMaterial(depthRigged.Shader);
         outlineMat = MakeMaterial(outline.Shader);
         skyMat = MakeMaterial(sky.Shader);
         skyDome = Upload(Meshes.Sphere(1f, 24, 12));
@@ -140,7 +153,7 @@ internal sealed unsafe class RaylibWorldRenderer
         return true;
     }
 
-    // The GLSL preprocessor wants #version first, so the defines put before a stage's source go after it.
+    /// <summary>The GLSL preprocessor wants #version first, so the defines put before it go after it.</summary>
     private static string DefinesAfterVersion(string source)
     {
         int end = 0;
@@ -151,7 +164,7 @@ internal sealed unsafe class RaylibWorldRenderer
         return rest[..versionEnd] + source[..end] + rest[versionEnd..];
     }
 
-    private RlMaterial MakeMaterial(Shader shader)
+    private static RlMaterial MakeMaterial(Shader shader)
     {
         var m = LoadMaterialDefault();
         m.Shader = shader;
@@ -213,19 +226,19 @@ internal sealed unsafe class RaylibWorldRenderer
         var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
 
         var look = GlFrame.Direction(camera.Transform.Forward);
-        var (plain, instanced) = shadowing ? (litShadowed, litInstancedShadowed) : (lit, litInstanced);
-        SetScene(plain, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        SetScene(instanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        if (shadowing)
+        foreach (var l in litShaders)
         {
-            SetShadow(litShadowed, shadow);
-            SetShadow(litInstancedShadowed, shadow);
+            var s = l.For(shadowing);
+            SetScene(s, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+            if (shadowing) SetShadow(s, shadow);
         }
-        SetFloat(instanced, "time", swayTime);
+        SetFloat(litInstanced.For(shadowing), "time", swayTime);
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
         // Opaque near to far, so hidden pixels fail the depth test early; the sky fills what is left.
+        // The jointed models first: they stand on the ground and hide it, rarely the other way round.
+        for (int i = 0; i < lists.Rigged.Count; i++) DrawRigged(lists.Rigged[i]);
         for (int i = 0; i < lists.Opaque.Count; i++) DrawItem(lists.Opaque[i]);
         for (int i = 0; i < lists.Instanced.Count; i++) DrawInstanced(lists.Instanced[i]);
         if (camera.ClearFlags == CameraClearFlags.Sky && settings.Skybox is { } skyMaterial)
@@ -273,6 +286,7 @@ internal sealed unsafe class RaylibWorldRenderer
         Rlgl.SetMatrixProjection(Rl(GlFrame.Projection(frame.Projection)));
         Rlgl.SetMatrixModelView(Rl(GlFrame.View(frame.WorldToLight)));
         SetFloat(depthInstanced, "time", swayTime);
+        for (int i = 0; i < from.Rigged.Count; i++) DrawRigged(from.Rigged[i], ref depthRiggedMat, casterRigPoses);
         for (int i = 0; i < from.Opaque.Count; i++)
         {
             var item = from.Opaque[i];
@@ -290,7 +304,7 @@ internal sealed unsafe class RaylibWorldRenderer
     // The world's GL frame to the map's texture coordinates and depth, 0 to 1 each.
     private static readonly Matrix4x4 ClipToMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
-    private void SetShadow(ShaderSet s, in ShadowMapFrame frame)
+    private static void SetShadow(ShaderSet s, in ShadowMapFrame frame)
     {
         SetShaderValueMatrix(s.Shader, s.Loc("shadowMatrix"), Rl(GlFrame.Mirror * frame.WorldToClip * ClipToMap));
         SetFloat(s, "shadowOffset", frame.NormalOffset);
@@ -346,14 +360,16 @@ internal sealed unsafe class RaylibWorldRenderer
         copy.Outlined.AddRange(from.Outlined);
         foreach (var d in from.Instanced)
             copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
+        foreach (var d in from.Rigged)
+            copy.Rigged.Add(d with { Poses = d.Poses.AsSpan(0, d.Count * d.Rig.PartCount).ToArray(), Order = d.Order.AsSpan(0, d.Count).ToArray() });
         return copy;
     }
 
     private void DrawItem(in Kravelith.Engine.DrawItem item)
     {
         var gpu = MeshOf(item.Mesh);
-        ref var material = ref shadowing ? ref litShadowedMat : ref litMat;
-        ApplyMaterial(ref material, shadowing ? litShadowed : lit, item.Material);
+        ref var material = ref lit.MaterialFor(shadowing);
+        ApplyMaterial(ref material, lit.For(shadowing), item.Material);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
         foreach (var part in gpu.Parts) { DrawMesh(part, material, model); Count(part, 1); }
@@ -368,16 +384,10 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private void DrawInstanced(in InstancedDraw draw)
     {
-        if (shadowing)
-        {
-            ApplyMaterial(ref litInstancedShadowedMat, litInstancedShadowed, draw.Material);
-            DrawInstanced(draw, litInstancedShadowed, litInstancedShadowedMat);
-        }
-        else
-        {
-            ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
-            DrawInstanced(draw, litInstanced, litInstancedMat);
-        }
+        ref var material = ref litInstanced.MaterialFor(shadowing);
+        var s = litInstanced.For(shadowing);
+        ApplyMaterial(ref material, s, draw.Material);
+        DrawInstanced(draw, s, material);
     }
 
     private void DrawInstanced(in InstancedDraw draw, ShaderSet s, RlMaterial material)
@@ -389,6 +399,36 @@ internal sealed unsafe class RaylibWorldRenderer
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gpu.Parts) { DrawMeshInstanced(part, material, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRigged(in RiggedDraw draw)
+    {
+        var l = draw.Rig.Combined.FlatShaded ? litRiggedFlat : litRigged;
+        ref var mat = ref l.MaterialFor(shadowing);
+        ApplyMaterial(ref mat, l.For(shadowing), draw.Material);
+        DrawRigged(draw, ref mat, rigPoses);
+    }
+
+    private void DrawRigged(in RiggedDraw draw, ref RlMaterial mat, Dictionary<MeshRig, RigPoseTexture> poseTextures)
+    {
+        var gpu = MeshOf(draw.Rig.Combined);
+        if (!poseTextures.TryGetValue(draw.Rig, out var poses)) poseTextures[draw.Rig] = poses = new RigPoseTexture(draw.Rig.PartCount);
+        if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        for (int from = 0; from < draw.Count; from += RigPoseTexture.MaxRows)
+        {
+            int count = Math.Min(RigPoseTexture.MaxRows, draw.Count - from);
+            mat.Maps[(int)MaterialMapIndex.Specular].Texture = poses.Fill(draw, from, count);
+            foreach (var part in gpu.Parts) { DrawMeshInstanced(part, mat, rigInstances, count); Count(part, count); }
+        }
+        mat.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Matrix4x4[] FilledIdentity(int n)
+    {
+        var a = new Matrix4x4[n];
+        Array.Fill(a, Matrix4x4.Identity);
+        return a;
     }
 
     private void DrawOutlines(OutlineSet set, RenderLists lists)
@@ -470,6 +510,8 @@ internal sealed unsafe class RaylibWorldRenderer
         if (vertices != null) for (int i = 0; i < vertices.Count; i++) remap![vertices[i]] = i;
         var m = new RlMesh(vcount, (to - from) / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocColors(); m.AllocIndices();
+        var partIndex = mesh.PartIndex;
+        if (partIndex != null) m.AllocTexCoords2();
         var pos = m.VerticesAs<Vector3>();
         var nor = m.NormalsAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
@@ -481,6 +523,12 @@ internal sealed unsafe class RaylibWorldRenderer
             nor[i] = mesh.Normals[src];
             uv[i] = mesh.Uvs[src];
             col[i] = mesh.Colors[src];
+        }
+        if (partIndex != null)
+        {
+            // A rig's vertices carry their part in the second texture coordinate.
+            var part = m.TexCoords2As<Vector2>();
+            for (int i = 0; i < vcount; i++) part[i] = new Vector2(partIndex[vertices?[i] ?? i], 0);
         }
         var idx = m.IndicesAs<ushort>();
         for (int t = from, o = 0; t < to; t += 3, o += 3)
@@ -499,6 +547,7 @@ internal sealed unsafe class RaylibWorldRenderer
         MemFree(m.Normals); m.Normals = null;
         MemFree(m.TexCoords); m.TexCoords = null;
         MemFree(m.Colors); m.Colors = null;
+        if (m.TexCoords2 != null) { MemFree(m.TexCoords2); m.TexCoords2 = null; }
         return m;
     }
 
@@ -523,6 +572,47 @@ internal sealed unsafe class RaylibWorldRenderer
         {
             if (!locs.TryGetValue(name, out int loc)) locs[name] = loc = GetShaderLocation(Shader, name);
             return loc;
+        }
+    }
+
+    /// <summary>
+    /// One of the lit shaders with its material, compiled as it is and again reading the sun's
+    /// shadow map (whose texture goes through the material's normal-map slot, a unit of its own).
+    /// </summary>
+    private sealed class LitShader
+    {
+        public readonly ShaderSet Plain, Shadowed;
+        public RlMaterial PlainMaterial, ShadowedMaterial;
+
+        private LitShader(ShaderSet plain, ShaderSet shadowed)
+        {
+            Plain = plain;
+            Shadowed = shadowed;
+            PlainMaterial = MakeMaterial(plain.Shader);
+            ShadowedMaterial = MakeMaterial(shadowed.Shader);
+            shadowed.Shader.Locs[(int)ShaderLocationIndex.MapNormal] = GetShaderLocation(shadowed.Shader, "shadowMap");
+        }
+
+        /// <summary>Both forms, the defines put before the vertex and the fragment stage; null when either does not compile.</summary>
+        public static LitShader? Load(string vertexDefines, string fragmentDefines, string name)
+        {
+            const string shadow = WorldShaders.ShadowDefine;
+            if (!RaylibWorldRenderer.Load(vertexDefines + WorldShaders.LitVertex, fragmentDefines + WorldShaders.LitFragment, name, out var plain)) return null;
+            if (!RaylibWorldRenderer.Load(shadow + vertexDefines + WorldShaders.LitVertex, shadow + fragmentDefines + WorldShaders.LitFragment, name + " shadowed", out var shadowed))
+            {
+                UnloadShader(plain.Shader);
+                return null;
+            }
+            return new LitShader(plain, shadowed);
+        }
+
+        public ShaderSet For(bool shadowing) => shadowing ? Shadowed : Plain;
+        public ref RlMaterial MaterialFor(bool shadowing) => ref shadowing ? ref ShadowedMaterial : ref PlainMaterial;
+
+        public void BindInstanceMatrices()
+        {
+            foreach (var s in new[] { Plain, Shadowed })
+                s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.Shader, "instanceTransform");
         }
     }
 

@@ -2,14 +2,17 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// The world's shaders. Every world object is drawn by the one lit shader (sun diffuse and
-/// highlight, ambient, linear fog, vertex colours, texture), compiled plain and with per-instance
-/// matrices, and each of those again reading the sun's shadow map. The shadow map itself is drawn
-/// with the same vertex stage and a fragment stage that writes nothing but depth. The outline hull
-/// and the sky apply the same fog.
+/// highlight, ambient, linear fog, vertex colours, texture), compiled plain, with per-instance
+/// matrices and for jointed models (their part poses from a texture), and each of those again
+/// reading the sun's shadow map. The shadow map itself is drawn with the same vertex stage and a
+/// fragment stage that writes nothing but depth. The outline hull and the sky apply the same fog.
 /// </summary>
 internal static class WorldShaders
 {
     public const string InstancedDefine = "#define INSTANCED\n";
+    public const string RiggedDefine = "#define RIGGED\n";
+    /// <summary>Each triangle's normal and colour from one corner (see Mesh.FlatShaded); for both stages.</summary>
+    public const string FlatDefine = "#define FLAT\n";
 
     /// <summary>Given to both stages of the lit shader: the sun's light is taken away where the shadow map says.</summary>
     public const string ShadowDefine = "#define SHADOWS\n";
@@ -19,6 +22,14 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+#ifdef RIGGED
+// Each vertex names its part; each instance's part poses are a row of the pose texture.
+in vec2 vertexTexCoord2;
+uniform sampler2D texture1;
+// raylib binds a per-instance matrix to every instanced draw; here only its translation is
+// added, and it is zero.
+in mat4 instanceTransform;
+#endif
 #ifdef INSTANCED
 in mat4 instanceTransform;
 uniform float wind;
@@ -29,21 +40,38 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 out vec3 fragPosition;
 out vec2 fragTexCoord;
+#ifdef FLAT
+flat out vec4 fragColor;
+flat out vec3 fragNormal;
+#else
 out vec4 fragColor;
 out vec3 fragNormal;
+#endif
 #ifdef SHADOWS
 // World to the shadow map's texture coordinates and depth (0 to 1 each).
 uniform mat4 shadowMatrix;
-// How far a point moves along its normal before it looks itself up in the map.
-uniform float shadowOffset;
-uniform vec3 sunDir;
 out vec3 fragShadow;
 #endif
 void main()
 {
-#ifdef INSTANCED
+#if defined(RIGGED)
+    int column = int(vertexTexCoord2.x + 0.5) * 4;
+    mat4 model = mat4(texelFetch(texture1, ivec2(column, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 1, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 2, gl_InstanceID), 0),
+                      texelFetch(texture1, ivec2(column + 3, gl_InstanceID), 0));
+    // The normal matrix from cross products of the columns (the inverse's transpose up to scale,
+    // its sign kept for mirrored parts): far cheaper per vertex than a matrix inverse.
+    mat3 m3 = mat3(model);
+    mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
+    vec4 world = model * vec4(vertexPosition, 1.0) + vec4(instanceTransform[3].xyz, 0.0);
+    gl_Position = mvp * world;
+#elif defined(INSTANCED)
     mat4 model = instanceTransform;
-    fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+    mat3 m3 = mat3(model);
+    mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
+    fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
     vec4 world = model * vec4(vertexPosition, 1.0);
     // Swaying: the higher a vertex above its mesh's foot, the further it bends; every instance
     // has its own phase from where it stands.
@@ -56,16 +84,13 @@ void main()
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-#ifdef INSTANCED
+#if defined(INSTANCED) || defined(RIGGED)
     fragPosition = world.xyz;
 #else
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));
 #endif
 #ifdef SHADOWS
-    // Moved off its own surface, a point cannot shadow itself however the light grazes it. The
-    // move is toward the sun's side, so a two-sided face lit from behind moves off its lit side.
-    float away = dot(fragNormal, sunDir) > 0.0 ? -shadowOffset : shadowOffset;
-    fragShadow = (shadowMatrix * vec4(fragPosition + fragNormal * away, 1.0)).xyz;
+    fragShadow = (shadowMatrix * vec4(fragPosition, 1.0)).xyz;
 #endif
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
@@ -75,8 +100,13 @@ void main()
     public const string LitFragment = @"#version 330
 in vec3 fragPosition;
 in vec2 fragTexCoord;
+#ifdef FLAT
+flat in vec4 fragColor;
+flat in vec3 fragNormal;
+#else
 in vec4 fragColor;
 in vec3 fragNormal;
+#endif
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 uniform vec3 sunDir;
@@ -90,17 +120,24 @@ uniform vec2 specular;
 out vec4 finalColor;
 #ifdef SHADOWS
 in vec3 fragShadow;
+uniform mat4 shadowMatrix;
 uniform sampler2D shadowMap;
+// How far a point moves along its normal before it looks itself up in the map.
+uniform float shadowOffset;
 // Strength (0 to 1), depth bias (map depth), and the view depths over which shadows fade out.
 uniform vec4 shadowParams;
-// How much of the sun reaches this point: one look-up, hard-edged.
-float sunReach(float depth)
+// How much of the sun reaches a point of normal n (turned to the sun): one look-up, hard-edged.
+float sunReach(vec3 n, float depth)
 {
     float strength = shadowParams.x * (1.0 - clamp((depth - shadowParams.z) / max(shadowParams.w - shadowParams.z, 1e-4), 0.0, 1.0));
+    if (strength <= 0.0) return 1.0;
+    // Moved off its own surface toward the sun, a point cannot shadow itself however the light
+    // grazes it; the face's own normal, so faceted and two-sided faces move the right way.
+    vec3 at = fragShadow + mat3(shadowMatrix) * (n * shadowOffset);
     // Outside the map nothing was drawn to cast a shadow.
-    if (strength <= 0.0 || any(lessThan(fragShadow, vec3(0.0))) || any(greaterThan(fragShadow, vec3(1.0)))) return 1.0;
-    float nearest = texture(shadowMap, fragShadow.xy).r;
-    return fragShadow.z - shadowParams.y > nearest ? 1.0 - strength : 1.0;
+    if (any(lessThan(at, vec3(0.0))) || any(greaterThan(at, vec3(1.0)))) return 1.0;
+    float nearest = texture(shadowMap, at.xy).r;
+    return at.z - shadowParams.y > nearest ? 1.0 - strength : 1.0;
 }
 #endif
 // Linear up to 0.8, then a soft shoulder, so that bright sun on light surfaces does not clip.
@@ -122,7 +159,7 @@ void main()
     vec3 sun = sunColor;
 #ifdef SHADOWS
     // A face turned from the sun is dark already; only lit faces look the map up.
-    if (diffuse > 0.0) sun *= sunReach(depth);
+    if (diffuse > 0.0) sun *= sunReach(n, depth);
 #endif
     // Sky light from above, a dimmer bounce from below.
     vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);

@@ -31,6 +31,31 @@ public sealed class Mesh
     public int[] Indices { get; private set; }
     public Bounds Bounds { get; private set; }
 
+    /// <summary>For a rig's merged mesh: the index of the part each vertex belongs to; null for an ordinary mesh.</summary>
+    public float[]? PartIndex
+    {
+        get => partIndex;
+        init
+        {
+            if (value != null && value.Length != Positions.Length) throw new ArgumentException($"mesh {Name}: the part indices must hold {Positions.Length} entries");
+            partIndex = value;
+        }
+    }
+    private readonly float[]? partIndex;
+
+    /// <summary>
+    /// Each triangle takes its normal and colour from its second corner alone rather than blending
+    /// its corners' (so that triangles can share corners and still look faceted).
+    /// </summary>
+    public bool FlatShaded { get; init; }
+
+    // The rig this mesh is a part of, and which part.
+    internal MeshRig? Rig;
+    internal int RigPart;
+
+    /// <summary>The rig this mesh is a part of, if any.</summary>
+    public MeshRig? PartOf => Rig;
+
     /// <summary>Grows with every change, so the backend knows when to upload again.</summary>
     public int Version { get; private set; }
 

@@ -40,6 +40,12 @@ public sealed class MeshRenderer : Component
         set => own = value;
     }
 
+    /// <summary>
+    /// The model this renderer is a part of, when its mesh is a part of a <see cref="MeshRig"/>:
+    /// the parts of one model are then drawn together with the other models of that rig.
+    /// </summary>
+    public RigInstance? Rig { get; set; }
+
     /// <summary>The mesh's box carried to the world.</summary>
     public Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 

@@ -16,7 +16,8 @@ public struct DrawItem
 /// <summary>
 /// What one camera draws this frame, sorted the way it is drawn: opaque near to far (so hidden
 /// pixels are rejected early), transparent far to near. Renderers that share a mesh and a material
-/// come as one instanced draw each, nearest batch first.
+/// come as one instanced draw each, nearest batch first; the parts of rigged models come as one
+/// draw per rig, each model's parts together and at one detail.
 /// </summary>
 public sealed class RenderLists
 {
@@ -24,6 +25,7 @@ public sealed class RenderLists
     public readonly List<DrawItem> Transparent = new(64);
     public readonly List<DrawItem> Outlined = new(16);
     public readonly List<InstancedDraw> Instanced = new(16);
+    public readonly List<RiggedDraw> Rigged = new(16);
 
     // One batch per mesh and material, kept with its matrix list from frame to frame so that its
     // list is sized once; those in use this frame, in drawing order.
@@ -31,16 +33,46 @@ public sealed class RenderLists
     internal readonly List<Batch> Batches = new();
     private const int MaxKeptBatches = 4096;
 
+    // The same for the models drawn through rigs: one batch per rig.
+    private readonly Dictionary<MeshRig, RigBatch> rigBatchOf = new(ReferenceEqualityComparer.Instance);
+    internal readonly List<RigBatch> RigBatches = new();
+
     public void Clear()
     {
         Opaque.Clear();
         Transparent.Clear();
         Outlined.Clear();
         Instanced.Clear();
+        Rigged.Clear();
         for (int i = 0; i < Batches.Count; i++) Batches[i].Count = 0;
         Batches.Clear();
+        for (int i = 0; i < RigBatches.Count; i++) RigBatches[i].Count = 0;
+        RigBatches.Clear();
         // Meshes made and dropped at run time would otherwise stay referenced for good.
         if (batchOf.Count > MaxKeptBatches) batchOf.Clear();
+        if (rigBatchOf.Count > MaxKeptBatches) rigBatchOf.Clear();
+    }
+
+    /// <summary>Files a part of a rigged model: the model's block is opened on its first part met in this collection.</summary>
+    /// <param name="lookScale">The model's look is the one of a model this many times as far.</param>
+    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, float lookScale = 1f)
+    {
+        if (model.Pass != pass)
+        {
+            model.Pass = pass;
+            float distance = Vector3.Distance(eye, model.Anchor.Position);
+            if (rig.ForDistance(distance * lookScale) is not { } drawn)
+            {
+                model.Batch = null;
+                return;
+            }
+            if (!rigBatchOf.TryGetValue(drawn, out var b)) rigBatchOf[drawn] = b = new RigBatch(drawn);
+            if (b.Count == 0) RigBatches.Add(b);
+            model.Batch = b;
+            model.Slot = b.Open(distance, r.Owner.Layer);
+        }
+        if (model.Batch is not { } batch) return;
+        batch.Poses[model.Slot * batch.Rig.PartCount + r.Mesh!.RigPart] = r.GridWorld;
     }
 
     internal void AddToBatch(in DrawItem item, int layer)
@@ -93,6 +125,7 @@ public sealed class RenderWorld
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Distance.CompareTo(b.Distance);
     private static readonly Comparison<RenderLists.Batch> NearestFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+    private static readonly Comparison<RigBatch> NearestRigFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly Registry<Camera> cameras = new();
@@ -102,6 +135,7 @@ public sealed class RenderWorld
     private readonly Registry<TerrainRenderer> terrains = new();
     private readonly List<InstancedDraw> instanced = new(32);
     private int instancedFrame = -1;
+    private int pass;
     private readonly Runtime runtime;
 
     private RenderWorld(Runtime runtime) { this.runtime = runtime; }
@@ -220,12 +254,15 @@ public sealed class RenderWorld
         CollectRenderers(shadow.Volume, camera, lists, casters: true, shadow);
     }
 
-    // Distances stay the camera's, so a caster is drawn at the same detail as in the camera's view.
+    // Distances stay the camera's: a caster's batch order follows the view, and a jointed model casts
+    // with the look of a model a few times as far, as its shadow shows its outline, not its facets.
     private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters, in ShadowMapFrame shadow = default)
     {
         var eye = camera.Transform.Position;
+        float lookScale = casters ? SunShadow.CasterLookScale : 1f;
         var outlines = camera.Outlines;
         bool batching = runtime.Device.SupportsInstancing;
+        int thisPass = ++pass;
 
         var cells = grid.Cells;
         for (int c = 0; c < cells.Length; c++)
@@ -242,6 +279,17 @@ public sealed class RenderWorld
                 if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
                 // Glass and water let the sun through.
                 if (item.Material.Transparent) { if (!casters) lists.Transparent.Add(item); }
+                else if (mesh.Rig is { } rig && r.Rig is { } model && ReferenceEquals(item.Material, rig.Material))
+                {
+                    // A part of a jointed model: drawn with the rest of the model, all its parts at one detail.
+                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass, lookScale);
+                    else
+                    {
+                        if (rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position) * lookScale) is not { } drawn) continue;
+                        item.Mesh = drawn.Parts[mesh.RigPart];
+                        lists.Opaque.Add(item);
+                    }
+                }
                 else if (!batching) lists.Opaque.Add(item);
                 else lists.AddToBatch(item, r.Owner.Layer);
             }
@@ -255,6 +303,19 @@ public sealed class RenderWorld
             var b = batches[i];
             if (b.Count == 1) lists.Opaque.Add(b.First);
             else lists.Instanced.Add(new InstancedDraw(b.First.Mesh, b.First.Material, b.Matrices, b.Count, b.Layer));
+        }
+
+        var rigBatches = lists.RigBatches;
+        for (int i = 0; i < rigBatches.Count; i++)
+        {
+            var b = rigBatches[i];
+            b.SortNearFirst();
+        }
+        rigBatches.Sort(NearestRigFirst);
+        for (int i = 0; i < rigBatches.Count; i++)
+        {
+            var b = rigBatches[i];
+            lists.Rigged.Add(new RiggedDraw(b.Rig, b.Poses, b.Order, b.Count, b.Layer));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.World;
@@ -85,6 +86,7 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
     {
         playerAnimal?.OnLateUpdate(dt);
         for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].OnLateUpdate(dt);
+        ReportSightings();
         checkTimeCount += dt;
         if (checkTimeCount >= CheckInterval)
         {
@@ -93,6 +95,15 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
         }
         // An enemy reborn during this walk leaves the list at once; the one that moves into its place waits a frame.
         for (int i = 0; i < waitRebornAnimalList.Count; i++) waitRebornAnimalList[i].WaitForRebornUpdateFrame(dt);
+    }
+
+    /// <summary>Each enemy in the main camera's view tells the codex its species (once per species and slot).</summary>
+    private void ReportSightings()
+    {
+        var pd = PlayerData.Instance;
+        if (Engine.Camera.Main is not { } camera || !pd.IsDataLoaded()) return;
+        var view = camera.CalculateFrustum();
+        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].CheckSighting(view, pd);
     }
 
     public void GamePause()

@@ -300,6 +300,17 @@ public class EnemyAnimal : Animal
     /// <summary>A corpse that has not started to sink.</summary>
     public virtual bool CanBeEat() => isDead && !isWaitForReborn;
 
+    /// <summary>
+    /// The codex learns this species the first time one of its animals is in the main camera's view:
+    /// its body, as its capsule bounds it, touches <paramref name="view"/>. A switched-off animal shows nothing.
+    /// </summary>
+    public void CheckSighting(in Frustum view, PlayerData pd)
+    {
+        if (!isActive || pd.IsUnLockArchive(id)) return;
+        bool inView = detectCollider is { } body ? view.Intersects(body.Bounds) : view.Contains(Transform.Position);
+        if (inView) pd.AddArchive(id);
+    }
+
     public bool CanBeAttack() => !isDead && !isWaitForReborn && isActive;
 
     public void BeEat() => WaitForReborn();

@@ -334,7 +334,7 @@ public sealed class SelfAnimal : Animal
             {
                 hpCT = 0;
                 curHp += attr.maxHp * hpRecoverDeltaValue;
-                GamePSPool.Instance?.PlayPS(new GamePSParam(RegenEffect, 1f, animalTrans));
+                PlayRegenGlow();
                 AudioManager.Instance.PlaySound(nameof(SoundName.HP_Regen), 1, 0);
             }
         }
@@ -572,6 +572,21 @@ public sealed class SelfAnimal : Animal
         curHunger = maxHunger;
         curThirsty = maxThirsty;
         GamePSPool.Instance?.PlayPS(new GamePSParam(RegenEffect, 1f, animalTrans));
+    }
+
+    // The healing glow comes back every few seconds for as long as the dinosaur heals: one request,
+    // played again each time (its effect is long back in the pool by then), not a new one each time.
+    private GamePSParam? regenGlow;
+    private Transform? regenGlowOn;
+
+    private void PlayRegenGlow()
+    {
+        if (regenGlow == null || !ReferenceEquals(regenGlowOn, animalTrans))
+        {
+            regenGlow = new GamePSParam(RegenEffect, 1f, animalTrans);
+            regenGlowOn = animalTrans;
+        }
+        GamePSPool.Instance?.PlayPS(regenGlow);
     }
 
     public void PlayAttackEffect() => GamePSPool.Instance?.PlayPS(new GamePSParam(HitEffect, 0.6f, animalTrans));

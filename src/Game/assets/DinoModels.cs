@@ -13,6 +13,7 @@ public sealed class DinoModel : Component
     private readonly Dictionary<string, Transform> bones = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MeshRenderer> renderers = new(StringComparer.Ordinal);
     private Transform? rig;
+    private RigInstance? drawnAs;
 
     internal void Bind(DinoRecipe r, Transform rigRoot)
     {
@@ -20,11 +21,15 @@ public sealed class DinoModel : Component
         rig = rigRoot;
         bones.Clear();
         renderers.Clear();
+        // All the parts of this model go to the device together, with the other models of its look.
+        drawnAs = new RigInstance(rigRoot);
         foreach (var bone in DinoGeometry.BoneNames(r))
         {
             var obj = Owner.FindChild(DinoGeometry.PathOf(r, bone)) ?? throw new InvalidOperationException($"{r.Prefab}: part {bone} is missing");
             bones[bone] = obj.Transform;
-            renderers[bone] = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+            var renderer = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+            renderer.Rig = drawnAs;
+            renderers[bone] = renderer;
         }
     }
 
@@ -94,17 +99,57 @@ public sealed class DinoGeometry
         return m;
     }
 
+    /// <summary>
+    /// How far, in heights of the model, a model stands before its coarse look is drawn, then its
+    /// far look, and then none: in a 720-pixel view it is then about 75, 45 and 12 pixels tall,
+    /// small enough that the facets each look leaves out are a pixel or less.
+    /// </summary>
+    public const float CoarseBeyondHeights = 8f, FarBeyondHeights = 14f, HiddenBeyondHeights = 50f;
+
+    /// <summary>How much of its shape a look keeps.</summary>
+    public enum Detail { Near, Coarse, Far }
+
     public float Overall { get; private set; }
     public float HipHeight { get; private set; }
+    /// <summary>The model's height at rest, at its stage's scale.</summary>
+    public float Height { get; private set; }
     public List<(string Name, DinoBonePose Pose)> Bones { get; } = new();
+
+    /// <summary>The parts in bone order as one rig, with the coarse look of the same parts for far models.</summary>
+    public MeshRig Rig { get; private set; } = null!;
 
     public static DinoGeometry For(DinoRecipe r, int stage)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue((r.Prefab, stage), out var g)) cache[(r.Prefab, stage)] = g = new Builder(r, stage).Build();
+            if (!cache.TryGetValue((r.Prefab, stage), out var g)) cache[(r.Prefab, stage)] = g = Make(r, stage);
             return g;
         }
+    }
+
+    /// <summary>The same parts and poses in fewer facets, for models further from the eye.</summary>
+    public static DinoGeometry At(DinoRecipe r, int stage, Detail detail) => detail == Detail.Near ? For(r, stage) : For(r, stage).looks[(int)detail - 1];
+
+    private DinoGeometry[] looks = Array.Empty<DinoGeometry>();
+
+    private static DinoGeometry Make(DinoRecipe r, int stage)
+    {
+        var near = Look(r, stage, Detail.Near);
+        var coarse = Look(r, stage, Detail.Coarse);
+        var far = Look(r, stage, Detail.Far);
+        near.Rig.SetCoarse(coarse.Rig, near.Height * CoarseBeyondHeights);
+        coarse.Rig.SetCoarse(far.Rig, near.Height * FarBeyondHeights);
+        near.Rig.HideBeyond(near.Height * HiddenBeyondHeights);
+        near.looks = new[] { coarse, far };
+        return near;
+    }
+
+    private static DinoGeometry Look(DinoRecipe r, int stage, Detail detail)
+    {
+        var g = new Builder(r, stage, detail).Build();
+        string name = detail == Detail.Near ? $"{r.Prefab}_{stage}" : $"{r.Prefab}_{stage}_{detail}";
+        g.Rig = new MeshRig(g.Bones.ConvertAll(b => b.Pose.Mesh), Material, name);
+        return g;
     }
 
     // ---- names and paths ----
@@ -191,15 +236,21 @@ public sealed class DinoGeometry
         private readonly Dictionary<string, Matrix4x4> model = new(StringComparer.Ordinal);
         private readonly Dictionary<string, List<(Mesh mesh, Role role)>> parts = new(StringComparer.Ordinal);
         private readonly int stage;
+        // Further looks: the same shapes with a half or a third of the facets round; the coarse one
+        // leaves out teeth and nostrils, the far one the claws, toes, pupils and horn tips as well.
+        private readonly Detail detail;
+        private bool coarse => detail != Detail.Near;
+        private bool far => detail == Detail.Far;
 
         // Proportions of this stage.
         private readonly float L, W, H, NL, NR, HL, HW, HH, TL, TR, LL, LR, AL, AR, F;
         private float torsoZ;
 
-        public Builder(DinoRecipe recipe, int stage)
+        public Builder(DinoRecipe recipe, int stage, Detail detail)
         {
             r = recipe;
             this.stage = stage;
+            this.detail = detail;
             s = recipe.ShapeOf(stage);
             pal = recipe.PaletteOf(stage);
             L = r.BodyLength;
@@ -238,6 +289,7 @@ public sealed class DinoGeometry
             Legs();
             foreach (var bone in BoneNames(r))
                 g.Bones.Add((bone, new DinoBonePose(rest[bone].pos, rest[bone].euler, Finish(bone))));
+            g.Height = RestHeight() * s.Overall;
             return g;
         }
 
@@ -413,13 +465,13 @@ public sealed class DinoGeometry
                 var eye = new Vector3(sx * HW * 0.78f, HH * 0.38f, HL * 0.3f);
                 float er = MathF.Max(0.022f, HH * 0.2f);
                 Add("head", Ellipsoid(eye, new Vector3(er * 0.7f, er, er), null, 6, 4), Role.Eye);
-                Add("head", Ellipsoid(eye + new Vector3(sx * er * 0.45f, 0, er * 0.15f), new Vector3(er * 0.35f, er * 0.75f, er * 0.45f), null, 5, 4), Role.Dark);
-                Add("head", Ellipsoid(new Vector3(sx * HW * 0.25f, HH * 0.32f * (1 - snout * 0.5f), HL * 0.93f), new Vector3(0.012f, 0.01f, 0.012f), null, 4, 3), Role.Dark);
+                if (!far) Add("head", Ellipsoid(eye + new Vector3(sx * er * 0.45f, 0, er * 0.15f), new Vector3(er * 0.35f, er * 0.75f, er * 0.45f), null, 5, 4), Role.Dark);
+                if (!coarse) Add("head", Ellipsoid(new Vector3(sx * HW * 0.25f, HH * 0.32f * (1 - snout * 0.5f), HL * 0.93f), new Vector3(0.012f, 0.01f, 0.012f), null, 4, 3), Role.Dark);
             }
             // The lower jaw.
             Add("jaw", Ellipsoid(new Vector3(0, -HH * 0.08f, HL * 0.4f), new Vector3(HW * 0.82f, HH * 0.26f, HL * 0.45f),
                 z => z > 0 ? 1 - snout * z * 0.8f : 1, 9, 5), Role.Skin);
-            if (r.Teeth)
+            if (r.Teeth && !coarse)
             {
                 int teeth = 6;
                 for (int i = 0; i < teeth; i++)
@@ -456,15 +508,15 @@ public sealed class DinoGeometry
                 var at = new Vector3(0, HH * 0.55f, HL * 0.02f);
                 // Rising up and back over the neck, like a shield.
                 var m = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f, -fr * 0.2f));
-                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.94f, 0.03f, 10), m), Role.Accent);
+                Add("head", Transform(Meshes.Cylinder(fr, fr * 0.94f, 0.03f, Round(10, 6)), m), Role.Accent);
                 var inner = Matrix4x4.CreateRotationX(1.1f) * Matrix4x4.CreateTranslation(at + new Vector3(0, fr * 0.35f + 0.01f, -fr * 0.2f + 0.025f));
-                Add("head", Transform(Meshes.Cylinder(fr * 0.7f, fr * 0.64f, 0.03f, 10), inner), Role.Skin);
+                Add("head", Transform(Meshes.Cylinder(fr * 0.7f, fr * 0.64f, 0.03f, Round(10, 6)), inner), Role.Skin);
                 // Knobs round its rim.
                 for (int i = 0; i < 7; i++)
                 {
                     float a = MathF.PI * (0.1f + 0.8f * i / 6f);
                     var rim = Vector3.Transform(new Vector3(MathF.Cos(a) * fr, 0.02f, MathF.Sin(a) * fr), m);
-                    Add("head", Ellipsoid(rim, new Vector3(0.028f), null, 5, 3), Role.Horn);
+                    if (!far) Add("head", Ellipsoid(rim, new Vector3(0.028f), null, 5, 3), Role.Horn);
                 }
             }
         }
@@ -517,14 +569,14 @@ public sealed class DinoGeometry
                 Add("forearm" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.95f), null, 6, 4), Role.Limb);
                 Add("hand" + side, Ellipsoid(Vector3.Zero, new Vector3(AR * 0.78f), null, 6, 4), Role.Limb);
                 Add("hand" + side, Tube(Vector3.Zero, new Vector3(0, -hd, 0), AR * 0.75f, AR * 0.65f, 6), Role.Limb);
-                if (r.Biped)
+                if (r.Biped && !far)
                 {
                     bool big = r.Features.HasFlag(DinoFeature.LongArms);
                     for (int k = -1; k <= 1; k++)
                         Add("hand" + side, Cone(new Vector3(k * AR * 0.4f, -hd, 0), Vector3.Normalize(new Vector3(k * 0.2f, -1, 0.5f)),
                             AR * 0.3f, big ? 0.09f : 0.03f, 4), Role.Horn);
                 }
-                else AddFoot("hand" + side, -hd, armAngles[2], AR, false);
+                else if (!r.Biped) AddFoot("hand" + side, -hd, armAngles[2], AR, false);
             }
         }
 
@@ -541,25 +593,47 @@ public sealed class DinoGeometry
                     float len = radius * (k == 0 ? 3.4f : 2.7f);
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.35f, 0, 1)), level);
                     Add(bone, Tube(end, end + dir * len, radius * 0.38f, radius * 0.24f, 5), Role.Limb);
-                    Add(bone, Cone(end + dir * len, dir, radius * 0.24f, radius * 0.9f, 4), Role.Horn);
+                    if (!far) Add(bone, Cone(end + dir * len, dir, radius * 0.24f, radius * 0.9f, 4), Role.Horn);
                 }
                 if (r.Features.HasFlag(DinoFeature.SickleClaw))
                 {
                     var up = Vector3.TransformNormal(Vector3.Normalize(new Vector3(0, 0.9f, 0.5f)), level);
-                    Add(bone, Cone(end + Vector3.TransformNormal(new Vector3(0, 0.02f, 0.02f), level), up, radius * 0.3f, radius * 1.8f * (0.5f + 0.5f * F), 4), Role.Horn);
+                    if (!far) Add(bone, Cone(end + Vector3.TransformNormal(new Vector3(0, 0.02f, 0.02f), level), up, radius * 0.3f, radius * 1.8f * (0.5f + 0.5f * F), 4), Role.Horn);
                 }
             }
             else
             {
                 var pad = Vector3.Transform(new Vector3(0, -0.015f, radius * 0.25f), level) + end;
-                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, 8), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Limb);
+                Add(bone, Transform(Meshes.Cylinder(radius * 1.25f, radius * 1.05f, radius * 0.55f, Round(8, 5)), level * Matrix4x4.CreateTranslation(pad - Vector3.TransformNormal(new Vector3(0, radius * 0.3f, 0), level))), Role.Limb);
                 for (int k = -1; k <= 1; k++)
                 {
                     var dir = Vector3.TransformNormal(Vector3.Normalize(new Vector3(k * 0.5f, -0.2f, 1)), level);
-                    Add(bone, Cone(pad + dir * radius * 0.95f, dir, radius * 0.3f, radius * 0.45f, 4), Role.Horn);
+                    if (!far) Add(bone, Cone(pad + dir * radius * 0.95f, dir, radius * 0.3f, radius * 0.45f, 4), Role.Horn);
                 }
             }
         }
+
+        /// <summary>From the lowest to the highest point of the parts at rest, in model units.</summary>
+        private float RestHeight()
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (var (bone, list) in parts)
+                foreach (var (mesh, _) in list)
+                {
+                    var box = mesh.Bounds.Transformed(model[bone]);
+                    low = MathF.Min(low, box.Min.Y);
+                    high = MathF.Max(high, box.Max.Y);
+                }
+            return high > low ? high - low : 1f;
+        }
+
+        private int Round(int segments, int least) => detail switch
+        {
+            Detail.Coarse => Math.Max(least, (segments + 1) / 2),
+            // Round parts of a far model are a few pixels across: their rings may go down to a diamond.
+            Detail.Far => Math.Max(least == 3 ? 2 : least, (segments + 2) / 3),
+            _ => segments,
+        };
 
         // ---- colouring and merging ----
 
@@ -640,9 +714,9 @@ public sealed class DinoGeometry
         // ---- shapes in a part's own frame ----
 
         /// <summary>An ellipsoid whose cross-section scales by <paramref name="taper"/>(z), z running −1 (back) to 1 (front).</summary>
-        private static Mesh Ellipsoid(Vector3 center, Vector3 half, Func<float, float>? taper, int segments, int rings)
+        private Mesh Ellipsoid(Vector3 center, Vector3 half, Func<float, float>? taper, int segments, int rings)
         {
-            var m = Meshes.Sphere(1f, segments, rings);
+            var m = Meshes.Sphere(1f, Round(segments, 4), Round(rings, 3));
             var pos = m.Positions;
             for (int i = 0; i < pos.Length; i++)
             {
@@ -655,25 +729,25 @@ public sealed class DinoGeometry
         }
 
         /// <summary>A tapered tube from <paramref name="a"/> to <paramref name="b"/>.</summary>
-        private static Mesh Tube(Vector3 a, Vector3 b, float r0, float r1, int segments)
+        private Mesh Tube(Vector3 a, Vector3 b, float r0, float r1, int segments)
         {
             var d = b - a;
             float len = d.Length();
-            var m = Meshes.Cylinder(r0, r1, MathF.Max(len, 1e-4f), segments, caps: false);
+            var m = Meshes.Cylinder(r0, r1, MathF.Max(len, 1e-4f), Round(segments, 4), caps: false);
             return Transform(m, AlignY(d) * Matrix4x4.CreateTranslation(a));
         }
 
         /// <summary>A cone standing on <paramref name="at"/>, pointing along <paramref name="dir"/>.</summary>
-        private static Mesh Cone(Vector3 at, Vector3 dir, float radius, float length, int segments)
+        private Mesh Cone(Vector3 at, Vector3 dir, float radius, float length, int segments)
         {
-            var m = Meshes.Cone(radius, length, segments);
+            var m = Meshes.Cone(radius, length, Round(segments, 3));
             return Transform(m, AlignY(dir) * Matrix4x4.CreateTranslation(at));
         }
 
         /// <summary>A flat, pointed back plate standing on <paramref name="at"/>.</summary>
-        private static Mesh Plate(Vector3 at, float size)
+        private Mesh Plate(Vector3 at, float size)
         {
-            var m = Meshes.Sphere(1f, 6, 4);
+            var m = Meshes.Sphere(1f, Round(6, 4), Round(4, 3));
             var pos = m.Positions;
             for (int i = 0; i < pos.Length; i++)
             {

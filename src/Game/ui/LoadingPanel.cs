@@ -9,14 +9,13 @@ using Kravelith.Publisher.Payments;
 namespace Kravelith.UI;
 
 /// <summary>
-/// The loading screen. While the panel manager builds the start-up panels it shows a bar, a
-/// percentage and a random tip, and opens the title once the bar is full; later the same screen
+/// The loading screen. While the panel manager builds the start-up panels it shows a bar and a
+/// percentage of the panels built so far, and a random tip, and opens the title once they are all
+/// built (the bar full); later the same screen
 /// without its bar covers the entering of a save slot. It lives for the whole process.
 /// </summary>
 public sealed partial class LoadingPanel : Component
 {
-    public const float LoadingStep = 0.02f;
-    public const float FillingStep = 0.04f;
 
     /// <summary>The running runtime's one, published when it is created.</summary>
     public static LoadingPanel? Instance
@@ -104,24 +103,23 @@ public sealed partial class LoadingPanel : Component
         if (sliderTips != null) sliderTips.Value = texts.GetText("LoadingTip");
         progress = 0;
 
+        // The bar shows the loading as it is: a panel built is a step on, and the title opens the
+        // frame the last one is. Panels are built one a frame, so each step is small; a bar that
+        // crept at a pace of its own kept the title waiting for it after everything was ready.
         var ui = UIManager.Instance;
         while (ui.loadingPanelIndex < ui.loadingPanelCount)
         {
             yield return Wait.EndOfFrame;
-            if (progress < (float)ui.loadingPanelIndex / ui.loadingPanelCount)
-            {
-                progress += LoadingStep;
-                SetBar(progress);
-                SetPercent(progress);
-            }
-        }
-        while (progress < 1f)
-        {
-            progress = Math.Clamp(progress + FillingStep, 0f, 1f);
-            SetPercent(progress);
+            float built = Math.Clamp((float)ui.loadingPanelIndex / ui.loadingPanelCount, 0f, 1f);
+            if (built <= progress) continue;
+            progress = built;
             SetBar(progress);
-            yield return Wait.EndOfFrame;
+            SetPercent(progress);
         }
+        progress = 1f;
+        SetPercent(progress);
+        SetBar(progress);
+        yield return Wait.EndOfFrame;
         EndLoadUIScene();
     }
 

@@ -215,4 +215,41 @@ public sealed class SunShadowTests
         Assert.Empty(lists.Transparent);
         Assert.Empty(lists.Outlined);
     }
+
+    [Fact]
+    public void A_jointed_model_casts_through_its_rig_with_the_look_it_has_at_twice_its_distance()
+    {
+        var t = new TestRuntime();
+        var cam = MainCamera(new Vector3(0, 2, 0), pitch: 0f);
+        Sun();
+        var skin = new Material("skin");
+        var near = new MeshRig(new[] { Meshes.Box(Vector3.One), Meshes.Box(new Vector3(0.5f)) }, skin, "near");
+        var coarse = new MeshRig(new[] { Meshes.Box(Vector3.One), Meshes.Box(new Vector3(0.5f)) }, skin, "coarse");
+        near.SetCoarse(coarse, 10f);
+        foreach (float z in new[] { 7f, -9f })   // in view, and behind the camera with a short shadow
+        {
+            var root = new SceneObject("model");
+            root.Transform.Position = new Vector3(0, 0, z);
+            var model = new RigInstance(root.Transform);
+            for (int i = 0; i < near.PartCount; i++)
+            {
+                var r = new SceneObject("part" + i, root).AddComponent<MeshRenderer>();
+                r.Mesh = near.Parts[i];
+                r.SharedMaterial = skin;
+                r.Rig = model;
+            }
+        }
+        Assert.True(RenderWorld.Current.ShadowFor(cam, out var shadow));
+        var casters = new RenderLists();
+        var seen = new RenderLists();
+
+        RenderWorld.Current.CollectShadowCasters(cam, shadow, casters);
+        RenderWorld.Current.Collect(cam, seen);
+
+        var cast = Assert.Single(casters.Rigged);
+        Assert.Same(coarse, cast.Rig);
+        Assert.Equal(1, cast.Count);
+        Assert.Equal(7f, cast.Poses[cast.Order[0] * cast.Rig.PartCount].Translation.Z);
+        Assert.Same(near, Assert.Single(seen.Rigged).Rig);
+    }
 }

@@ -100,14 +100,17 @@ public class RedDotTests
         rig.Enter(0, 1);
         // The menu's codex tab registered its dot when the menu was built at the entry.
         var tab = Kravelith.UI.Menu.PropertyPanel.Instance!.toggles[6].Owner.FindChild("redDot")!;
+        // The first frames may have seen the animals around the start already; a Stormcrown lives far from it.
+        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ArchivePage, false);
         Assert.False(tab.ActiveSelf);
+        Assert.False(rig.Save.IsUnLockArchive("14"));
 
-        rig.Save.AddArchive("4");
+        rig.Save.AddArchive("14");
         Assert.True(tab.ActiveSelf);
         Assert.True(rig.Save.playerData!.playerInfo.showArchiveRedDot);
 
         tab.SetActive(false);
-        rig.Save.AddArchive("4");
+        rig.Save.AddArchive("14");
         Assert.False(tab.ActiveSelf);
     }
 }

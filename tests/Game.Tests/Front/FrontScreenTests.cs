@@ -10,7 +10,7 @@ public class LoadingScreenTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(-1)] // the shipped list
-    public void The_bar_creeps_behind_the_building_fills_after_it_and_only_then_opens_the_title(int rows)
+    public void The_bar_shows_the_share_of_panels_built_and_the_title_opens_once_all_are(int rows)
     {
         var rig = new FrontRig(toTitle: false, beforeBoot: w =>
         {
@@ -23,28 +23,30 @@ public class LoadingScreenTests
         var ui = rig.Ui;
         // The rig has run the first frames of the start-up already.
         float last = loading.progress;
-        int frames = 0;
+        int frames = 0, framesAfterBuilt = 0;
         bool titleSeen = false;
         while (!titleSeen && frames++ < 400)
         {
-            bool before = ui.loadingPanelIndex < ui.loadingPanelCount;
             rig.Step();
             bool building = ui.loadingPanelIndex < ui.loadingPanelCount;
             float p = loading.progress;
-            float step = p - last;
-            // The frame the last panel is built ends the creeping and starts the filling.
-            float most = building ? LoadingPanel.LoadingStep : before ? LoadingPanel.LoadingStep + LoadingPanel.FillingStep : LoadingPanel.FillingStep;
-            Assert.True(step >= -1e-6f && step <= most + 1e-5f, $"a step of {step}");
-            if (ui.loadingPanelCount > 0 && ui.loadingPanelIndex < ui.loadingPanelCount)
-                Assert.True(p <= (float)ui.loadingPanelIndex / ui.loadingPanelCount + LoadingPanel.LoadingStep + 1e-5f, "the bar ran ahead of the building");
-            // With nothing to build the bar fills at the full pace from the start.
-            if (rows == 0 && !titleSeen && p < 1f) Assert.Equal(LoadingPanel.FillingStep, step, 4);
+            // Never ahead of the building, never back, and never more than a panel's share behind it.
+            if (building)
+            {
+                float built = (float)ui.loadingPanelIndex / ui.loadingPanelCount;
+                Assert.InRange(p, Math.Max(last, built - 1f / ui.loadingPanelCount) - 1e-5f, built + 1e-5f);
+            }
+            else framesAfterBuilt++;
+            Assert.True(p >= last - 1e-6f, "the bar went back");
             Assert.Matches(new Regex(@"^\d{1,3}%$"), loading.progressUIText!.Value);
+            Assert.Equal($"{(int)(p * 100)}%", loading.progressUIText!.Value);
             titleSeen = ui.panelStack.Count > 0;
             if (titleSeen) Assert.Equal(1f, p, 3);
             last = p;
         }
         Assert.True(titleSeen);
+        // Ready is ready: the title follows the last panel within a frame or two, with no bar to wait for.
+        Assert.InRange(framesAfterBuilt, 1, 3);
         Assert.IsType<MainUIPanel>(ui.panelStack.Peek());
         Assert.False(loading.Owner.ActiveSelf);
     }

@@ -122,11 +122,18 @@ public class PanelStackTests
     public void A_missing_template_is_skipped_with_a_warning_and_the_rest_of_the_list_is_built()
     {
         Log.Capture? capture = null;
-        var rig = new FrontRig(standIns: false, beforeBoot: w => capture = new Log.Capture(w.Runtime.Logs));
+        // A row for a panel type that no template stands for, in the middle of the shipped list.
+        var missing = (PanelType)24;
+        var rig = new FrontRig(standIns: false, beforeBoot: w =>
+        {
+            capture = new Log.Capture(w.Runtime.Logs);
+            UIPanelData.Instance.MainSceneUIList.Insert(3, new UIPanelStruct(missing, PanelLayerType.PopPanel));
+        });
         using var log = capture!;
-        Assert.True(log.Contains("UI/Panel/ArchiveInfoPanel load fail"));
-        Assert.False(rig.Ui.panelDict.ContainsKey(PanelType.ArchiveInfoPanel));
+        Assert.True(log.Contains("UI/Panel/24 load fail"));
+        Assert.False(rig.Ui.panelDict.ContainsKey(missing));
         Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.CharacterPanel));
+        Assert.True(rig.Ui.panelDict.ContainsKey(PanelType.ArchiveInfoPanel));
         // The title opens, and the shipped bar follows the panel on top without a word in the log.
         Assert.True(rig.Panel<MainUIPanel>(PanelType.MainUIPanel).Owner.ActiveSelf);
         rig.Ui.ShowPanel(PanelType.GameFilePanel);

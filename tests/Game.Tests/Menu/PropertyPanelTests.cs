@@ -84,16 +84,14 @@ public class PropertyPanelTests
     }
 
     [Fact]
-    public void The_tabs_of_pages_still_to_come_stand_greyed_and_take_no_click()
+    public void Every_tab_takes_its_click_and_the_codex_tab_shows_the_codex()
     {
         var rig = InSlot();
         rig.OpenMenu();
         rig.Step();
-        var built = new[] { 0, 1, 2, 3, PropertyPanel.MapTab, 5, 7 };
-        for (int i = 0; i < PropertyPanel.TabKeys.Length; i++)
-            Assert.Equal(built.Contains(i), rig.Menu.toggles[i].Interactable);
+        Assert.All(rig.Menu.toggles, t => Assert.True(t.Interactable));
         rig.Press(Tabs + "Tab6");
-        Assert.Equal(PropertyPanel.DinosaurTab, ShownPage(rig));
+        Assert.Equal(PropertyPanel.ArchiveTab, ShownPage(rig));
         Assert.Equal(new[] { "恐龙", "基因", "进化", "道具", "地图", "孵化", "图鉴", "设置" },
             rig.Menu.toggles.Select(t => t.Owner.FindChild("Label")!.GetComponent<Text>()!.Value));
         Assert.Equal("", PropertyPanel.GetToggleStr(0));

@@ -3,6 +3,7 @@ using Kravelith.Animals;
 using Kravelith.Assets;
 using Kravelith.Core.Texts;
 using Kravelith.Progression;
+using Kravelith.Progression.Codex;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Progression.Signin;
@@ -66,6 +67,8 @@ public static class GameSetup
         SettingScriptActions.Define();
         EndScreens.Register(runtime.Assets);
         SignInScreens.Register(runtime.Assets);
+        CodexScreens.Register(runtime.Assets);
+        CodexScriptActions.Define();
         SignInScriptActions.Define();
         EndScriptActions.Define();
         FeedbackScriptActions.Define();

@@ -20,9 +20,10 @@ internal static class MenuScriptActions
         "dna" => PropertyPanel.DnaTab,
         "evolution" => PropertyPanel.EvolutionTab,
         "map" => PropertyPanel.MapTab,
+        "codex" => PropertyPanel.ArchiveTab,
         "settings" => PropertyPanel.SettingTab,
         _ when int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int i) && i < PropertyPanel.TabKeys.Length => i,
-        _ => throw new ScriptException($"'{s}' is not a menu tab (dinosaur, dna, evolution, map, settings or 0 to {PropertyPanel.TabKeys.Length - 1})"),
+        _ => throw new ScriptException($"'{s}' is not a menu tab (dinosaur, dna, evolution, map, codex, settings or 0 to {PropertyPanel.TabKeys.Length - 1})"),
     };
 
     private sealed class MenuStep(int tab) : ScriptStep

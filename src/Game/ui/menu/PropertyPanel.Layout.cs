@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kravelith.Engine.UI;
+using Kravelith.Progression.Codex;
 using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
 using Kravelith.Progression.Eggs;
@@ -25,9 +26,6 @@ public sealed partial class PropertyPanel
     private static readonly string[] TabIcons =
         { "icon-tab-dino", "icon-dna", "icon-tab-evo", "icon-tab-item", "icon-tab-map", "icon-tab-egg", "icon-tab-codex", "icon-gear" };
 
-    /// <summary>Tabs whose pages the game has, in tab order; the others stand greyed until their pages are built.</summary>
-    private static readonly bool[] TabBuilt = { true, true, true, true, true, true, false, true };
-
     public static SceneObject BuildPropertyPanel(SceneObject? parent)
     {
         var panel = Root<PropertyPanel>(parent, nameof(PanelType.PropertyPanel));
@@ -50,8 +48,7 @@ public sealed partial class PropertyPanel
         ItemPage.BuildItemPage(pagesObj);
         MapPage.BuildMapPage(pagesObj);
         NewEggPage.BuildNewEggPage(pagesObj);
-        // seam: ArchivePage takes its seat when it lands
-        Fill(pagesObj, "ArchivePage").AddComponent<PageSeat>();
+        ArchivePage.BuildArchivePage(pagesObj);
         SettingPage.BuildSettingPage(pagesObj);
         for (int i = 0; i < pagesObj.ChildCount; i++) pagesObj.GetChild(i).SetActive(false);
 
@@ -92,11 +89,5 @@ public sealed partial class PropertyPanel
         var pt = tab.AddComponent<PropertyToggle>();
         pt.toggleName = label;
         pt.toggleIcon = icon;
-        if (!TabBuilt[index])
-        {
-            toggle.Interactable = false;
-            var dim = tab.AddComponent<CanvasGroup>();
-            dim.Alpha = 0.45f;
-        }
     }
 }

@@ -23,6 +23,7 @@ public sealed partial class PropertyPanel : BasePanel
     public const int DnaTab = 1;
     public const int EvolutionTab = 2;
     public const int MapTab = 4;
+    public const int ArchiveTab = 6;
     public const int SettingTab = 7;
     /// <summary>The tab shown: none while the menu is closed.</summary>
     public const int NoTab = -1;

@@ -1,0 +1,54 @@
+using Kravelith.Game.Tests.Controls;
+
+namespace Kravelith.Game.Tests.Progression;
+
+/// <summary>
+/// The codex's hunt played from the title as a script: headless with the whole game, and in a
+/// window under Xvfb in both languages at two window sizes (screenshots in artifacts/screenshots/codex).
+/// </summary>
+public class CodexSmokeTests
+{
+    [Theory]
+    [InlineData("codex-zh.txt")]
+    [InlineData("codex-en.txt")]
+    public void The_codex_hunt_runs_headless_to_its_end(string script)
+    {
+        using var w = new HudWorld(enter: false, tutorial: true);
+        using var log = new Log.Capture();
+        var run = ScriptRunner.FromFile(Path.Combine(AppContext.BaseDirectory, "Smoke", script), w.Runtime, w.DataDir);
+        for (int i = 0; i < 30 * 120 && !run.Finished; i++)
+        {
+            run.Tick();
+            w.Step();
+        }
+        Assert.True(run.Finished, "the script did not finish");
+        Assert.False(run.Failed, string.Join("\n", log.Errors.Select(e => e.Message)));
+        var pd = PlayerData.Instance;
+        Assert.Equal((true, 1), (pd.IsUnLockArchive("9"), pd.GetKillAmount("9")));
+        Assert.Equal((true, 0), (pd.IsUnLockArchive("7"), pd.GetKillAmount("7")));
+        Assert.False(pd.IsUnLockArchive("1"));
+    }
+
+    [Theory]
+    [InlineData("codex-zh.txt", "zh_CN.UTF-8", "codex-zh", "1280x720")]
+    [InlineData("codex-en.txt", "en_US.UTF-8", "codex-en", "1280x720")]
+    [InlineData("codex-zh.txt", "zh_CN.UTF-8", "codex-zh", "1024x768")]
+    [InlineData("codex-en.txt", "en_US.UTF-8", "codex-en", "1024x768")]
+    public void The_codex_page_shows_the_species_seen_and_hunted_in_a_window(string script, string locale, string shot, string size)
+    {
+        string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots", "codex", size);
+        Directory.CreateDirectory(shots);
+        var pngs = new[] { shot + "-page", shot + "-info" }.Select(n => Path.Combine(shots, n + ".png")).ToArray();
+        foreach (var png in pngs) File.Delete(png);
+        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size, dataDir: Directory.CreateTempSubdirectory("kv-codex").FullName);
+        SmokeTests.AssertClean(code, log, output);
+        foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Kravelith.slnx"))) return d.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+}
