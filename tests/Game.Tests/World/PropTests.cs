@@ -192,6 +192,8 @@ public sealed class PropTests
     public void A_chest_opens_only_after_its_tip_is_confirmed_and_the_video_watched_and_the_game_resumes_either_way(string answer, bool confirm, bool opens)
     {
         using var w = Slot(boot: true);
+        // A fixed draw: with the clock's seed the chest sometimes drops an item, whose gain moves the DNA.
+        GameRandom.Seed(1);
         w.Android().video = answer;
         var chest = Place<Chest>(w, 201, new Vector3(2, 0, 0));
         w.Props().CheckPropDistance();
