@@ -5,7 +5,8 @@ namespace Kravelith.Bench;
 /// <summary>
 /// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E] [crowd]" the windowed one (under a display
 /// or xvfb-run) next to its replayed draw list ("crowd": the crowds alone; "shots DIR": a
-/// screenshot of each crowd there), "feedback [N]" the head bars and floating texts in
+/// screenshot of each crowd there), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
+/// "feedback [N]" the head bars and floating texts in
 /// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
 /// edition's overlay, rain and withdraw screen, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
 /// Android side's inbox of a running game; anything else goes to BenchmarkDotNet's switcher.
@@ -25,6 +26,13 @@ public static class Program
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
             return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args), crowdOnly: args.Contains("crowd"), shots: After(args, "shots"));
+        }
+        if (args.Length > 0 && args[0] == "shadows")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
+            int resolution = args.Length > 2 && int.TryParse(args[2], out int r) ? r : 0;
+            float distance = args.Length > 3 && float.TryParse(args[3], System.Globalization.CultureInfo.InvariantCulture, out float d) ? d : 0;
+            return ShadowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, resolution, distance);
         }
         if (args.Length > 0 && args[0] == "feedback")
         {

@@ -32,7 +32,7 @@ public static class WindowBenchmark
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
 
-        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}");
+        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}");
         var crowd = new List<Transform>();
         foreach (int size in Crowd.Sizes)
         {
@@ -73,11 +73,13 @@ public static class WindowBenchmark
             runtime.Step(backend.NextFrameTime(0));
             var (draws, triangles) = backend.WorldStats;
             var replay = backend.ReplayFrames(warmup / 2, frames);
-            Console.WriteLine($"quality {level} (grass, rain, day cycle): {draws} draw calls, {triangles} triangles, far clip {Camera.Main?.FarClipPlane}");
+            string sunShadows = RenderSettings.Sun?.Shadows.ToString() ?? "no sun";
+            Console.WriteLine($"quality {level} (grass, rain, day cycle; sun shadows {sunShadows}): {draws} draw calls, {triangles} triangles, far clip {Camera.Main?.FarClipPlane}");
             Print("  game", times);
             Print("  replayed draw list", replay);
             Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
         }
+        ShadowBenchmark.Paired(runtime, backend, warmup, frames, "quality High (grass, rain, day cycle)");
 
         if (enemies > 0)
         {
@@ -139,7 +141,7 @@ public static class WindowBenchmark
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
     }
 
-    private static void Print(string title, double[] t)
+    internal static void Print(string title, double[] t)
     {
         var s = (double[])t.Clone();
         Array.Sort(s);

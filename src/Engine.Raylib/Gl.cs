@@ -6,10 +6,18 @@ namespace Kravelith.Engine.Raylib;
 internal static partial class Gl
 {
     public const uint Multisample = 0x809D;
+    public const uint None = 0;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     public static partial void Enable(uint capability);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     public static partial void Disable(uint capability);
+
+    /// <summary>Which colour buffer the bound framebuffer draws into (<see cref="None"/> for a depth-only target).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glDrawBuffer")]
+    public static partial void DrawBuffer(uint buffer);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadBuffer")]
+    public static partial void ReadBuffer(uint buffer);
 }

@@ -8,10 +8,10 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Kravelith.Engine.Raylib;
 
 /// <summary>
-/// Draws the world for every enabled camera, lowest depth first: the rigged models nearest first
-/// (one instanced draw per look, their part poses in a texture), opaque objects and terrain near
-/// to far, instanced draws, the sky on the far plane, outline hulls, transparent objects far to
-/// near, then particles. Meshes and
+/// Draws the world for every enabled camera, lowest depth first: the sun's shadow map when the
+/// camera gets shadows, then the rigged models nearest first (one instanced draw per look, their
+/// part poses in a texture), opaque objects and terrain near to far, instanced draws, the sky on
+/// the far plane, outline hulls, transparent objects far to near, then particles. Meshes and
 /// textures go to the device once and again only when they change. Converting the world's
 /// left-handed frame happens through <see cref="GlFrame"/>; raylib wants its matrices
 /// transposed from System.Numerics' layout, which <see cref="Rl"/> does.
@@ -25,16 +25,29 @@ internal sealed unsafe class RaylibWorldRenderer
     private readonly RaylibTextures textures;
     private readonly List<Camera> cameras = new();
     private readonly RenderLists lists = new();
+    private readonly RenderLists casters = new();
+    private readonly RaylibShadowMap shadowMap = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
     private readonly Matrix4x4[] rigInstances = FilledIdentity(RigPoseTexture.MaxRows);
     private readonly Dictionary<MeshRig, RigPoseTexture> rigPoses = new(ReferenceEqualityComparer.Instance);
+    // The shadow map's pass fills pose textures of its own: refilling the camera's while the map's
+    // draws still use them would hold up the device.
+    private readonly Dictionary<MeshRig, RigPoseTexture> casterRigPoses = new(ReferenceEqualityComparer.Instance);
 
     private bool ready, failed;
     private RenderLists? recorded;
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
-    private ShaderSet lit, litInstanced, litRigged, litRiggedFlat, outline, sky;
-    private RlMaterial litMat, litInstancedMat, litRiggedMat, litRiggedFlatMat, outlineMat, skyMat;
+    private (ShadowMapFrame Frame, RenderLists Casters)? recordedShadow;
+    private LitShader lit = null!, litInstanced = null!, litRigged = null!, litRiggedFlat = null!;
+    private LitShader[] litShaders = [];
+    private ShaderSet outline, sky;
+    private RlMaterial outlineMat, skyMat;
+    // The shadow map's depth-only shaders: plain, instanced and rigged (flat shading changes no depth).
+    private ShaderSet depth, depthInstanced, depthRigged;
+    private RlMaterial depthMat, depthInstancedMat, depthRiggedMat;
+    // Whether the camera being drawn reads the shadow map drawn just before it.
+    private bool shadowing;
     private GpuMesh skyDome = null!;
 
     public RaylibWorldRenderer(RaylibTextures textures) { this.textures = textures; }
@@ -82,10 +95,14 @@ internal sealed unsafe class RaylibWorldRenderer
         meshes.Clear();
         foreach (var t in rigPoses.Values) t.Unload();
         rigPoses.Clear();
+        foreach (var t in casterRigPoses.Values) t.Unload();
+        casterRigPoses.Clear();
+        shadowMap.Unload();
         if (ready)
         {
             skyDome.Unload();
-            foreach (var s in new[] { lit, litInstanced, litRigged, litRiggedFlat, outline, sky }) UnloadShader(s.Shader);
+            foreach (var l in litShaders) { UnloadShader(l.Plain.Shader); UnloadShader(l.Shadowed.Shader); }
+            foreach (var s in new[] { outline, sky, depth, depthInstanced, depthRigged }) UnloadShader(s.Shader);
         }
         ready = false;
     }
@@ -94,24 +111,29 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private bool Init()
     {
-        if (!Load(WorldShaders.LitVertex, WorldShaders.LitFragment, "lit", out lit) ||
-            !Load(WorldShaders.InstancedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit instanced", out litInstanced) ||
-            !Load(WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.LitFragment, "lit rigged", out litRigged) ||
-            !Load(WorldShaders.FlatDefine + WorldShaders.RiggedDefine + WorldShaders.LitVertex, WorldShaders.FlatDefine + WorldShaders.LitFragment, "lit rigged flat", out litRiggedFlat) ||
+        const string instancedDefine = WorldShaders.InstancedDefine, riggedDefine = WorldShaders.RiggedDefine, flatDefine = WorldShaders.FlatDefine;
+        if (LitShader.Load("", "", "lit") is not { } plain ||
+            LitShader.Load(instancedDefine, "", "lit instanced") is not { } instanced ||
+            LitShader.Load(riggedDefine, "", "lit rigged") is not { } rigged ||
+            LitShader.Load(flatDefine + riggedDefine, flatDefine, "lit rigged flat") is not { } riggedFlat ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
-            !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky))
+            !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky) ||
+            !Load(WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth", out depth) ||
+            !Load(instancedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth instanced", out depthInstanced) ||
+            !Load(riggedDefine + WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth rigged", out depthRigged))
         {
             failed = true;
             return false;
         }
-        litInstanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litInstanced.Shader, "instanceTransform");
-        litMat = MakeMaterial(lit.Shader);
-        litInstancedMat = MakeMaterial(litInstanced.Shader);
+        (lit, litInstanced, litRigged, litRiggedFlat) = (plain, instanced, rigged, riggedFlat);
+        litShaders = [lit, litInstanced, litRigged, litRiggedFlat];
         // raylib always binds an instanced draw's matrices; the rigged shader reads its poses from a texture.
-        litRigged.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRigged.Shader, "instanceTransform");
-        litRiggedFlat.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(litRiggedFlat.Shader, "instanceTransform");
-        litRiggedMat = MakeMaterial(litRigged.Shader);
-        litRiggedFlatMat = MakeMaterial(litRiggedFlat.Shader);
+        foreach (var l in new[] { litInstanced, litRigged, litRiggedFlat }) l.BindInstanceMatrices();
+        foreach (var s in new[] { depthInstanced, depthRigged })
+            s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.Shader, "instanceTransform");
+        depthMat = MakeMaterial(depth.Shader);
+        depthInstancedMat = MakeMaterial(depthInstanced.Shader);
+        depthRiggedMat = MakeMaterial(depthRigged.Shader);
         outlineMat = MakeMaterial(outline.Shader);
         skyMat = MakeMaterial(sky.Shader);
         skyDome = Upload(Meshes.Sphere(1f, 24, 12));
@@ -142,7 +164,7 @@ internal sealed unsafe class RaylibWorldRenderer
         return rest[..versionEnd] + source[..end] + rest[versionEnd..];
     }
 
-    private RlMaterial MakeMaterial(Shader shader)
+    private static RlMaterial MakeMaterial(Shader shader)
     {
         var m = LoadMaterialDefault();
         m.Shader = shader;
@@ -168,6 +190,10 @@ internal sealed unsafe class RaylibWorldRenderer
     private void DrawCamera(Runtime? runtime, RenderWorld world, Camera camera, RenderLists? replay)
     {
         var settings = world.Settings;
+        // A replay sways the grass as the recorded frame did.
+        if (runtime != null) swayTime = runtime.Clock.Time;
+        // First, as it binds a target of its own.
+        shadowing = DrawShadowMap(world, camera, replay != null, out var shadow);
         bool toTexture = camera.TargetTexture is { IsReleased: false };
         if (toTexture) BeginTextureMode(textures.Target(camera.TargetTexture!));
 
@@ -180,7 +206,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (replay == null)
         {
             world.Collect(camera, lists);
-            if (RecordNextFrame && !toTexture) Record(world, camera, lists);
+            if (RecordNextFrame && !toTexture) Record(world, camera, lists, shadowing ? shadow : null);
         }
 
         BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -200,13 +226,13 @@ internal sealed unsafe class RaylibWorldRenderer
         var fog = new Vector3(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f);
 
         var look = GlFrame.Direction(camera.Transform.Forward);
-        SetScene(lit, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        SetScene(litInstanced, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        SetScene(litRigged, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        SetScene(litRiggedFlat, sunDir, sunColor, ambient, eye, look, fogColor, fog);
-        // A replay sways the grass as the recorded frame did.
-        if (runtime != null) swayTime = runtime.Clock.Time;
-        SetFloat(litInstanced, "time", swayTime);
+        foreach (var l in litShaders)
+        {
+            var s = l.For(shadowing);
+            SetScene(s, sunDir, sunColor, ambient, eye, look, fogColor, fog);
+            if (shadowing) SetShadow(s, shadow);
+        }
+        SetFloat(litInstanced.For(shadowing), "time", swayTime);
         SetVec3(outline, "viewPos", eye); SetVec3(outline, "viewDir", look);
         SetVec3(outline, "fogColor", fogColor); SetVec3(outline, "fogParams", fog);
 
@@ -229,7 +255,61 @@ internal sealed unsafe class RaylibWorldRenderer
 
         EndMode3D();
         if (toTexture) EndTextureMode();
-        if (replay == null) lists.Clear();
+        if (replay == null) { lists.Clear(); casters.Clear(); }
+    }
+
+    // ---- the sun's shadow map ----
+
+    /// <summary>
+    /// Draws the shadow map for <paramref name="camera"/> when it gets shadows this frame: the
+    /// casters' depth as the sun sees them. A replay draws the recorded casters again.
+    /// </summary>
+    private bool DrawShadowMap(RenderWorld world, Camera camera, bool replaying, out ShadowMapFrame frame)
+    {
+        RenderLists from;
+        if (replaying)
+        {
+            frame = default;
+            if (recordedShadow is not { } kept) return false;
+            (frame, from) = kept;
+        }
+        else
+        {
+            if (!world.ShadowFor(camera, out frame)) return false;
+            from = casters;
+        }
+        if (!shadowMap.Ensure(frame.Resolution)) return false;
+        if (!replaying) world.CollectShadowCasters(camera, frame, from);
+
+        shadowMap.Begin();
+        BeginMode3D(new Camera3D(new Vector3(0, 0, 1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Rl(GlFrame.Projection(frame.Projection)));
+        Rlgl.SetMatrixModelView(Rl(GlFrame.View(frame.WorldToLight)));
+        SetFloat(depthInstanced, "time", swayTime);
+        for (int i = 0; i < from.Rigged.Count; i++) DrawRigged(from.Rigged[i], ref depthRiggedMat, casterRigPoses);
+        for (int i = 0; i < from.Opaque.Count; i++)
+        {
+            var item = from.Opaque[i];
+            if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
+            var model = Rl(GlFrame.Model(item.World));
+            foreach (var part in MeshOf(item.Mesh).Parts) { DrawMesh(part, depthMat, model); Count(part, 1); }
+            if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        for (int i = 0; i < from.Instanced.Count; i++) DrawInstanced(from.Instanced[i], depthInstanced, depthInstancedMat);
+        EndMode3D();
+        shadowMap.End();
+        return true;
+    }
+
+    // The world's GL frame to the map's texture coordinates and depth, 0 to 1 each.
+    private static readonly Matrix4x4 ClipToMap = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
+    private static void SetShadow(ShaderSet s, in ShadowMapFrame frame)
+    {
+        SetShaderValueMatrix(s.Shader, s.Loc("shadowMatrix"), Rl(GlFrame.Mirror * frame.WorldToClip * ClipToMap));
+        SetFloat(s, "shadowOffset", frame.NormalOffset);
+        var p = new Vector4(frame.Strength, frame.DepthBias, frame.FadeStart, frame.FadeEnd);
+        SetShaderValue(s.Shader, s.Loc("shadowParams"), p, ShaderUniformDataType.Vec4);
     }
 
     private static void SetScene(ShaderSet s, Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 eye, Vector3 look, Vector3 fogColor, Vector3 fog)
@@ -264,7 +344,15 @@ internal sealed unsafe class RaylibWorldRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Record(RenderWorld world, Camera camera, RenderLists from)
+    private void Record(RenderWorld world, Camera camera, RenderLists from, ShadowMapFrame? shadow)
+    {
+        recorded = Copy(from);
+        recordedCamera = camera;
+        recordedWorld = world;
+        recordedShadow = shadow is { } frame ? (frame, Copy(casters)) : null;
+    }
+
+    private static RenderLists Copy(RenderLists from)
     {
         var copy = new RenderLists();
         copy.Opaque.AddRange(from.Opaque);
@@ -274,18 +362,17 @@ internal sealed unsafe class RaylibWorldRenderer
             copy.Instanced.Add(d with { Matrices = d.Matrices.AsSpan(0, d.Count).ToArray() });
         foreach (var d in from.Rigged)
             copy.Rigged.Add(d with { Poses = d.Poses.AsSpan(0, d.Count * d.Rig.PartCount).ToArray(), Order = d.Order.AsSpan(0, d.Count).ToArray() });
-        recorded = copy;
-        recordedCamera = camera;
-        recordedWorld = world;
+        return copy;
     }
 
     private void DrawItem(in Kravelith.Engine.DrawItem item)
     {
         var gpu = MeshOf(item.Mesh);
-        ApplyMaterial(ref litMat, lit, item.Material);
+        ref var material = ref lit.MaterialFor(shadowing);
+        ApplyMaterial(ref material, lit.For(shadowing), item.Material);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
-        foreach (var part in gpu.Parts) { DrawMesh(part, litMat, model); Count(part, 1); }
+        foreach (var part in gpu.Parts) { DrawMesh(part, material, model); Count(part, 1); }
         if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -297,23 +384,35 @@ internal sealed unsafe class RaylibWorldRenderer
 
     private void DrawInstanced(in InstancedDraw draw)
     {
+        ref var material = ref litInstanced.MaterialFor(shadowing);
+        var s = litInstanced.For(shadowing);
+        ApplyMaterial(ref material, s, draw.Material);
+        DrawInstanced(draw, s, material);
+    }
+
+    private void DrawInstanced(in InstancedDraw draw, ShaderSet s, RlMaterial material)
+    {
         var gpu = MeshOf(draw.Mesh);
-        ApplyMaterial(ref litInstancedMat, litInstanced, draw.Material);
-        SetFloat(litInstanced, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
+        SetFloat(s, "wind", draw.Material.GetFloat(Kravelith.Engine.Material.WindValue));
         if (instanceScratch.Length < draw.Count) instanceScratch = new Matrix4x4[Math.Max(draw.Count, instanceScratch.Length * 2)];
         for (int i = 0; i < draw.Count; i++) instanceScratch[i] = Rl(GlFrame.Model(draw.Matrices[i]));
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, litInstancedMat, instanceScratch, draw.Count); Count(part, draw.Count); }
+        foreach (var part in gpu.Parts) { DrawMeshInstanced(part, material, instanceScratch, draw.Count); Count(part, draw.Count); }
         if (draw.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawRigged(in RiggedDraw draw)
     {
+        var l = draw.Rig.Combined.FlatShaded ? litRiggedFlat : litRigged;
+        ref var mat = ref l.MaterialFor(shadowing);
+        ApplyMaterial(ref mat, l.For(shadowing), draw.Material);
+        DrawRigged(draw, ref mat, rigPoses);
+    }
+
+    private void DrawRigged(in RiggedDraw draw, ref RlMaterial mat, Dictionary<MeshRig, RigPoseTexture> poseTextures)
+    {
         var gpu = MeshOf(draw.Rig.Combined);
-        bool flat = draw.Rig.Combined.FlatShaded;
-        ref var mat = ref flat ? ref litRiggedFlatMat : ref litRiggedMat;
-        ApplyMaterial(ref mat, flat ? litRiggedFlat : litRigged, draw.Material);
-        if (!rigPoses.TryGetValue(draw.Rig, out var poses)) rigPoses[draw.Rig] = poses = new RigPoseTexture(draw.Rig.PartCount);
+        if (!poseTextures.TryGetValue(draw.Rig, out var poses)) poseTextures[draw.Rig] = poses = new RigPoseTexture(draw.Rig.PartCount);
         if (draw.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int from = 0; from < draw.Count; from += RigPoseTexture.MaxRows)
         {
@@ -354,6 +453,7 @@ internal sealed unsafe class RaylibWorldRenderer
         if (!m.Transparent) color = color.WithAlpha(1f);
         target.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRl(color);
         target.Maps[(int)MaterialMapIndex.Diffuse].Texture = textures.Get(m.MainTexture);
+        if (shadowing) target.Maps[(int)MaterialMapIndex.Normal].Texture = shadowMap.Depth;
         var spec = new Vector2(m.GetFloat("_Specular"), m.GetFloat("_Shininess", 32f));
         SetShaderValue(s.Shader, s.Loc("specular"), spec, ShaderUniformDataType.Vec2);
     }
@@ -472,6 +572,47 @@ internal sealed unsafe class RaylibWorldRenderer
         {
             if (!locs.TryGetValue(name, out int loc)) locs[name] = loc = GetShaderLocation(Shader, name);
             return loc;
+        }
+    }
+
+    /// <summary>
+    /// One of the lit shaders with its material, compiled as it is and again reading the sun's
+    /// shadow map (whose texture goes through the material's normal-map slot, a unit of its own).
+    /// </summary>
+    private sealed class LitShader
+    {
+        public readonly ShaderSet Plain, Shadowed;
+        public RlMaterial PlainMaterial, ShadowedMaterial;
+
+        private LitShader(ShaderSet plain, ShaderSet shadowed)
+        {
+            Plain = plain;
+            Shadowed = shadowed;
+            PlainMaterial = MakeMaterial(plain.Shader);
+            ShadowedMaterial = MakeMaterial(shadowed.Shader);
+            shadowed.Shader.Locs[(int)ShaderLocationIndex.MapNormal] = GetShaderLocation(shadowed.Shader, "shadowMap");
+        }
+
+        /// <summary>Both forms, the defines put before the vertex and the fragment stage; null when either does not compile.</summary>
+        public static LitShader? Load(string vertexDefines, string fragmentDefines, string name)
+        {
+            const string shadow = WorldShaders.ShadowDefine;
+            if (!RaylibWorldRenderer.Load(vertexDefines + WorldShaders.LitVertex, fragmentDefines + WorldShaders.LitFragment, name, out var plain)) return null;
+            if (!RaylibWorldRenderer.Load(shadow + vertexDefines + WorldShaders.LitVertex, shadow + fragmentDefines + WorldShaders.LitFragment, name + " shadowed", out var shadowed))
+            {
+                UnloadShader(plain.Shader);
+                return null;
+            }
+            return new LitShader(plain, shadowed);
+        }
+
+        public ShaderSet For(bool shadowing) => shadowing ? Shadowed : Plain;
+        public ref RlMaterial MaterialFor(bool shadowing) => ref shadowing ? ref ShadowedMaterial : ref PlainMaterial;
+
+        public void BindInstanceMatrices()
+        {
+            foreach (var s in new[] { Plain, Shadowed })
+                s.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s.Shader, "instanceTransform");
         }
     }
 

@@ -2,8 +2,10 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// The world's shaders. Every world object is drawn by the one lit shader (sun diffuse and
-/// highlight, ambient, linear fog, vertex colours, texture), compiled twice: plain and with
-/// per-instance matrices. The outline hull and the sky apply the same fog.
+/// highlight, ambient, linear fog, vertex colours, texture), compiled plain, with per-instance
+/// matrices and for jointed models (their part poses from a texture), and each of those again
+/// reading the sun's shadow map. The shadow map itself is drawn with the same vertex stage and a
+/// fragment stage that writes nothing but depth. The outline hull and the sky apply the same fog.
 /// </summary>
 internal static class WorldShaders
 {
@@ -11,6 +13,9 @@ internal static class WorldShaders
     public const string RiggedDefine = "#define RIGGED\n";
     /// <summary>Each triangle's normal and colour from one corner (see Mesh.FlatShaded); for both stages.</summary>
     public const string FlatDefine = "#define FLAT\n";
+
+    /// <summary>Given to both stages of the lit shader: the sun's light is taken away where the shadow map says.</summary>
+    public const string ShadowDefine = "#define SHADOWS\n";
 
     public const string LitVertex = @"#version 330
 in vec3 vertexPosition;
@@ -41,6 +46,11 @@ flat out vec3 fragNormal;
 #else
 out vec4 fragColor;
 out vec3 fragNormal;
+#endif
+#ifdef SHADOWS
+// World to the shadow map's texture coordinates and depth (0 to 1 each).
+uniform mat4 shadowMatrix;
+out vec3 fragShadow;
 #endif
 void main()
 {
@@ -79,6 +89,9 @@ void main()
 #else
     fragPosition = vec3(model * vec4(vertexPosition, 1.0));
 #endif
+#ifdef SHADOWS
+    fragShadow = (shadowMatrix * vec4(fragPosition, 1.0)).xyz;
+#endif
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
 }
@@ -105,6 +118,28 @@ uniform vec3 fogColor;
 uniform vec3 fogParams;
 uniform vec2 specular;
 out vec4 finalColor;
+#ifdef SHADOWS
+in vec3 fragShadow;
+uniform mat4 shadowMatrix;
+uniform sampler2D shadowMap;
+// How far a point moves along its normal before it looks itself up in the map.
+uniform float shadowOffset;
+// Strength (0 to 1), depth bias (map depth), and the view depths over which shadows fade out.
+uniform vec4 shadowParams;
+// How much of the sun reaches a point of normal n (turned to the sun): one look-up, hard-edged.
+float sunReach(vec3 n, float depth)
+{
+    float strength = shadowParams.x * (1.0 - clamp((depth - shadowParams.z) / max(shadowParams.w - shadowParams.z, 1e-4), 0.0, 1.0));
+    if (strength <= 0.0) return 1.0;
+    // Moved off its own surface toward the sun, a point cannot shadow itself however the light
+    // grazes it; the face's own normal, so faceted and two-sided faces move the right way.
+    vec3 at = fragShadow + mat3(shadowMatrix) * (n * shadowOffset);
+    // Outside the map nothing was drawn to cast a shadow.
+    if (any(lessThan(at, vec3(0.0))) || any(greaterThan(at, vec3(1.0)))) return 1.0;
+    float nearest = texture(shadowMap, at.xy).r;
+    return at.z - shadowParams.y > nearest ? 1.0 - strength : 1.0;
+}
+#endif
 // Linear up to 0.8, then a soft shoulder, so that bright sun on light surfaces does not clip.
 vec3 shoulder(vec3 c)
 {
@@ -117,20 +152,32 @@ void main()
     if (!gl_FrontFacing) n = -n;
     vec3 toSun = -sunDir;
     float diffuse = max(dot(n, toSun), 0.0);
-    // Sky light from above, a dimmer bounce from below.
-    vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-    vec3 color = albedo.rgb * (ambient + sunColor * diffuse);
     vec3 toEye = viewPos - fragPosition;
     float dist = length(toEye);
+    // Fog by depth along the view, as distance fog of this kind is usually measured.
+    float depth = dot(-toEye, viewDir);
+    vec3 sun = sunColor;
+#ifdef SHADOWS
+    // A face turned from the sun is dark already; only lit faces look the map up.
+    if (diffuse > 0.0) sun *= sunReach(n, depth);
+#endif
+    // Sky light from above, a dimmer bounce from below.
+    vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+    vec3 color = albedo.rgb * (ambient + sun * diffuse);
     if (specular.x > 0.0)
     {
         vec3 h = normalize(toSun + toEye / max(dist, 1e-4));
-        color += sunColor * specular.x * pow(max(dot(n, h), 0.0), specular.y);
+        color += sun * specular.x * pow(max(dot(n, h), 0.0), specular.y);
     }
-    // Fog by depth along the view, as distance fog of this kind is usually measured.
-    float depth = dot(-toEye, viewDir);
     float fog = fogParams.z * clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
     finalColor = vec4(mix(shoulder(color), fogColor, fog), albedo.a);
+}
+";
+
+    /// <summary>The shadow map's fragment stage: depth is all it keeps.</summary>
+    public const string DepthFragment = @"#version 330
+void main()
+{
 }
 ";
 

@@ -85,6 +85,8 @@ public class SmokeTests
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     [InlineData("environment.txt", "env-dawn,env-noon,env-dusk,env-night,env-rain-lightning,env-fog,env-grass")]
+    [InlineData("shadows.txt", "zh-shadows-noon,zh-shadows-close,zh-shadows-dusk,zh-shadows-low")]
+    [InlineData("shadows-en.txt", "en-shadows-noon,en-shadows-low", "1024x768", "en_US.UTF-8")]
     [InlineData("maps.txt", "zh-map-page,zh-mini-map")]
     // At 4:3, so that the map page is seen on a narrower screen too.
     [InlineData("maps-en.txt", "en-map-page,en-mini-map", "1024x768", "en_US.UTF-8")]

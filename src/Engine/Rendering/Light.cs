@@ -7,6 +7,11 @@ public sealed class Light : Component
 {
     public ColorF Color { get; set; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether the sun casts shadows round the main camera (see <see cref="SunShadow"/>); Soft is
+    /// drawn as Hard, one look-up of the shadow map per point.
+    /// </summary>
     public LightShadows Shadows { get; set; } = LightShadows.None;
 
     /// <summary>The way the light travels (world frame).</summary>

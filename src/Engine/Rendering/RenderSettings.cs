@@ -1,6 +1,6 @@
 namespace Kravelith.Engine;
 
-/// <summary>The world's look for the running scene: fog, ambient light, sky and reflections.</summary>
+/// <summary>The world's look for the running scene: fog, ambient light, sky, reflections and the reach of the sun's shadows.</summary>
 public sealed class RenderSettingsData
 {
     public bool Fog = true;
@@ -12,6 +12,12 @@ public sealed class RenderSettingsData
     public float ReflectionIntensity = 1f;
     public Material? Skybox;
     public Light? Sun;
+
+    /// <summary>How far along the main camera's view the sun's shadows reach.</summary>
+    public float ShadowDistance = 30f;
+
+    /// <summary>Side of the sun's square shadow map in texels.</summary>
+    public int ShadowResolution = 2048;
 }
 
 /// <summary>

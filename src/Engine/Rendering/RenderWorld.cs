@@ -54,13 +54,14 @@ public sealed class RenderLists
     }
 
     /// <summary>Files a part of a rigged model: the model's block is opened on its first part met in this collection.</summary>
-    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass)
+    /// <param name="lookScale">The model's look is the one of a model this many times as far.</param>
+    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, float lookScale = 1f)
     {
         if (model.Pass != pass)
         {
             model.Pass = pass;
             float distance = Vector3.Distance(eye, model.Anchor.Position);
-            if (rig.ForDistance(distance) is not { } drawn)
+            if (rig.ForDistance(distance * lookScale) is not { } drawn)
             {
                 model.Batch = null;
                 return;
@@ -213,6 +214,52 @@ public sealed class RenderWorld
         grid.Refresh();
         var frustum = camera.CalculateFrustum();
         var eye = camera.Transform.Position;
+        CollectRenderers(frustum, camera, lists, casters: false);
+
+        var ts = terrains.Items;
+        for (int i = 0; i < ts.Count; i++)
+            if (camera.Sees(ts[i].Owner.Layer)) ts[i].CollectVisible(frustum, eye, lists.Opaque);
+
+        int n = InstancedCount;
+        for (int i = 0; i < n; i++)
+            if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
+
+        lists.Opaque.Sort(NearToFar);
+        lists.Transparent.Sort(FarToNear);
+    }
+
+    /// <summary>
+    /// The sun's shadow map for <paramref name="camera"/> this frame; false when there is none to
+    /// draw: only the main camera drawing to the screen gets shadows, only on a device that can
+    /// sample depth, and only from a sun whose shadows are on and that is bright and high enough.
+    /// </summary>
+    public bool ShadowFor(Camera camera, out ShadowMapFrame shadow)
+    {
+        shadow = default;
+        if (camera.Owner.Tag != Camera.MainCameraTag || camera.TargetTexture != null) return false;
+        if (!runtime.Device.SupportsDepthTexture) return false;
+        return SunShadow.TryFit(SunLight, camera, Settings.ShadowDistance, Settings.ShadowResolution, out shadow);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="lists"/> with what casts into <paramref name="shadow"/>'s map: the
+    /// opaque mesh renderers on <paramref name="camera"/>'s layers inside the light's box whose
+    /// shadows can fall inside the camera's view, batched as the camera batches them. The ground
+    /// and the queued instanced draws (grass, flowers) receive shadows but cast none.
+    /// </summary>
+    public void CollectShadowCasters(Camera camera, in ShadowMapFrame shadow, RenderLists lists)
+    {
+        lists.Clear();
+        grid.Refresh();
+        CollectRenderers(shadow.Volume, camera, lists, casters: true, shadow);
+    }
+
+    // Distances stay the camera's: a caster's batch order follows the view, and a jointed model casts
+    // with the look of a model a few times as far, as its shadow shows its outline, not its facets.
+    private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters, in ShadowMapFrame shadow = default)
+    {
+        var eye = camera.Transform.Position;
+        float lookScale = casters ? SunShadow.CasterLookScale : 1f;
         var outlines = camera.Outlines;
         bool batching = runtime.Device.SupportsInstancing;
         int thisPass = ++pass;
@@ -222,21 +269,23 @@ public sealed class RenderWorld
         {
             var cell = cells[c];
             var entries = cell.Entries;
-            if (entries.Count == 0 || !frustum.Intersects(cell.Box)) continue;
+            if (entries.Count == 0 || !frustum.Intersects(cell.Box) || casters && !shadow.ShadowSeen(cell.Box)) continue;
             for (int i = 0; i < entries.Count; i++)
             {
                 var r = entries[i];
                 if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
+                if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
-                if (outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
-                if (item.Material.Transparent) lists.Transparent.Add(item);
+                if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
+                // Glass and water let the sun through.
+                if (item.Material.Transparent) { if (!casters) lists.Transparent.Add(item); }
                 else if (mesh.Rig is { } rig && r.Rig is { } model && ReferenceEquals(item.Material, rig.Material))
                 {
                     // A part of a jointed model: drawn with the rest of the model, all its parts at one detail.
-                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass);
+                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass, lookScale);
                     else
                     {
-                        if (rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position)) is not { } drawn) continue;
+                        if (rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position) * lookScale) is not { } drawn) continue;
                         item.Mesh = drawn.Parts[mesh.RigPart];
                         lists.Opaque.Add(item);
                     }
@@ -268,17 +317,6 @@ public sealed class RenderWorld
             var b = rigBatches[i];
             lists.Rigged.Add(new RiggedDraw(b.Rig, b.Poses, b.Order, b.Count, b.Layer));
         }
-
-        var ts = terrains.Items;
-        for (int i = 0; i < ts.Count; i++)
-            if (camera.Sees(ts[i].Owner.Layer)) ts[i].CollectVisible(frustum, eye, lists.Opaque);
-
-        int n = InstancedCount;
-        for (int i = 0; i < n; i++)
-            if (camera.Sees(instanced[i].Layer)) lists.Instanced.Add(instanced[i]);
-
-        lists.Opaque.Sort(NearToFar);
-        lists.Transparent.Sort(FarToNear);
     }
 
     /// <summary>A list with O(1) add and remove; order is not kept on removal.</summary>

@@ -184,6 +184,31 @@ public sealed class EnvironmentTests
         Assert.Equal(keyword == WaterDepth.DepthOn, water.cam!.DepthTextureMode == DepthTextureMode.Depth);
     }
 
+    // level, the cycle's state and count, how dark the sun's shadows fall (null: no shadow map is drawn)
+    public static TheoryData<DevicesQualityLevel, EnvironmentState, float, float?> SunShadows => new()
+    {
+        { DevicesQualityLevel.High, EnvironmentState.Day, 100, 1f },
+        { DevicesQualityLevel.High, EnvironmentState.DayToNight, 40, 0.476f },  // the sun at 0.63 of its day's light
+        { DevicesQualityLevel.High, EnvironmentState.Night, 50, null },
+        { DevicesQualityLevel.High, EnvironmentState.NightToDay, 4, null },     // still too dim at 0.29
+        { DevicesQualityLevel.Mid, EnvironmentState.Day, 100, null },
+        { DevicesQualityLevel.Low, EnvironmentState.Day, 100, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SunShadows))]
+    public void The_sun_casts_shadows_round_the_camera_at_High_by_day_fading_with_its_light(DevicesQualityLevel lv, EnvironmentState state, float count, float? strength)
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+
+        Env.QualityOnChange(lv);
+        Env.Restore(state, count);
+
+        Assert.Equal(strength != null, RenderWorld.Current.ShadowFor(Camera.Main!, out var shadow));
+        if (strength is { } s) Assert.Equal(s, shadow.Strength, 3);
+    }
+
     [Fact]
     public void An_unknown_quality_changes_nothing()
     {
