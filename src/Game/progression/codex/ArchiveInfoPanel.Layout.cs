@@ -14,6 +14,8 @@ namespace Kravelith.Progression.Codex;
 /// </summary>
 public sealed partial class ArchiveInfoPanel
 {
+    private static readonly PropertyStarItem.RowShape Stars = new(620, 100, 210 + 200, 400);
+
     public const string PanelPath = UIManager.PanelFolder + nameof(PanelType.ArchiveInfoPanel);
     /// <summary>Narrow enough that the close button stays clear of the money edition's rain button at the top right.</summary>
     public static readonly Vector2 SheetSize = new(1300, 780);
@@ -44,7 +46,7 @@ public sealed partial class ArchiveInfoPanel
         panel.huntCount = LabelIn(plate, "HuntCount", "", UiStyle.TextBody, UiStyle.Amber, bold: true, inset: 6);
 
         var right = Node(sheet, "Details", TopRight, new Vector2(-360, -400), new Vector2(640, 600));
-        panel.textInfoTitle = Heading(right, "InfoTitle", -26);
+        panel.textInfoTitle = PropertyStarItem.BuildHeading(right, "InfoTitle", -26, 620);
         var box = Node(right, "Description", Top, new Vector2(0, -170), new Vector2(DescriptionWidth + 20, 220));
         Picture(box, "panel-card");
         var viewport = Fill(box, "Viewport", 10);
@@ -59,39 +61,8 @@ public sealed partial class ArchiveInfoPanel
         var info = Node(content, "Info", Top, new Vector2(0, -20), new Vector2(DescriptionWidth - 40, 100), new Vector2(0.5f, 1f));
         panel.textInfo = Label(info, "", UiStyle.TextSmall, UiStyle.Ink, TextAnchor.UpperLeft);
         panel.textInfo.Wrap = true;
-        panel.textPropertyTitle = Heading(right, "PropertyTitle", -318);
-        for (int i = 0; i < 4; i++) panel.propertyStarItems.Add(StarRow(right, "Star" + i, -378 - i * 58));
+        panel.textPropertyTitle = PropertyStarItem.BuildHeading(right, "PropertyTitle", -318, 620);
+        for (int i = 0; i < 4; i++) panel.propertyStarItems.Add(PropertyStarItem.BuildRow(right, "Star" + i, -378 - i * 58, Stars));
         return root;
-    }
-
-    private static Text Heading(SceneObject parent, string name, float y)
-    {
-        var row = Node(parent, name, Top, new Vector2(0, y), new Vector2(620, 52));
-        Picture(Node(row, "Mark", Left, new Vector2(8, 0), new Vector2(10, 40)), "white", UiStyle.Amber);
-        return Label(Node(row, "Text", Left, new Vector2(230, 0), new Vector2(420, 52)), "", UiStyle.TextLarge, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
-    }
-
-    /// <summary>A labelled row of yellow stars.</summary>
-    private static PropertyStarItem StarRow(SceneObject parent, string name, float y)
-    {
-        var row = Node(parent, name, Top, new Vector2(0, y), new Vector2(620, 52));
-        var item = row.AddComponent<PropertyStarItem>();
-        item.textName = Label(Node(row, "Name", Left, new Vector2(100, 0), new Vector2(180, 52)), "", UiStyle.TextBody, UiStyle.InkSoft, TextAnchor.MiddleLeft);
-        var stars = Node(row, "Stars", Left, new Vector2(210 + 200, 0), new Vector2(400, 52));
-        var line = stars.AddComponent<HorizontalLayoutGroup>();
-        line.ChildAlignment = TextAnchor.MiddleLeft;
-        item.curStarGroup = StarGroup(stars, "Cur");
-        item.addStarGroup = StarGroup(stars, "Add");
-        return item;
-    }
-
-    private static HorizontalLayoutGroup StarGroup(SceneObject parent, string name)
-    {
-        var o = Node(parent, name, Left, Vector2.Zero, new Vector2(10, 48));
-        var g = o.AddComponent<HorizontalLayoutGroup>();
-        g.ChildAlignment = TextAnchor.MiddleLeft;
-        g.Spacing = 2;
-        o.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        return g;
     }
 }

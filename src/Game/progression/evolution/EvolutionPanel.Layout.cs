@@ -12,6 +12,8 @@ namespace Kravelith.Progression.Evolution;
 /// </summary>
 public sealed partial class EvolutionPanel
 {
+    private static readonly PropertyStarItem.RowShape Stars = new(800, 110, 230 + 280, 560);
+
     public static readonly Vector2 SheetSize = new(1560, 860);
 
     public static SceneObject BuildEvolutionPanel(SceneObject? parent)
@@ -39,12 +41,12 @@ public sealed partial class EvolutionPanel
 
         // The description, the stars and the skills.
         var right = Node(sheet, "Details", TopRight, new Vector2(-440, -410), new Vector2(820, 600));
-        panel.textInfoTitle = Heading(right, "InfoTitle", -24);
+        panel.textInfoTitle = PropertyStarItem.BuildHeading(right, "InfoTitle", -24, 800);
         panel.textInfo = Label(Node(right, "Info", Top, new Vector2(0, -110), new Vector2(800, 110)), "", UiStyle.TextSmall, UiStyle.Ink, TextAnchor.UpperLeft);
         panel.textInfo.Wrap = true;
-        panel.textPropertyTitle = Heading(right, "PropertyTitle", -196);
-        for (int i = 0; i < 3; i++) panel.propertyStarItems.Add(StarRow(right, "Star" + i, -250 - i * 56));
-        panel.textSkillTitle = Heading(right, "SkillTitle", -430);
+        panel.textPropertyTitle = PropertyStarItem.BuildHeading(right, "PropertyTitle", -196, 800);
+        for (int i = 0; i < 3; i++) panel.propertyStarItems.Add(PropertyStarItem.BuildRow(right, "Star" + i, -250 - i * 56, Stars));
+        panel.textSkillTitle = PropertyStarItem.BuildHeading(right, "SkillTitle", -430, 800);
         var grid = Node(right, "Skills", Top, new Vector2(0, -530), new Vector2(800, 140));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(104, 150);
@@ -64,37 +66,6 @@ public sealed partial class EvolutionPanel
         panel.textEvolutionBtn = button.Owner.FindChild("Label")!.GetComponent<Text>();
         panel.guide504Obj = button.Owner;
         return root;
-    }
-
-    private static Text Heading(SceneObject parent, string name, float y)
-    {
-        var row = Node(parent, name, Top, new Vector2(0, y), new Vector2(800, 52));
-        Picture(Node(row, "Mark", Left, new Vector2(8, 0), new Vector2(10, 40)), "white", UiStyle.Amber);
-        return Label(Node(row, "Text", Left, new Vector2(230, 0), new Vector2(420, 52)), "", UiStyle.TextLarge, UiStyle.BarkDark, TextAnchor.MiddleLeft, bold: true);
-    }
-
-    /// <summary>A labelled row of stars: the stars of now, then in green what the step adds.</summary>
-    private static PropertyStarItem StarRow(SceneObject parent, string name, float y)
-    {
-        var row = Node(parent, name, Top, new Vector2(0, y), new Vector2(800, 52));
-        var item = row.AddComponent<PropertyStarItem>();
-        item.textName = Label(Node(row, "Name", Left, new Vector2(110, 0), new Vector2(180, 52)), "", UiStyle.TextBody, UiStyle.InkSoft, TextAnchor.MiddleLeft);
-        var stars = Node(row, "Stars", Left, new Vector2(230 + 280, 0), new Vector2(560, 52));
-        var line = stars.AddComponent<HorizontalLayoutGroup>();
-        line.ChildAlignment = TextAnchor.MiddleLeft;
-        item.curStarGroup = StarGroup(stars, "Cur");
-        item.addStarGroup = StarGroup(stars, "Add");
-        return item;
-    }
-
-    private static HorizontalLayoutGroup StarGroup(SceneObject parent, string name)
-    {
-        var o = Node(parent, name, Left, Vector2.Zero, new Vector2(10, 48));
-        var g = o.AddComponent<HorizontalLayoutGroup>();
-        g.ChildAlignment = TextAnchor.MiddleLeft;
-        g.Spacing = 2;
-        o.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-        return g;
     }
 
     /// <summary>A skill cell: its round icon (the child "skillIcon") above its name.</summary>

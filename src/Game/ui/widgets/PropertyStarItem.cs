@@ -6,7 +6,7 @@ using Kravelith.Core.Texts;
 namespace Kravelith.UI.Widgets;
 
 /// <summary>A labelled row of stars rating a species: the codex's rating, or the evolution dialog's before and after.</summary>
-public sealed class PropertyStarItem : Component
+public sealed partial class PropertyStarItem : Component
 {
     public const float MaxDefFactor = 4.8f;
     public const float MaxAtkFactor = 3.36f;
