@@ -4,8 +4,8 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E] [crowd]" the windowed one (under a display
-/// or xvfb-run) next to its replayed draw list ("crowd": the crowds alone; "shots DIR": a
-/// screenshot of each crowd there), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
+/// or xvfb-run) next to its replayed draw list ("crowd [SIZE]": the crowds alone, or the one of that size; "shots DIR": a
+/// screenshot of each crowd there; "quality Low|Mid|High": the crowds at that level), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
 /// "feedback [N]" the head bars and floating texts in
 /// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
 /// edition's overlay, rain and withdraw screen, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
@@ -25,7 +25,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
-            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args), crowdOnly: args.Contains("crowd"), shots: After(args, "shots"));
+            return WindowBenchmark.Run(warmup: 60, frames: frames, width: 1280, height: 720, enemies: Enemies(args), crowdOnly: args.Contains("crowd"), shots: After(args, "shots"), quality: After(args, "quality"),
+                crowdSize: int.TryParse(After(args, "crowd"), out int c) ? c : null);
         }
         if (args.Length > 0 && args[0] == "shadows")
         {

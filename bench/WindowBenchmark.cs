@@ -16,7 +16,7 @@ namespace Kravelith.Bench;
 /// </summary>
 public static class WindowBenchmark
 {
-    public static int Run(int warmup, int frames, int width, int height, int enemies = 0, bool crowdOnly = false, string? shots = null)
+    public static int Run(int warmup, int frames, int width, int height, int enemies = 0, bool crowdOnly = false, string? shots = null, string? quality = null, int? crowdSize = null)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -31,10 +31,11 @@ public static class WindowBenchmark
         DesktopSetup.Install(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+        if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));
 
         Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}");
         var crowd = new List<Transform>();
-        foreach (int size in Crowd.Sizes)
+        foreach (int size in crowdSize is int only ? new[] { only } : Crowd.Sizes)
         {
             Crowd.Grow(crowd, size);
             var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
