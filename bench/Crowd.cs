@@ -30,6 +30,21 @@ internal static class Crowd
         }
     }
 
+    /// <summary>
+    /// Steady play has the HUD over the world, not a new slot's first tutorial step: the tutorial's
+    /// overlay is swapped for an empty panel before the game starts.
+    /// </summary>
+    public static void WithoutTutorial(Runtime runtime) =>
+        runtime.Assets.RegisterTemplate(Kravelith.UI.UIManager.PanelFolder + nameof(Kravelith.UI.PanelType.GuidePanel), parent =>
+        {
+            var o = new SceneObject(nameof(Kravelith.UI.PanelType.GuidePanel), parent);
+            o.AddComponent<Kravelith.Engine.UI.RectTransform>().Stretch();
+            o.AddComponent<NoTutorialPanel>();
+            return o;
+        });
+
+    private sealed class NoTutorialPanel : Kravelith.UI.BasePanel { }
+
     /// <summary>Enters a new slot through the slot sequence; the HUD then stands over the world, as in play.</summary>
     public static void EnterSlot(Runtime runtime, Func<float> nextFrame)
     {

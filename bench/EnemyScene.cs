@@ -32,6 +32,7 @@ public static class EnemyScene
     /// <summary>Plays the set-up script on the runtime, stepping with <paramref name="step"/>.</summary>
     public static void Enter(Runtime runtime, int count, Action step)
     {
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         // Only the placed enemies: the world's own population is measured on its own.
         Kravelith.World.Population.MapData.Instance.data = new Kravelith.World.Population.MapAllDataParam();

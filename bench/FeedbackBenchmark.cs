@@ -18,6 +18,7 @@ public static class FeedbackBenchmark
         runtime.DataFolder.Use(data);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
         Crowd.EnterSlot(runtime, () => dt);

@@ -30,6 +30,7 @@ public static class FrameBenchmark
         runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench").FullName);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         const float dt = 1f / 30f;
         // The slot entry fills the whole world in one frame behind the loading overlay.
@@ -69,6 +70,7 @@ public static class FrameBenchmark
         runtime.DataFolder.Use(data);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
         Crowd.EnterSlot(runtime, () => dt);

@@ -20,6 +20,7 @@ public static class InboxBenchmark
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
         var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         for (int i = 0; i < 60; i++) runtime.Step(1f / 30);
         string inbox = Path.Combine(data, DesktopAndroidHost.InboxFileName);

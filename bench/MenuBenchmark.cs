@@ -17,6 +17,7 @@ public static class MenuBenchmark
         runtime.DataFolder.Use(data);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
         Crowd.EnterSlot(runtime, () => dt);

@@ -50,6 +50,7 @@ public static class MoneyBenchmark
         BuildSetting.Instance.showRedGift = edition;
         // The new-user packet is taken, so that no dialog stands over the frames.
         MoneyPrefs.SetInt(MoneyPrefs.NewUserKey, 1);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         Crowd.EnterSlot(runtime, () => Dt);
         return runtime;

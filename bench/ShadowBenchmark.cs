@@ -29,6 +29,7 @@ public static class ShadowBenchmark
         runtime.Random.Seed(1);
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
         var settings = RenderWorld.For(runtime).Settings;

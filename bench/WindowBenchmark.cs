@@ -29,6 +29,7 @@ public static class WindowBenchmark
         runtime.Random.Seed(1);
         backend.Open("Kravelith benchmark", width, height);
         DesktopSetup.Install(runtime);
+        Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.BootScene);
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
         if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));

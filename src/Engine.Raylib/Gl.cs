@@ -7,6 +7,7 @@ internal static partial class Gl
 {
     public const uint Multisample = 0x809D;
     public const uint None = 0;
+    public const uint Renderer = 0x1F01;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     public static partial void Enable(uint capability);
@@ -20,4 +21,14 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glReadBuffer")]
     public static partial void ReadBuffer(uint buffer);
+
+    /// <summary>Hands the queued commands to the device now rather than when the frame ends.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    public static partial void Flush();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial nint GetString(uint name);
+
+    /// <summary>The name the driver gives its renderer ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name), null without a context.</summary>
+    public static string? RendererName() => Marshal.PtrToStringUTF8(GetString(Renderer));
 }

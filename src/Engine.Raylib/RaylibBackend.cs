@@ -138,6 +138,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         }
         textures.FreeReleased();
         bool keep = runtime.Ui.ScreenCovered && UiFrameCache.CanKeep(gui.Ui);
+        bool recording = world.RecordNextFrame;
         BeginDrawing();
         // A kept frame covers every pixel: clearing under it would only cost a pass.
         if (!keep) ClearBackground(ToRl(ClearColor));
@@ -161,12 +162,19 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         DrawGui(gui);
         // Ads and dialogs of the Android side sit above the game's own drawing.
         ui.Draw(runtime.Overlays.Pass.Ui);
+        if (recording)
+        {
+            // What the canvases drew goes with the world into the replay.
+            recordedUi.CopyFrom(gui.Ui);
+            recordedOverlays.CopyFrom(runtime.Overlays.Pass.Ui);
+        }
         DrawGui(runtime.Overlays.Pass);
         if (screenshotPath != null) SaveScreen(screenshotPath);
         EndDrawing();
     }
 
     private readonly UiFrameCache uiFrame = new();
+    private readonly UI.UiDrawList recordedUi = new(), recordedOverlays = new();
     private bool multisampled, multisampleOn = true;
     private GraphicsCapabilities? runtimeDevice;
 
@@ -188,12 +196,13 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     /// <summary>Draw calls and triangles of the world in the last drawn frame.</summary>
     public (int DrawCalls, long Triangles) WorldStats => (world.DrawCalls, world.Triangles);
 
-    /// <summary>Keeps the next frame's world draw lists for <see cref="ReplayFrames"/>.</summary>
+    /// <summary>Keeps the next frame's world draw lists and the canvases' draw lists for <see cref="ReplayFrames"/>.</summary>
     public void RecordNextFrame() => world.RecordNextFrame = true;
 
     /// <summary>
-    /// Draws the recorded world frame again and again in this window with raylib alone (no engine
-    /// step, no UI): the yardstick for the engine's own cost. Returns the frame times in milliseconds.
+    /// Draws the recorded frame again and again in this window with raylib alone (no engine step):
+    /// the world's lists, then the canvases' triangles and text as they were drawn. The yardstick for
+    /// the engine's own cost. Returns the frame times in milliseconds.
     /// </summary>
     public double[] ReplayFrames(int warmup, int frames)
     {
@@ -207,6 +216,8 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
             BeginDrawing();
             ClearBackground(ToRl(ClearColor));
             world.ReplayRecorded();
+            ui.Draw(recordedUi);
+            ui.Draw(recordedOverlays);
             EndDrawing();
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
         }

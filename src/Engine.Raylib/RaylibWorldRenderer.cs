@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibWorldRenderer
     private readonly RenderLists lists = new();
     private readonly RenderLists casters = new();
     private readonly RaylibShadowMap shadowMap = new();
+    private readonly SubmitPacer pacer = new();
     private Matrix4x4[] instanceScratch = new Matrix4x4[512];
     private readonly Matrix4x4[] rigInstances = FilledIdentity(RigPoseTexture.MaxRows);
     private readonly Dictionary<MeshRig, RigPoseTexture> rigPoses = new(ReferenceEqualityComparer.Instance);
@@ -56,6 +57,9 @@ internal sealed unsafe class RaylibWorldRenderer
     {
         var gl = Rlgl.GetVersion();
         bool modern = gl is GlVersion.OpenGl33 or GlVersion.OpenGl43;
+        string? renderer = Gl.RendererName();
+        pacer.Enabled = SubmitPacer.IsSoftwareRenderer(renderer);
+        Log.Info($"renderer: {renderer ?? "unknown"}{(pacer.Enabled ? " (a software rasteriser: the world is flushed in steps)" : "")}");
         GraphicsDevice.Report(supportsInstancing: modern, supportsDepthTexture: modern);
     }
 
@@ -379,7 +383,9 @@ internal sealed unsafe class RaylibWorldRenderer
     private void Count(in RlMesh part, int instances)
     {
         DrawCalls++;
-        Triangles += (long)part.TriangleCount * instances;
+        long sent = (long)part.TriangleCount * instances;
+        Triangles += sent;
+        pacer.Sent(sent);
     }
 
     private void DrawInstanced(in InstancedDraw draw)

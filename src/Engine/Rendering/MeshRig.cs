@@ -87,6 +87,18 @@ public sealed class MeshRig
         return rig;
     }
 
+    /// <summary>
+    /// The rig a model at <paramref name="distance"/> casts its shadow with: the coarsest look, as a
+    /// shadow shows an outline, not facets; null when the model is too far to be drawn at all.
+    /// </summary>
+    public MeshRig? ForShadow(float distance)
+    {
+        if (distance > HiddenBeyond) return null;
+        var rig = this;
+        for (int i = 0; i < 8 && rig.Coarse != null; i++) rig = rig.Coarse;
+        return rig;
+    }
+
     private static Mesh Merge(Mesh[] parts, string name)
     {
         int vertices = 0, indices = 0;

@@ -54,14 +54,14 @@ public sealed class RenderLists
     }
 
     /// <summary>Files a part of a rigged model: the model's block is opened on its first part met in this collection.</summary>
-    /// <param name="lookScale">The model's look is the one of a model this many times as far.</param>
-    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, float lookScale = 1f)
+    /// <param name="casting">The model casts a shadow: with its coarsest look.</param>
+    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, bool casting = false)
     {
         if (model.Pass != pass)
         {
             model.Pass = pass;
             float distance = Vector3.Distance(eye, model.Anchor.Position);
-            if (rig.ForDistance(distance * lookScale) is not { } drawn)
+            if (LookOf(rig, distance, casting) is not { } drawn)
             {
                 model.Batch = null;
                 return;
@@ -74,6 +74,8 @@ public sealed class RenderLists
         if (model.Batch is not { } batch) return;
         batch.Poses[model.Slot * batch.Rig.PartCount + r.Mesh!.RigPart] = r.GridWorld;
     }
+
+    internal static MeshRig? LookOf(MeshRig rig, float distance, bool casting) => casting ? rig.ForShadow(distance) : rig.ForDistance(distance);
 
     internal void AddToBatch(in DrawItem item, int layer)
     {
@@ -255,11 +257,10 @@ public sealed class RenderWorld
     }
 
     // Distances stay the camera's: a caster's batch order follows the view, and a jointed model casts
-    // with the look of a model a few times as far, as its shadow shows its outline, not its facets.
+    // with its coarsest look, as its shadow shows its outline, not its facets.
     private void CollectRenderers(in Frustum frustum, Camera camera, RenderLists lists, bool casters, in ShadowMapFrame shadow = default)
     {
         var eye = camera.Transform.Position;
-        float lookScale = casters ? SunShadow.CasterLookScale : 1f;
         var outlines = camera.Outlines;
         bool batching = runtime.Device.SupportsInstancing;
         int thisPass = ++pass;
@@ -282,10 +283,10 @@ public sealed class RenderWorld
                 else if (mesh.Rig is { } rig && r.Rig is { } model && ReferenceEquals(item.Material, rig.Material))
                 {
                     // A part of a jointed model: drawn with the rest of the model, all its parts at one detail.
-                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass, lookScale);
+                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass, casters);
                     else
                     {
-                        if (rig.ForDistance(Vector3.Distance(eye, model.Anchor.Position) * lookScale) is not { } drawn) continue;
+                        if (RenderLists.LookOf(rig, Vector3.Distance(eye, model.Anchor.Position), casters) is not { } drawn) continue;
                         item.Mesh = drawn.Parts[mesh.RigPart];
                         lists.Opaque.Add(item);
                     }

@@ -100,12 +100,6 @@ public static class SunShadow
     /// <summary>How far below a caster's foot the ground may fall away and still catch its shadow (slopes).</summary>
     public const float GroundBelowFoot = 3f;
 
-    /// <summary>
-    /// A jointed model casts with the look it has at this many times its distance: a shadow on the
-    /// grass shows the outline, and the coarser looks keep the map's pass cheap in a crowd.
-    /// </summary>
-    public const float CasterLookScale = 2f;
-
     /// <summary>How dark the light's shadows are, from its intensity and its height over the horizon.</summary>
     public static float StrengthOf(float intensity, Vector3 direction)
     {

@@ -148,6 +148,21 @@ public sealed class UiDrawList
         return first;
     }
 
+    /// <summary>Makes this list a copy of <paramref name="from"/> (the text runs' strings are shared, not copied).</summary>
+    public void CopyFrom(UiDrawList from)
+    {
+        if (vertices.Length < from.VertexCount) vertices = new UiVertex[from.vertices.Length];
+        if (commands.Length < from.CommandCount) commands = new UiDrawCommand[from.commands.Length];
+        from.Vertices.CopyTo(vertices);
+        from.Commands.CopyTo(commands);
+        VertexCount = from.VertexCount;
+        CommandCount = from.CommandCount;
+        clipOn = from.clipOn;
+        clip = from.clip;
+        ScreenWidth = from.ScreenWidth;
+        ScreenHeight = from.ScreenHeight;
+    }
+
     private void Add(in UiDrawCommand c)
     {
         if (CommandCount == commands.Length) Array.Resize(ref commands, commands.Length * 2);

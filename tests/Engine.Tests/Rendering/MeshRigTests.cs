@@ -105,6 +105,17 @@ public sealed class MeshRigTests
         Assert.Equal(look, near.ForDistance(distance)?.Name);
     }
 
+    [Theory]
+    [InlineData(2f, "far")]
+    [InlineData(15f, "far")]
+    [InlineData(40f, "far")]
+    [InlineData(41f, null)]
+    public void A_model_casts_its_shadow_with_its_coarsest_look_as_far_as_it_is_drawn(float distance, string? look)
+    {
+        var (near, _, _) = Looks();
+        Assert.Equal(look, near.ForShadow(distance)?.Name);
+    }
+
     [Fact]
     public void A_model_walking_away_changes_draws_whole_and_a_far_one_is_not_drawn()
     {

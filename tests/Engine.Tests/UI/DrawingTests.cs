@@ -249,4 +249,30 @@ public sealed class ScreenCoverTests
         f.Step();
         Assert.False(f.Runtime.Ui.ScreenCovered);
     }
+    [Fact]
+    public void A_copied_draw_list_keeps_what_was_drawn_after_its_source_is_reused()
+    {
+        Color32 red = new(255, 0, 0), green = new(0, 255, 0), blue = new(0, 0, 255);
+        var source = new UiDrawList();
+        source.Reset(640, 360);
+        // More than the copy's starting room, so it has to grow.
+        for (int i = 0; i < 300; i++)
+            source.Quad(null, new Vector2(i, 0), new Vector2(i, 1), new Vector2(i + 1, 1), new Vector2(i + 1, 0),
+                        Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, red);
+        source.SetClip(new RectF(0, 0, 10, 10));
+        source.Text("hello", 1, 3, new Vector2(5, 20), 16, 0, green, bold: true);
+        var copy = new UiDrawList();
+
+        copy.CopyFrom(source);
+        source.Reset(100, 100);
+        source.Quad(null, Vector2.Zero, Vector2.One, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, blue);
+
+        Assert.Equal((640, 360), (copy.ScreenWidth, copy.ScreenHeight));
+        Assert.Equal(1800, copy.VertexCount);
+        Assert.Equal(new Vector2(299, 0), copy.Vertices[1794].Position);
+        Assert.All(copy.Vertices.ToArray(), v => Assert.Equal(red, v.Color));
+        Assert.Equal(new[] { UiCommandKind.Triangles, UiCommandKind.SetClip, UiCommandKind.Text }, copy.Commands.ToArray().Select(c => c.Kind));
+        var text = copy.Commands[2];
+        Assert.Equal(("ell", 16f, true), (text.Text!.Substring(text.TextStart, text.TextLength), text.FontSize, text.Bold));
+    }
 }
