@@ -23,6 +23,7 @@ public static class WindowBenchmark
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        probe = AllocationProbe.FromEnvironment();
         var backend = new RaylibBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
         runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
@@ -106,6 +107,9 @@ public static class WindowBenchmark
         return 0;
     }
 
+    // Set from the environment for a run that traces what its frames allocate (README).
+    private static AllocationProbe? probe;
+
     private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)
     {
         var times = new double[frames];
@@ -114,12 +118,15 @@ public static class WindowBenchmark
         var sw = new Stopwatch();
         for (int f = 0; f < warmup + frames; f++)
         {
-            if (f == warmup) { bytes = GC.GetAllocatedBytesForCurrentThread(); gen0 = GC.CollectionCount(0); }
+            if (f == warmup) { probe?.Reset(); bytes = GC.GetAllocatedBytesForCurrentThread(); gen0 = GC.CollectionCount(0); }
             Clock.TargetFrameRate = 0; // uncapped: the game asks for 30 at start-up
+            probe?.BeginFrame();
             sw.Restart();
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
+            probe?.EndFrame(f - warmup);
         }
+        probe?.Print("  allocated in the frames measured");
         return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
     }
 
