@@ -35,7 +35,7 @@ public static class WindowBenchmark
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
         if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));
 
-        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}");
+        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}, {WorldState()}");
         var crowd = new List<Transform>();
         foreach (int size in crowdSize is int only ? new[] { only } : Crowd.Sizes)
         {
@@ -53,7 +53,7 @@ public static class WindowBenchmark
             }
             Print("  game", times);
             Print("  replayed draw list", replay);
-            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}, {WorldState()}");
         }
 
         foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
@@ -149,6 +149,9 @@ public static class WindowBenchmark
         Print("  game", times);
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
     }
+
+    /// <summary>Whether the world plays or a new slot's tutorial holds it still under its first step.</summary>
+    internal static string WorldState() => GameMgr.Instance?.IsPauseHeld == true ? "the world held still by the tutorial's first step" : "the world live";
 
     internal static void Print(string title, double[] t)
     {
