@@ -40,7 +40,7 @@ public static class AllocationBenchmark
         runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-allocs").FullName);
         runtime.Random.Seed(1);
         DesktopSetup.Install(runtime);
-        if (!tutorial) NoTutorial.Use(runtime);
+        if (!tutorial) Crowd.WithoutTutorial(runtime);
         return runtime;
     }
 

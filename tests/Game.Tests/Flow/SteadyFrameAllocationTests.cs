@@ -5,9 +5,9 @@ namespace Kravelith.Game.Tests.Flow;
 /// <summary>
 /// A steady frame makes no garbage: a slot of the populated world, stepped frame after frame
 /// through its timers, its grass checks, the HUD and the publisher's play-time reports every 30 s,
-/// allocates nothing on the game's thread once it has settled. The slot is a new one entered as
-/// the benchmark enters it, whose tutorial holds the world still under its first step. (In live
-/// play the dinosaur's gains, their pop tips and the effects still allocate when they come.)
+/// allocates nothing on the game's thread once it has settled. The slot is a new one, whose
+/// tutorial holds the world still under its first step, so that the frames are the same run after
+/// run. (In live play the dinosaur's gains and their pop tips still allocate when they come.)
 /// </summary>
 public class SteadyFrameAllocationTests : IDisposable
 {
