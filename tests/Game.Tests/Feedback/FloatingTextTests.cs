@@ -207,4 +207,19 @@ public class FloatingTextTests
         Assert.All(xs, x => Assert.Equal(next.startPos.X, x));
         Assert.DoesNotContain(flying, PopUpManager.Instance.Lent.Where(t => t != next.popUpTip));
     }
+
+    [Fact]
+    public void The_first_gain_in_play_takes_the_text_the_start_up_built()
+    {
+        using var rig = new FeedbackRig();
+        rig.Enter(0, 1);
+        var pool = PopUpManager.Instance.uiItemPool!;
+        Assert.Equal(1, pool.FreeCount(PopUpManager.TipTemplate));
+        var built = pool.Owner.FindChild(PopUpManager.TipTemplate)!;
+
+        PopUpManager.Instance.ShowPopUpTip(PopUpType.EvolutionPoint, "5", rig.Dino.Transform.Position);
+
+        Assert.Same(built, Assert.Single(PopUpManager.Instance.Lent).Owner);
+        Assert.Equal(0, pool.FreeCount(PopUpManager.TipTemplate));
+    }
 }

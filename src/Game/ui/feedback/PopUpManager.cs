@@ -55,12 +55,23 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         if (psCanvas == null) Log.Error($"{PSCanvasName} is not in the scene; the screen-hit effect has nowhere to play");
         var backend = Runtime.Backend;
         SetScreenShape(backend.ScreenWidth, backend.ScreenHeight);
+        WarmPool();
         if (!listening)
         {
             // Leaving a slot takes every text back, so nothing here points at a widget the pool lends out again.
             EventMgr.Register(typeof(ClearEvent), onClear);
             listening = true;
         }
+    }
+
+    /// <summary>
+    /// Builds the first text now, behind the loading bar: built at the first gain in play, its
+    /// widgets would be some 7 KB allocated in a frame of steady play.
+    /// </summary>
+    private void WarmPool()
+    {
+        if (uiItemPool == null || uiCanvas == null || uiItemPool.FreeCount(TipTemplate) > 0) return;
+        if (uiItemPool.Spawn(TipTemplate, uiCanvas.Owner, activate: false) is { } first) uiItemPool.Despawn(first);
     }
 
     /// <summary>The hit effect covers the screen at any shape: it grows by how far the screen is from 16:9.</summary>
