@@ -95,10 +95,6 @@ public static class CollectInfoEvent
     public static string Name(EventType eventType) =>
         (uint)eventType < (uint)Names.Length && Names[(int)eventType] is { } name ? name : eventType.ToString();
 
-    // The call's argument list (in the runtime's state) is lent for the call alone and used again by
-    // the next event, one sent while a call is under way getting a list of its own: the dinosaur's
-    // gains report every minute for as long as the game runs.
-
     public static void SendEvent(EventType eventType, params ReadOnlySpan<string> event_params) => SendEvent(Name(eventType), event_params);
 
     public static void SendEvent(string eventName, params ReadOnlySpan<string> event_params)
@@ -116,6 +112,9 @@ public static class CollectInfoEvent
         }
     }
 
+    // The call's argument list (in the runtime's state) is lent for the call alone and used again by
+    // the next event, one sent while a call is under way getting a list of its own: the dinosaur's
+    // gains report every minute for as long as the game runs.
     private static void Call(IAndroidObject analytics, string eventName, string text)
     {
         var state = S;
