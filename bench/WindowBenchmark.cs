@@ -23,6 +23,7 @@ public static class WindowBenchmark
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
+        probe = AllocationProbe.FromEnvironment();
         var backend = new RaylibBackend();
         var runtime = new Runtime(backend, GameSetup.ContentRoot);
         runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
@@ -34,7 +35,7 @@ public static class WindowBenchmark
         Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
         if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));
 
-        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}");
+        Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}, {WorldState()}");
         var crowd = new List<Transform>();
         foreach (int size in crowdSize is int only ? new[] { only } : Crowd.Sizes)
         {
@@ -52,7 +53,7 @@ public static class WindowBenchmark
             }
             Print("  game", times);
             Print("  replayed draw list", replay);
-            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}, {WorldState()}");
         }
 
         foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
@@ -106,6 +107,9 @@ public static class WindowBenchmark
         return 0;
     }
 
+    // Set from the environment for a run that traces what its frames allocate (README).
+    private static AllocationProbe? probe;
+
     private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)
     {
         var times = new double[frames];
@@ -114,12 +118,15 @@ public static class WindowBenchmark
         var sw = new Stopwatch();
         for (int f = 0; f < warmup + frames; f++)
         {
-            if (f == warmup) { bytes = GC.GetAllocatedBytesForCurrentThread(); gen0 = GC.CollectionCount(0); }
+            if (f == warmup) { probe?.Reset(); bytes = GC.GetAllocatedBytesForCurrentThread(); gen0 = GC.CollectionCount(0); }
             Clock.TargetFrameRate = 0; // uncapped: the game asks for 30 at start-up
+            probe?.BeginFrame();
             sw.Restart();
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
+            probe?.EndFrame(f - warmup);
         }
+        probe?.Print("  allocated in the frames measured");
         return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
     }
 
@@ -142,6 +149,9 @@ public static class WindowBenchmark
         Print("  game", times);
         Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
     }
+
+    /// <summary>Whether the world plays or a new slot's tutorial holds it still under its first step.</summary>
+    internal static string WorldState() => GameMgr.Instance?.IsPauseHeld == true ? "the world held still by the tutorial's first step" : "the world live";
 
     internal static void Print(string title, double[] t)
     {

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -29,7 +29,9 @@ public sealed record AndroidEvent(
 /// The previous run's file is kept as "android-events.previous.jsonl", the file rolls over into
 /// "android-events.1.jsonl" at <see cref="MaxFileBytes"/>, and only the last
 /// <see cref="MaxRecords"/> events stay in memory for tests, so a flood of messages costs neither
-/// the disk nor the memory without bound.
+/// the disk nor the memory without bound. The game reports to it every 30 s for as long as it
+/// runs, so an event is kept in a slot of one ring made at the start and written through one
+/// reused JSON writer: logging makes no garbage.
 /// </summary>
 public sealed class AndroidEventLog : IDisposable
 {
@@ -46,14 +48,17 @@ public sealed class AndroidEventLog : IDisposable
     // What a device's own logs would never write in clear.
     private static readonly HashSet<string> SecretMessages = new(StringComparer.Ordinal) { "SetIMSI", "SetSign" };
 
-    private readonly AndroidEvent[] ring = new AndroidEvent[MaxRecords];
+    private readonly Slot[] ring = new Slot[MaxRecords];
     private int first;
     private int count;
     private readonly RollingLogFile? file;
+    private readonly ArrayBufferWriter<byte> line = new(1024);
+    private readonly Utf8JsonWriter writer;
 
     /// <param name="path">The file, started afresh now; none keeps the log in memory only.</param>
     public AndroidEventLog(string? path)
     {
+        writer = new Utf8JsonWriter(line, WriterOptions);
         if (path == null) return;
         file = RollingLogFile.Open(path, MaxFileBytes, out string? problem);
         if (file == null) Log.Warning($"android side: event log {path}: {problem}; the events are kept in memory only");
@@ -70,7 +75,7 @@ public sealed class AndroidEventLog : IDisposable
         get
         {
             var list = new List<AndroidEvent>(count);
-            for (int i = 0; i < count; i++) list.Add(ring[(first + i) % MaxRecords]);
+            for (int i = 0; i < count; i++) list.Add(ring[(first + i) % MaxRecords].ToEvent());
             return list;
         }
     }
@@ -87,65 +92,68 @@ public sealed class AndroidEventLog : IDisposable
         first = count = 0;
     }
 
-    internal AndroidEvent AddCall(int frame, double time, string className, string method, object?[] args, object? result, string? error)
+    internal void AddCall(int frame, double time, string className, string method, object?[] args, object? result, string? error)
     {
-        var e = new AndroidEvent(frame, time, CallDir, className, method, args.ToArray(), null, result, error);
-        Add(e);
-        return e;
+        ref var slot = ref Next();
+        slot = new Slot { Frame = frame, Time = time, Dir = CallDir, Target = className, Method = method, Result = result, Error = error };
+        slot.Args.CopyFrom(args);
+        Written(in slot);
     }
 
-    internal AndroidEvent AddMessage(int frame, double time, string target, string method, string text)
+    internal void AddMessage(int frame, double time, string target, string method, string text)
     {
         string shown = SecretMessages.Contains(method) ? Masked(text) : text;
-        var e = new AndroidEvent(frame, time, MessageDir, target, method, Array.Empty<object?>(), shown, null, null);
-        Add(e);
-        return e;
+        ref var slot = ref Next();
+        slot = new Slot { Frame = frame, Time = time, Dir = MessageDir, Target = target, Method = method, Text = shown };
+        Written(in slot);
     }
 
     public static string Masked(string text) => $"<masked, {text.Length} chars>";
 
-    private void Add(AndroidEvent e)
+    /// <summary>The slot of the next event: a free one, or the oldest when the ring is full.</summary>
+    private ref Slot Next()
     {
-        if (count < MaxRecords) ring[(first + count++) % MaxRecords] = e;
-        else
-        {
-            ring[first] = e;
-            first = (first + 1) % MaxRecords;
-        }
         Total++;
-        file?.WriteLine(ToJsonLine(e));
+        if (count < MaxRecords) return ref ring[(first + count++) % MaxRecords];
+        ref var oldest = ref ring[first];
+        first = (first + 1) % MaxRecords;
+        return ref oldest;
     }
 
-    public void Dispose() => file?.Dispose();
-
-    public static string ToJsonLine(AndroidEvent e)
+    private void Written(in Slot e)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, WriterOptions))
+        if (file == null) return;
+        line.ResetWrittenCount();
+        writer.Reset(line);
+        writer.WriteStartObject();
+        writer.WriteNumber("t", e.Frame);
+        writer.WriteNumber("time", Math.Round(e.Time, 3));
+        writer.WriteString("dir", e.Dir);
+        if (e.Dir == CallDir)
         {
-            w.WriteStartObject();
-            w.WriteNumber("t", e.Frame);
-            w.WriteNumber("time", Math.Round(e.Time, 3));
-            w.WriteString("dir", e.Dir);
-            if (e.IsCall)
-            {
-                w.WriteString("class", Clean(e.Target));
-                w.WriteString("method", Clean(e.Method));
-                w.WriteStartArray("args");
-                foreach (var a in e.Args) WriteValue(w, a);
-                w.WriteEndArray();
-                if (e.Result != null) { w.WritePropertyName("result"); WriteValue(w, e.Result); }
-                if (e.Error != null) w.WriteString("error", Clean(e.Error));
-            }
-            else
-            {
-                w.WriteString("object", Clean(e.Target));
-                w.WriteString("method", Clean(e.Method));
-                w.WriteString("text", e.Text == null ? null : Clean(e.Text));
-            }
-            w.WriteEndObject();
+            writer.WriteString("class", Clean(e.Target));
+            writer.WriteString("method", Clean(e.Method));
+            writer.WriteStartArray("args");
+            for (int i = 0; i < e.Args.Count; i++) WriteValue(writer, e.Args[i]);
+            writer.WriteEndArray();
+            if (e.Result != null) { writer.WritePropertyName("result"); WriteValue(writer, e.Result); }
+            if (e.Error != null) writer.WriteString("error", Clean(e.Error));
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
+        else
+        {
+            writer.WriteString("object", Clean(e.Target));
+            writer.WriteString("method", Clean(e.Method));
+            writer.WriteString("text", e.Text == null ? null : Clean(e.Text));
+        }
+        writer.WriteEndObject();
+        writer.Flush();
+        file.WriteLine(line.WrittenSpan);
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        writer.Dispose();
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? v)
@@ -168,4 +176,49 @@ public sealed class AndroidEventLog : IDisposable
 
     /// <summary>A text the JSON writer takes (it refuses lone surrogates), cut to a readable length.</summary>
     private static string Clean(string text) => TextCut.Excerpt(TextCut.WithoutLoneSurrogates(text), MaxTextLength);
+
+    /// <summary>One event as the ring keeps it.</summary>
+    private struct Slot
+    {
+        public int Frame;
+        public double Time;
+        public string Dir;
+        public string Target;
+        public string Method;
+        public ArgList Args;
+        public string? Text;
+        public object? Result;
+        public string? Error;
+
+        public readonly AndroidEvent ToEvent() => new(Frame, Time, Dir, Target, Method, Args.ToArray(), Text, Result, Error);
+    }
+
+    /// <summary>A call's arguments held in place: the calls of the game pass four at most, more go to an array of their own.</summary>
+    private struct ArgList
+    {
+        private object? a0, a1, a2, a3;
+        private object?[]? more;
+
+        public int Count { get; private set; }
+
+        public readonly object? this[int i] => i switch { 0 => a0, 1 => a1, 2 => a2, 3 => a3, _ => more![i - 4] };
+
+        public void CopyFrom(object?[] args)
+        {
+            Count = args.Length;
+            a0 = args.Length > 0 ? args[0] : null;
+            a1 = args.Length > 1 ? args[1] : null;
+            a2 = args.Length > 2 ? args[2] : null;
+            a3 = args.Length > 3 ? args[3] : null;
+            more = args.Length > 4 ? args[4..] : null;
+        }
+
+        public readonly object?[] ToArray()
+        {
+            if (Count == 0) return Array.Empty<object?>();
+            var list = new object?[Count];
+            for (int i = 0; i < Count; i++) list[i] = this[i];
+            return list;
+        }
+    }
 }

@@ -112,26 +112,27 @@ public sealed class DesktopAndroidHost : IAndroidHost
 
     // ---- the bridge's calls ----
 
+    // The bodies are static lambdas, made once: the game reports through here every 30 s for as long as it runs.
     public object? CallStatic(string className, string method, object?[] args) =>
-        Dispatch(className, method, args, () => className switch
+        Dispatch(className, method, args, this, static (host, className, method, args) => className switch
         {
-            PlugClassName => PlugStatic(method, args),
-            AnalyticsClassName => AnalyticsStatic(method),
-            ToastClassName => ToastStatic(method, args),
+            PlugClassName => host.PlugStatic(method, args),
+            AnalyticsClassName => host.AnalyticsStatic(method),
+            ToastClassName => host.ToastStatic(method, args),
             _ => throw new AndroidException($"ClassNotFoundException: {className}"),
         });
 
     public object? GetStatic(string className, string field) =>
-        Dispatch(className, field, Array.Empty<object?>(), () => (className, field) switch
+        Dispatch(className, field, Array.Empty<object?>(), this, static (host, className, field, _) => (className, field) switch
         {
-            (PlayerClassName, "currentActivity") => activity,
+            (PlayerClassName, "currentActivity") => host.activity,
             (ToastClassName, "LENGTH_LONG") => 1,
             (ToastClassName, "LENGTH_SHORT") => 0,
             _ => throw new AndroidException($"NoSuchFieldError: {className}.{field}"),
         });
 
     public IAndroidObject? Create(string className, object?[] args) =>
-        (IAndroidObject?)Dispatch(className, "new", args, () => className switch
+        (IAndroidObject?)Dispatch(className, "new", args, this, static (_, className, _, _) => className switch
         {
             PlugClassName => new PlainObject(PlugClassName),
             _ => throw new AndroidException($"ClassNotFoundException: {className}"),
@@ -171,12 +172,12 @@ public sealed class DesktopAndroidHost : IAndroidHost
 
     private int Frame => runtime.Clock.FrameCount;
 
-    private object? Dispatch(string className, string method, object?[] args, Func<object?> body)
+    private object? Dispatch<TState>(string className, string method, object?[] args, TState state, Func<TState, string, string, object?[], object?> body)
     {
         try
         {
             if (Throws(className, method)) throw new AndroidException($"{method} failed (the settings ask it to throw)");
-            object? result = body();
+            object? result = body(state, className, method, args);
             Events.AddCall(Frame, clock, className, method, args, result is IAndroidObject o ? "object:" + o.ClassName : result, null);
             return result;
         }
@@ -249,16 +250,10 @@ public sealed class DesktopAndroidHost : IAndroidHost
             case "getUnderAgeLimitLevelStatic": return 0;
             case "login":
             case "switchLogin":
-                string answer = method == "login" ? "onLoginSuccessCallback" : "onSwitchLoginSuccessCallback";
-                After(0, () => Send("OrnixSDKManager", answer, Json(("code", "0"), ("userId", "desktop"))));
+                Login(method == "login" ? "onLoginSuccessCallback" : "onSwitchLoginSuccessCallback");
                 return null;
             case "buyProduct":
-                string prodId = Arg<string>(a, 0, method);
-                OpenPurchase(prodId, paid =>
-                {
-                    if (paid == true) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "0"), ("ornixOrderNo", NextOrder()), ("prodId", prodId)));
-                    else if (paid == false) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "-1"), ("errorCode", "1"), ("errorMsg", "cancelled"), ("prodId", prodId)));
-                });
+                BuyProduct(Arg<string>(a, 0, method));
                 return null;
             case "notifyProductResult":
                 After(0, () => Send("OrnixSDKManager", "onNotifyResultCallback", Json(("code", "0"))));
@@ -286,6 +281,18 @@ public sealed class DesktopAndroidHost : IAndroidHost
                 throw new AndroidException($"NoSuchMethodError: {PlugClassName}.{method}");
         }
     }
+
+    // Answers that capture a value live in methods of their own: a value captured in a case of the
+    // switch above would cost every call through it a closure, the reports every 30 s among them.
+    private void Login(string answer) =>
+        After(0, () => Send("OrnixSDKManager", answer, Json(("code", "0"), ("userId", "desktop"))));
+
+    private void BuyProduct(string prodId) =>
+        OpenPurchase(prodId, paid =>
+        {
+            if (paid == true) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "0"), ("ornixOrderNo", NextOrder()), ("prodId", prodId)));
+            else if (paid == false) Send("OrnixSDKManager", "onPayCompleteCallback", Json(("code", "-1"), ("errorCode", "1"), ("errorMsg", "cancelled"), ("prodId", prodId)));
+        });
 
     private string NextOrder() => "desktop-" + (++orderCount).ToString(CultureInfo.InvariantCulture);
 
@@ -341,12 +348,7 @@ public sealed class DesktopAndroidHost : IAndroidHost
                 Toast.Show(Texts.About, ToastOverlay.LongSeconds);
                 return null;
             case "Pay":
-                int code = Arg<int>(a, 0, method);
-                string target = Arg<string>(a, 1, method), callback = Arg<string>(a, 2, method);
-                OpenPurchase(code.ToString(CultureInfo.InvariantCulture), paid =>
-                {
-                    if (paid != null) Send(target, callback, paid == true ? "Success" : "Cancel");
-                }, isPayCode: true);
+                Pay(Arg<int>(a, 0, method), Arg<string>(a, 1, method), Arg<string>(a, 2, method));
                 return null;
             case "PayEvent":
                 // A successful payment's report: the price, 1.0 and 1.
@@ -361,6 +363,13 @@ public sealed class DesktopAndroidHost : IAndroidHost
                 throw new AndroidException($"NoSuchMethodError: {PlayerClassName}.{method}");
         }
     }
+
+    // As with the plug-in's answers: the captured values stay out of the switch.
+    private void Pay(int code, string target, string callback) =>
+        OpenPurchase(code.ToString(CultureInfo.InvariantCulture), paid =>
+        {
+            if (paid != null) Send(target, callback, paid == true ? "Success" : "Cancel");
+        }, isPayCode: true);
 
     // ---- toasts ----
 
@@ -459,26 +468,27 @@ public sealed class DesktopAndroidHost : IAndroidHost
     private sealed class ActivityObject(DesktopAndroidHost host) : IAndroidObject
     {
         public string ClassName => PlayerClassName + "$Activity";
-        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () => host.ActivityCall(method, args));
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, host, static (host, _, method, args) => host.ActivityCall(method, args));
         public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
     }
 
     private sealed class AnalyticsObject(DesktopAndroidHost host) : IAndroidObject
     {
         public string ClassName => AnalyticsClassName;
-        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () => host.AnalyticsCall(method, args));
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, host, static (host, _, method, args) => host.AnalyticsCall(method, args));
         public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
     }
 
     private sealed class ToastObject(DesktopAndroidHost host, string text, float seconds) : IAndroidObject
     {
         public string ClassName => ToastClassName;
-        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, () =>
+        public object? Call(string method, params object?[] args) => host.Dispatch(ClassName, method, args, this, static (toast, _, method, _) => toast.Show(method));
+        private object? Show(string method)
         {
             if (method != "show") throw new AndroidException($"NoSuchMethodError: {ToastClassName}.{method}");
             host.Toast.Show(text, seconds);
             return null;
-        });
+        }
         public object? Get(string field) => throw new AndroidException($"NoSuchFieldError: {ClassName}.{field}");
     }
 }

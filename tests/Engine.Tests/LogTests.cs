@@ -125,4 +125,58 @@ public class LogTests : IDisposable
         Assert.Null(file);
         Assert.False(string.IsNullOrEmpty(problem));
     }
+
+    private static readonly DateTime LineTime = new(2024, 3, 1, 7, 5, 9, 42);
+
+    public static TheoryData<LogLevel, string, string> Lines => new()
+    {
+        { LogLevel.Info, "上报：OnNewEvent:key[gaming]", "07:05:09.042 [INFO] 上报：OnNewEvent:key[gaming]" },
+        { LogLevel.Warning, "", "07:05:09.042 [WARN] " },
+        { LogLevel.Error, "two\nlines {0}", "07:05:09.042 [ERROR] two\nlines {0}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_line_carries_its_time_and_level(LogLevel level, string message, string expected)
+    {
+        var writer = new StringWriter { NewLine = "\n" };
+        new LogLineBuffer().WriteTo(writer, new LogEntry(level, message, LineTime));
+        Assert.Equal(expected + "\n", writer.ToString());
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_buffer_is_written_whole_and_a_short_one_after_it_too()
+    {
+        var writer = new StringWriter { NewLine = "\n" };
+        var line = new LogLineBuffer();
+        string longer = new string('x', 5000) + "中";
+        line.WriteTo(writer, new LogEntry(LogLevel.Info, longer, LineTime));
+        line.WriteTo(writer, new LogEntry(LogLevel.Info, "short", LineTime));
+        Assert.Equal("07:05:09.042 [INFO] " + longer + "\n07:05:09.042 [INFO] short\n", writer.ToString());
+    }
+
+    [Fact]
+    public void Lines_written_to_the_log_file_make_no_garbage()
+    {
+        string path = Path.Combine(dir, "game.log");
+        using (var file = RollingLogFile.Open(path, 1 << 20, out _)!)
+        {
+            var line = new LogLineBuffer();
+            var entry = new LogEntry(LogLevel.Info, "调用代理层ReportGameTimes:key[playtime]--ms[30000]--label[Kravelith]", LineTime);
+            line.WriteTo(file, entry);
+            file.WriteLine("{\"t\":1}"u8);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                line.WriteTo(file, entry);
+                file.WriteLine("{\"t\":1}"u8);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(202, lines.Length);
+        Assert.Equal("07:05:09.042 [INFO] 调用代理层ReportGameTimes:key[playtime]--ms[30000]--label[Kravelith]", lines[^2]);
+        Assert.Equal("{\"t\":1}", lines[^1]);
+    }
 }

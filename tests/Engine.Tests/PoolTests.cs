@@ -153,4 +153,30 @@ public class PoolTests
         SceneObject.Destroy(pool.Owner);
         Assert.Null(t.Runtime.Pools.Get("AnimalPool"));
     }
+
+    [Fact]
+    public void Spawning_and_giving_back_a_warm_pool_makes_no_garbage()
+    {
+        var (_, pool) = MakePool();
+        var parent = new SceneObject("holder");
+        // The first round builds the copies and the pool's own lists.
+        var first = pool.Spawn("Cube", parent)!;
+        var second = pool.Spawn("Cube", parent)!;
+        pool.Despawn(first);
+        pool.Despawn(second);
+        Assert.True(pool.HasTemplate("Cube"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            var a = pool.Spawn("Cube", parent)!;
+            var b = pool.Spawn("Cube", parent)!;
+            pool.HasTemplate("Cube");
+            pool.Despawn(b);
+            pool.Despawn(a);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Things/Cube", pool.TemplatePath("Cube"));
+        Assert.Equal(2, pool.FreeCount("Cube"));
+    }
 }

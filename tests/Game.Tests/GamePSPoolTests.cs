@@ -347,4 +347,44 @@ public class GamePSPoolTests
         Assert.Equal(("a", 1f, delay, pos, scale, rotate, animSpeed), (p.psName, p.recycleTime, p.delayTime, p.m_pos, p.m_scale, p.m_rotate, p.animSpeed));
         Assert.False(p.needClearTrail);
     }
+
+    [Fact]
+    public void An_effect_played_for_nobody_to_hold_is_placed_as_asked_each_time_and_makes_no_garbage_once_warm()
+    {
+        var (w, pool, holder) = Setup();
+        var first = pool.Play("TX_Upgrade", 0.5f, holder, pos: new Vector3(0, 2, 0), scale: new Vector3(3));
+        var placed = Assert.Single(pool.PSList);
+        w.Step();
+        Assert.Same(holder.Owner, placed.psTrans!.Owner.Parent);
+        Assert.Equal(new Vector3(3), placed.psTrans.LocalScale);
+        Assert.Equal(new Vector3(10, 2, 0), placed.psTrans.Position);
+        w.Step(3);
+        Assert.Empty(pool.PSList);
+
+        // The next one, asked differently, is placed as it asks, not as the last one was.
+        pool.Play("TX_Upgrade", 0.5f, null, pos: new Vector3(4, 0, 4));
+        var again = Assert.Single(pool.PSList);
+        w.Step();
+        Assert.Same(pool.Owner, again.psTrans!.Owner.Parent);
+        Assert.Equal(Vector3.One, again.psTrans.LocalScale);
+        Assert.Equal(new Vector3(4, 0, 4), again.psTrans.LocalPosition);
+        w.Step(3);
+        Assert.Empty(pool.PSList);
+        Assert.Null(pool.Play("NoSuchEffect", 1f, holder));
+
+        void TwoAtOnce(int i)
+        {
+            pool.Play("TX_Upgrade", 0.5f, holder);
+            pool.Play("TX_Upgrade", 0.5f, null, pos: new Vector3(i, 0, 0));
+            pool.LateUpdateFrame(0.25f);
+            pool.LateUpdateFrame(0.25f);
+            pool.LateUpdateFrame(0.25f);
+        }
+        TwoAtOnce(0);   // the pool builds its second copy
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 20; i++) TwoAtOnce(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(pool.PSList);
+        Assert.NotNull(first);
+    }
 }

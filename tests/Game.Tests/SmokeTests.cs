@@ -25,6 +25,22 @@ public class SmokeTests
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
         string data = dataDir ?? Directory.CreateTempSubdirectory("kv-smoke").FullName;
+        try { return RunWindowed(xvfb, scriptName, shotsDir, locale, size, prepare, timeoutSeconds, data); }
+        finally
+        {
+            // A run's own folder holds some 25 MB (the log, the Android side's events, the caches) that nobody reads after it.
+            if (dataDir == null)
+            {
+                try { Directory.Delete(data, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static (int code, string log, string output) RunWindowed(string xvfb, string scriptName, string shotsDir, string locale,
+        string? size, Action<string>? prepare, int timeoutSeconds, string data)
+    {
         prepare?.Invoke(data);
         string script = Path.Combine(AppContext.BaseDirectory, "Smoke", scriptName);
         string game = Path.Combine(AppContext.BaseDirectory, "Kravelith.dll");

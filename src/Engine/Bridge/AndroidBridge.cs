@@ -8,7 +8,10 @@ public interface IAndroidObject
     object? Get(string field);
 }
 
-/// <summary>What answers the game's calls on the Android side (on the desktop: an in-process stand-in).</summary>
+/// <summary>
+/// What answers the game's calls on the Android side (on the desktop: an in-process stand-in).
+/// An argument list is the caller's, lent for the call alone: a host copies what it keeps.
+/// </summary>
 public interface IAndroidHost
 {
     object? CallStatic(string className, string method, object?[] args);

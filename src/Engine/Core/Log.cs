@@ -110,9 +110,6 @@ public static class Log
         public void Dispose() => registration.Dispose();
     }
 
-    public static string Format(LogEntry e)
-    {
-        string tag = e.Level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
-        return $"{e.Time:HH:mm:ss.fff} [{tag}] {e.Message}";
-    }
+    /// <summary>How a line names its level.</summary>
+    public static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
 }

@@ -63,26 +63,67 @@ public sealed class RollingLogFile : IDisposable
         return Path.Combine(dir, Path.GetFileNameWithoutExtension(path) + "." + tag + ext);
     }
 
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine(line.AsSpan());
+
+    public void WriteLine(ReadOnlySpan<char> line)
     {
         lock (gate)
         {
-            if (disposed) return;
+            if (!Ready()) return;
             try
             {
-                if (writer == null) OpenStream(FileMode.Append);
-                if (stream!.Position >= maxBytes) RollOver();
                 writer!.Write(line);
                 writer.Write('\n');
                 writer.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
             {
-                // The line is lost, not the ones after it: the next write opens the file again.
-                DroppedLines++;
-                CloseStream();
+                Dropped();
             }
         }
+    }
+
+    /// <summary>A line already in UTF-8, written as it stands.</summary>
+    public void WriteLine(ReadOnlySpan<byte> utf8)
+    {
+        lock (gate)
+        {
+            if (!Ready()) return;
+            try
+            {
+                stream!.Write(utf8);
+                stream.WriteByte((byte)'\n');
+                stream.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                Dropped();
+            }
+        }
+    }
+
+    /// <summary>Whether a line can go now: the file open again after a failed write, rolled over when it is full.</summary>
+    private bool Ready()
+    {
+        if (disposed) return false;
+        try
+        {
+            if (writer == null) OpenStream(FileMode.Append);
+            if (stream!.Position >= maxBytes) RollOver();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            Dropped();
+            return false;
+        }
+    }
+
+    /// <summary>The line is lost, not the ones after it: the next write opens the file again.</summary>
+    private void Dropped()
+    {
+        DroppedLines++;
+        CloseStream();
     }
 
     private void RollOver()

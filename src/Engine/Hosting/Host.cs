@@ -19,7 +19,8 @@ public static class Host
     {
         var runtime = new Runtime(backend, contentRoot) { SystemLocale = options.Locale };
 #pragma warning disable RS0030 // the log's console sink
-        using var console = runtime.Logs.AddSink(e => (e.Level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Log.Format(e)));
+        var consoleLine = new LogLineBuffer();
+        using var console = runtime.Logs.AddSink(e => consoleLine.WriteTo(e.Level == LogLevel.Info ? Console.Out : Console.Error, e));
 #pragma warning restore RS0030
         runtime.DataFolder.UseAppName(appName);
         string? folderNote = null;
@@ -113,7 +114,8 @@ public static class Host
         public FileSink(LogHub hub, RollingLogFile file)
         {
             this.file = file;
-            registration = hub.AddSink(e => file.WriteLine(Log.Format(e)));
+            var line = new LogLineBuffer();
+            registration = hub.AddSink(e => line.WriteTo(file, e));
         }
 
         public void Dispose()

@@ -31,6 +31,9 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> allHits = new();
     private readonly RayHit[] single = new RayHit[1];
     private List<Collider>?[] cells = Array.Empty<List<Collider>?>();
+    // A cell's list goes back here when its last collider leaves and serves the next cell that gets
+    // one: animals roam into cells no collider has stood in, and a list made for each would be garbage.
+    private readonly Stack<List<Collider>> spareCells = new();
     private float minX, minZ, cellSize;
     private int columns, rows;
     private int stamp;
@@ -151,7 +154,7 @@ public sealed class PhysicsWorld
             c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
-                    (cells[z * columns + x] ??= new List<Collider>(4)).Add(c);
+                    (cells[z * columns + x] ??= spareCells.Count > 0 ? spareCells.Pop() : new List<Collider>(4)).Add(c);
         }
         c.Binned = true;
     }
@@ -163,7 +166,14 @@ public sealed class PhysicsWorld
         if (c.InLargeList) { large.Remove(c); return; }
         for (int z = c.CellZ0; z <= c.CellZ1; z++)
             for (int x = c.CellX0; x <= c.CellX1; x++)
-                cells[z * columns + x]!.Remove(c);
+            {
+                int index = z * columns + x;
+                var cell = cells[index]!;
+                cell.Remove(c);
+                if (cell.Count > 0) continue;
+                cells[index] = null;
+                spareCells.Push(cell);
+            }
     }
 
     private void Rebin(Collider c)

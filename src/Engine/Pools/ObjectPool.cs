@@ -12,6 +12,8 @@ public sealed class ObjectPool : Component
     private readonly Dictionary<string, Stack<SceneObject>> free = new(StringComparer.Ordinal);
     private readonly Dictionary<SceneObject, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> spawned = new();
+    // A template's path, made once per name: effects and pop tips ask for theirs at every spawn.
+    private readonly Dictionary<string, string> templatePaths = new(StringComparer.Ordinal);
     private string? registeredName;
 
     /// <summary>The pool's name: its object's name when it was created.</summary>
@@ -30,7 +32,11 @@ public sealed class ObjectPool : Component
     public int SpawnedCount => Spawned.Count;
 
     /// <summary>The asset path of a template of this pool.</summary>
-    public string TemplatePath(string name) => PoolName + "/" + name;
+    public string TemplatePath(string name)
+    {
+        if (!templatePaths.TryGetValue(name, out var path)) templatePaths[name] = path = PoolName + "/" + name;
+        return path;
+    }
 
     public bool HasTemplate(string name) =>
         !string.IsNullOrEmpty(name) && Runtime.Assets.HasTemplate(TemplatePath(name));

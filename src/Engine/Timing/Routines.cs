@@ -13,7 +13,7 @@ public abstract class Wait
     internal sealed class WaitEndOfFrameMarker : Wait { }
 }
 
-/// <summary>Waits a number of engine seconds.</summary>
+/// <summary>Waits a number of engine seconds. It holds nothing of the wait in progress, so a routine can keep one and yield it again and again.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
     public float Duration { get; } = seconds;

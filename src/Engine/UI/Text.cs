@@ -27,6 +27,8 @@ public class Text : Graphic
     private readonly List<LaidRun> runs = new();
     private readonly List<LaidLine> lines = new();
     private TextLayoutResult? laid;
+    // The unwrapped layout that measures the preferred width: kept, as a text that changes is measured again each time.
+    private TextLayoutResult? measured;
     private bool parseDirty = true;
     private float laidWidth = float.NaN, laidHeight = float.NaN;
     private IFontMetrics? laidMetrics;
@@ -65,7 +67,7 @@ public class Text : Graphic
             var ui = Runtime.Ui;
             if (float.IsNaN(preferredWidth) || !ReferenceEquals(preferredMetrics, ui.Fonts) || preferredSpriteVersion != ui.TextSpriteVersion)
             {
-                var probe = new TextLayoutResult();
+                var probe = measured ??= new TextLayoutResult();
                 Layout(parsed, ui, fontSize, float.PositiveInfinity, false, lineSpacing, probe);
                 preferredWidth = probe.Width;
                 preferredMetrics = ui.Fonts;

@@ -154,7 +154,7 @@ public sealed class CharacterMgr : Component
         Dino.Recycle();
         // A step announced without its node is dressed from the tree as the slot now stands.
         InitSelfDinosaur(ev.node ?? AnimalEvolutionScriptableObj.Instance.GetNodeByLevel(), ev);
-        GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Upgrade", 1f, selfAnimalTrans));
+        GamePSPool.Instance?.Play("TX_Upgrade", 1f, selfAnimalTrans);
         AudioManager.Instance.PlaySound(nameof(SoundName.Evolve), 1, 0);
         CollectInfoEvent.SendEvent(EventType.level, "level", PlayerData.Instance.PlayerLevel.ToString(CultureInfo.InvariantCulture));
         EventMgr.Emit(new AfterEvolutionEvent());
@@ -269,7 +269,7 @@ public sealed class CharacterMgr : Component
         {
             scenePsTC = 0;
             if (IsHighQuality)
-                GamePSPool.Instance?.PlayPS(new GamePSParam(GameRandom.Value > 0.5f ? "TX_Dandelion" : "TX_Glowworm", 10f, selfAnimalTrans));
+                GamePSPool.Instance?.Play(GameRandom.Value > 0.5f ? "TX_Dandelion" : "TX_Glowworm", 10f, selfAnimalTrans);
         }
     }
 
@@ -292,7 +292,7 @@ public sealed class CharacterMgr : Component
         if (!IsHighQuality || !isRunning || runSmoke) return;
         runSmoke = true;
         noRecycleSmoke = true;
-        GamePSPool.Instance?.PlayPS(new GamePSParam(RunSmokeEffect, 5f, selfAnimalTrans));
+        GamePSPool.Instance?.Play(RunSmokeEffect, 5f, selfAnimalTrans);
     }
 
     public void StopRunSmoke()
@@ -331,7 +331,7 @@ public sealed class CharacterMgr : Component
     {
         animMrg?.Die();
         GameMgr.Instance?.GameEnd();
-        GamePSPool.Instance?.PlayPS(new GamePSParam("TX_Die_Smoke", 3f, selfAnimalTrans));
+        GamePSPool.Instance?.Play("TX_Die_Smoke", 3f, selfAnimalTrans);
         var pd = PlayerData.Instance;
         CollectInfoEvent.SendEvent(EventType.Dead_DioId, "dinasourId", Dino.id.Replace('-', '.'));
         CollectInfoEvent.SendEvent(EventType.Dead_Worldlv, "worldLv", (pd.IsDataLoaded() ? pd.WorldLevel : 1).ToString(CultureInfo.InvariantCulture));

@@ -571,7 +571,7 @@ public sealed class SelfAnimal : Animal
         curEnergy = maxEnergy;
         curHunger = maxHunger;
         curThirsty = maxThirsty;
-        GamePSPool.Instance?.PlayPS(new GamePSParam(RegenEffect, 1f, animalTrans));
+        GamePSPool.Instance?.Play(RegenEffect, 1f, animalTrans);
     }
 
     // The healing glow comes back every few seconds for as long as the dinosaur heals: one request,
@@ -589,7 +589,7 @@ public sealed class SelfAnimal : Animal
         GamePSPool.Instance?.PlayPS(regenGlow);
     }
 
-    public void PlayAttackEffect() => GamePSPool.Instance?.PlayPS(new GamePSParam(HitEffect, 0.6f, animalTrans));
+    public void PlayAttackEffect() => GamePSPool.Instance?.Play(HitEffect, 0.6f, animalTrans);
 
     // ---- turning toward a target ----
 

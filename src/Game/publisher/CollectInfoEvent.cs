@@ -37,10 +37,15 @@ public static class AnalyticsClass
     public const string ClassName = "com.velmora.UMEvent";
 
     /// <summary>key-value pairs as "k1-v1|k2-v2"; none gives the empty text. The array must hold whole pairs.</summary>
-    public static string ParamText(string[]? eventParams)
+    public static string ParamText(string[]? eventParams) => ParamText(eventParams.AsSpan());
+
+    /// <inheritdoc cref="ParamText(string[])"/>
+    public static string ParamText(ReadOnlySpan<string> eventParams)
     {
-        if (eventParams == null || eventParams.Length == 0) return "";
+        if (eventParams.Length == 0) return "";
         if (eventParams.Length % 2 != 0) throw new ArgumentException($"analytics parameters come in key-value pairs, got {eventParams.Length} texts");
+        // One pair, the common event, is the text alone.
+        if (eventParams.Length == 2) return string.Concat(eventParams[0], "-", eventParams[1]);
         var sb = new StringBuilder();
         for (int i = 0; i < eventParams.Length; i++)
         {
@@ -65,6 +70,8 @@ public static class CollectInfoEvent
     {
         public bool isSend = true;
         public IAndroidObject? instance;
+        public readonly object?[] arguments = new object?[2];
+        public bool argumentsInUse;
     }
 
     private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
@@ -73,20 +80,61 @@ public static class CollectInfoEvent
     public static bool isSend { get => S.isSend; set => S.isSend = value; }
     private static IAndroidObject? instance { get => S.instance; set => S.instance = value; }
 
-    public static void SendEvent(EventType eventType, params string[] event_params) => SendEvent(eventType.ToString(), event_params);
+    // The names sent, by value: an enumeration's own text boxes the value at every event.
+    private static readonly string[] Names = NameTable();
 
-    public static void SendEvent(string eventName, params string[] event_params)
+    private static string[] NameTable()
+    {
+        var values = Enum.GetValues<EventType>();
+        var names = new string[values.Max(v => (int)v) + 1];
+        foreach (var v in values) names[(int)v] = v.ToString();
+        return names;
+    }
+
+    /// <summary>The name an event is sent under: its value's name.</summary>
+    public static string Name(EventType eventType) =>
+        (uint)eventType < (uint)Names.Length && Names[(int)eventType] is { } name ? name : eventType.ToString();
+
+    // The call's argument list (in the runtime's state) is lent for the call alone and used again by
+    // the next event, one sent while a call is under way getting a list of its own: the dinosaur's
+    // gains report every minute for as long as the game runs.
+
+    public static void SendEvent(EventType eventType, params ReadOnlySpan<string> event_params) => SendEvent(Name(eventType), event_params);
+
+    public static void SendEvent(string eventName, params ReadOnlySpan<string> event_params)
     {
         try
         {
             string text = AnalyticsClass.ParamText(event_params);
             // An instance that was not there is asked for again at the next event.
             instance ??= AnalyticsClass.GetInstance();
-            if (isSend && instance != null) instance.Call("SendEvent", eventName, text);
+            if (isSend && instance != null) Call(instance, eventName, text);
         }
         catch (Exception e)
         {
             Log.Error("SendEvent Fail: " + eventName + ": " + e.Message);
+        }
+    }
+
+    private static void Call(IAndroidObject analytics, string eventName, string text)
+    {
+        var state = S;
+        if (state.argumentsInUse)
+        {
+            analytics.Call("SendEvent", eventName, text);
+            return;
+        }
+        state.argumentsInUse = true;
+        try
+        {
+            state.arguments[0] = eventName;
+            state.arguments[1] = text;
+            analytics.Call("SendEvent", state.arguments);
+        }
+        finally
+        {
+            Array.Clear(state.arguments);
+            state.argumentsInUse = false;
         }
     }
 }

@@ -13,17 +13,37 @@ namespace Kravelith.OrnixSDK
     /// <summary>Base of every payload: the game's name, the reset and the event id.</summary>
     public abstract class NewReportJsonPropertiesBase : NewReportJsonProperties
     {
+        // A cached payload is cleared at every report, the play time's every 30 s: its setters are
+        // found once and called directly, as reflection's invoke would make garbage on its first calls.
+        private Action[]? clears;
+
         public string? game_name { get; set; }
 
         /// <summary>Every property but <see cref="game_name"/> back to the empty text or 0.</summary>
         public void ClearProperties()
         {
+            clears ??= FindClears();
+            foreach (var clear in clears) clear();
+        }
+
+        private Action[] FindClears()
+        {
+            var found = new List<Action>();
             foreach (var p in GetType().GetProperties(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (p.Name == nameof(game_name) || !p.CanWrite) continue;
-                if (p.PropertyType == typeof(string)) p.SetValue(this, "");
-                else if (p.PropertyType == typeof(int)) p.SetValue(this, 0);
+                if (p.Name == nameof(game_name) || p.SetMethod is not { } set) continue;
+                if (p.PropertyType == typeof(string))
+                {
+                    var text = set.CreateDelegate<Action<string>>(this);
+                    found.Add(() => text(""));
+                }
+                else if (p.PropertyType == typeof(int))
+                {
+                    var number = set.CreateDelegate<Action<int>>(this);
+                    found.Add(() => number(0));
+                }
             }
+            return found.ToArray();
         }
 
         public string GetEventKey() => GetType().Name;

@@ -43,6 +43,7 @@ public sealed partial class ReportManager
         EnterLvReport = true;
         StopGameLoopTimer();
         levelLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportLevelTime, true, false);
+        Rehearse(ReportLevelTime);
         OnNewEvent(game_Start);
     }
 

@@ -197,6 +197,12 @@ public sealed partial class ReportManager : Component
     /// <summary>The loop timer of the total play time, or -1.</summary>
     public int GameLoopTimer { get; private set; } = -1;
 
+    private readonly ReportTexts texts = new();
+    // While set, the senders make their texts and neither log nor send: a report made ahead of its time.
+    private bool rehearsing;
+    private string modeTimeKey = "";
+    private string? modeTimeKeyGame;
+
     private static bool OldOn => useReportType is UseReportType.OldReport or UseReportType.ALL;
     private static bool NewOn => useReportType is UseReportType.NewReport or UseReportType.ALL;
     private static string GameName => AppSetting.MineGameName;
@@ -217,28 +223,36 @@ public sealed partial class ReportManager : Component
     public void ReportEvent(string key, string label, int count)
     {
         if (!OldOn) return;
-        Log.Info(string.Format("上报：ReportEvent:key[{0}]--label[{1}]--count[{2}]", key, label, count));
+        string line = texts.Line("上报：ReportEvent:key[{0}]--label[{1}]--count[{2}]", key, label, count);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnEvent(key, label, count);
     }
 
     public void OnEvenToOnlyOnce(string event_id, string label)
     {
         if (!OldOn) return;
-        Log.Info("上报：OnEvenToOnlyOnce:key[" + event_id + "]--label[" + label + "]--count[1]");
+        string line = texts.Line("上报：OnEvenToOnlyOnce:key[{0}]--label[{1}]--count[1]", event_id, label);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnEventOnlyOnce(event_id, label, 1);
     }
 
     public void OnEvenToOnlyOnce(string event_id, string label, int count)
     {
         if (!OldOn) return;
-        Log.Info(string.Format("上报：OnEvenToOnlyOnce:key[{0}]--label[{1}]--count[{2}]", event_id, label, count));
+        string line = texts.Line("上报：OnEvenToOnlyOnce:key[{0}]--label[{1}]--count[{2}]", event_id, label, count);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnEventOnlyOnce(event_id, label, count);
     }
 
     public void ReportGameTimes(string key, int ms, string label)
     {
         if (!OldOn) return;
-        Log.Info(string.Format("调用代理层ReportGameTimes:key[{0}]--ms[{1}]--label[{2}]", key, ms, label));
+        string line = texts.Line("调用代理层ReportGameTimes:key[{0}]--ms[{2}]--label[{1}]", key, label, ms);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnDuration(key, label, ms);
     }
 
@@ -260,8 +274,10 @@ public sealed partial class ReportManager : Component
     {
         if (!NewOn) return;
         string id = payload.GetEventKey();
-        string json = ToJson(payload);
-        Log.Info("上报：OnNewEvent:key[" + id + "]--JsonProperties[" + json + "]");
+        string json = texts.Json(id, payload);
+        string line = texts.Line("上报：OnNewEvent:key[{0}]--JsonProperties[{1}]", id, json);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnNewEvent(id, json);
     }
 
@@ -269,8 +285,10 @@ public sealed partial class ReportManager : Component
     {
         if (!NewOn) return;
         string id = payload.GetEventKey();
-        string json = ToJson(payload);
-        Log.Info("上报：OnNewEventOnlyOnce:key[" + id + "]--JsonProperties[" + json + "]");
+        string json = texts.Json(id, payload);
+        string line = texts.Line("上报：OnNewEventOnlyOnce:key[{0}]--JsonProperties[{1}]", id, json);
+        if (rehearsing) return;
+        Log.Info(line);
         AppUserManager.Instance?.OnNewEventOnlyOnce(id, json);
     }
 
@@ -286,6 +304,7 @@ public sealed partial class ReportManager : Component
         // The play time is counted whatever becomes of the cache file below.
         if (GameLoopTimer >= 0) TimeModule.Instance.RemoveLoopTimer(GameLoopTimer);
         GameLoopTimer = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportPlayTime, true, false);
+        Rehearse(ReportPlayTime);
         OnEvenToOnlyOnce(ReportDefine.playpeople, GameName);
         if (NewOn)
         {
@@ -359,6 +378,7 @@ public sealed partial class ReportManager : Component
             return;
         }
         dicGameModelLoopTimer[mineGameModel] = TimeModule.Instance.AddLoopTimer(SdkDefine.ReportIntervalTimes, true, ReportModeTime, true, false);
+        Rehearse(ReportModeTime);
     }
 
     private void StopModeTimer(string mode)
@@ -377,7 +397,32 @@ public sealed partial class ReportManager : Component
             g._duration = seconds;
             OnNewEvent(g);
         }
-        ReportGameTimes(ReportDefine.playtimeGameModel + GameName, seconds * 1000, mode);
+        ReportGameTimes(ModeTimeKey, seconds * 1000, mode);
+    }
+
+    /// <summary>The old form's key of the mode play time: "playtime_" and the game's name, made again only when the name changes.</summary>
+    private string ModeTimeKey
+    {
+        get
+        {
+            if (modeTimeKeyGame != GameName)
+            {
+                modeTimeKeyGame = GameName;
+                modeTimeKey = ReportDefine.playtimeGameModel + GameName;
+            }
+            return modeTimeKey;
+        }
+    }
+
+    /// <summary>
+    /// Makes the texts of a loop timer's report of a whole cycle before the first cycle ends: they
+    /// stay the same while the game's name and the mode do, so every cycle after finds them made.
+    /// </summary>
+    private void Rehearse(Action<int> report)
+    {
+        rehearsing = true;
+        try { report(SdkDefine.ReportIntervalTimes); }
+        finally { rehearsing = false; }
     }
 
     // ---- tutorial steps ----

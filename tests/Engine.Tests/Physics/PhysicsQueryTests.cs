@@ -274,4 +274,28 @@ public class PhysicsQueryTests
         Assert.True(Physics.Raycast(new Vector3(290, 1, 304), Vector3.UnitX, out var hit, 20f));
         Assert.Equal(9.75f, hit.Distance, 3);
     }
+
+    [Fact]
+    public void A_collider_roaming_into_cells_none_has_stood_in_is_found_there_and_makes_no_garbage()
+    {
+        var scene = new PhysicsScene();
+        var walker = scene.Sphere("Walker", new Vector3(10, 0, 500), 0.5f, Enemies);
+        var found = new Collider[4];
+        int Step(float x)
+        {
+            walker.Transform.Position = new Vector3(x, 0, 500);
+            return Physics.OverlapSphere(new Vector3(x, 0, 500), 1f, found, LayerMask.Of(Enemies));
+        }
+        // The first steps make the lists that the cells further on take over.
+        for (int x = 10; x < 40; x++) Assert.Equal(1, Step(x));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int missed = 0;
+        for (int x = 40; x < 900; x++) if (Step(x) != 1) missed++;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, missed);
+        // Back where it began, it is found there and no longer where it went.
+        Assert.Equal(1, Step(10));
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(899, 0, 500), 1f, found, LayerMask.Of(Enemies)));
+    }
 }

@@ -94,4 +94,26 @@ public class AnalyticsEventTests
         GameInfoEvent.SendGameEvent(GameEventType.LevelPacket_Finish);
         Assert.Contains(rig.Logs.Errors, e => e.Message.Contains("gameEvent failed"));
     }
+
+    public static TheoryData<EventType> AllEvents => new(Enum.GetValues<EventType>());
+
+    [Theory]
+    [MemberData(nameof(AllEvents))]
+    public void Every_event_is_sent_under_its_values_name(EventType type) => Assert.Equal(Enum.GetName(type), CollectInfoEvent.Name(type));
+
+    [Fact]
+    public void An_event_once_warm_makes_nothing_but_the_parameter_text_it_hands_over()
+    {
+        using var rig = new PublisherRig();
+        rig.Step();
+        CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", "7");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", "8");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // "index-8" is a string of 40 bytes; nothing else is made for the event.
+        Assert.Equal(40, bytes);
+        Assert.Equal(new object?[] { "EvoPoint_Get", "index-8" }, rig.Events.Calls("SendEvent").Last().Args);
+    }
 }

@@ -90,4 +90,47 @@ public class EventLogTests : IDisposable
         Assert.Single(log.All);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("kept in memory only"));
     }
+
+    public static TheoryData<object?[], string> ArgumentLists => new()
+    {
+        { new object?[0], "[]" },
+        { new object?[] { "playtime" }, "[\"playtime\"]" },
+        { new object?[] { true, false, true, false }, "[true,false,true,false]" },
+        { new object?[] { 1, "two", 3.5f, null, "five", 6L }, "[1,\"two\",3.5,null,\"five\",6]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArgumentLists))]
+    public void A_call_keeps_its_own_copy_of_the_arguments_its_caller_lends(object?[] args, string written)
+    {
+        using (var log = new AndroidEventLog(FilePath))
+        {
+            var lent = (object?[])args.Clone();
+            log.AddCall(7, 0.25, "com.velmora.ornix.OrnixSDKPlug", "onEvent", lent, null, null);
+            Array.Fill(lent, "the next call");      // the caller fills its list again for its next call
+
+            var kept = Assert.Single(log.All);
+            Assert.Equal(args, kept.Args);
+            Assert.Equal(args.Length > 0 ? args[0] : null, kept.Arg(0));
+        }
+        var line = JsonDocument.Parse(File.ReadAllLines(FilePath).Single()).RootElement;
+        Assert.Equal(written, line.GetProperty("args").GetRawText());
+        Assert.Equal(7, line.GetProperty("t").GetInt32());
+        Assert.Equal("onEvent", line.GetProperty("method").GetString());
+    }
+
+    [Fact]
+    public void Logging_the_reports_makes_no_garbage_once_the_ring_has_gone_round()
+    {
+        using var log = new AndroidEventLog(FilePath);
+        var args = new object?[] { "playtime", "Kravelith", 30_000 };
+        for (int i = 0; i < AndroidEventLog.MaxRecords + 10; i++) log.AddCall(i, i / 30.0, "com.velmora.ornix.OrnixSDKPlug", "onDuration", args, null, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) log.AddCall(i, i / 30.0, "com.velmora.ornix.OrnixSDKPlug", "onDuration", args, null, null);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(AndroidEventLog.MaxRecords + 110, log.Total);
+        Assert.Equal(new object?[] { "playtime", "Kravelith", 30_000 }, log.All[^1].Args);
+    }
 }

@@ -285,4 +285,35 @@ public class ReportTests
         Assert.Equal(JsonValueKind.Null, json.GetProperty("game_name").ValueKind);
         Assert.Equal(30, json.GetProperty("_duration").GetInt32());
     }
+
+    private static readonly string[] CycleLines =
+    {
+        "调用代理层ReportGameTimes:key[playtime]--ms[30000]--label[Kravelith]",
+        "上报：OnNewEvent:key[gaming]--JsonProperties[{\"_duration\":30,\"game_name\":\"Kravelith\"}]",
+        "上报：OnNewEvent:key[mode_gaming]--JsonProperties[{\"mode_name\":\"GameMode\",\"_duration\":30,\"game_name\":\"Kravelith\"}]",
+        "调用代理层ReportGameTimes:key[playtime_Kravelith]--ms[30000]--label[GameMode]",
+    };
+
+    private static List<string> PlayTimeLines(PublisherRig rig) =>
+        rig.Logs.Entries.Select(e => e.Message)
+            .Where(m => m.StartsWith("调用代理层ReportGameTimes", StringComparison.Ordinal) || m.Contains("key[gaming]", StringComparison.Ordinal) || m.Contains("key[mode_gaming]", StringComparison.Ordinal))
+            .ToList();
+
+    [Fact]
+    public void Every_play_time_cycle_logs_its_reports_in_their_own_words_and_none_is_logged_or_sent_ahead()
+    {
+        using var rig = new PublisherRig();
+        rig.RunUntil(29.5);
+        Assert.Contains("上报：OnEvenToOnlyOnce:key[playpeople]--label[Kravelith]--count[1]", rig.Logs.Entries.Select(e => e.Message));
+        Assert.Contains("上报：OnEvenToOnlyOnce:key[playpeople_Kravelith]--label[GameMode]--count[1]", rig.Logs.Entries.Select(e => e.Message));
+        Assert.Empty(PlayTimeLines(rig));
+        Assert.Empty(rig.Durations());
+        Assert.Empty(rig.Payloads("gaming"));
+
+        rig.RunUntil(30.2);
+        Assert.Equal(CycleLines, PlayTimeLines(rig));
+        rig.RunUntil(60.2);
+        Assert.Equal(CycleLines.Concat(CycleLines), PlayTimeLines(rig));
+        Assert.Equal(2, rig.Payloads("mode_gaming").Count);
+    }
 }

@@ -160,14 +160,14 @@ public abstract class ISkill : Component
     protected void PlayEffect(float seconds)
     {
         if (psStr.Length == 0 || animal?.animalTrans == null) return;
-        GamePSPool.Instance?.PlayPS(new GamePSParam(psStr, seconds, animal.animalTrans));
+        GamePSPool.Instance?.Play(psStr, seconds, animal.animalTrans);
     }
 
     /// <summary>The kind's effect for some seconds where the caster stands, left behind when it moves.</summary>
     protected void PlayEffectAtCaster(float seconds)
     {
         if (psStr.Length == 0 || animal == null) return;
-        GamePSPool.Instance?.PlayPS(new GamePSParam(psStr, seconds, animal.Transform.Position));
+        GamePSPool.Instance?.Play(psStr, seconds, null, pos: animal.Transform.Position);
     }
 
     protected static void Shake(float time, float min, float max) => CameraFollow.Instance?.ActiveShake(time, min, max);

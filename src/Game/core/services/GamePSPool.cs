@@ -30,6 +30,9 @@ public sealed class GamePSParam
     internal Transform? askedParent;
     internal float askedDelay;
 
+    // One of the pool's own requests, lent to a caller that keeps no hold of it and given back with its effect.
+    internal bool spare;
+
     public GamePSParam(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed)
     {
         psName = name;
@@ -40,6 +43,27 @@ public sealed class GamePSParam
         m_scale = scale;
         m_rotate = rotate;
         this.animSpeed = animSpeed;
+    }
+
+    /// <summary>A spare request asked for afresh: everything as a new one made with these values.</summary>
+    internal void Renew(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed)
+    {
+        psName = name;
+        this.recycleTime = recycleTime;
+        psParent = parent;
+        delayTime = delay;
+        m_pos = pos;
+        m_scale = scale;
+        m_rotate = rotate;
+        this.animSpeed = animSpeed;
+        psTrans = null;
+        ps = null;
+        anim = null;
+        recycleCountTime = 0;
+        delayCountTime = 0;
+        needClearTrail = false;
+        askedParent = null;
+        askedDelay = 0;
     }
 
     public GamePSParam(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate)
@@ -79,6 +103,7 @@ public sealed class GamePSPool : Component
     public List<GamePSParam> PSList = new();
 
     private readonly List<Trail> trailBuffer = new();
+    private readonly Stack<GamePSParam> spares = new();
 
     protected override void OnCreated() => Instance = this;
 
@@ -134,6 +159,22 @@ public sealed class GamePSPool : Component
         return psParam.ps;
     }
 
+    /// <summary>
+    /// Plays an effect that nobody keeps a hold of (a hit, a glow, the ambient motes): its request is
+    /// one of the pool's spares and goes back to them when the effect is taken back, so an effect
+    /// played again and again makes no garbage. A caller that takes its effect back early keeps a
+    /// request of its own and plays it with <see cref="PlayPS"/>.
+    /// </summary>
+    public ParticleEmitter? Play(string name, float recycleTime, Transform? parent, float delay = 0f, Vector3 pos = default, Vector3? scale = null, Vector3 rotate = default, float animSpeed = 1f)
+    {
+        var request = spares.Count > 0 ? spares.Pop() : new GamePSParam(name, recycleTime, parent) { spare = true };
+        request.Renew(name, recycleTime, parent, delay, pos, scale ?? Vector3.One, rotate, animSpeed);
+        var ps = PlayPS(request);
+        // Not placed (no such effect): it is a spare again at once.
+        if (request.psTrans == null) spares.Push(request);
+        return ps;
+    }
+
     /// <summary>Takes the effect back into the pool now; nothing for none or a request without an effect.</summary>
     public void Recycle(GamePSParam? psParam)
     {
@@ -144,6 +185,7 @@ public sealed class GamePSPool : Component
         psParam.psTrans = null;
         psParam.ps = null;
         psParam.delayTime = -1;
+        if (psParam.spare) spares.Push(psParam);
     }
 
     /// <summary>Recycles the oldest live request of that name; false when there is none.</summary>
@@ -174,6 +216,7 @@ public sealed class GamePSPool : Component
                 p.ps = null;
                 p.psParent = null;
                 p.delayTime = -1;
+                if (p.spare) spares.Push(p);
                 continue;
             }
             if (p.delayTime >= 0)

@@ -54,10 +54,12 @@ public static class TimerMgr
     private static IEnumerator Run(long id, float start, float interval, int repeats, Action? onTime, Action? onEnd)
     {
         yield return Wait.Seconds(start);
+        // A repeating timer waits the same interval each time: one wait serves every repeat.
+        var every = Wait.Seconds(interval);
         while (repeats > 0)
         {
             SafeCall(onTime);
-            yield return Wait.Seconds(interval);
+            yield return every;
             if (repeats != Forever) repeats--;
         }
         SafeCall(onEnd);

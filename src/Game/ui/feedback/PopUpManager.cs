@@ -101,7 +101,7 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
 
     /// <summary>The red flush at the screen's edges when a hit leaves the dinosaur weak.</summary>
     public void ShowBeAttackPS() =>
-        GamePSPool.Instance?.PlayPS(new GamePSParam(StrikeEffect, StrikeTime, psCanvas, 0f, Vector3.Zero, screenScale, Vector3.Zero));
+        GamePSPool.Instance?.Play(StrikeEffect, StrikeTime, psCanvas, scale: screenScale);
 
     /// <summary>Drops the queue and takes every text back.</summary>
     public void Clear()

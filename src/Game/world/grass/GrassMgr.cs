@@ -125,10 +125,12 @@ public sealed class GrassMgr : Component
 
     private IEnumerator IECheckInterval()
     {
+        // One wait for every check: a new one each half second would be garbage for as long as the slot runs.
+        var interval = Wait.Seconds(CheckInterval);
         while (true)
         {
             Refresh();
-            yield return Wait.Seconds(CheckInterval);
+            yield return interval;
         }
     }
 

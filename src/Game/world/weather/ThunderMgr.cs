@@ -57,7 +57,7 @@ public sealed class ThunderMgr : MonoSingletonBase<ThunderMgr>
         if (!Physics.Raycast(origin, -Vector3.UnitY, out hit, 100f, groundLayer)) return;
         var impact = origin - new Vector3(0, hit.Distance, 0);
         AudioManager.Instance.PlaySound(SoundName.thunder);
-        GamePSPool.Instance?.PlayPS(new GamePSParam(EffectName, 1f, null, 0f, impact, Vector3.One, Vector3.Zero, 1f));
+        GamePSPool.Instance?.Play(EffectName, 1f, null, pos: impact);
         int n = Physics.OverlapSphere(impact, StrikeRadius, detectObjList, detectLayer);
         for (int i = 0; i < n; i++)
         {

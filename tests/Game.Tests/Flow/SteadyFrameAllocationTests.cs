@@ -1,0 +1,50 @@
+using Kravelith.AndroidSide;
+
+namespace Kravelith.Game.Tests.Flow;
+
+/// <summary>
+/// A steady frame makes no garbage: a slot of the populated world, stepped frame after frame
+/// through its timers, its grass checks, the HUD and the publisher's play-time reports every 30 s,
+/// allocates nothing on the game's thread once it has settled. The slot is a new one, whose
+/// tutorial holds the world still under its first step, so that the frames are the same run after
+/// run. (In live play the dinosaur's gains and their pop tips still allocate when they come.)
+/// </summary>
+public class SteadyFrameAllocationTests : IDisposable
+{
+    private const float Frame = 1f / 30f;
+    private readonly string dir = Directory.CreateTempSubdirectory("kv-steady").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_new_slot_of_the_populated_world_allocates_nothing_across_its_play_time_reports()
+    {
+        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        runtime.DataFolder.Use(dir);
+        runtime.Random.Seed(1);
+        DesktopSetup.Install(runtime);
+        runtime.Scenes.LoadNow(GameSetup.BootScene);
+        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", runtime, dir);
+        for (int i = 0; i < 2000 && !script.Finished; i++)
+        {
+            script.Tick();
+            runtime.Step(Frame);
+        }
+        Assert.False(script.Failed);
+        while (runtime.Clock.TimePrecise < 25) runtime.Step(Frame);
+        Assert.True(GameMgr.Instance!.IsPauseHeld);
+        var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
+        int reports = events.Calls("onDuration").Count();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1200; i++) runtime.Step(Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The 40 s measured took in two rounds of reports, the first of the run among them.
+        Assert.Equal(reports + 4, events.Calls("onDuration").Count());
+        Assert.Equal(0, allocated);
+    }
+}
