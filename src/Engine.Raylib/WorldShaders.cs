@@ -55,17 +55,17 @@ out vec3 fragShadow;
 void main()
 {
 #if defined(RIGGED)
-    int column = int(vertexTexCoord2.x + 0.5) * 4;
-    mat4 model = mat4(texelFetch(texture1, ivec2(column, gl_InstanceID), 0),
-                      texelFetch(texture1, ivec2(column + 1, gl_InstanceID), 0),
-                      texelFetch(texture1, ivec2(column + 2, gl_InstanceID), 0),
-                      texelFetch(texture1, ivec2(column + 3, gl_InstanceID), 0));
+    // The pose's top three rows; its fourth is always 0, 0, 0, 1.
+    int column = int(vertexTexCoord2.x + 0.5) * 3;
+    vec4 r0 = texelFetch(texture1, ivec2(column, gl_InstanceID), 0);
+    vec4 r1 = texelFetch(texture1, ivec2(column + 1, gl_InstanceID), 0);
+    vec4 r2 = texelFetch(texture1, ivec2(column + 2, gl_InstanceID), 0);
+    mat3 m3 = mat3(r0.x, r1.x, r2.x, r0.y, r1.y, r2.y, r0.z, r1.z, r2.z);
     // The normal matrix from cross products of the columns (the inverse's transpose up to scale,
     // its sign kept for mirrored parts): far cheaper per vertex than a matrix inverse.
-    mat3 m3 = mat3(model);
     mat3 cofactor = mat3(cross(m3[1], m3[2]), cross(m3[2], m3[0]), cross(m3[0], m3[1]));
     fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m3[0], cofactor[0]));
-    vec4 world = model * vec4(vertexPosition, 1.0) + vec4(instanceTransform[3].xyz, 0.0);
+    vec4 world = vec4(m3 * vertexPosition + vec3(r0.w, r1.w, r2.w) + instanceTransform[3].xyz, 1.0);
     gl_Position = mvp * world;
 #elif defined(INSTANCED)
     mat4 model = instanceTransform;

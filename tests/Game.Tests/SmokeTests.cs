@@ -22,25 +22,21 @@ public class SmokeTests
     internal static (int code, string log, string output) RunWindowed(string scriptName, string shotsDir, string locale = "zh_CN.UTF-8",
         string? size = null, Action<string>? prepare = null, int timeoutSeconds = 180, string? dataDir = null)
     {
-        string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
-                      ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
         string data = dataDir ?? Directory.CreateTempSubdirectory("kv-smoke").FullName;
-        try { return RunWindowed(xvfb, scriptName, shotsDir, locale, size, prepare, timeoutSeconds, data); }
+        try { return RunWindowedIn(data, scriptName, shotsDir, locale, size, prepare, timeoutSeconds); }
         finally
         {
-            // A run's own folder holds some 25 MB (the log, the Android side's events, the caches) that nobody reads after it.
-            if (dataDir == null)
-            {
-                try { Directory.Delete(data, recursive: true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            // A run's own folder holds the ground, sound and sprite caches (about 26 MB); left behind
+            // by every run of the suite they fill the disk. A folder the caller gave is the caller's.
+            if (dataDir == null) DeleteQuietly(data);
         }
     }
 
-    private static (int code, string log, string output) RunWindowed(string xvfb, string scriptName, string shotsDir, string locale,
-        string? size, Action<string>? prepare, int timeoutSeconds, string data)
+    private static (int code, string log, string output) RunWindowedIn(string data, string scriptName, string shotsDir, string locale,
+        string? size, Action<string>? prepare, int timeoutSeconds)
     {
+        string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
+                      ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
         prepare?.Invoke(data);
         string script = Path.Combine(AppContext.BaseDirectory, "Smoke", scriptName);
         string game = Path.Combine(AppContext.BaseDirectory, "Kravelith.dll");
@@ -72,6 +68,13 @@ public class SmokeTests
         string logPath = Path.Combine(data, Host.LogFileName(GameSetup.AppName));
         string log = File.Exists(logPath) ? File.ReadAllText(logPath) : "";
         return (p.ExitCode, log, stdout.Result + stderr.Result);
+    }
+
+    private static void DeleteQuietly(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>What every windowed run must show: a clean exit, no error, the game scene, the window's clicks heard, quiet sound.</summary>

@@ -38,8 +38,16 @@ public class MenuSmokeTests
     {
         string shots = Shots(size);
         string data = Directory.CreateTempSubdirectory("kv-menu").FullName;
-        Played("menu-zh.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
-        Played("menu-kept.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-kept");
+        try
+        {
+            Played("menu-zh.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
+            Played("menu-kept.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-kept");
+        }
+        finally
+        {
+            // The two starts' folder holds the game's caches (tens of MB): not left behind by every run.
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Theory]

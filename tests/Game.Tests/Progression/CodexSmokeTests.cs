@@ -40,7 +40,7 @@ public class CodexSmokeTests
         Directory.CreateDirectory(shots);
         var pngs = new[] { shot + "-page", shot + "-info" }.Select(n => Path.Combine(shots, n + ".png")).ToArray();
         foreach (var png in pngs) File.Delete(png);
-        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size, dataDir: Directory.CreateTempSubdirectory("kv-codex").FullName);
+        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size);
         SmokeTests.AssertClean(code, log, output);
         foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
     }

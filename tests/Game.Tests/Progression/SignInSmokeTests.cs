@@ -14,7 +14,7 @@ public class SignInSmokeTests
         Directory.CreateDirectory(shots);
         var pngs = new[] { shot + "-due", shot + "-day2" }.Select(n => Path.Combine(shots, n + ".png")).ToArray();
         foreach (var png in pngs) File.Delete(png);
-        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size, dataDir: Directory.CreateTempSubdirectory("kv-sign").FullName);
+        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size);
         SmokeTests.AssertClean(code, log, output);
         foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
     }

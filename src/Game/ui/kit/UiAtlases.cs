@@ -7,7 +7,7 @@ namespace Kravelith.UI.Kit;
 /// <summary>
 /// Draws the two sprite atlases at start-up and hands them to the resources as "Atlas/UIAtlas"
 /// and "Atlas/BigUIAtlas"; the video mark "Ad" is also the inline text sprite of that name.
-/// The pictures are drawn once per process and packed for each runtime.
+/// The pictures are drawn once per process and packed once per set of species tables.
 /// </summary>
 public static class UiAtlases
 {
@@ -25,7 +25,9 @@ public static class UiAtlases
         Assets.GuideArt.Draw(add);
     }));
     private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
-    private static readonly Dictionary<string, (SpriteAtlas, SpriteAtlas)> built = new(StringComparer.Ordinal);
+    // Keyed by the texts of the two tables the portraits are drawn from, not by the folder they
+    // were read in: content folders that ship the same tables share one pair of pages.
+    private static readonly Dictionary<PortraitTables, (SpriteAtlas, SpriteAtlas)> built = new();
 
     public static void Register(Runtime runtime)
     {
@@ -37,22 +39,29 @@ public static class UiAtlases
         if (uiAtlas.TryGetSprite(EvolutionPointSprite, out var ep)) runtime.Ui.RegisterTextSprites(EpTextSprite, ep);
     }
 
-    /// <summary>The packed atlases for a content folder; the same pages serve every runtime of the process.</summary>
+    /// <summary>
+    /// The packed atlases for the species tables a content folder ships; the same pages serve every
+    /// runtime of the process whose tables read the same.
+    /// </summary>
     private static (SpriteAtlas ui, SpriteAtlas big) Build(AssetStore assets)
     {
+        var tables = new PortraitTables(ReadText(assets, SpeciesTable), ReadText(assets, EnemyTable));
         lock (built)
         {
-            if (built.TryGetValue(assets.ContentRoot, out var pair)) return pair;
+            if (built.TryGetValue(tables, out var pair)) return pair;
             var ui = new SpriteAtlasBuilder("UIAtlas", 2048);
             foreach (var (name, image, border) in uiSprites.Value) ui.Add(name, image, border);
-            foreach (var (name, image) in SpeciesPortraits(assets)) ui.Add(name, image);
+            foreach (var (name, image) in SpeciesPortraits(tables)) ui.Add(name, image);
             var big = new SpriteAtlasBuilder("BigUIAtlas", 2048);
             foreach (var (name, image, border) in bigSprites.Value) big.Add(name, image, border);
             pair = (ui.Build(), big.Build());
-            built[assets.ContentRoot] = pair;
+            built[tables] = pair;
             return pair;
         }
     }
+
+    /// <summary>The texts of the species table and the wild animals' table, each null when it does not ship.</summary>
+    private readonly record struct PortraitTables(string? Species, string? Enemies);
 
     /// <summary>The pictures as the last start drew them when this build drew them; else drawn now and kept.</summary>
     private static List<(string, RgbaImage, Vector4)> DrawOrRead(string cacheName, Action<Action<string, RgbaImage, Vector4>> draw)
@@ -77,11 +86,11 @@ public static class UiAtlases
     /// A portrait for every picture name of the species table, drawn for the species' diet and
     /// stage. The table's rows are "{species}-{stage}".
     /// </summary>
-    private static IEnumerable<(string name, RgbaImage image)> SpeciesPortraits(AssetStore assets)
+    private static IEnumerable<(string name, RgbaImage image)> SpeciesPortraits(PortraitTables tables)
     {
-        var species = ReadTable(assets, SpeciesTable);
+        var species = ParseTable(tables.Species);
         if (species == null) yield break;
-        var enemies = ReadTable(assets, EnemyTable);
+        var enemies = ParseTable(tables.Enemies);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (id, cells) in species.Value.rows)
         {
@@ -124,12 +133,14 @@ public static class UiAtlases
         return PortraitShape.LongNeck;
     }
 
+    private static string? ReadText(AssetStore assets, string path) =>
+        assets.ResolveFile(path) is { } file ? File.ReadAllText(file) : null;
+
     /// <summary>The rows of a table by id with their cells by column, or none when it does not ship.</summary>
-    private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ReadTable(AssetStore assets, string path)
+    private static (string[] header, List<(string id, Dictionary<string, string> cells)> rows)? ParseTable(string? text)
     {
-        var file = assets.ResolveFile(path);
-        if (file == null) return null;
-        var lines = File.ReadAllText(file).Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        if (text == null) return null;
+        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
         if (lines.Length < 2) return null;
         var header = lines[0].Split(',');
         var rows = new List<(string, Dictionary<string, string>)>();
