@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kravelith.Engine;
+using Kravelith.Engine.Raylib;
 
 namespace Kravelith.Bench;
 
@@ -56,5 +57,26 @@ internal static class Crowd
             script.Tick();
             runtime.Step(nextFrame());
         }
+        // Each benchmark sets its own quality level: the slot's one-time frame-rate check would drop
+        // a slow machine to Low part-way through a run that says High.
+        GameMgr.Instance?.CancelCall(GameMgr.CheckFPSCall);
+    }
+
+    /// <summary>
+    /// A window of the given size with the game running in it and a new slot entered, the HUD over
+    /// the world and no tutorial, for the benchmarks that time real frames.
+    /// </summary>
+    public static (RaylibBackend Backend, Runtime Runtime) OpenWindowSlot(string dataFolderPrefix, int width, int height)
+    {
+        var backend = new RaylibBackend();
+        var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory(dataFolderPrefix).FullName);
+        runtime.Random.Seed(1);
+        backend.Open("Kravelith benchmark", width, height);
+        DesktopSetup.Install(runtime);
+        WithoutTutorial(runtime);
+        runtime.Scenes.LoadNow(GameSetup.BootScene);
+        EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+        return (backend, runtime);
     }
 }

@@ -23,15 +23,7 @@ public static class ShadowBenchmark
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
-        var backend = new RaylibBackend();
-        var runtime = new Runtime(backend, GameSetup.ContentRoot);
-        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-shadows").FullName);
-        runtime.Random.Seed(1);
-        backend.Open("Kravelith benchmark", width, height);
-        DesktopSetup.Install(runtime);
-        Crowd.WithoutTutorial(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
-        Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+        var (backend, runtime) = Crowd.OpenWindowSlot("kv-bench-shadows", width, height);
         var settings = RenderWorld.For(runtime).Settings;
         if (resolution > 0) settings.ShadowResolution = resolution;
         if (distance > 0) settings.ShadowDistance = distance;

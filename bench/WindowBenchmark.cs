@@ -24,15 +24,7 @@ public static class WindowBenchmark
             return 1;
         }
         probe = AllocationProbe.FromEnvironment();
-        var backend = new RaylibBackend();
-        var runtime = new Runtime(backend, GameSetup.ContentRoot);
-        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench-window").FullName);
-        runtime.Random.Seed(1);
-        backend.Open("Kravelith benchmark", width, height);
-        DesktopSetup.Install(runtime);
-        Crowd.WithoutTutorial(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
-        Crowd.EnterSlot(runtime, () => backend.NextFrameTime(runtime.Clock.TargetFrameRate));
+        var (backend, runtime) = Crowd.OpenWindowSlot("kv-bench-window", width, height);
         if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));
 
         Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}, {WorldState()}");
