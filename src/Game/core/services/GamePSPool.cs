@@ -33,19 +33,11 @@ public sealed class GamePSParam
     // One of the pool's own requests, lent to a caller that keeps no hold of it and given back with its effect.
     internal bool spare;
 
-    public GamePSParam(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed)
-    {
-        psName = name;
-        this.recycleTime = recycleTime;
-        psParent = parent;
-        delayTime = delay;
-        m_pos = pos;
-        m_scale = scale;
-        m_rotate = rotate;
-        this.animSpeed = animSpeed;
-    }
+    public GamePSParam(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed) =>
+        Renew(name, recycleTime, parent, delay, pos, scale, rotate, animSpeed);
 
     /// <summary>A spare request asked for afresh: everything as a new one made with these values.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(psName))]
     internal void Renew(string name, float recycleTime, Transform? parent, float delay, Vector3 pos, Vector3 scale, Vector3 rotate, float animSpeed)
     {
         psName = name;
