@@ -22,6 +22,7 @@ public class Text : Graphic
     private TextAnchor alignment = TextAnchor.UpperLeft;
     private bool wrap = true, rich = true, bold, truncate;
     private float lineSpacing = 1f;
+    private int visibleCharacters = int.MaxValue;
 
     private readonly RichText parsed = new();
     private readonly List<LaidRun> runs = new();
@@ -41,7 +42,15 @@ public class Text : Graphic
     public string Value
     {
         get => text;
-        set { value ??= ""; if (!ReferenceEquals(value, text) && value != text) { text = value; parseDirty = true; } }
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text) || value == text) return;
+            text = value;
+            parseDirty = true;
+            // A new text shows whole: a reveal of the last one does not cut it.
+            visibleCharacters = int.MaxValue;
+        }
     }
 
     public float FontSize { get => fontSize; set { if (value != fontSize) { fontSize = MathF.Max(0f, value); parseDirty = true; } } }
@@ -54,6 +63,17 @@ public class Text : Graphic
     /// <summary>Lines below the rectangle's bottom are dropped; off, they run past it.</summary>
     public bool TruncateVertically { get => truncate; set { if (value != truncate) { truncate = value; Invalidate(); } } }
     public float LineSpacing { get => lineSpacing; set { if (value != lineSpacing) { lineSpacing = value; Invalidate(); } } }
+
+    /// <summary>
+    /// How many characters of the text show, tags not counted: the first ones, laid out and measured
+    /// as if the text ended there (a text typing itself out). All of them unless set; a new
+    /// <see cref="Value"/> shows whole again.
+    /// </summary>
+    public int VisibleCharacters
+    {
+        get => visibleCharacters;
+        set { value = Math.Max(0, value); if (value != visibleCharacters) { visibleCharacters = value; Invalidate(); } }
+    }
 
     /// <summary>The text without its tags.</summary>
     public string PlainText { get { EnsureParsed(); return parsed.Plain; } }
@@ -68,7 +88,7 @@ public class Text : Graphic
             if (float.IsNaN(preferredWidth) || !ReferenceEquals(preferredMetrics, ui.Fonts) || preferredSpriteVersion != ui.TextSpriteVersion)
             {
                 var probe = measured ??= new TextLayoutResult();
-                Layout(parsed, ui, fontSize, float.PositiveInfinity, false, lineSpacing, probe);
+                Layout(parsed, ui, fontSize, float.PositiveInfinity, false, lineSpacing, probe, visibleCharacters);
                 preferredWidth = probe.Width;
                 preferredMetrics = ui.Fonts;
                 preferredSpriteVersion = ui.TextSpriteVersion;
@@ -126,7 +146,7 @@ public class Text : Graphic
         laidMetrics = ui.Fonts;
         laidSpriteVersion = ui.TextSpriteVersion;
         var result = laid ??= new TextLayoutResult(runs, lines);
-        Layout(parsed, ui, fontSize, wrap ? rect.Width : float.PositiveInfinity, wrap, lineSpacing, result);
+        Layout(parsed, ui, fontSize, wrap ? rect.Width : float.PositiveInfinity, wrap, lineSpacing, result, visibleCharacters);
         blockHeight = result.Height;
     }
 
@@ -231,8 +251,9 @@ public class Text : Graphic
     /// </summary>
     private const float FitTolerance = 0.01f;
 
-    /// <summary>Greedy line breaking over the spans; widths come from the UI's font metrics.</summary>
-    internal static void Layout(RichText parsed, UiSystem ui, float baseSize, float maxWidth, bool wrapLines, float lineSpacing, TextLayoutResult result)
+    /// <summary>Greedy line breaking over the spans, up to <paramref name="shownCharacters"/> plain characters; widths come from the UI's font metrics.</summary>
+    internal static void Layout(RichText parsed, UiSystem ui, float baseSize, float maxWidth, bool wrapLines, float lineSpacing, TextLayoutResult result,
+                                int shownCharacters = int.MaxValue)
     {
         var fm = ui.Fonts;
         var runs = result.Runs;
@@ -240,6 +261,7 @@ public class Text : Graphic
         runs.Clear();
         lines.Clear();
         string s = parsed.Plain;
+        int shown = Math.Min(s.Length, shownCharacters);
         float x = 0;
         int lineFirst = 0;
 
@@ -272,6 +294,8 @@ public class Text : Graphic
             var span = parsed.Spans[si];
             if (span.IsSprite)
             {
+                // A sprite after the shown characters waits for the next one; at the end of the text it shows with the whole.
+                if (span.Start >= shown && shown < s.Length) continue;
                 var sprite = ui.FindTextSprite(span.SpriteSheet!, span.SpriteIndex);
                 if (sprite == null) continue;
                 float h = span.Size;
@@ -281,7 +305,7 @@ public class Text : Graphic
                 x += w;
                 continue;
             }
-            int pos = span.Start, end = span.Start + span.Length;
+            int pos = span.Start, end = Math.Min(span.Start + span.Length, shown);
             while (pos < end)
             {
                 if (s[pos] == '\n') { NewLine(); pos++; continue; }
@@ -310,7 +334,7 @@ public class Text : Graphic
                 pos = wEnd;
             }
         }
-        if (runs.Count > lineFirst || lines.Count == 0 || (s.Length > 0 && s[^1] == '\n')) NewLine();
+        if (runs.Count > lineFirst || lines.Count == 0 || (shown > 0 && s[shown - 1] == '\n')) NewLine();
 
         // Measure each run whole (spacing between words included) and stack the lines.
         float top = 0, widest = 0;

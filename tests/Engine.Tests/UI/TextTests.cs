@@ -97,6 +97,39 @@ public class TextTests
     }
 
     [Theory]
+    [InlineData("hello world foo", 0, "", 0f)]
+    [InlineData("hello world foo", 5, "hello", 50f)]
+    [InlineData("hello world foo", 9, "hello wor", 90f)]                // "hello wor" still fits the 100
+    [InlineData("hello world foo", 11, "hello |world", 110f)]           // the word moves down as it grows, as the whole text has it
+    [InlineData("hello world foo", 100, "hello |world foo", 150f)]
+    [InlineData("a <b>bold</b> word", 4, "a bo", 40f)]                  // tags take no characters and never show half typed
+    [InlineData("one\ntwo", 5, "one|t", 30f)]
+    public void Only_the_first_characters_show_laid_out_as_if_the_text_ended_there(string value, int visible, string expected, float preferredWidth)
+    {
+        var (f, t) = MakeText(value, 100);
+        t.VisibleCharacters = visible;
+        f.Step();
+
+        Assert.Equal(expected, string.Join("|", DrawnLines(f).Select(l => l.text)));
+        Assert.Equal(preferredWidth, t.PreferredWidth);
+    }
+
+    [Fact]
+    public void A_new_text_shows_whole()
+    {
+        var (f, t) = MakeText("hello", 100);
+        t.VisibleCharacters = 2;
+        f.Step();
+        Assert.Equal("he", Assert.Single(DrawnLines(f)).text);
+
+        t.Value = "world";
+        f.Step();
+
+        Assert.Equal(int.MaxValue, t.VisibleCharacters);
+        Assert.Equal("world", Assert.Single(DrawnLines(f)).text);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, 860f, 740f)]
     [InlineData(TextAnchor.UpperCenter, 945f, 740f)]      // "abc" is 30 wide in a 200 box
     [InlineData(TextAnchor.UpperRight, 1030f, 740f)]
