@@ -347,7 +347,7 @@ public sealed class SelfAnimal : Animal
             int points = info.gameMode == GameMode.Survival ? SurvivalEvolutionPoints : NormalEvolutionPoints;
             pd.Evolution += points;
             ShowGain(PopUpType.EvolutionPoint, points);
-            CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", info.evoPointGetIndex.ToString(CultureInfo.InvariantCulture));
+            CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", info.evoPointGetIndex);
             info.evoPointGetIndex++;
         }
     }

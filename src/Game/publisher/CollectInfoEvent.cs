@@ -55,6 +55,14 @@ public static class AnalyticsClass
         return sb.ToString();
     }
 
+    /// <summary>One pair whose value is a whole number, "key-value", written as one text (no text for the number alone).</summary>
+    public static string PairText(string key, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        return string.Concat(key.AsSpan(), "-", digits[..written]);
+    }
+
     /// <summary>The class's single instance; none when it has none to give.</summary>
     public static IAndroidObject? GetInstance() => Android.Bridge.CallStatic(ClassName, "getInstance") as IAndroidObject;
 }
@@ -101,15 +109,33 @@ public static class CollectInfoEvent
     {
         try
         {
-            string text = AnalyticsClass.ParamText(event_params);
-            // An instance that was not there is asked for again at the next event.
-            instance ??= AnalyticsClass.GetInstance();
-            if (isSend && instance != null) Call(instance, eventName, text);
+            Send(eventName, AnalyticsClass.ParamText(event_params));
         }
         catch (Exception e)
         {
             Log.Error("SendEvent Fail: " + eventName + ": " + e.Message);
         }
+    }
+
+    /// <summary>An event of one pair with a whole-number value, as "key-value": the gain reported every minute makes only the text it hands over.</summary>
+    public static void SendEvent(EventType eventType, string key, int value)
+    {
+        string eventName = Name(eventType);
+        try
+        {
+            Send(eventName, AnalyticsClass.PairText(key, value));
+        }
+        catch (Exception e)
+        {
+            Log.Error("SendEvent Fail: " + eventName + ": " + e.Message);
+        }
+    }
+
+    private static void Send(string eventName, string text)
+    {
+        // An instance that was not there is asked for again at the next event.
+        instance ??= AnalyticsClass.GetInstance();
+        if (isSend && instance != null) Call(instance, eventName, text);
     }
 
     // The call's argument list (in the runtime's state) is lent for the call alone and used again by

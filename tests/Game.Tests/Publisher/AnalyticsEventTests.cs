@@ -17,6 +17,18 @@ public class AnalyticsEventTests
         Assert.Equal(expected, AnalyticsClass.ParamText(pairs));
     }
 
+    [Theory]
+    [InlineData("index", 0, "index-0")]
+    [InlineData("index", 299, "index-299")]
+    [InlineData("index", 300, "index-300")]
+    [InlineData("level", -3, "level--3")]
+    [InlineData("index", int.MaxValue, "index-2147483647")]
+    [InlineData("index", int.MinValue, "index--2147483648")]
+    public void A_pair_with_a_whole_number_reads_as_the_pair_of_its_text(string key, int value, string expected)
+    {
+        Assert.Equal(expected, AnalyticsClass.PairText(key, value));
+    }
+
     [Fact]
     public void No_array_gives_the_empty_text() => Assert.Equal("", AnalyticsClass.ParamText(null));
 

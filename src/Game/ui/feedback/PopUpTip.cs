@@ -28,8 +28,9 @@ public sealed partial class PopUpTip : Component
     public Vector3 endPos;
     public PopUpManager? manager;
 
-    private Tween? rise;
-    private Tween? grow;
+    // Kept from the first gain on and restarted for each later one: a pooled text shows many.
+    private TransformTween? rise;
+    private TransformTween? grow;
     private readonly Action recyle;
 
     public PopUpTip() => recyle = Recyle;
@@ -69,8 +70,11 @@ public sealed partial class PopUpTip : Component
         else
         {
             Transform.LocalScale = Vector3.Zero;
-            rise = Tween.MoveLocal(Transform, p.startPos + new Vector3(0, RiseBy, 0), RiseTime).SetEase(Ease.OutQuad).OnComplete(recyle);
-            grow = Tween.Scale(Transform, p.scale, GrowTime).SetEase(Ease.OutBack);
+            var top = p.startPos + new Vector3(0, RiseBy, 0);
+            if (rise == null) rise = Tween.MoveLocal(Transform, top, RiseTime).SetEase(Ease.OutQuad).OnComplete(recyle);
+            else rise.Restart(top);
+            if (grow == null) grow = Tween.Scale(Transform, p.scale, GrowTime).SetEase(Ease.OutBack);
+            else grow.Restart(p.scale);
         }
         startTime = Clock.Time;
     }
@@ -103,8 +107,6 @@ public sealed partial class PopUpTip : Component
         isInit = false;
         rise?.Kill();
         grow?.Kill();
-        rise = null;
-        grow = null;
     }
 
     /// <summary>The icon stands just left of the centred text.</summary>

@@ -73,7 +73,7 @@ public sealed partial class GameUIPanel
     private float shownMoney = float.NaN;
 
     private int shownGiftSecond = -1;
-    private string[]? countdowns;
+    private TimeLimitGiftTexts? giftTexts;
 
     /// <summary>The HUD comes up: the bottle, the menus, the info bar and the page report.</summary>
     public override void Show()
@@ -204,7 +204,7 @@ public sealed partial class GameUIPanel
         {
             if (curTime < GiftEvery) return;
             curEp = Eps[GameRandom.Range(0, Eps.Count)];
-            TimeLimitGiftPanel.Instance?.UpdateTips(string.Format(CultureInfo.InvariantCulture, "{0} x{1}", LocalizationManager.Instance.GetText("进化点数"), curEp));
+            TimeLimitGiftPanel.Instance?.UpdateTips(GiftTexts.Offer(LocalizationManager.Instance.GetText("进化点数"), curEp));
             curTime = 0;
             curTimeCD = 1;
             isShowEntry = true;
@@ -235,36 +235,30 @@ public sealed partial class GameUIPanel
     public void SetTimeLimitGiftEntry(bool show) =>
         timeLimitGift?.SetActive(show && Runtime.Assets.HasTemplate(UIManager.PanelFolder + nameof(PanelType.TimeLimitGiftPanel)));
 
-    /// <summary>The dialog's "{seconds}秒后消失", each of the offer's seconds made once per language.</summary>
-    private string SecondsLeftText(int second)
+    /// <summary>The gift's words, made with the HUD (see <see cref="InitTimeLimitGift"/>).</summary>
+    private TimeLimitGiftTexts GiftTexts => giftTexts ??= new TimeLimitGiftTexts((int)GiftFor);
+
+    /// <summary>Makes the gift's words for the language of the start, so that an offer in play finds them made.</summary>
+    private void InitTimeLimitGift()
     {
-        string suffix = LocalizationManager.Instance.GetText("秒后消失");
-        if (secondsLeft == null || secondsLeftSuffix != suffix)
-        {
-            secondsLeftSuffix = suffix;
-            secondsLeft = Enumerable.Range(0, (int)GiftFor + 1).Select(s => string.Concat(s.ToString(CultureInfo.InvariantCulture), suffix)).ToArray();
-        }
-        return second >= 0 && second < secondsLeft.Length ? secondsLeft[second] : string.Concat(second.ToString(CultureInfo.InvariantCulture), suffix);
+        var texts = LocalizationManager.Instance;
+        GiftTexts.SecondsLeft(0, texts.GetText("秒后消失"));
+        string label = texts.GetText("进化点数");
+        foreach (int ep in Eps) GiftTexts.Offer(label, ep);
     }
 
-    private string[]? secondsLeft;
-    private string? secondsLeftSuffix;
+    /// <summary>The dialog's "{seconds}秒后消失".</summary>
+    private string SecondsLeftText(int second) => GiftTexts.SecondsLeft(second, LocalizationManager.Instance.GetText("秒后消失"));
 
     /// <summary>The countdown as minutes and seconds, two digits each.</summary>
     public void UpdateTimeLimit(int second)
     {
         if (textTimeLimit == null || second == shownGiftSecond) return;
         shownGiftSecond = second;
-        // The offer's 120 seconds, each text made once.
-        countdowns ??= Enumerable.Range(0, (int)GiftFor + 1).Select(CountdownText).ToArray();
-        textTimeLimit.Value = second >= 0 && second < countdowns.Length ? countdowns[second] : CountdownText(second);
+        textTimeLimit.Value = GiftTexts.Countdown(second);
     }
 
-    public static string CountdownText(int second)
-    {
-        if (second < 0) second = 0;
-        return string.Concat(NumberTexts.TwoDigits(second / 60), ":", NumberTexts.TwoDigits(second % 60));
-    }
+    public static string CountdownText(int second) => TimeLimitGiftTexts.CountdownText(second);
 
     public void OnTimeLimitGiftEntryClick() => UIManager.Instance.ShowPanel(PanelType.TimeLimitGiftPanel);
 

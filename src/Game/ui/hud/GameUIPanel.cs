@@ -158,6 +158,7 @@ public sealed partial class GameUIPanel : BasePanel
         GuideInfoCollect.Mark(dinosaurIcon?.Owner, 501);
         btnMoreGame?.SetActive(Core.Tables.BuildSetting.Instance.IsShowSettingMoreGame);
         InitMoneyEdition();
+        InitTimeLimitGift();
         isInit = true;
         playFlag = true;
     }
@@ -321,17 +322,13 @@ public sealed partial class GameUIPanel : BasePanel
         if (!pd.IsDataLoaded() || evolutionSlider == null) return;
         float e = pd.Evolution;
         int stage = pd.PlayerLevel;
-        string species = pd.playerData!.selfDinosaurInfo.dinosaurId.ToString(CultureInfo.InvariantCulture);
+        var (need, b, c) = BarPoints(pd.playerData!.selfDinosaurInfo.dinosaurId, stage);
         if (stage < 3)
         {
-            int need = Need(species, stage + 1);
             evolutionSlider.SetValueWithoutNotify(e >= need ? 0f : 1f - e / need);
             evolutionSlider1?.Owner.SetActive(false);
             return;
         }
-        var node = AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species);
-        int b = node?.leftchild is { } left ? Need(left.data.animalId, 1) : 0;
-        int c = node?.rightchild is { } right ? Need(right.data.animalId, 1) : 0;
         if (b == 0 && c == 0)
         {
             evolutionSlider.SetValueWithoutNotify(0f);
@@ -339,6 +336,28 @@ public sealed partial class GameUIPanel : BasePanel
             return;
         }
         SetAdultBar(e, b, c);
+    }
+
+    // The points the bar measures against, looked up again only when the species or the stage
+    // changes: the bar is checked at every gain, and a look-up makes its row's key anew.
+    private (int species, int stage) barPointsFor = (-1, -1);
+    private (int need, int left, int right) barPoints;
+
+    /// <summary>What the next stage costs, or for an adult what each of its two children costs (0 for none).</summary>
+    private (int need, int left, int right) BarPoints(int speciesId, int stage)
+    {
+        if (barPointsFor == (speciesId, stage)) return barPoints;
+        string species = speciesId.ToString(CultureInfo.InvariantCulture);
+        if (stage < 3) barPoints = (Need(species, stage + 1), 0, 0);
+        else
+        {
+            var node = AnimalEvolutionScriptableObj.Instance.FindBNodeByAnimalId(species);
+            int b = node?.leftchild is { } left ? Need(left.data.animalId, 1) : 0;
+            int c = node?.rightchild is { } right ? Need(right.data.animalId, 1) : 0;
+            barPoints = (0, b, c);
+        }
+        barPointsFor = (speciesId, stage);
+        return barPoints;
     }
 
     /// <summary>An adult with children costing <paramref name="b"/> and <paramref name="c"/> evolution points.</summary>

@@ -40,6 +40,8 @@ public sealed partial class InfoPanel : BasePanel
     private readonly Action<int> onDnaChange, onEvolutionChange, writeDna, writeEvolution, writePower;
     private readonly OnEvent onCheckPower;
     private readonly object dnaCountId = new(), evolutionCountId = new(), powerCountId = new();
+    // Each counter's count, kept from its first change on and restarted for the later ones.
+    private CountTween? dnaCount, evolutionCount, powerCount;
 
     public InfoPanel()
     {
@@ -115,14 +117,14 @@ public sealed partial class InfoPanel : BasePanel
     public void DnaChangeEvent(int n)
     {
         Write(n, dnaText, propertyDnaText);
-        Count(dnaCountId, oldDnaCount, n, writeDna);
+        Count(ref dnaCount, dnaCountId, oldDnaCount, n, writeDna);
         oldDnaCount = n;
     }
 
     public void EvolutionChangeEvent(int n)
     {
         Write(n, mainEvolutionText, evolutionText);
-        Count(evolutionCountId, oldEvolutionCount, n, writeEvolution);
+        Count(ref evolutionCount, evolutionCountId, oldEvolutionCount, n, writeEvolution);
         oldEvolutionCount = n;
     }
 
@@ -131,7 +133,7 @@ public sealed partial class InfoPanel : BasePanel
         if (!PlayerData.Instance.IsDataLoaded()) return;
         int p = Floor(DataManager.Instance.GetSelfPower());
         writePower(p);
-        Count(powerCountId, oldPowerCount, p, writePower);
+        Count(ref powerCount, powerCountId, oldPowerCount, p, writePower);
         oldPowerCount = p;
     }
 
@@ -151,13 +153,13 @@ public sealed partial class InfoPanel : BasePanel
     }
 
     /// <summary>
-    /// Counts from <paramref name="from"/> to <paramref name="to"/> over a second. A count still
-    /// running for the same counter is stopped first, so that two never write the labels in turn.
+    /// Counts from <paramref name="from"/> to <paramref name="to"/> over a second. Each counter has
+    /// one count, which a new change starts again, so that two never write the labels in turn.
     /// </summary>
-    private static void Count(object id, int from, int to, Action<int> write)
+    private static void Count(ref CountTween? count, object id, int from, int to, Action<int> write)
     {
-        Tween.KillId(id);
-        Tween.Count(from, to, CountSeconds, write).SetId(id);
+        if (count == null) count = Tween.Count(from, to, CountSeconds, write).SetId(id);
+        else count.Restart(from, to);
     }
 
     private static string PowerText(int p) =>
