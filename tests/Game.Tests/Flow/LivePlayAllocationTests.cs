@@ -9,7 +9,7 @@ namespace Kravelith.Game.Tests.Flow;
 /// <summary>
 /// Live play makes no garbage with its events either: in a minute of fixed frames in which the
 /// dinosaur gains its evolution points (its floating text, the info bar's count, the HUD's bar),
-/// the timed gift's entry comes up, rain starts and a text types itself out, a slot that has been
+/// the timed gift's entry comes up, rain follows fog and a text types itself out, a slot that has been
 /// through such a minute before allocates nothing on the game's thread but the analytics text of
 /// the gain, which is handed to the Android side.
 /// </summary>
@@ -96,11 +96,11 @@ public class LivePlayAllocationTests : IDisposable
     {
         var hud = GameUIPanel.Instance!;
         var rain = RainMgr.Instance;
-        // Set up before what is measured: the dinosaur fed, clear weather, no gift offered, the next gain five seconds on.
+        // Set up before what is measured: the dinosaur fed, fog, no gift offered, the next gain five seconds on.
         var dino = CharacterMgr.Instance!.selfAnimal!;
         dino.ResetAllProperty();
         rain.BeforeChangeRain();
-        rain.rainType = RainType.None;
+        rain.rainType = RainType.Foggy;
         rain.ChangeRain();
         hud.ResetTimeLimitGift();
         dino.evolutionPointCT = SelfAnimal.EvolutionTick - 5f;
@@ -109,6 +109,7 @@ public class LivePlayAllocationTests : IDisposable
         var stretches = new (string, long)[5];
         stretches[0] = ("the gain", Measure(runtime, 10f, null));
         stretches[1] = ("the gift's entry", Measure(runtime, 5f, () => hud.curTime = GameUIPanel.GiftEvery));
+        // The fog lifts as the rain comes.
         stretches[2] = ("rain starting", Measure(runtime, 5f, () =>
         {
             rain.BeforeChangeRain();

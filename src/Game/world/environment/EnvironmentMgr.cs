@@ -37,6 +37,15 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
     public float fogstart, fogend;
 
     private bool subscribed;
+    // The weather's two fog tweens, kept from the first change on and restarted for the later ones.
+    private FloatTween? fogStartTween, fogEndTween;
+    private readonly Action<float> setFogStart, setFogEnd;
+
+    public EnvironmentMgr()
+    {
+        setFogStart = v => { fogstart = v; RenderSettings.FogStartDistance = v; };
+        setFogEnd = v => { fogend = v; RenderSettings.FogEndDistance = v; };
+    }
 
     /// <summary>Restores the slot's cycle and applies the quality in force.</summary>
     public override void Init()
@@ -224,8 +233,15 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
         KillFogTweens();
         fogstart = RenderSettings.FogStartDistance;
         fogend = RenderSettings.FogEndDistance;
-        Tween.Float(fogstart, start, FogTweenSeconds, v => { fogstart = v; RenderSettings.FogStartDistance = v; }).SetId(FogStartTweenId);
-        Tween.Float(fogend, end, FogTweenSeconds, v => { fogend = v; RenderSettings.FogEndDistance = v; }).SetId(FogEndTweenId);
+        fogStartTween = FogTween(fogStartTween, fogstart, start, setFogStart, FogStartTweenId);
+        fogEndTween = FogTween(fogEndTween, fogend, end, setFogEnd, FogEndTweenId);
+    }
+
+    private static FloatTween FogTween(FloatTween? tween, float from, float to, Action<float> set, string id)
+    {
+        if (tween == null) return Tween.Float(from, to, FogTweenSeconds, set).SetId(id);
+        tween.Restart(from, to);
+        return tween;
     }
 
     private static void KillFogTweens()
