@@ -209,6 +209,44 @@ public class FloatingTextTests
     }
 
     [Fact]
+    public void A_text_shown_again_rises_from_its_new_place_and_grows_as_it_did_the_first_time()
+    {
+        using var rig = new FeedbackRig();
+        rig.Enter(0, 1);
+        var manager = PopUpManager.Instance;
+
+        (PopUpTip tip, Vector3 start, List<(Vector3 rise, Vector3 scale)> path) Gain(Vector3 at)
+        {
+            manager.ShowPopUpTip(PopUpType.Dna, "3", at);
+            var record = manager.popUpTipQueue.Single();
+            var (tip, start) = (record.popUpTip, record.startPos);
+            var path = new List<(Vector3, Vector3)>();
+            for (int i = 0; i < 15; i++)
+            {
+                rig.Step();
+                path.Add((tip.Transform.LocalPosition - start, tip.Transform.LocalScale));
+            }
+            rig.Run(2);
+            return (tip, start, path);
+        }
+
+        var first = Gain(rig.Dino.Transform.Position);
+        Assert.False(manager.uiItemPool!.IsSpawned(first.tip.Owner));
+        var second = Gain(rig.Dino.Transform.Position + new Vector3(2, 0, 0));
+
+        // The same pooled text, with the tweens it kept, started afresh at its new place.
+        Assert.Same(first.tip, second.tip);
+        Assert.NotEqual(first.start, second.start);
+        Assert.Equal(first.path, second.path);
+        // Half a second on: grown to a gain's size, rising straight up.
+        Assert.Equal(0.5f, second.path[^1].scale.X, 2);
+        Assert.Equal(0f, second.path[^1].rise.X);
+        Assert.InRange(second.path[^1].rise.Y, 40f, PopUpTip.RiseBy);
+        Assert.False(manager.uiItemPool.IsSpawned(second.tip.Owner));
+        Assert.Empty(manager.Lent);
+    }
+
+    [Fact]
     public void The_first_gain_in_play_takes_the_text_the_start_up_built()
     {
         using var rig = new FeedbackRig();
