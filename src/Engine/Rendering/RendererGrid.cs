@@ -18,20 +18,16 @@ internal sealed class RendererGrid
     private readonly Cell[] cells = new Cell[Side * Side];
     private readonly List<MeshRenderer> moved = new(256);
 
-    // Cells' lists by size, lent from cell to cell: an animal (some twenty part renderers) walking
-    // into a cell grows that cell's list, and leaving it shrinks it again, so the lists circulate
-    // instead of every cell an animal ever stood in keeping a list grown for it and new cells
-    // growing new ones. Sizes are powers of two from MinEntries; a list shrinks to half its size
-    // once a quarter of it is in use, and an empty cell gives its list back and shares one that
-    // has room for nothing (the first renderer filed there takes a list of its own).
-    private const int MinEntries = 4;
+    // Cells' lists are lent from cell to cell: an animal (some twenty part renderers) walking into a
+    // cell grows that cell's list and leaving it shrinks it again, so the lists go round instead of
+    // every cell an animal ever stood in keeping a list grown for it. An empty cell gives its list
+    // back and shares one with room for nothing; the first renderer filed there takes one of its own.
+    private readonly ListLender<MeshRenderer> lists = new();
     private readonly List<MeshRenderer> none = new(0);
-    private readonly Stack<List<MeshRenderer>>[] spareLists = new Stack<List<MeshRenderer>>[24];
 
     public RendererGrid()
     {
         for (int i = 0; i < cells.Length; i++) cells[i] = new Cell(none);
-        for (int i = 0; i < spareLists.Length; i++) spareLists[i] = new Stack<List<MeshRenderer>>(16);
     }
 
     public int Count { get; private set; }
@@ -108,7 +104,7 @@ internal sealed class RendererGrid
         var box = r.Mesh is { } m ? m.Bounds.Transformed(world) : new Bounds(world.Translation, default);
         int index = CellIndex(box.Center);
         var cell = cells[index];
-        if (cell.Entries.Count == cell.Entries.Capacity) Resize(cell, Math.Max(MinEntries, cell.Entries.Capacity * 2));
+        if (cell.Entries.Count == cell.Entries.Capacity) cell.Entries = lists.Larger(cell.Entries);
         r.GridCell = index;
         r.GridSlot = cell.Entries.Count;
         r.GridWorld = world;
@@ -133,29 +129,11 @@ internal sealed class RendererGrid
         {
             cell.Box = default;
             cell.Entries = none;
-            Give(list);
+            lists.Give(list);
         }
-        else if (list.Capacity > MinEntries && list.Count <= list.Capacity / 4) Resize(cell, list.Capacity / 2);
+        else cell.Entries = lists.Fitted(list);
         r.GridCell = -1;
         r.GridSlot = -1;
-    }
-
-    /// <summary>Moves the cell's entries, in their order, to a list of <paramref name="capacity"/> and keeps the old list for another cell.</summary>
-    private void Resize(Cell cell, int capacity)
-    {
-        var old = cell.Entries;
-        var spares = spareLists[System.Numerics.BitOperations.Log2((uint)capacity)];
-        var list = spares.Count > 0 ? spares.Pop() : new List<MeshRenderer>(capacity);
-        list.AddRange(old);
-        cell.Entries = list;
-        Give(old);
-    }
-
-    private void Give(List<MeshRenderer> list)
-    {
-        if (ReferenceEquals(list, none)) return;
-        list.Clear();
-        spareLists[System.Numerics.BitOperations.Log2((uint)list.Capacity)].Push(list);
     }
 
     private static int CellIndex(Vector3 p)
