@@ -1,9 +1,9 @@
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
-using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.World;
@@ -295,7 +295,8 @@ public class EnemyAnimal : Animal
     /// <summary>Where a hit's number starts: halfway up to the head bar.</summary>
     private Vector3 HitPoint() => Transform.Position + new Vector3(0, (enemyAnimalAttr?.hpSliderYOffset ?? 1f) * 0.6f, 0);
 
-    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+    // Made once per value: a fight shows the same few numbers again and again.
+    private static string WholeText(float value) => WholeNumberTexts.Current.Floor(value);
 
     /// <summary>A corpse that has not started to sink.</summary>
     public virtual bool CanBeEat() => isDead && !isWaitForReborn;

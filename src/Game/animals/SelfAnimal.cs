@@ -527,7 +527,8 @@ public sealed class SelfAnimal : Animal
     /// <summary>Where the dinosaur's floating texts start: a little above its feet.</summary>
     private Vector3 TextPoint() => Transform.Position + Vector3.UnitY;
 
-    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+    // Made once per value: a fight shows the same few numbers again and again.
+    private static string WholeText(float value) => WholeNumberTexts.Current.Floor(value);
 
     /// <summary>Dies once: a dead dinosaur does not die again.</summary>
     public override void Dead()
