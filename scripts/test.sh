@@ -8,6 +8,11 @@ bash scripts/setup.sh --with-xvfb
 printf '\033[1m[test]\033[0m building\n'
 dotnet build Kravelith.slnx -c Release --nologo -v quiet
 mkdir -p artifacts
+# The suites' data folders and the smoke runs' copies go under one temporary folder of this run,
+# removed when it ends, whether the run passes, fails or is stopped.
+run_tmp=$(mktemp -d "${TMPDIR:-/tmp}/kv-tests.XXXXXX")
+trap 'rm -rf "$run_tmp"' EXIT
+export TMPDIR="$run_tmp"
 status=0
 : > artifacts/test-output.txt
 for project in tests/Engine.Tests tests/Game.Tests; do

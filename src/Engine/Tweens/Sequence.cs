@@ -81,6 +81,14 @@ public sealed class Sequence : Tween
 
     private protected override void Capture() { }
 
+    private protected override void OnRewind()
+    {
+        // What it holds takes its start values again when the playhead reaches it.
+        foreach (var e in entries) e.Tween?.Rewind();
+        playhead = 0;
+        fresh = false;
+    }
+
     private protected override void EnterPass(int index, bool forward)
     {
         playhead = forward != IsBackwardPass(index) ? 0 : duration;

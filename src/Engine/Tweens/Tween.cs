@@ -21,7 +21,8 @@ public interface ITintable
 /// <see cref="Rotate"/>, <see cref="Float"/>, <see cref="Sequence"/> ...), set up with the fluent
 /// settings of <see cref="TweenSettings"/>, it starts in the next tween phase of the frame, after
 /// its delay takes its start value, and runs its loops. Tweens run whether or not the game is
-/// paused. A tween whose target object is destroyed stops without calling back.
+/// paused. A tween whose target object is destroyed stops without calling back. Its owner may
+/// keep it and <see cref="Restart"/> it instead of making a new one each time it is needed.
 /// </summary>
 public abstract class Tween
 {
@@ -38,6 +39,9 @@ public abstract class Tween
     internal bool relative;
     internal Action? onComplete;
     internal Sequence? parent;
+    /// <summary>The runner it was started in, and whether that runner's lists hold it now.</summary>
+    internal TweenRunner? runner;
+    internal bool queued;
 
     private float elapsed;
     private bool started;
@@ -94,6 +98,38 @@ public abstract class Tween
         }
         Finish(callBack: alive);
     }
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and callback as they are: finished,
+    /// killed or still running, it goes back to its delay, takes its start value anew when it first
+    /// shows, and runs all its loops. A sequence restarts its whole timeline. A tween whose target
+    /// object is destroyed stays stopped; one held by a sequence restarts only with its sequence.
+    /// </summary>
+    public void Restart()
+    {
+        if (parent != null) throw new InvalidOperationException("a tween in a sequence restarts with its sequence");
+        if (LinkDestroyed)
+        {
+            IsActive = false;
+            return;
+        }
+        Rewind();
+        if (!queued) (runner ?? TweenRunner.Current).Add(this);
+    }
+
+    /// <summary>Back to the state of a new tween; a sequence rewinds what it holds too.</summary>
+    internal void Rewind()
+    {
+        elapsed = 0;
+        started = false;
+        pass = 0;
+        playing = true;
+        IsActive = true;
+        IsComplete = false;
+        OnRewind();
+    }
+
+    private protected virtual void OnRewind() { }
 
     // ---- running ----
 

@@ -9,7 +9,7 @@ public sealed class TransformTween : Tween
 {
     private readonly Transform transform;
     private readonly TransformChannel channel;
-    private readonly Vector3 to;
+    private Vector3 to;
     private readonly int axis;
     private Vector3 start, end;
 
@@ -21,6 +21,13 @@ public sealed class TransformTween : Tween
         this.axis = axis;
         target = transform;
         link = transform.Owner;
+    }
+
+    /// <summary>Plays again from the start towards a new end (on a one-axis move, only that axis of it counts).</summary>
+    public void Restart(Vector3 to)
+    {
+        this.to = to;
+        Restart();
     }
 
     private Vector3 Read() => channel switch
@@ -137,7 +144,7 @@ public sealed class FloatTween : Tween
 {
     private readonly Func<float>? getter;
     private readonly Action<float> setter;
-    private readonly float to;
+    private float to;
     private float from, end;
 
     internal FloatTween(Func<float>? getter, Action<float> setter, float from, float to, float duration) : base(duration)
@@ -146,6 +153,14 @@ public sealed class FloatTween : Tween
         this.setter = setter;
         this.from = from;
         this.to = to;
+    }
+
+    /// <summary>Plays again from <paramref name="from"/> (a tween made with a getter reads its start again instead) to <paramref name="to"/>.</summary>
+    public void Restart(float from, float to)
+    {
+        this.from = from;
+        this.to = to;
+        Restart();
     }
 
     private protected override void Capture()
@@ -160,7 +175,7 @@ public sealed class FloatTween : Tween
 public sealed class CountTween : Tween
 {
     private readonly Action<int> setter;
-    private readonly int from, to;
+    private int from, to;
     private int end;
     private int? last;
 
@@ -171,7 +186,18 @@ public sealed class CountTween : Tween
         this.setter = setter;
     }
 
+    /// <summary>Counts again, from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void Restart(int from, int to)
+    {
+        this.from = from;
+        this.to = to;
+        Restart();
+    }
+
     private protected override void Capture() => end = relative ? from + to : to;
+
+    // A restarted count writes its first number even when it equals the last one shown.
+    private protected override void OnRewind() => last = null;
 
     private protected override void Apply(float t)
     {

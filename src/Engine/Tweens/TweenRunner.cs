@@ -29,7 +29,12 @@ internal sealed class TweenRunner
         }
     }
 
-    public void Add(Tween tween) => (updating ? incoming : active).Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.runner = this;
+        tween.queued = true;
+        (updating ? incoming : active).Add(tween);
+    }
 
     public void Update(float dt)
     {
@@ -51,10 +56,23 @@ internal sealed class TweenRunner
         finally
         {
             updating = false;
-            active.RemoveAll(static t => !t.IsActive || t.parent != null);
+            DropFinished();
             active.AddRange(incoming);
             incoming.Clear();
         }
+    }
+
+    /// <summary>Takes out the tweens that stopped or went into a sequence, so that a restart puts them back.</summary>
+    private void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsActive && t.parent == null) active[kept++] = t;
+            else t.queued = false;
+        }
+        active.RemoveRange(kept, active.Count - kept);
     }
 
     /// <summary>Applies an operation to the running tweens with this id or target; returns how many matched.</summary>

@@ -39,12 +39,20 @@ public class SteadyFrameAllocationTests : IDisposable
         var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
         int reports = events.Calls("onDuration").Count();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1200; i++) runtime.Step(Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Sized before the count starts, so noting a frame that allocated allocates nothing itself.
+        var allocating = new List<(int Frame, double Time, long Bytes)>(64);
+        long allocated = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes != 0 && allocating.Count < allocating.Capacity) allocating.Add((i, runtime.Clock.TimePrecise, bytes));
+        }
 
         // The 40 s measured took in two rounds of reports, the first of the run among them.
         Assert.Equal(reports + 4, events.Calls("onDuration").Count());
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated, in frames " + string.Join(", ", allocating.Select(a => $"{a.Frame} (t {a.Time:0.00} s: {a.Bytes} B)")));
     }
 }
