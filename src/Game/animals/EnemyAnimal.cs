@@ -46,6 +46,11 @@ public class EnemyAnimal : Animal
     public EnemyAnimalType enemyAnimalType;
 
     private readonly List<Collider> colliderBuffer = new();
+    // The corpse's sink, kept and played again at every death, with its end kept as one delegate.
+    private Tween? sink;
+    private readonly Action sunk;
+
+    public EnemyAnimal() => sunk = WaitForRebornImmediate;
 
     public virtual void Init(MapObjDetail animalParam)
     {
@@ -324,7 +329,8 @@ public class EnemyAnimal : Animal
             if (!c.IsDestroyed) c.Enabled = false;
         isWaitForReborn = true;
         Tween.KillTarget(Transform);
-        Tween.Move(Transform, new Vector3(0, -2, 0), 8f).SetRelative().SetId(SinkTweenId).OnComplete(WaitForRebornImmediate);
+        if (sink == null) sink = Tween.Move(Transform, new Vector3(0, -2, 0), 8f).SetRelative().SetId(SinkTweenId).OnComplete(sunk);
+        else sink.Restart();
     }
 
     public virtual void WaitForRebornImmediate()
