@@ -66,7 +66,8 @@ public sealed class RenderLists
                 model.Batch = null;
                 return;
             }
-            if (!rigBatchOf.TryGetValue(drawn, out var b)) b = AddLooks(rig, drawn);
+            // A shadow is always cast with the coarsest look: the other looks never come to the casters.
+            if (!rigBatchOf.TryGetValue(drawn, out var b)) b = casting ? rigBatchOf[drawn] = new RigBatch(drawn) : AddLooks(rig, drawn);
             if (b.Count == 0) RigBatches.Add(b);
             model.Batch = b;
             model.Slot = b.Open(distance, r.Owner.Layer);
