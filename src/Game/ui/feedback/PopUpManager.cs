@@ -37,6 +37,10 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
 
     // Every text taken from the pool and not given back: queued or on screen.
     private readonly List<PopUpTip> lent = new();
+    // Records of texts already shown, filled again for the next ones.
+    private readonly Stack<PopUpTipsParam> spareRecords = new();
+    // The last text of each kind: a gain of the same amount as the last one makes no new text.
+    private readonly LastText[] lastTexts = new LastText[Enum.GetValues<PopUpType>().Length];
     private readonly OnEvent onClear;
     private bool listening;
 
@@ -98,8 +102,11 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
 
         var u = ToCanvas(worldPos);
         var start = u + new Vector3(xOffset, yOffset, 0);
-        var p = Style(popUpType, text, u);
-        popUpTipQueue.Enqueue(new PopUpTipsParam(tip, p.text, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon));
+        var p = Style(popUpType, u);
+        string shown = TextOf(popUpType, p.label, text);
+        if (spareRecords.TryPop(out var record)) record.Set(tip, shown, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon);
+        else record = new PopUpTipsParam(tip, shown, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon);
+        popUpTipQueue.Enqueue(record);
     }
 
     /// <summary>Gives a text back to the pool.</summary>
@@ -117,7 +124,7 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     /// <summary>Drops the queue and takes every text back.</summary>
     public void Clear()
     {
-        popUpTipQueue.Clear();
+        while (popUpTipQueue.TryDequeue(out var record)) spareRecords.Push(record);
         for (int i = lent.Count - 1; i >= 0; i--)
         {
             if (i >= lent.Count) continue;
@@ -133,9 +140,13 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         if (popUpTipQueue.Count == 0 || showTimeOffset >= 0) return;
         var record = popUpTipQueue.Dequeue();
         // A text its pool took back meanwhile is not shown; the pace goes on with the next.
-        if (uiItemPool == null || !uiItemPool.IsSpawned(record.popUpTip.Owner)) return;
-        record.popUpTip.ShowPopUpTip(record);
-        showTimeOffset = ReleaseInterval;
+        if (uiItemPool != null && uiItemPool.IsSpawned(record.popUpTip.Owner))
+        {
+            record.popUpTip.ShowPopUpTip(record);
+            showTimeOffset = ReleaseInterval;
+        }
+        // The text copied what it needs from the record, which then serves a later one.
+        spareRecords.Push(record);
     }
 
     protected override void OnDestroyed()
@@ -161,7 +172,36 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         return new Vector3((screen.X - w / 2f) / s, (screen.Y - h / 2f) / s, 0);
     }
 
-    private readonly record struct Look(string text, Color32 color, float scale, PopUpDir dir, Vector3 p1, Vector3 end, string icon);
+    /// <summary>How a kind of text looks; <c>label</c> is what comes before a gain's number.</summary>
+    private readonly record struct Look(string label, Color32 color, float scale, PopUpDir dir, Vector3 p1, Vector3 end, string icon);
+
+    private struct LastText
+    {
+        public string? Label, Number, Text;
+    }
+
+    /// <summary>The text of a kind for a number: the label and the number, made again only when either changed.</summary>
+    private string TextOf(PopUpType type, string label, string number)
+    {
+        int k = (int)type;
+        if ((uint)k >= (uint)lastTexts.Length) return Compose(type, label, number);
+        ref var last = ref lastTexts[k];
+        if (last.Text == null || last.Label != label || last.Number != number)
+        {
+            last.Label = label;
+            last.Number = number;
+            last.Text = Compose(type, label, number);
+        }
+        return last.Text;
+    }
+
+    private static string Compose(PopUpType type, string label, string number) => type switch
+    {
+        PopUpType.Damage => number,
+        PopUpType.BeDamage => string.Concat("-", number),
+        PopUpType.Exp or PopUpType.Hunger or PopUpType.Thirsty or PopUpType.Coin or PopUpType.EvolutionPoint or PopUpType.Dna => Gain(label, number),
+        _ => "",
+    };
 
     private static readonly Color32 ExpColor = new(152, 246, 87);
     private static readonly Color32 CoinColor = new(255, 220, 26);
@@ -171,20 +211,20 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     private static readonly Color32 EvolutionColor = Hex("#efd18d");
     private static readonly Color32 DnaColor = Hex("#feffcc");
 
-    private static Look Style(PopUpType type, string n, Vector3 u)
+    private static Look Style(PopUpType type, Vector3 u)
     {
         var texts = LocalizationManager.Instance;
         return type switch
         {
-            PopUpType.Damage => new(n, Color32.White, 0.7f, PopUpDir.Left, u + new Vector3(-200, 250, 0), u + new Vector3(-400, 0, 0), ""),
-            PopUpType.BeDamage => new(string.Format(CultureInfo.InvariantCulture, "-{0}", n), BeDamageColor, 0.7f, PopUpDir.Right,
+            PopUpType.Damage => new("", Color32.White, 0.7f, PopUpDir.Left, u + new Vector3(-200, 250, 0), u + new Vector3(-400, 0, 0), ""),
+            PopUpType.BeDamage => new("", BeDamageColor, 0.7f, PopUpDir.Right,
                 u + new Vector3(200, 250, 0), u + new Vector3(400, 0, 0), ""),
-            PopUpType.Exp => new(Gain(texts.GetText("经验值"), n), ExpColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Hunger => new(Gain(texts.GetText("饥饿值"), n), HungerColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Thirsty => new(Gain(texts.GetText("饥渴值"), n), ThirstyColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.Coin => new(Gain(texts.GetText("金币"), n), CoinColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
-            PopUpType.EvolutionPoint => new(Gain(texts.GetText("进化点数"), n), EvolutionColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-jinhuadian2"),
-            PopUpType.Dna => new(Gain(texts.GetText("基因点"), n), DnaColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-dna2"),
+            PopUpType.Exp => new(texts.GetText("经验值"), ExpColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Hunger => new(texts.GetText("饥饿值"), HungerColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Thirsty => new(texts.GetText("饥渴值"), ThirstyColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.Coin => new(texts.GetText("金币"), CoinColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
+            PopUpType.EvolutionPoint => new(texts.GetText("进化点数"), EvolutionColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-jinhuadian2"),
+            PopUpType.Dna => new(texts.GetText("基因点"), DnaColor, 0.5f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, "icon-dna2"),
             _ => new("", Color32.White, 1f, PopUpDir.Up, Vector3.Zero, Vector3.Zero, ""),
         };
     }

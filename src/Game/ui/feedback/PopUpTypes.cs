@@ -21,7 +21,13 @@ public sealed class PopUpTipsParam
     public string iconName;
 
     public PopUpTipsParam(PopUpTip popUpTip, string text, Vector3 startPos, Vector3 p1, Vector3 endPos, Color32 color,
-                          PopUpDir animDir, Vector3 scale, string iconName)
+                          PopUpDir animDir, Vector3 scale, string iconName) =>
+        Set(popUpTip, text, startPos, p1, endPos, color, animDir, scale, iconName);
+
+    /// <summary>Fills a spare record with a new text, so that a burst of texts allocates no records.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(popUpTip), nameof(text), nameof(iconName))]
+    public void Set(PopUpTip popUpTip, string text, Vector3 startPos, Vector3 p1, Vector3 endPos, Color32 color,
+                    PopUpDir animDir, Vector3 scale, string iconName)
     {
         this.popUpTip = popUpTip;
         this.text = text;
