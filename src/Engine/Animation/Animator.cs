@@ -110,6 +110,7 @@ public sealed class Animator : Component, IAnimated
         if (data == null) { values = Array.Empty<float>(); return; }
         data.Compile();
         version = data.Version;
+        rig?.Prepare(data.Clips);
         if (values.Length != data.ParameterCount) values = new float[data.ParameterCount];
         for (int i = 0; i < values.Length; i++) values[i] = data.ParameterAt(i).Default;
         int start = data.DefaultState != null ? data.FindState(data.DefaultState) : 0;
@@ -243,7 +244,12 @@ public sealed class Animator : Component, IAnimated
 
     private void Pose()
     {
-        rig ??= new RigPose(Owner);
+        if (rig == null)
+        {
+            // Every clip's parts are found with the model's first pose, not when a clip first plays in the middle of play.
+            rig = new RigPose(Owner);
+            rig.Prepare(data!.Clips);
+        }
         rig.Begin();
         float w = from >= 0 ? Math.Clamp(fadeElapsed / fadeDuration, 0, 1) : 1;
         if (from >= 0) AddState(data!.States[from], fromTime, 1 - w);

@@ -5,10 +5,20 @@ namespace Kravelith.Engine;
 /// <summary>
 /// The parts of one model that its clips move, with their rest poses, and the blend of the
 /// clips sampled in one update. Every part a clip has ever moved is written each update, at
-/// its rest pose where no clip of the moment moves it.
+/// its rest pose where no clip of the moment moves it; a part takes its rest pose when a clip
+/// first moves it.
 /// </summary>
+/// <remarks>
+/// The parts of every clip can be looked up ahead (<see cref="Prepare"/>), when the model is made:
+/// a clip played for the first time in the middle of play then finds its parts already known, and
+/// re-taking the rest poses (a new growth stage) keeps what was found while the model's parts stay
+/// the same objects.
+/// </remarks>
 internal sealed class RigPose
 {
+    // A part looked up but never found; once warned about, -2.
+    private const int Missing = -1, MissingWarned = -2;
+
     private readonly SceneObject root;
     private readonly List<Bone> bones = new();
     private readonly Dictionary<string, int> byPath = new(StringComparer.Ordinal);
@@ -17,6 +27,9 @@ internal sealed class RigPose
     private Quaternion[] rotations = new Quaternion[8];
     private Vector3[] offsets = new Vector3[8];
     private float[] weights = new float[8];
+    // The clips looked up ahead, looked up again at the next update after the parts changed.
+    private IReadOnlyList<AnimationClip>? prepared;
+    private bool prepareAgain;
 
     public RigPose(SceneObject root) { this.root = root; }
 
@@ -25,22 +38,53 @@ internal sealed class RigPose
         public Transform Transform;
         public Quaternion RestRotation;
         public Vector3 RestPosition;
+        /// <summary>A clip has moved it since its rest pose was taken: it is written each update.</summary>
+        public bool Moved;
     }
 
-    /// <summary>Forgets the bound parts; they are found and their rest poses taken again on next use.</summary>
+    /// <summary>Looks up the parts of these clips now, so that playing one of them later finds them known.</summary>
+    public void Prepare(IReadOnlyList<AnimationClip> clips)
+    {
+        prepared = clips;
+        for (int i = 0; i < clips.Count; i++) MapFor(clips[i]);
+    }
+
+    /// <summary>
+    /// Puts the moved parts back at rest and forgets their rest poses: each takes its pose of the
+    /// moment as its rest when a clip next moves it. The parts are looked up again, unless every
+    /// path still leads to the part it found.
+    /// </summary>
     public void Rebind()
     {
         RestoreRest();
-        bones.Clear();
-        byPath.Clear();
-        maps.Clear();
+        if (!SamePartsAsFound())
+        {
+            bones.Clear();
+            byPath.Clear();
+            maps.Clear();
+            prepareAgain = prepared != null;
+            return;
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bones);
+        for (int i = 0; i < span.Length; i++) span[i].Moved = false;
+    }
+
+    private bool SamePartsAsFound()
+    {
+        foreach (var (path, index) in byPath)
+        {
+            var found = path.Length == 0 ? root : root.FindChild(path);
+            var known = index >= 0 ? bones[index].Transform.Owner : null;
+            if (!ReferenceEquals(found, known) || known is { IsDestroyed: true }) return false;
+        }
+        return true;
     }
 
     public void RestoreRest()
     {
         foreach (var b in bones)
         {
-            if (b.Transform.Owner.IsDestroyed) continue;
+            if (!b.Moved || b.Transform.Owner.IsDestroyed) continue;
             b.Transform.LocalRotation = b.RestRotation;
             b.Transform.LocalPosition = b.RestPosition;
         }
@@ -48,6 +92,11 @@ internal sealed class RigPose
 
     public void Begin()
     {
+        if (prepareAgain)
+        {
+            prepareAgain = false;
+            Prepare(prepared!);
+        }
         for (int i = 0; i < bones.Count; i++)
         {
             rotations[i] = default;
@@ -67,7 +116,12 @@ internal sealed class RigPose
         for (int i = 0; i < n; i++)
         {
             int b = map[i];
-            if (b < 0) continue;
+            if (b < 0)
+            {
+                WarnMissing(clip, i);
+                continue;
+            }
+            if (!bones[b].Moved) TakeRest(b);
             var q = MathX.Euler(poses[i].Rotation);
             if (q.W < 0) q = -q; // the same turn, on the side the blend adds up on
             rotations[b] += q * weight;
@@ -81,6 +135,7 @@ internal sealed class RigPose
         for (int i = 0; i < bones.Count; i++)
         {
             var bone = bones[i];
+            if (!bone.Moved) continue;
             var q = rotations[i];
             float w = weights[i];
             if (w < 1) q += Quaternion.Identity * (1 - w);
@@ -90,28 +145,37 @@ internal sealed class RigPose
         }
     }
 
+    private void TakeRest(int index)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bones);
+        ref var bone = ref span[index];
+        bone.RestRotation = bone.Transform.LocalRotation;
+        bone.RestPosition = bone.Transform.LocalPosition;
+        bone.Moved = true;
+    }
+
     private int[] MapFor(AnimationClip clip)
     {
         if (maps.TryGetValue(clip, out var map)) return map;
         var parts = clip.Parts;
         map = new int[parts.Count];
-        for (int i = 0; i < parts.Count; i++) map[i] = BoneFor(parts[i], clip.Name);
+        for (int i = 0; i < parts.Count; i++) map[i] = BoneFor(parts[i]);
         maps[clip] = map;
+        if (scratch.Length < map.Length) scratch = new PartPose[map.Length];
         return map;
     }
 
-    private int BoneFor(string path, string clipName)
+    private int BoneFor(string path)
     {
         if (byPath.TryGetValue(path, out int index)) return index;
         var obj = path.Length == 0 ? root : root.FindChild(path);
         if (obj == null)
         {
-            Log.Warning($"{root.Name}: clip {clipName} moves part '{path}', which the model does not have");
-            byPath[path] = -1;
-            return -1;
+            byPath[path] = Missing;
+            return Missing;
         }
         index = bones.Count;
-        bones.Add(new Bone { Transform = obj.Transform, RestRotation = obj.Transform.LocalRotation, RestPosition = obj.Transform.LocalPosition });
+        bones.Add(new Bone { Transform = obj.Transform });
         byPath[path] = index;
         if (rotations.Length < bones.Count)
         {
@@ -124,6 +188,15 @@ internal sealed class RigPose
         offsets[index] = Vector3.Zero;
         weights[index] = 0;
         return index;
+    }
+
+    /// <summary>A clip played that moves a part the model does not have: said once per part.</summary>
+    private void WarnMissing(AnimationClip clip, int part)
+    {
+        string path = clip.Parts[part];
+        if (byPath.GetValueOrDefault(path) != Missing) return;
+        byPath[path] = MissingWarned;
+        Log.Warning($"{root.Name}: clip {clip.Name} moves part '{path}', which the model does not have");
     }
 }
 

@@ -19,8 +19,10 @@ public sealed class AudioSystem
     private readonly Dictionary<string, AudioItem> items = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioItem, int> deviceClips = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> warnedUnknown = new(StringComparer.Ordinal);
-    private readonly List<Voice> voices = new();
-    private readonly List<AudioRequest> requests = new();
+    // Room for the sounds of a crowded fight from the start: grown as play goes on, the voices and
+    // the record of requests made garbage at every new size (the record up to some 250 KB).
+    private readonly List<Voice> voices = new(64);
+    private readonly List<AudioRequest> requests = new(MaxRecorded);
     private IAudioDevice? boundDevice;
     private int nextInstance = 1;
 

@@ -95,6 +95,12 @@ public sealed class ParticleEmitter : Component
         count = 0;
     }
 
+    /// <summary>Makes room for <see cref="MaxParticles"/> now: a pooled effect warmed up at loading then plays the first time without garbage.</summary>
+    public void ReserveParticles()
+    {
+        if (particles.Length < MaxParticles) Array.Resize(ref particles, Math.Max(1, MaxParticles));
+    }
+
     /// <summary>The live particle <paramref name="i"/> as a billboard in world space.</summary>
     public ParticleBillboard GetBillboard(int i)
     {
@@ -175,7 +181,7 @@ public sealed class ParticleEmitter : Component
     private void Emit(int n)
     {
         if (n <= 0) return;
-        if (particles.Length < MaxParticles) Array.Resize(ref particles, Math.Max(1, MaxParticles));
+        ReserveParticles();
         var rot = Transform.Rotation;
         var scale = Transform.LocalScale;
         var origin = Transform.Position;

@@ -32,8 +32,9 @@ public sealed class PhysicsWorld
     private readonly RayHit[] single = new RayHit[1];
     private List<Collider>?[] cells = Array.Empty<List<Collider>?>();
     // A cell's list goes back here when its last collider leaves and serves the next cell that gets
-    // one: animals roam into cells no collider has stood in, and a list made for each would be garbage.
-    private readonly Stack<List<Collider>> spareCells = new();
+    // one, and a list grows and shrinks by trading places with a spare one: animals roam into cells
+    // no collider has stood in, and a list made or grown for each would be garbage.
+    private readonly ListLender<Collider> cellLists = new();
     private float minX, minZ, cellSize;
     private int columns, rows;
     private int stamp;
@@ -154,7 +155,12 @@ public sealed class PhysicsWorld
             c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
-                    (cells[z * columns + x] ??= spareCells.Count > 0 ? spareCells.Pop() : new List<Collider>(4)).Add(c);
+                {
+                    int index = z * columns + x;
+                    var cell = cells[index] ??= cellLists.Lend(ListLender<Collider>.Smallest);
+                    if (cell.Count == cell.Capacity) cells[index] = cell = cellLists.Larger(cell);
+                    cell.Add(c);
+                }
         }
         c.Binned = true;
     }
@@ -170,9 +176,13 @@ public sealed class PhysicsWorld
                 int index = z * columns + x;
                 var cell = cells[index]!;
                 cell.Remove(c);
-                if (cell.Count > 0) continue;
+                if (cell.Count > 0)
+                {
+                    cells[index] = cellLists.Fitted(cell);
+                    continue;
+                }
                 cells[index] = null;
-                spareCells.Push(cell);
+                cellLists.Give(cell);
             }
     }
 

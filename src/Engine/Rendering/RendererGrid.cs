@@ -18,9 +18,16 @@ internal sealed class RendererGrid
     private readonly Cell[] cells = new Cell[Side * Side];
     private readonly List<MeshRenderer> moved = new(256);
 
+    // Cells' lists are lent from cell to cell: an animal (some twenty part renderers) walking into a
+    // cell grows that cell's list and leaving it shrinks it again, so the lists go round instead of
+    // every cell an animal ever stood in keeping a list grown for it. An empty cell gives its list
+    // back and shares one with room for nothing; the first renderer filed there takes one of its own.
+    private readonly ListLender<MeshRenderer> lists = new();
+    private readonly List<MeshRenderer> none = new(0);
+
     public RendererGrid()
     {
-        for (int i = 0; i < cells.Length; i++) cells[i] = new Cell();
+        for (int i = 0; i < cells.Length; i++) cells[i] = new Cell(none);
     }
 
     public int Count { get; private set; }
@@ -97,6 +104,7 @@ internal sealed class RendererGrid
         var box = r.Mesh is { } m ? m.Bounds.Transformed(world) : new Bounds(world.Translation, default);
         int index = CellIndex(box.Center);
         var cell = cells[index];
+        if (cell.Entries.Count == cell.Entries.Capacity) cell.Entries = lists.Larger(cell.Entries);
         r.GridCell = index;
         r.GridSlot = cell.Entries.Count;
         r.GridWorld = world;
@@ -117,7 +125,13 @@ internal sealed class RendererGrid
         }
         list.RemoveAt(last);
         // The box only grows while the cell holds something; an empty cell starts afresh.
-        if (list.Count == 0) cell.Box = default;
+        if (list.Count == 0)
+        {
+            cell.Box = default;
+            cell.Entries = none;
+            lists.Give(list);
+        }
+        else cell.Entries = lists.Fitted(list);
         r.GridCell = -1;
         r.GridSlot = -1;
     }
@@ -129,9 +143,9 @@ internal sealed class RendererGrid
         return z * Side + x;
     }
 
-    public sealed class Cell
+    public sealed class Cell(List<MeshRenderer> entries)
     {
-        public readonly List<MeshRenderer> Entries = new();
+        public List<MeshRenderer> Entries { get; internal set; } = entries;
         public Bounds Box;
     }
 }

@@ -1,9 +1,9 @@
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
-using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
+using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.World;
@@ -46,6 +46,11 @@ public class EnemyAnimal : Animal
     public EnemyAnimalType enemyAnimalType;
 
     private readonly List<Collider> colliderBuffer = new();
+    // The corpse's sink, kept and played again at every death, with its end kept as one delegate.
+    private Tween? sink;
+    private readonly Action sunk;
+
+    public EnemyAnimal() => sunk = WaitForRebornImmediate;
 
     public virtual void Init(MapObjDetail animalParam)
     {
@@ -295,7 +300,8 @@ public class EnemyAnimal : Animal
     /// <summary>Where a hit's number starts: halfway up to the head bar.</summary>
     private Vector3 HitPoint() => Transform.Position + new Vector3(0, (enemyAnimalAttr?.hpSliderYOffset ?? 1f) * 0.6f, 0);
 
-    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+    // Made once per value: a fight shows the same few numbers again and again.
+    private static string WholeText(float value) => WholeNumberTexts.Current.Floor(value);
 
     /// <summary>A corpse that has not started to sink.</summary>
     public virtual bool CanBeEat() => isDead && !isWaitForReborn;
@@ -323,7 +329,8 @@ public class EnemyAnimal : Animal
             if (!c.IsDestroyed) c.Enabled = false;
         isWaitForReborn = true;
         Tween.KillTarget(Transform);
-        Tween.Move(Transform, new Vector3(0, -2, 0), 8f).SetRelative().SetId(SinkTweenId).OnComplete(WaitForRebornImmediate);
+        if (sink == null) sink = Tween.Move(Transform, new Vector3(0, -2, 0), 8f).SetRelative().SetId(SinkTweenId).OnComplete(sunk);
+        else sink.Restart();
     }
 
     public virtual void WaitForRebornImmediate()

@@ -85,6 +85,9 @@ public sealed class SelfAnimal : Animal
     private readonly Action<bool> onChestVideo;
     private readonly Action<Chest> onOpenChest;
     private readonly Action onConfirmChest;
+    // What follows a turn toward a target, made once.
+    private readonly Action doAttack;
+    private readonly Action doEat;
 
     public SelfAnimal()
     {
@@ -94,6 +97,8 @@ public sealed class SelfAnimal : Animal
         onChestVideo = OnChestVideo;
         onOpenChest = OnOpenChest;
         onConfirmChest = ConfirmOpenChest;
+        doAttack = DoAttackAction;
+        doEat = () => animatorMgr?.DoEat();
     }
 
     // ---- values ----
@@ -527,7 +532,8 @@ public sealed class SelfAnimal : Animal
     /// <summary>Where the dinosaur's floating texts start: a little above its feet.</summary>
     private Vector3 TextPoint() => Transform.Position + Vector3.UnitY;
 
-    private static string WholeText(float value) => ((int)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+    // Made once per value: a fight shows the same few numbers again and again.
+    private static string WholeText(float value) => WholeNumberTexts.Current.Floor(value);
 
     /// <summary>Dies once: a dead dinosaur does not die again.</summary>
     public override void Dead()
@@ -610,7 +616,7 @@ public sealed class SelfAnimal : Animal
             buffer[i] = null!;
             if (target == null && ea != null && ea.CanBeAttack()) target = ea.Transform;
         }
-        RotateToTarget(target, DoAttackAction);
+        RotateToTarget(target, doAttack);
     }
 
     /// <summary>A 0.2 s turn toward the target when it lies 30° or more off the facing, then the callback.</summary>
@@ -631,9 +637,9 @@ public sealed class SelfAnimal : Animal
         callback?.Invoke();
     }
 
-    public void RotateToEatAnimal() => RotateToTarget(canEatAnimalTrans, () => animatorMgr?.DoEat());
+    public void RotateToEatAnimal() => RotateToTarget(canEatAnimalTrans, doEat);
 
-    public void RotateToEatPlant() => RotateToTarget(beEatPlant, () => animatorMgr?.DoEat());
+    public void RotateToEatPlant() => RotateToTarget(beEatPlant, doEat);
 
-    public void RotateToOpenChest() => RotateToTarget(beOpenChest, DoAttackAction);
+    public void RotateToOpenChest() => RotateToTarget(beOpenChest, doAttack);
 }

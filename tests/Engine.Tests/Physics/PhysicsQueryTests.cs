@@ -276,6 +276,30 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_herd_walking_past_stones_makes_no_garbage_and_leaves_every_stone_where_it_is_found()
+    {
+        var scene = new PhysicsScene();
+        // A stone every 10 units along the way, so every cell the herd walks into holds something already.
+        for (int x = 15; x < 900; x += 10) scene.Sphere("Stone", new Vector3(x, 0, 505), 0.5f, Enemies);
+        var herd = Enumerable.Range(0, 12).Select(i => scene.Sphere("Walker" + i, new Vector3(10 + i % 4, 0, 502 + i / 4), 0.4f, Enemies)).ToArray();
+        var found = new Collider[32];
+        void Step(float x)
+        {
+            for (int i = 0; i < herd.Length; i++) herd[i].Transform.Position = new Vector3(x + i % 4, 0, 502 + i / 4);
+            Physics.OverlapSphere(new Vector3(x, 0, 503), 1f, found, LayerMask.Of(Enemies));
+        }
+        for (int x = 10; x < 60; x++) Step(x);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int x = 60; x < 880; x++) Step(x);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The herd is where it went; the stones it passed are still found, one each.
+        Assert.Equal(12, Physics.OverlapSphere(new Vector3(880.5f, 0, 503), 2.5f, found, LayerMask.Of(Enemies)));
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(455, 0, 505), 1f, found, LayerMask.Of(Enemies)));
+    }
+
+    [Fact]
     public void A_collider_roaming_into_cells_none_has_stood_in_is_found_there_and_makes_no_garbage()
     {
         var scene = new PhysicsScene();

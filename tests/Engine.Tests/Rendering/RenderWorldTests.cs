@@ -47,6 +47,34 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void Renderers_roaming_into_cells_nobody_stood_in_allocate_nothing_once_lists_have_gone_round()
+    {
+        var t = new TestRuntime();
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.FarClipPlane = 1000f;
+        // An animal's worth of part renderers moving together, 40 units (more than a cell) a step.
+        var herd = new SceneObject("herd");
+        var parts = Enumerable.Range(0, 24).Select(i => Cube("part" + i, new Vector3(i % 3, 0, 100 + i / 3))).ToArray();
+        foreach (var p in parts) p.Owner.SetParent(herd);
+        var lists = new RenderLists();
+        void StepTo(float x)
+        {
+            herd.Transform.Position = new Vector3(x, 0, 0);
+            RenderWorld.Current.Collect(cam, lists);
+        }
+        StepTo(0);
+        StepTo(40);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 12; i++) StepTo(i * 40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every part is still drawn where it stands.
+        StepTo(0);
+        Assert.Equal(24, lists.Instanced.Sum(d => d.Count) + lists.Opaque.Count);
+    }
+
+    [Fact]
     public void Instanced_draws_last_for_the_frame_they_were_queued_in()
     {
         var t = new TestRuntime();

@@ -101,6 +101,30 @@ public class RegistryTests
     }
 
     [Fact]
+    public void A_reborn_enemy_eaten_again_sinks_again_from_where_it_lies()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        GameScriptableObj.Instance.rebornTime = 5;
+        var enemy = w.Place(4, w.Ahead(1f));
+        w.Registry.AfterCreateAnimal();
+        for (int death = 0; death < 2; death++)
+        {
+            enemy.curHp = 3;
+            enemy.Dead();
+            float lying = enemy.Transform.Position.Y;
+            enemy.BeEat();
+            w.Run(4);
+            Assert.Equal(lying - 1f, enemy.Transform.Position.Y, 0.05f);   // half way down
+            w.Run(4.2);
+            Assert.Equal(new[] { enemy }, w.Registry.waitRebornAnimalList);
+            w.Run(5.1);
+            Assert.Equal(new[] { enemy }, w.Registry.enemyAnimalList);
+            Assert.False(enemy.isDead);
+        }
+    }
+
+    [Fact]
     public void Leaving_the_slot_returns_every_enemy_shell_and_empties_both_lists()
     {
         using var w = new DinoWorld();

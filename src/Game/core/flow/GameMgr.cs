@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Animals.Camera;
 using Kravelith.Animals.Control;
+using Kravelith.Assets;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
@@ -80,6 +81,10 @@ public sealed class GameMgr : Component
         HpSliderManager.Instance.Init();
         PopUpManager.Instance.Init();
         GamePSPool.Instance?.Init();
+        // Built behind the loading bar, so that the first of each effect, and the first number
+        // floated over the world, makes no garbage in play.
+        GamePSPool.Instance?.Warm(GameEffects.Names);
+        _ = WholeNumberTexts.Current;
         LoadingPanel.Instance?.StartLoadUISceneProgress();
         GiftCheckManager.Instance.Init();
         ModelCameraManager.Instance.Init();

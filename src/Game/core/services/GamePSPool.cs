@@ -96,6 +96,7 @@ public sealed class GamePSPool : Component
 
     private readonly List<Trail> trailBuffer = new();
     private readonly Stack<GamePSParam> spares = new();
+    private readonly List<ParticleEmitter> emitterBuffer = new();
 
     protected override void OnCreated() => Instance = this;
 
@@ -110,6 +111,26 @@ public sealed class GamePSPool : Component
         gamePSPool = Runtime.Current.Pools.Get(PoolName);
         if (gamePSPool == null) Log.Error($"pool {PoolName} is not in the scene");
         PSList = new List<GamePSParam>();
+    }
+
+    /// <summary>
+    /// Builds one copy of each of these effects now, behind the loading bar, with room for its
+    /// particles: otherwise the first ambient motes or the first hit of a run build theirs (1 to
+    /// 2 KB each) in a frame of play. A name the pool lacks is passed over.
+    /// </summary>
+    public void Warm(IReadOnlyList<string> names)
+    {
+        if (gamePSPool == null) return;
+        for (int i = 0; i < names.Count; i++)
+        {
+            string name = names[i];
+            if (!gamePSPool.HasTemplate(name) || gamePSPool.FreeCount(name) > 0) continue;
+            if (gamePSPool.Spawn(name, Owner, activate: false) is not { } copy) continue;
+            copy.GetComponentsInChildren(emitterBuffer, includeInactive: true);
+            foreach (var e in emitterBuffer) e.ReserveParticles();
+            emitterBuffer.Clear();
+            gamePSPool.Despawn(copy);
+        }
     }
 
     /// <summary>

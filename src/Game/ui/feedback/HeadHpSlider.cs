@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Texts;
 
@@ -47,7 +46,7 @@ public sealed partial class HeadHpSlider : Component
         bossLv?.SetActive(boss);
         commonLv?.SetActive(!boss);
         dinosaurLevel = (boss ? bossLv : commonLv)?.GetComponentInChildren<Text>(includeInactive: true);
-        if (dinosaurLevel != null) dinosaurLevel.Value = attr.lv.ToString(CultureInfo.InvariantCulture);
+        if (dinosaurLevel != null) dinosaurLevel.Value = WholeNumberTexts.Current.Of(attr.lv);
         Owner.SetActive(false);
     }
 
