@@ -9,6 +9,7 @@ namespace Kravelith.Game.Tests.Flow;
 /// in which every pool and list has grown to what the fight needs, the frames allocate nothing on
 /// the game's thread. Everybody is healed after every frame, so nobody dies.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class CombatAllocationTests : IDisposable
 {
     private const float Frame = 1f / 30f;

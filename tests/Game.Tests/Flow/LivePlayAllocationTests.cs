@@ -13,6 +13,7 @@ namespace Kravelith.Game.Tests.Flow;
 /// through such a minute before allocates nothing on the game's thread but the analytics text of
 /// the gain, which is handed to the Android side.
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class LivePlayAllocationTests : IDisposable
 {
     private const float Frame = 1f / 30f;

@@ -9,6 +9,7 @@ namespace Kravelith.Game.Tests.Flow;
 /// tutorial holds the world still under its first step, so that the frames are the same run after
 /// run. (In live play the dinosaur's gains and their pop tips still allocate when they come.)
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class SteadyFrameAllocationTests : IDisposable
 {
     private const float Frame = 1f / 30f;
