@@ -235,26 +235,14 @@ internal sealed class RigBatch(MeshRig rig)
         int parts = Rig.PartCount;
         if (Count == Distances.Length)
         {
-            // The other looks of the rig grow with this one: the same models move between them.
-            if (Looks == null) Grow(Count * 2);
-            else foreach (var look in Looks) look.Grow(Count * 2);
+            Array.Resize(ref Distances, Count * 2);
+            Array.Resize(ref Order, Count * 2);
+            Array.Resize(ref Poses, Count * 2 * parts);
         }
         if (Count == 0) Layer = layer;
         Array.Clear(Poses, Count * parts, parts);
         Distances[Count] = distance;
         return Count++;
-    }
-
-    /// <summary>The batches of every look of this batch's rig, when they were made together.</summary>
-    public RigBatch[]? Looks;
-
-    private void Grow(int models)
-    {
-        if (Distances.Length >= models) return;
-        Array.Resize(ref Distances, models);
-        Array.Resize(ref Order, models);
-        Array.Resize(ref Poses, models * Rig.PartCount);
-        if (sortKeys.Length < models) sortKeys = new float[models];
     }
 
     /// <summary>The distance of the nearest model, once sorted.</summary>

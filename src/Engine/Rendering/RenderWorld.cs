@@ -66,31 +66,13 @@ public sealed class RenderLists
                 model.Batch = null;
                 return;
             }
-            // A shadow is always cast with the coarsest look: the other looks never come to the casters.
-            if (!rigBatchOf.TryGetValue(drawn, out var b)) b = casting ? rigBatchOf[drawn] = new RigBatch(drawn) : AddLooks(rig, drawn);
+            if (!rigBatchOf.TryGetValue(drawn, out var b)) rigBatchOf[drawn] = b = new RigBatch(drawn);
             if (b.Count == 0) RigBatches.Add(b);
             model.Batch = b;
             model.Slot = b.Open(distance, r.Owner.Layer);
         }
         if (model.Batch is not { } batch) return;
         batch.Poses[model.Slot * batch.Rig.PartCount + r.Mesh!.RigPart] = r.GridWorld;
-    }
-
-    /// <summary>
-    /// Batches for every look of a model's rig at once, sharing their growth: a model crossing a
-    /// detail switch then finds its look's batch made and big enough, instead of making one the
-    /// first time a look is met and growing it when the models of a look move into it.
-    /// </summary>
-    private RigBatch AddLooks(MeshRig finest, MeshRig drawn)
-    {
-        int n = 0;
-        for (var look = finest; look != null && n < 8; look = look.Coarse) n++;
-        var chain = new RigBatch[n];
-        var at = finest;
-        for (int i = 0; i < n; i++, at = at.Coarse!)
-            chain[i] = rigBatchOf.TryGetValue(at, out var made) ? made : rigBatchOf[at] = new RigBatch(at);
-        foreach (var b in chain) b.Looks = chain;
-        return rigBatchOf.TryGetValue(drawn, out var batch) ? batch : rigBatchOf[drawn] = new RigBatch(drawn);
     }
 
     internal static MeshRig? LookOf(MeshRig rig, float distance, bool casting) => casting ? rig.ForShadow(distance) : rig.ForDistance(distance);

@@ -143,37 +143,6 @@ public sealed class MeshRigTests
     }
 
     [Fact]
-    public void A_herd_crossing_the_detail_switches_finds_each_look_ready_and_allocates_nothing()
-    {
-        var t = new TestRuntime();
-        var cam = LookingNorth();
-        var (near, coarse, far) = Looks();
-        // More models than a look's first batch holds, all near.
-        var herd = Enumerable.Range(0, 12).Select(i => Model(near, new Vector3(i - 6, 0, 5)).Root).ToArray();
-        var lists = new RenderLists();
-        RenderWorld.Current.Collect(cam, lists);
-        RenderWorld.Current.Collect(cam, lists);
-
-        var walk = new[] { 15f, 30f, 5f };
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (float z in walk)
-        {
-            foreach (var m in herd) m.Transform.Position = m.Transform.Position with { Z = z };
-            RenderWorld.Current.Collect(cam, lists);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        foreach (var (z, look) in new[] { (15f, coarse), (30f, far) })
-        {
-            foreach (var m in herd) m.Transform.Position = m.Transform.Position with { Z = z };
-            RenderWorld.Current.Collect(cam, lists);
-            var draw = Assert.Single(lists.Rigged);
-            Assert.Same(look, draw.Rig);
-            Assert.Equal(12, draw.Count);
-        }
-    }
-
-    [Fact]
     public void A_part_with_a_material_of_its_own_is_drawn_alone_and_left_out_of_its_model()
     {
         var t = new TestRuntime();
