@@ -3,6 +3,7 @@ using System.Text;
 namespace Kravelith.Engine.Tests;
 
 /// <summary>Texts cut on whole characters, a log that never throws, files that keep the last run and roll over.</summary>
+[Collection(AllocationCounting.Name)]
 public class LogTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kv-log").FullName;
@@ -166,7 +167,7 @@ public class LogTests : IDisposable
             line.WriteTo(file, entry);
             file.WriteLine("{\"t\":1}"u8);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = AllocationCounting.Start();
             for (int i = 0; i < 100; i++)
             {
                 line.WriteTo(file, entry);

@@ -2,6 +2,7 @@ using Kravelith.Engine;
 
 namespace Kravelith.Engine.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class PoolTests
 {
     /// <summary>State that a pooled object must keep from one use to the next.</summary>
@@ -166,7 +167,7 @@ public class PoolTests
         pool.Despawn(second);
         Assert.True(pool.HasTemplate("Cube"));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         for (int i = 0; i < 50; i++)
         {
             var a = pool.Spawn("Cube", parent)!;

@@ -1,5 +1,6 @@
 namespace Kravelith.Game.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class GamePSPoolTests
 {
     private const float Dt = 0.25f;
@@ -381,7 +382,7 @@ public class GamePSPoolTests
             pool.LateUpdateFrame(0.25f);
         }
         TwoAtOnce(0);   // the pool builds its second copy
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         for (int i = 1; i < 20; i++) TwoAtOnce(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Empty(pool.PSList);

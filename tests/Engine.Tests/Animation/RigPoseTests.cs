@@ -7,6 +7,7 @@ namespace Kravelith.Engine.Tests;
 /// a clip played for the first time in the middle of play makes no garbage), at rest from the
 /// moment a clip first moves them, and taken at rest again after a rebind (a new growth stage).
 /// </summary>
+[Collection(AllocationCounting.Name)]
 public class RigPoseTests
 {
     private readonly Runtime runtime = new(new HeadlessBackend(), Path.GetTempPath());
@@ -41,7 +42,7 @@ public class RigPoseTests
 
     private long Allocated(Action run)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         run();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Kravelith.Engine.Tests;
 
+[Collection(AllocationCounting.Name)]
 public class PhysicsQueryTests
 {
     private const int Enemies = 11;
@@ -290,7 +291,7 @@ public class PhysicsQueryTests
         }
         for (int x = 10; x < 60; x++) Step(x);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         for (int x = 60; x < 880; x++) Step(x);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
@@ -313,7 +314,7 @@ public class PhysicsQueryTests
         // The first steps make the lists that the cells further on take over.
         for (int x = 10; x < 40; x++) Assert.Equal(1, Step(x));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         int missed = 0;
         for (int x = 40; x < 900; x++) if (Step(x) != 1) missed++;
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -3,6 +3,7 @@ using Kravelith.Engine;
 
 namespace Kravelith.Engine.Tests.Rendering;
 
+[Collection(AllocationCounting.Name)]
 public sealed class RenderWorldTests
 {
     private static MeshRenderer Cube(string name, Vector3 at, int layer = 0, Material? material = null)
@@ -65,7 +66,7 @@ public sealed class RenderWorldTests
         StepTo(0);
         StepTo(40);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         for (int i = 2; i < 12; i++) StepTo(i * 40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

@@ -64,7 +64,7 @@ public class CombatAllocationTests : IDisposable
         }
         Fight(30);
         bites = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         Fight(15);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -124,7 +124,7 @@ public class LivePlayAllocationTests : IDisposable
 
     private static long Measure(Runtime runtime, float seconds, Action? atStart)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         atStart?.Invoke();
         int frames = (int)MathF.Round(seconds / Frame);
         for (int i = 0; i < frames; i++) runtime.Step(Frame);

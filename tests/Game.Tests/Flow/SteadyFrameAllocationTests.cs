@@ -43,6 +43,7 @@ public class SteadyFrameAllocationTests : IDisposable
         // Sized before the count starts, so noting a frame that allocated allocates nothing itself.
         var allocating = new List<(int Frame, double Time, long Bytes)>(64);
         long allocated = 0;
+        AllocationCounting.Start();
         for (int i = 0; i < 1200; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -2,6 +2,7 @@ using Kravelith.AndroidSide;
 
 namespace Kravelith.Game.Tests.Publisher;
 
+[Collection(AllocationCounting.Name)]
 public class AnalyticsEventTests
 {
     [Theory]
@@ -120,7 +121,7 @@ public class AnalyticsEventTests
         rig.Step();
         CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", "7");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         CollectInfoEvent.SendEvent(EventType.EvoPoint_Get, "index", "8");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 

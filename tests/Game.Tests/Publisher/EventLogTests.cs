@@ -5,6 +5,7 @@ using Kravelith.Engine;
 namespace Kravelith.Game.Tests.Publisher;
 
 /// <summary>The Android side's event log: bounded in memory, rolled over on disk, the previous run kept, every line JSON.</summary>
+[Collection(AllocationCounting.Name)]
 public class EventLogTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("kv-events").FullName;
@@ -126,7 +127,7 @@ public class EventLogTests : IDisposable
         var args = new object?[] { "playtime", "Kravelith", 30_000 };
         for (int i = 0; i < AndroidEventLog.MaxRecords + 10; i++) log.AddCall(i, i / 30.0, "com.velmora.ornix.OrnixSDKPlug", "onDuration", args, null, null);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocationCounting.Start();
         for (int i = 0; i < 100; i++) log.AddCall(i, i / 30.0, "com.velmora.ornix.OrnixSDKPlug", "onDuration", args, null, null);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
