@@ -82,7 +82,7 @@ public sealed class TransformTween : Tween
 public sealed class RotateTween : Tween
 {
     private readonly Transform transform;
-    private readonly Vector3 euler;
+    private Vector3 euler;
     private readonly bool local;
     private Quaternion startRotation, endRotation;
     private Vector3 startEuler;
@@ -94,6 +94,13 @@ public sealed class RotateTween : Tween
         this.local = local;
         target = transform;
         link = transform.Owner;
+    }
+
+    /// <summary>Turns again from wherever the object faces then, towards new angles in degrees.</summary>
+    public void Restart(Vector3 euler)
+    {
+        this.euler = euler;
+        Restart();
     }
 
     private protected override void Capture()

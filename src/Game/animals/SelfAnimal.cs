@@ -619,6 +619,8 @@ public sealed class SelfAnimal : Animal
         RotateToTarget(target, doAttack);
     }
 
+    private RotateTween? turn;
+
     /// <summary>A 0.2 s turn toward the target when it lies 30° or more off the facing, then the callback.</summary>
     public void RotateToTarget(Transform? target, Action? callback)
     {
@@ -628,9 +630,12 @@ public sealed class SelfAnimal : Animal
             d.Y = 0;
             if (FlatAngle(d, Transform.Forward) >= 30 && d.LengthSquared() > 1e-12f)
             {
-                Tween.KillId(RotateTweenId);
                 var euler = MathX.ToEuler(MathX.LookRotation(d, Vector3.UnitY));
-                Tween.Rotate(Transform, euler, 0.2f).SetId(RotateTweenId).OnComplete(callback);
+                // One turn kept and played again: a turn still under way gives way to the new one
+                // without calling back.
+                if (turn == null) turn = Tween.Rotate(Transform, euler, 0.2f).SetId(RotateTweenId);
+                else turn.Restart(euler);
+                turn.OnComplete(callback);
                 return;
             }
         }

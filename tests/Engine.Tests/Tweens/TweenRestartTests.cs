@@ -193,4 +193,19 @@ public class TweenRestartTests
         Assert.Equal(new Vector3(10, 40, 0), o.Transform.LocalPosition);
         Assert.Equal(0f, v);
     }
+
+    [Fact]
+    public void A_restarted_turn_starts_from_where_the_object_faces_then()
+    {
+        var o = new SceneObject("Head");
+        var turn = Tween.Rotate(o.Transform, new Vector3(0, 90, 0), 1f);
+        Run(5);
+        Assert.Equal(90f, o.Transform.EulerAngles.Y, 2);
+
+        turn.Restart(new Vector3(0, 30, 0));
+        Run(5);
+
+        Assert.False(turn.IsActive);
+        Assert.Equal(30f, o.Transform.EulerAngles.Y, 2);
+    }
 }

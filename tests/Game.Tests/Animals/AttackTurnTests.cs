@@ -70,6 +70,26 @@ public class AttackTurnTests
     }
 
     [Fact]
+    public void A_turn_after_one_that_has_ended_turns_again_and_calls_its_own_action()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var t = w.Dino.Transform;
+        float start = Yaw(t);
+        var right = TargetAt(w, 5, 90);
+        var done = new List<string>();
+
+        w.Dino.RotateToTarget(right, () => done.Add("right"));
+        w.Run(0.5);
+        var behind = TargetAt(w, 5, 90);
+        w.Dino.RotateToTarget(behind, () => done.Add("behind"));
+        w.Run(0.5);
+
+        Assert.Equal(new[] { "right", "behind" }, done);
+        Assert.Equal((start + 180) % 360, Yaw(t), 1);
+    }
+
+    [Fact]
     public void Without_a_target_the_action_follows_at_once()
     {
         using var w = new DinoWorld();
