@@ -247,6 +247,24 @@ public class FloatingTextTests
     }
 
     [Fact]
+    public void Bites_of_sizes_that_take_turns_show_their_own_words_made_once_each()
+    {
+        using var rig = new FeedbackRig();
+        rig.Enter(0, 1);
+        var manager = PopUpManager.Instance;
+        var shown = new List<string>();
+        foreach (var n in new[] { "7", "12", "7", "12" })
+        {
+            manager.ShowPopUpTip(PopUpType.BeDamage, n, rig.Dino.Transform.Position);
+            shown.Add(manager.popUpTipQueue.Last().text);
+        }
+
+        Assert.Equal(new[] { "-7", "-12", "-7", "-12" }, shown);
+        Assert.Same(shown[0], shown[2]);
+        Assert.Same(shown[1], shown[3]);
+    }
+
+    [Fact]
     public void The_first_gain_in_play_takes_the_text_the_start_up_built()
     {
         using var rig = new FeedbackRig();

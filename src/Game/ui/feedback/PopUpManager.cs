@@ -41,6 +41,9 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     private readonly Stack<PopUpTipsParam> spareRecords = new();
     // The last text of each kind: a gain of the same amount as the last one makes no new text.
     private readonly LastText[] lastTexts = new LastText[Enum.GetValues<PopUpType>().Length];
+    // The damage the dinosaur takes, "-n", by number: bites of different sizes take turns in a fight.
+    private readonly Dictionary<string, string> takenTexts = new(StringComparer.Ordinal);
+    private const int TakenTextsKept = 4096;
     private readonly OnEvent onClear;
     private bool listening;
 
@@ -195,13 +198,21 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         return last.Text;
     }
 
-    private static string Compose(PopUpType type, string label, string number) => type switch
+    private string Compose(PopUpType type, string label, string number) => type switch
     {
         PopUpType.Damage => number,
-        PopUpType.BeDamage => string.Concat("-", number),
+        PopUpType.BeDamage => TakenText(number),
         PopUpType.Exp or PopUpType.Hunger or PopUpType.Thirsty or PopUpType.Coin or PopUpType.EvolutionPoint or PopUpType.Dna => Gain(label, number),
         _ => "",
     };
+
+    private string TakenText(string number)
+    {
+        if (takenTexts.TryGetValue(number, out var text)) return text;
+        text = string.Concat("-", number);
+        if (takenTexts.Count < TakenTextsKept) takenTexts[number] = text;
+        return text;
+    }
 
     private static readonly Color32 ExpColor = new(152, 246, 87);
     private static readonly Color32 CoinColor = new(255, 220, 26);
