@@ -23,24 +23,10 @@ public class CombatAllocationTests : IDisposable
     [Fact]
     public void A_fight_with_a_handful_of_enemies_allocates_nothing_after_its_warm_up()
     {
-        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-        runtime.DataFolder.Use(dir);
-        runtime.Random.Seed(1);
-        DesktopSetup.Install(runtime);
-        TutorialStandIn.Use(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
-        // Only the fighters: the world's own animals would wander in and out of the fight.
-        Kravelith.World.Population.MapData.Instance.data = new Kravelith.World.Population.MapAllDataParam();
-        // A pack of biters of one kind close by, which chase the dinosaur and bite it. (Bites of
-        // kinds that take different amounts make a new "-n" text each time the amount changes.)
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\ndino-pos 210 760 0\n"
-            + "enemy-place 1 1 5 0\nenemy-place 1 1 6 120\nenemy-place 1 1 5 240\nframes 2\n", runtime, dir);
-        for (int i = 0; i < 2000 && !script.Finished; i++)
-        {
-            script.Tick();
-            runtime.Step(Frame);
-        }
-        Assert.False(script.Failed);
+        // Only the fighters, a pack of biters of one kind close by, which chase the dinosaur and
+        // bite it: the world's own animals would wander in and out of the fight.
+        var runtime = HeadlessSlot.Enter(dir, Frame, tutorial: false, emptyWorld: true,
+            "dino-pos 210 760 0\nenemy-place 1 1 5 0\nenemy-place 1 1 6 120\nenemy-place 1 1 5 240\nframes 2\n");
         Assert.Equal(GameMgr.State.Live, GameMgr.Instance!.gameState);
 
         var dino = CharacterMgr.Instance!.selfAnimal!;

@@ -30,21 +30,8 @@ public class LivePlayAllocationTests : IDisposable
     [Fact]
     public void A_minute_of_live_play_with_its_events_allocates_only_the_gains_report_the_second_time()
     {
-        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-        runtime.DataFolder.Use(dir);
-        runtime.Random.Seed(1);
-        DesktopSetup.Install(runtime);
-        TutorialStandIn.Use(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
         // Only the dinosaur: the world's animals would bring their fights into the minute.
-        Kravelith.World.Population.MapData.Instance.data = new Kravelith.World.Population.MapAllDataParam();
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", runtime, dir);
-        for (int i = 0; i < 2000 && !script.Finished; i++)
-        {
-            script.Tick();
-            runtime.Step(Frame);
-        }
-        Assert.False(script.Failed);
+        var runtime = HeadlessSlot.Enter(dir, Frame, tutorial: false, emptyWorld: true);
         Assert.Equal(GameMgr.State.Live, GameMgr.Instance!.gameState);
         var typewriter = TypewriterOnTheHud();
         var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;

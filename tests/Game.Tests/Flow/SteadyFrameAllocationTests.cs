@@ -23,18 +23,7 @@ public class SteadyFrameAllocationTests : IDisposable
     [Fact]
     public void A_new_slot_of_the_populated_world_allocates_nothing_across_its_play_time_reports()
     {
-        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
-        runtime.DataFolder.Use(dir);
-        runtime.Random.Seed(1);
-        DesktopSetup.Install(runtime);
-        runtime.Scenes.LoadNow(GameSetup.BootScene);
-        var script = ScriptRunner.FromText("frames 5\nenter-slot 0 1 0\nwait 2\nsign-close\n", runtime, dir);
-        for (int i = 0; i < 2000 && !script.Finished; i++)
-        {
-            script.Tick();
-            runtime.Step(Frame);
-        }
-        Assert.False(script.Failed);
+        var runtime = HeadlessSlot.Enter(dir, Frame, tutorial: true, emptyWorld: false);
         while (runtime.Clock.TimePrecise < 25) runtime.Step(Frame);
         Assert.True(GameMgr.Instance!.IsPauseHeld);
         var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
