@@ -1,4 +1,5 @@
-namespace Kravelith.Game.Tests;
+// Shared by both test projects, which link it in: each needs the collection in its own assembly.
+namespace Kravelith;
 
 /// <summary>
 /// The tests that count the bytes a thread allocates run alone, after the others: a collection
