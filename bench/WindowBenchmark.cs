@@ -118,8 +118,11 @@ public static class WindowBenchmark
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
             probe?.EndFrame(f - warmup);
         }
+        // Taken before the probe prints, which allocates for its own lines.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        int collections = GC.CollectionCount(0) - gen0;
         probe?.Print("  allocated in the frames measured");
-        return (times, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - gen0);
+        return (times, allocated, collections);
     }
 
     /// <summary>

@@ -59,6 +59,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         // Escape is the game's back key, not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         open = true;
+        NativeCalls.LinkInBackground();
         keys = new bool[Enum.GetValues<Key>().Length];
         fonts = new RaylibFonts();
         ui.Fonts = fonts;

@@ -75,23 +75,34 @@ public sealed class ParticleEmitter : Component
     public int ParticleCount => count;
 
     /// <summary>Starts emission from the start; child emitters too unless told otherwise.</summary>
+    // Made before the first emitter is (an explicit static constructor runs then, when effects
+    // are built behind the loading bar), not at each call's first use in a frame of play.
+    private static readonly Action<ParticleEmitter> PlayOne, StopOne, ClearOne;
+
+    static ParticleEmitter()
+    {
+        PlayOne = static e => e.PlaySelf();
+        StopOne = static e => e.IsPlaying = false;
+        ClearOne = static e => e.count = 0;
+    }
+
     public void Play(bool withChildren = true)
     {
-        if (withChildren) { ForEachInChildren(static e => e.PlaySelf()); return; }
+        if (withChildren) { ForEachInChildren(PlayOne); return; }
         PlaySelf();
     }
 
     /// <summary>Ends emission; the live particles run out their lives.</summary>
     public void Stop(bool withChildren = true)
     {
-        if (withChildren) { ForEachInChildren(static e => e.IsPlaying = false); return; }
+        if (withChildren) { ForEachInChildren(StopOne); return; }
         IsPlaying = false;
     }
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear(bool withChildren = true)
     {
-        if (withChildren) { ForEachInChildren(static e => e.count = 0); return; }
+        if (withChildren) { ForEachInChildren(ClearOne); return; }
         count = 0;
     }
 

@@ -265,17 +265,44 @@ public class FloatingTextTests
     }
 
     [Fact]
-    public void The_first_gain_in_play_takes_the_text_the_start_up_built()
+    public void Texts_of_play_take_the_copies_the_start_up_built()
     {
         using var rig = new FeedbackRig();
         rig.Enter(0, 1);
         var pool = PopUpManager.Instance.uiItemPool!;
-        Assert.Equal(1, pool.FreeCount(PopUpManager.TipTemplate));
-        var built = pool.Owner.FindChild(PopUpManager.TipTemplate)!;
+        Assert.Equal(PopUpManager.TextsOut, pool.FreeCount(PopUpManager.TipTemplate));
+        var built = pool.Owner.GetComponentsInChildren<PopUpTip>(includeInactive: true);
+        Assert.Equal(PopUpManager.TextsOut, built.Count);
 
-        PopUpManager.Instance.ShowPopUpTip(PopUpType.EvolutionPoint, "5", rig.Dino.Transform.Position);
+        for (int i = 0; i < PopUpManager.TextsOut; i++)
+            PopUpManager.Instance.ShowPopUpTip(PopUpType.EvolutionPoint, "5", rig.Dino.Transform.Position);
 
-        Assert.Same(built, Assert.Single(PopUpManager.Instance.Lent).Owner);
+        // Every text is one of those copies, and no copy is lent twice.
+        Assert.All(PopUpManager.Instance.Lent, t => Assert.Contains(t, built));
+        Assert.Equal(PopUpManager.TextsOut, PopUpManager.Instance.Lent.Distinct().Count());
         Assert.Equal(0, pool.FreeCount(PopUpManager.TipTemplate));
+    }
+
+    [Fact]
+    public void A_copy_built_at_the_start_up_shows_its_first_gain_rising_and_goes_back()
+    {
+        using var rig = new FeedbackRig();
+        rig.Enter(0, 1);
+        var manager = PopUpManager.Instance;
+        int free = manager.uiItemPool!.FreeCount(PopUpManager.TipTemplate);
+
+        manager.ShowPopUpTip(PopUpType.EvolutionPoint, "5", rig.Dino.Transform.Position);
+        var tip = Assert.Single(manager.Lent);
+        rig.Run(0.5f);
+        Assert.True(tip.Owner.ActiveSelf);
+        Assert.EndsWith("+5", tip.tipText!.Value, StringComparison.Ordinal);
+        Assert.True(tip.Transform.LocalScale.X > 0);
+        float y = tip.Transform.LocalPosition.Y;
+        rig.Run(0.5f);
+        Assert.True(tip.Transform.LocalPosition.Y > y);
+
+        rig.Run(PopUpTip.RiseTime);
+        Assert.Empty(manager.Lent);
+        Assert.Equal(free, manager.uiItemPool.FreeCount(PopUpManager.TipTemplate));
     }
 }

@@ -1,5 +1,6 @@
 using Kravelith.AndroidSide;
 using Kravelith.Engine.UI;
+using Kravelith.UI.Feedback;
 using Kravelith.UI.Guide;
 using Kravelith.UI.Hud;
 using Kravelith.World.Weather;
@@ -54,6 +55,34 @@ public class LivePlayAllocationTests : IDisposable
         Assert.Equal(int.MaxValue, typewriter.text!.VisibleCharacters);
         Assert.True(AllMet(rounds), string.Join("\n", rounds.Select(r => string.Join(", ", r.Select(s => $"{s.Item1}: {s.Item2} bytes")))));
     }
+
+    [Fact]
+    public void The_first_gain_of_a_new_slot_allocates_only_its_two_new_texts()
+    {
+        var runtime = HeadlessSlot.Enter(dir, Frame, tutorial: false, emptyWorld: true);
+        // The slot's one-time frame-rate check logs a line a few seconds in; it is not the gain's.
+        GameMgr.Instance!.CancelCall(GameMgr.CheckFPSCall);
+        var events = ((DesktopAndroidHost)runtime.Bridge.Host!).Events;
+        int reports = events.Calls("SendEvent").Count();
+        float evolution = PlayerData.Instance.Evolution;
+        CharacterMgr.Instance!.selfAnimal!.evolutionPointCT = SelfAnimal.EvolutionTick - 1f;
+
+        // The gain a second in, its text shown and risen and given back, then quiet play.
+        long bytes = Measure(runtime, 6f, null);
+
+        int points = (int)(PlayerData.Instance.Evolution - evolution);
+        Assert.True(points > 0);
+        Assert.Equal(reports + 1, events.Calls("SendEvent").Count());
+        Assert.Empty(PopUpManager.Instance.Lent);
+        // Its text ("<label>+N", made once for the number) and its report ("index-N"): the
+        // floating text, its record and motion and the info bar's counts were made behind the
+        // loading bar, and the effects' and texts' lists have their room.
+        string shown = LocalizationManager.Instance.GetText("进化点数") + "+" + points;
+        Assert.Equal(StringBytes(shown.Length) + GainReportText, bytes);
+    }
+
+    /// <summary>A string's size on the heap of a 64-bit process.</summary>
+    private static long StringBytes(int length) => (22 + 2L * length + 7) / 8 * 8;
 
     private const int MeasuredRounds = 4;
 

@@ -92,10 +92,12 @@ public sealed class GamePSPool : Component
     }
 
     public ObjectPool? gamePSPool;
-    public List<GamePSParam> PSList = new();
+    public List<GamePSParam> PSList = new(LiveRoom);
 
+    // Room for the effects a busy fight has out at once, so the lists do not grow in play.
+    private const int LiveRoom = 64;
     private readonly List<Trail> trailBuffer = new();
-    private readonly Stack<GamePSParam> spares = new();
+    private readonly Stack<GamePSParam> spares = new(LiveRoom);
     private readonly List<ParticleEmitter> emitterBuffer = new();
 
     protected override void OnCreated() => Instance = this;
@@ -110,8 +112,12 @@ public sealed class GamePSPool : Component
     {
         gamePSPool = Runtime.Current.Pools.Get(PoolName);
         if (gamePSPool == null) Log.Error($"pool {PoolName} is not in the scene");
-        PSList = new List<GamePSParam>();
+        PSList = new List<GamePSParam>(LiveRoom);
+        // The requests of effects nobody holds, made now rather than at their first hits in play.
+        while (spares.Count < SparesMade) spares.Push(new GamePSParam("", -1f, null) { spare = true });
     }
+
+    private const int SparesMade = 16;
 
     /// <summary>
     /// Builds one copy of each of these effects now, behind the loading bar, with room for its
@@ -146,7 +152,7 @@ public sealed class GamePSPool : Component
             psParam.askedDelay = psParam.delayTime;
         }
         // A request played again while its effect is still out gives that effect back first, so that it cannot be lost.
-        if (psParam.psTrans != null && PSList.Contains(psParam)) Recycle(psParam);
+        if (psParam.psTrans != null && IndexOfLive(psParam) >= 0) Recycle(psParam);
         // Played again after its effect was placed or taken back: it starts over as first asked.
         if (psParam.delayTime < 0)
         {
@@ -193,12 +199,21 @@ public sealed class GamePSPool : Component
     {
         if (psParam?.psTrans == null) return;
         gamePSPool?.Despawn(psParam.psTrans.Owner);
-        PSList.Remove(psParam);
+        int at = IndexOfLive(psParam);
+        if (at >= 0) PSList.RemoveAt(at);
         psParam.psParent = null;
         psParam.psTrans = null;
         psParam.ps = null;
         psParam.delayTime = -1;
         if (psParam.spare) spares.Push(psParam);
+    }
+
+    // By reference: the list's own search would build the type's equality comparer, by
+    // reflection, at the first effect taken back in play.
+    private int IndexOfLive(GamePSParam p)
+    {
+        for (int i = 0; i < PSList.Count; i++) if (ReferenceEquals(PSList[i], p)) return i;
+        return -1;
     }
 
     /// <summary>Recycles the oldest live request of that name; false when there is none.</summary>

@@ -29,16 +29,23 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     /// <summary>Where a text starts, from the point it is shown for.</summary>
     public float xOffset;
     public float yOffset = 20f;
-    public readonly Queue<PopUpTipsParam> popUpTipQueue = new();
+    public readonly Queue<PopUpTipsParam> popUpTipQueue = new(TextsOut);
     public float showTimeOffset;
     public Transform? psCanvas;
     public float diffScreenScale = 1f;
     public Vector3 screenScale = Vector3.One;
 
+    /// <summary>
+    /// How many texts are out at once in a busy fight: with one started every 0.3 s and a gain on
+    /// screen for 1.7 s, six rise together, and hits queue behind them. So many are built behind
+    /// the loading bar, and the lists that follow them have room for that many.
+    /// </summary>
+    public const int TextsOut = 8;
+
     // Every text taken from the pool and not given back: queued or on screen.
-    private readonly List<PopUpTip> lent = new();
+    private readonly List<PopUpTip> lent = new(TextsOut);
     // Records of texts already shown, filled again for the next ones.
-    private readonly Stack<PopUpTipsParam> spareRecords = new();
+    private readonly Stack<PopUpTipsParam> spareRecords = new(TextsOut);
     // The last text of each kind: a gain of the same amount as the last one makes no new text.
     private readonly LastText[] lastTexts = new LastText[Enum.GetValues<PopUpType>().Length];
     // The damage the dinosaur takes, "-n", by number: bites of different sizes take turns in a fight.
@@ -72,13 +79,31 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     }
 
     /// <summary>
-    /// Builds the first text now, behind the loading bar: built at the first gain in play, its
-    /// widgets would be some 7 KB allocated in a frame of steady play.
+    /// Builds the texts that can be out at once now, behind the loading bar, each laid out once
+    /// with its motion made and a record to show it with: built at a gain in play, a text's
+    /// widgets would be some 7 KB and its first showing a few hundred bytes more, allocated in a
+    /// frame of steady play.
     /// </summary>
     private void WarmPool()
     {
-        if (uiItemPool == null || uiCanvas == null || uiItemPool.FreeCount(TipTemplate) > 0) return;
-        if (uiItemPool.Spawn(TipTemplate, uiCanvas.Owner, activate: false) is { } first) uiItemPool.Despawn(first);
+        if (uiItemPool == null || uiCanvas == null) return;
+        int missing = TextsOut - uiItemPool.FreeCount(TipTemplate);
+        if (missing <= 0) return;
+        // Wide characters and narrow ones, so that the layout's lists get room for a label in
+        // either language; written out, as a start without the texts' table builds them too.
+        string widest = Gain("进化点数", "99999");
+        var built = new List<SceneObject>(missing);
+        for (int i = 0; i < missing; i++)
+        {
+            if (uiItemPool.Spawn(TipTemplate, uiCanvas.Owner, activate: false) is not { } copy) break;
+            if (copy.GetComponent<PopUpTip>() is { } tip)
+            {
+                tip.Rehearse(widest);
+                spareRecords.Push(new PopUpTipsParam(tip, widest, Vector3.Zero, Vector3.Zero, Vector3.Zero, Color32.White, PopUpDir.Up, Vector3.One, ""));
+            }
+            built.Add(copy);
+        }
+        foreach (var copy in built) uiItemPool.Despawn(copy);
     }
 
     /// <summary>The hit effect covers the screen at any shape: it grows by how far the screen is from 16:9.</summary>
@@ -116,7 +141,17 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     public void RecylePopUpTip(Transform tip)
     {
         var t = tip.Owner.GetComponent<PopUpTip>();
-        if (t != null) lent.Remove(t);
+        // By reference: the list's own search would build the type's equality comparer, by
+        // reflection, at the first text taken back in play.
+        if (t != null)
+        {
+            for (int i = 0; i < lent.Count; i++)
+            {
+                if (!ReferenceEquals(lent[i], t)) continue;
+                lent.RemoveAt(i);
+                break;
+            }
+        }
         uiItemPool?.Despawn(tip.Owner);
     }
 

@@ -91,6 +91,24 @@ public sealed partial class PopUpTip : Component
         Transform.LocalPosition = Util.BezierCurve(startPos, p1, endPos, t);
     }
 
+    /// <summary>
+    /// Lays out <paramref name="text"/> once and makes the motion's tweens, stopped: done for a
+    /// copy built behind the loading bar, its first showing in play then allocates nothing.
+    /// </summary>
+    public void Rehearse(string text)
+    {
+        foreach (var label in new[] { tipText, tipShadow })
+        {
+            if (label == null) continue;
+            label.Value = text;
+            _ = label.PreferredWidth;
+            _ = label.LineCount;
+        }
+        rise ??= Tween.MoveLocal(Transform, Transform.LocalPosition, RiseTime).SetEase(Ease.OutQuad).OnComplete(recyle);
+        grow ??= Tween.Scale(Transform, Transform.LocalScale, GrowTime).SetEase(Ease.OutBack);
+        StopMotion();
+    }
+
     /// <summary>Stops the motion and goes back to the pool.</summary>
     public void Recyle()
     {

@@ -69,6 +69,17 @@ public sealed partial class InfoPanel : BasePanel
         pd.EvolutionChangeEvent += onEvolutionChange;
         EventMgr.Register(typeof(CheckPowerEvent), onCheckPower);
         evolutionText?.Owner.SetActive(false);
+        // Made stopped now, behind the loading bar: the first gain in play only restarts them.
+        dnaCount ??= Stopped(dnaCountId, writeDna);
+        evolutionCount ??= Stopped(evolutionCountId, writeEvolution);
+        powerCount ??= Stopped(powerCountId, writePower);
+    }
+
+    private static CountTween Stopped(object id, Action<int> write)
+    {
+        var count = Tween.Count(0, 0, CountSeconds, write).SetId(id);
+        count.Kill();
+        return count;
     }
 
     public override void Show()
