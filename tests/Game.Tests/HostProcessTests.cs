@@ -7,6 +7,7 @@ namespace Kravelith.Game.Tests;
 /// The built game as a child process, against a data folder that takes no file and against the
 /// signals of a logout, a shutdown and Ctrl+C.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class HostProcessTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("kv-host").FullName;

@@ -28,7 +28,7 @@ public sealed class Runtime
     public Runtime(IBackend backend, string contentRoot)
     {
         Backend = backend;
-        Preferences = new PreferenceStore(DataFolder, (folder, e) => Storage.WriteFailed(folder, e));
+        Preferences = new PreferenceStore(DataFolder, PreferencesWriteFailed);
         Clock = new FrameClock(realTimeFollowsEngine: backend.IsHeadless);
         Routines = new RoutineScheduler(Clock);
         Assets = new AssetStore(contentRoot);
@@ -43,6 +43,9 @@ public sealed class Runtime
         AddSystem(FramePhase.BeforeDraw, Notices.Tick);
         Storage = new StorageStatus(Notices);
     }
+
+    // Told by the preferences, which are made before the storage status; no write happens before both exist.
+    private void PreferencesWriteFailed(string folder, Exception e) => Storage.WriteFailed(folder, e);
 
     /// <summary>The runtime that game code talks to: the one stepping, else the newest one created here.</summary>
     public static Runtime Current => ambient.Value ?? throw new InvalidOperationException("no runtime is running");

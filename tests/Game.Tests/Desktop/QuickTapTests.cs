@@ -17,7 +17,7 @@ public class QuickTapTests
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, bool press, ulong delay);
 
     [Fact]
-    public void A_tap_inside_one_frame_presses_the_start_button()
+    public async Task A_tap_inside_one_frame_presses_the_start_button()
     {
         string xvfb = new[] { "/usr/bin/xvfb-run", "/bin/xvfb-run" }.FirstOrDefault(File.Exists)
                       ?? throw new InvalidOperationException("xvfb-run is missing: scripts/setup.sh --with-xvfb installs it");
@@ -48,7 +48,8 @@ public class QuickTapTests
             Tap(File.ReadAllText(displayFile).Trim(), 640, 437);
 
             Assert.True(p.WaitForExit(60_000), "the game did not finish");
-            Assert.True(p.ExitCode == 0, $"the tap did not open the slot list (exit code {p.ExitCode})\n{stdout.Result}{stderr.Result}");
+            string output = await stdout + await stderr;
+            Assert.True(p.ExitCode == 0, $"the tap did not open the slot list (exit code {p.ExitCode})\n{output}");
         }
         finally
         {

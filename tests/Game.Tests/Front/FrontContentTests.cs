@@ -53,7 +53,7 @@ public class FrontContentTests
             "btn-lv", "btn-lan", "icon-hxing", "icon-hban", "icon-lxing", "icon-lvban", "logo_CN", "logo_EN", UiAtlases.AdTextSprite,
         };
         foreach (var row in SelfAnimalData.Instance.GetIDList()) names.Add(SelfAnimalData.Instance.GetTextureName(row));
-        Assert.Empty(names.Where(n => !ui.Contains(n) && !big.Contains(n)));
+        Assert.DoesNotContain(names, n => !ui.Contains(n) && !big.Contains(n));
         Assert.NotNull(rig.Runtime.Ui.FindTextSprite(UiAtlases.AdTextSprite, 0));
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("template sprite") || e.Message.Contains("图集中没有"));
     }

@@ -85,7 +85,7 @@ public class GuideContentTests
         using var rig = Booted();
         var steps = Steps().ToHashSet();
         int[] opened = { 101, 105, 201, 207, 208, 301, 303, 304, 401, 403, 404, 501, 508, 601, 602, 607, 701 };
-        Assert.Empty(opened.Where(id => !steps.Contains(id)));
+        Assert.DoesNotContain(opened, id => !steps.Contains(id));
         // The start-up panels and the panels of the first slot entry register the targets.
         rig.Enter(0, 1);
         rig.Run(0.5);

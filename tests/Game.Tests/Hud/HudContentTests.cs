@@ -36,7 +36,7 @@ public class HudContentTests
         };
         foreach (var row in SelfAnimalData.Instance.GetIDList()) names.Add(SelfAnimalData.Instance.GetIconName(row));
         foreach (var id in EnemyAnimalData.Instance.GetIDList()) names.Add(EnemyAnimalData.Instance.GetIconName(id));
-        Assert.Empty(names.Where(n => !ui.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n)));
+        Assert.DoesNotContain(names, n => !ui.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n));
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("template sprite") || e.Message.Contains("图集中没有"));
     }
 

@@ -329,6 +329,6 @@ public class HudTests
         w.Dino.HungerChangeAction += (_, _) => calls++;
         w.Dino.curHunger -= 10;
         Assert.Equal(1, calls);
-        Assert.Single(w.Dino.HungerChangeAction!.GetInvocationList().Where(d => d.Target == w.Hud));
+        Assert.Single(w.Dino.HungerChangeAction!.GetInvocationList(), d => d.Target == w.Hud);
     }
 }

@@ -50,7 +50,7 @@ public class SettingFileTests
 
         Assert.Equal((0.5f, 0.25f, 0.75f, DevicesQualityLevel.UnKnow, DevicesQualityLevel.Low, CameraVisual.Free),
             (v.musicVol, v.soundVol, v.sensitivity, v.detectQualityLevel, v.forceSetQualityLevel, v.cameraVisual));
-        Assert.Empty(log.Entries.Where(e => e.Level == LogLevel.Warning));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Empty(Directory.GetFiles(world.DataDir, SettingData.FileName + ".corrupt-*"));
     }
 

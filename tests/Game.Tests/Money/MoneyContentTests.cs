@@ -41,7 +41,7 @@ public class MoneyContentTests
         Assert.Empty(missing);
 
         var ui = AtlasManager.Instance.uiAtlas!;
-        Assert.Empty(UiKit.SpritesUsed.Where(n => !ui.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n)));
+        Assert.DoesNotContain(UiKit.SpritesUsed, n => !ui.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n));
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("template sprite") || e.Message.Contains("图集中没有"));
     }
 

@@ -203,7 +203,7 @@ public class MoneyEditionTests
         Assert.False(GlobalVariableInfor.isPlayRedPacketRain);
         Assert.False(GlobalVariableInfor.isTaskRevive);
         rig.Step();
-        Assert.Equal(0, rig.Runtime.Scenes.FindComponent<RedPacketRainPanel>()!.Owner.GetComponentsInChildren<RedPacketPrefabCtrl>().Count);
+        Assert.Empty(rig.Runtime.Scenes.FindComponent<RedPacketRainPanel>()!.Owner.GetComponentsInChildren<RedPacketPrefabCtrl>());
         rig.Press(OpenedClose);
 
         // Cooling down from the rain's end: the rest of the minute counts down under the button.

@@ -52,7 +52,7 @@ public class EvolutionContentTests
         var names = new HashSet<string>(UiKit.SpritesUsed) { DNAItem.activeBg, DNAItem.normalBg, "btn-lv", "btn-hui", "icon-lock", "icon-evo-up" };
         foreach (var id in DnaData.Instance.GetIDList()) { names.Add(DnaData.Instance.Icon1(id)); names.Add(DnaData.Instance.Icon2(id)); }
         var atlas = AtlasManager.Instance.uiAtlas!;
-        Assert.Empty(names.Where(n => !atlas.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n)));
+        Assert.DoesNotContain(names, n => !atlas.Contains(n) && !AtlasManager.Instance.bigAltas!.Contains(n));
         Assert.NotNull(rig.Runtime.Ui.FindTextSprite(UiAtlases.EpTextSprite, 0));
     }
 

@@ -118,7 +118,7 @@ public sealed class WorldFillTests
         Assert.Single(w.Props().GetPropList());
 
         w.Hub.ChangeWorldLevel(3);
-        Assert.Equal(1, w.Registry.GetEnemyAnimalList().Count);
+        Assert.Single(w.Registry.GetEnemyAnimalList());
         Assert.Empty(w.Props().GetPropList());
         w.Step(8);
         Assert.False(MapMgr.Instance.IsRefilling);
