@@ -5,9 +5,11 @@ namespace Kravelith.Bench;
 
 /// <summary>
 /// The feedback widgets in steady play, headless: enemies in view with their head bars up
-/// (turning with the camera and counting down), then a hit every 0.3 s with its damage number
-/// flying, then gains rising. Prints frame times and managed bytes per frame for each; a number
-/// or a gain allocates its text and record when it is queued, nothing while it moves.
+/// (turning with the camera and counting down; they bite back for nothing, so the dinosaur's own
+/// "-0" numbers queue too), then a hit every 0.3 s with its damage number flying, then gains
+/// rising. Prints frame times and managed bytes per frame for each. Texts that come faster than
+/// one every 0.3 s wait in the queue, each on a copy of its own: beyond the copies built at
+/// start-up, the pool makes more in play.
 /// </summary>
 public static class FeedbackBenchmark
 {
@@ -30,6 +32,8 @@ public static class FeedbackBenchmark
             var enemy = AnimalMgr.Instance.CreateAnimal(new MapObjDetail { id = 4, pos = at })!;
             enemy.BeActive();
             enemy.animalAttr!.maxHp = enemy.curHp = 1e9f;
+            // They bite back for nothing: a dinosaur bitten to death would measure the revive dialog.
+            enemy.animalAttr.apValue = 0;
             placed.Add(enemy);
         }
         Console.WriteLine($"feedback widgets, {enemies} enemies with head bars, {frames} frames each");
@@ -55,6 +59,8 @@ public static class FeedbackBenchmark
 
     private static void Measure(Runtime runtime, string what, int frames, float dt, Action? each = null)
     {
+        // Fed before each stretch: a dinosaur that starved in the run would measure the revive dialog.
+        CharacterMgr.Instance!.selfAnimal!.ResetAllProperty();
         for (int i = 0; i < 30; i++) { each?.Invoke(); runtime.Step(dt); }
         var times = new double[frames];
         int gen0 = GC.CollectionCount(0);
