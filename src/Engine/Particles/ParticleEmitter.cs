@@ -74,7 +74,6 @@ public sealed class ParticleEmitter : Component
     public bool Emitting => IsPlaying && (Loop || elapsed < Duration);
     public int ParticleCount => count;
 
-    /// <summary>Starts emission from the start; child emitters too unless told otherwise.</summary>
     // Made before the first emitter is (an explicit static constructor runs then, when effects
     // are built behind the loading bar), not at each call's first use in a frame of play.
     private static readonly Action<ParticleEmitter> PlayOne, StopOne, ClearOne;
@@ -86,6 +85,7 @@ public sealed class ParticleEmitter : Component
         ClearOne = static e => e.count = 0;
     }
 
+    /// <summary>Starts emission from the start; child emitters too unless told otherwise.</summary>
     public void Play(bool withChildren = true)
     {
         if (withChildren) { ForEachInChildren(PlayOne); return; }
