@@ -4,9 +4,19 @@ using Kravelith.OrnixSDK;
 
 namespace Kravelith.Core.Formulas;
 
-/// <summary>Shared helpers: object trees, curves, duration texts, days and the save's position texts.</summary>
+/// <summary>Shared helpers: object trees, curves, duration texts, days, the save's position texts and searches by reference.</summary>
 public static class Util
 {
+    /// <summary>
+    /// Where <paramref name="item"/> is in <paramref name="list"/>, by reference; -1 when it is not
+    /// there. The list's own search builds the type's equality comparer, by reflection, at its
+    /// first use: a list first searched in play would allocate in that frame.
+    /// </summary>
+    public static int IndexOfSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
 
     /// <summary>Calls <paramref name="a"/> for every descendant, depth first, each child before its own children.</summary>
     public static void DoForAllChild(Transform? parent, Action<Transform>? a)

@@ -1,3 +1,5 @@
+using Kravelith.Core.Formulas;
+
 namespace Kravelith.Core.Services;
 
 /// <summary>One request to show a particle effect; the caller may keep it to take the effect back early.</summary>
@@ -152,7 +154,7 @@ public sealed class GamePSPool : Component
             psParam.askedDelay = psParam.delayTime;
         }
         // A request played again while its effect is still out gives that effect back first, so that it cannot be lost.
-        if (psParam.psTrans != null && IndexOfLive(psParam) >= 0) Recycle(psParam);
+        if (psParam.psTrans != null && Util.IndexOfSame(PSList, psParam) >= 0) Recycle(psParam);
         // Played again after its effect was placed or taken back: it starts over as first asked.
         if (psParam.delayTime < 0)
         {
@@ -199,21 +201,13 @@ public sealed class GamePSPool : Component
     {
         if (psParam?.psTrans == null) return;
         gamePSPool?.Despawn(psParam.psTrans.Owner);
-        int at = IndexOfLive(psParam);
+        int at = Util.IndexOfSame(PSList, psParam);
         if (at >= 0) PSList.RemoveAt(at);
         psParam.psParent = null;
         psParam.psTrans = null;
         psParam.ps = null;
         psParam.delayTime = -1;
         if (psParam.spare) spares.Push(psParam);
-    }
-
-    // By reference: the list's own search would build the type's equality comparer, by
-    // reflection, at the first effect taken back in play.
-    private int IndexOfLive(GamePSParam p)
-    {
-        for (int i = 0; i < PSList.Count; i++) if (ReferenceEquals(PSList[i], p)) return i;
-        return -1;
     }
 
     /// <summary>Recycles the oldest live request of that name; false when there is none.</summary>

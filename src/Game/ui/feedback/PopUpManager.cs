@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Core.Formulas;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 
@@ -141,17 +142,8 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     public void RecylePopUpTip(Transform tip)
     {
         var t = tip.Owner.GetComponent<PopUpTip>();
-        // By reference: the list's own search would build the type's equality comparer, by
-        // reflection, at the first text taken back in play.
-        if (t != null)
-        {
-            for (int i = 0; i < lent.Count; i++)
-            {
-                if (!ReferenceEquals(lent[i], t)) continue;
-                lent.RemoveAt(i);
-                break;
-            }
-        }
+        int at = t != null ? Util.IndexOfSame(lent, t) : -1;
+        if (at >= 0) lent.RemoveAt(at);
         uiItemPool?.Despawn(tip.Owner);
     }
 

@@ -40,7 +40,7 @@ public sealed partial class InfoPanel : BasePanel
     private readonly Action<int> onDnaChange, onEvolutionChange, writeDna, writeEvolution, writePower;
     private readonly OnEvent onCheckPower;
     private readonly object dnaCountId = new(), evolutionCountId = new(), powerCountId = new();
-    // Each counter's count, kept from its first change on and restarted for the later ones.
+    // Each counter's one count: made stopped at Init (or at a change that comes before it) and restarted for every change.
     private CountTween? dnaCount, evolutionCount, powerCount;
 
     public InfoPanel()
