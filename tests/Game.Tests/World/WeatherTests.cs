@@ -82,8 +82,19 @@ public sealed class WeatherTests
         float ctBefore = Rain.rainCT;
         w.Run(1.5);
 
+        // The next spell may well be another short rain of the same length, so the
+        // new spell shows in its clock going back to zero and a length drawn for its type.
         Assert.True(Rain.rainCT < ctBefore, "a new spell started");
-        Assert.NotEqual(length, Rain.rainTime);
+        Assert.InRange(Rain.rainCT, 0f, 1.5f);
+        var (min, max) = LengthRange(Rain.rainType);
+        Assert.InRange(Rain.rainTime, min, max);
+    }
+
+    private static (int Min, int Max) LengthRange(RainType type)
+    {
+        foreach (var row in Spells)
+            if ((RainType)row[0] == type) return ((int)row[2], (int)row[3]);
+        throw new ArgumentOutOfRangeException(nameof(type), type, "no spell row");
     }
 
     [Fact]
