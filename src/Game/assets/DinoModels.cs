@@ -101,10 +101,12 @@ public sealed class DinoGeometry
 
     /// <summary>
     /// How far, in heights of the model, a model stands before its coarse look is drawn, then its
-    /// far look, and then none: in a 720-pixel view it is then about 75, 45 and 12 pixels tall,
-    /// small enough that the facets each look leaves out are a pixel or less.
+    /// far look, and then none: in a 720-pixel view it is then about 100, 55 and 12 pixels tall,
+    /// small enough that the facets each look leaves out are a pixel or two. The vertices are what
+    /// a crowd costs under a software rasteriser: switching at 8 and 14 heights drew about 12 %
+    /// more triangles with 200 animals in view and took about a tenth longer a frame.
     /// </summary>
-    public const float CoarseBeyondHeights = 8f, FarBeyondHeights = 14f, HiddenBeyondHeights = 50f;
+    public const float CoarseBeyondHeights = 6f, FarBeyondHeights = 11f, HiddenBeyondHeights = 50f;
 
     /// <summary>How much of its shape a look keeps.</summary>
     public enum Detail { Near, Coarse, Far }

@@ -29,9 +29,9 @@ public sealed class DinoLooksTests
     }
 
     [Theory]
-    [InlineData("Pebblehop", 7f, 8.5f)]
-    [InlineData("Sawfang", 9.5f, 11f)]
-    [InlineData("Titanneck", 18f, 20f)]
+    [InlineData("Pebblehop", 5.25f, 6.4f)]
+    [InlineData("Sawfang", 7.1f, 8.25f)]
+    [InlineData("Titanneck", 13.5f, 15f)]
     public void A_model_turns_coarse_far_and_unseen_at_distances_that_grow_with_its_height(string prefab, float coarseFrom, float coarseTo)
     {
         var recipe = DinoRecipes.Find(prefab) ?? WildRecipes.All.First(r => r.Prefab == prefab);
@@ -43,7 +43,7 @@ public sealed class DinoLooksTests
         Assert.Same(near.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond));
         Assert.Same(coarse.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 1.5f));
         Assert.Same(far.Rig, near.Rig.ForDistance(near.Rig.CoarseBeyond * 2));
-        Assert.Null(near.Rig.ForDistance(near.Rig.CoarseBeyond * 7));
+        Assert.Null(near.Rig.ForDistance(near.Rig.CoarseBeyond * 9));
     }
 
     [Fact]
