@@ -10,6 +10,8 @@ public sealed partial class MissionInfo
 {
     public const string TemplatePath = "UI/Item/MissionInfo";
     public static readonly Vector2 LineSize = new(470, 140);
+    // Two lines of the hint's caption text, each 1.2 font sizes tall.
+    private const float ContentHeight = 2 * 1.2f * UiStyle.TextCaption;
 
     public static void Register(AssetStore assets) => assets.RegisterTemplate(TemplatePath, BuildMissionInfo);
 
@@ -27,9 +29,10 @@ public sealed partial class MissionInfo
             Picture(frame, "item-slot");
             item.dinosaurIcon = Picture(Fill(frame, "Icon", 10), k == 0 ? "icon-guide" : "suiji");
             item.dinosaurIcon.PreserveAspect = true;
-            item.missionTitle = Label(Node(line, "Title", TopLeft, new Vector2(140, -36), new Vector2(300, 48), new Vector2(0, 0.5f)), "", UiStyle.TextSmall, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
-            item.missionCountText = Label(Node(line, "Count", TopLeft, new Vector2(140, -80), new Vector2(200, 40), new Vector2(0, 0.5f)), "", UiStyle.TextSmall, UiStyle.Amber, TextAnchor.MiddleLeft, bold: true);
-            var content = Label(Node(line, "Content", TopLeft, new Vector2(140, -116), new Vector2(320, 34), new Vector2(0, 0.5f)), "", UiStyle.TextCaption, UiStyle.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
+            item.missionTitle = Label(Node(line, "Title", TopLeft, new Vector2(140, -26), new Vector2(300, 36), new Vector2(0, 0.5f)), "", UiStyle.TextSmall, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
+            item.missionCountText = Label(Node(line, "Count", TopLeft, new Vector2(140, -60), new Vector2(200, 34), new Vector2(0, 0.5f)), "", UiStyle.TextSmall, UiStyle.Amber, TextAnchor.MiddleLeft, bold: true);
+            // Room for two lines: most English hints wrap at this width.
+            var content = Label(Node(line, "Content", TopLeft, new Vector2(140, -107), new Vector2(320, ContentHeight), new Vector2(0, 0.5f)), "", UiStyle.TextCaption, UiStyle.Cream.WithAlpha(0.85f), TextAnchor.MiddleLeft);
             item.missionContent = content;
             content.Owner.SetActive(false);
             item.oldPos = HomeOf(k == 0 ? 0 : k - 1);
