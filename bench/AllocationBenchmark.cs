@@ -5,7 +5,7 @@ namespace Kravelith.Bench;
 /// other benchmarks enter it (a new slot, its tutorial's first step holding the world still), then
 /// live play without the tutorial: the dinosaur alone, with 40 enemies round it, and in the whole
 /// populated world. For each it prints the bytes a frame, the frames that allocated and, when the
-/// runtime's sampled allocation events are on (see README), the types allocated.
+/// runtime's sampled allocation events are on (see docs/benchmarks.md), the types allocated.
 /// </summary>
 public static class AllocationBenchmark
 {

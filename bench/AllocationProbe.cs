@@ -8,7 +8,7 @@ namespace Kravelith.Bench;
 /// the runtime's sampled allocation events, the types allocated on the stepping thread and the
 /// bytes other threads allocated, so a few stray bytes a frame can be traced to their source. The
 /// runtime sends those events only when they were asked for at the process's start
-/// (DOTNET_EnableEventPipe with the keywords 0x200001, see README); it samples them, so the types
+/// (DOTNET_EnableEventPipe with the keywords 0x200001, see docs/benchmarks.md); it samples them, so the types
 /// are the ones seen, not a full count, and texts are not among them. Events cost time: a probed
 /// run's frame times mean nothing.
 /// </summary>

@@ -99,7 +99,7 @@ public static class WindowBenchmark
         return 0;
     }
 
-    // Set from the environment for a run that traces what its frames allocate (README).
+    // Set from the environment for a run that traces what its frames allocate (docs/benchmarks.md).
     private static AllocationProbe? probe;
 
     private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)

@@ -5,10 +5,10 @@ namespace Kravelith.Engine.Raylib;
 
 /// <summary>
 /// Links raylib's native functions ahead of their first calls. The runtime links a native
-/// function at its first call and allocates some 40 bytes as it does: a call first made when,
-/// say, the first particle of a run is drawn would allocate in a frame of play. Linking all of them
-/// takes some 70 ms, so it is done on a worker thread while the game loads, where its allocations
-/// weigh on nobody.
+/// function at its first call and allocates a little as it does: a call first made when, say, the
+/// first particle of a run is drawn would allocate in a frame of play. Linking all of them at once
+/// would stall a frame, so it is done on a worker thread while the game loads, where its
+/// allocations weigh on nobody.
 /// </summary>
 internal static class NativeCalls
 {

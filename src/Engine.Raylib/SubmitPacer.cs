@@ -7,9 +7,8 @@ namespace Kravelith.Engine.Raylib;
 /// llvmpipe shades vertices and sorts triangles into screen tiles on the thread that draws, and its
 /// workers only start filling pixels when the queued work is flushed, which otherwise happens once,
 /// at the end of the frame: sending and filling then take turns instead of overlapping. Flushing
-/// after every few thousand triangles hands the workers what is queued while the draws go on
-/// (under the software renderer with 200 animals in view this took the frame from 46 to 35 ms).
-/// A GPU driver gets no extra flushes.
+/// after every <see cref="TrianglesPerFlush"/> triangles hands the workers what is queued while the
+/// draws go on, so the two overlap; crowded views gain the most. A GPU driver gets no extra flushes.
 /// </summary>
 public sealed class SubmitPacer
 {

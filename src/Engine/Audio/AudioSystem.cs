@@ -20,7 +20,7 @@ public sealed class AudioSystem
     private readonly Dictionary<AudioItem, int> deviceClips = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> warnedUnknown = new(StringComparer.Ordinal);
     // Room for the sounds of a crowded fight from the start: grown as play goes on, the voices and
-    // the record of requests made garbage at every new size (the record up to some 250 KB).
+    // the record of requests would make garbage at every new size, in frames of play.
     private readonly List<Voice> voices = new(64);
     private readonly List<AudioRequest> requests = new(MaxRecorded);
     private IAudioDevice? boundDevice;

@@ -103,8 +103,8 @@ public sealed class DinoGeometry
     /// How far, in heights of the model, a model stands before its coarse look is drawn, then its
     /// far look, and then none: in a 720-pixel view it is then about 100, 55 and 12 pixels tall,
     /// small enough that the facets each look leaves out are a pixel or two. The vertices are what
-    /// a crowd costs under a software rasteriser: switching at 8 and 14 heights drew about 12 %
-    /// more triangles with 200 animals in view and took about a tenth longer a frame.
+    /// a crowd costs under a software rasteriser, so each look gives way as near as the eye allows;
+    /// the crowd benchmark (docs/benchmarks.md) shows what moving these switches costs.
     /// </summary>
     public const float CoarseBeyondHeights = 6f, FarBeyondHeights = 11f, HiddenBeyondHeights = 50f;
 

@@ -123,8 +123,8 @@ public sealed class GamePSPool : Component
 
     /// <summary>
     /// Builds one copy of each of these effects now, behind the loading bar, with room for its
-    /// particles: otherwise the first ambient motes or the first hit of a run build theirs (1 to
-    /// 2 KB each) in a frame of play. A name the pool lacks is passed over.
+    /// particles: otherwise the first ambient motes or the first hit of a run build theirs in a
+    /// frame of play. A name the pool lacks is passed over.
     /// </summary>
     public void Warm(IReadOnlyList<string> names)
     {

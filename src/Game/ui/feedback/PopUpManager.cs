@@ -82,8 +82,7 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
     /// <summary>
     /// Builds the texts that can be out at once now, behind the loading bar, each laid out once
     /// with its motion made and a record to show it with: built at a gain in play, a text's
-    /// widgets would be some 7 KB and its first showing a few hundred bytes more, allocated in a
-    /// frame of steady play.
+    /// widgets and its first showing would be allocated in a frame of steady play.
     /// </summary>
     private void WarmPool()
     {
