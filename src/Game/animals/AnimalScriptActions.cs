@@ -7,9 +7,7 @@ using Kravelith.World;
 namespace Kravelith.Animals;
 
 /// <summary>
-/// Script actions that play the dinosaur before the controls exist:
-/// "enter-slot INDEX [SPECIES MODE]" enters a slot through the slot-entering sequence (creating it
-/// first when a species and a mode are given) and waits until the run has started;
+/// Script actions that play the dinosaur directly, without the controls:
 /// "dino-pos X Z [YAW]" stands the dinosaur on the ground at (X, Z), facing YAW degrees;
 /// "dino-do ACTION" issues one command (attack, eat, drink, yell, walk, run, idle, sprint);
 /// "dino-stage STAGE" grows the dinosaur to a stage the way an evolution step does;

@@ -5,7 +5,7 @@ using Kravelith.Animals.Behaviour;
 namespace Kravelith.Animals.Enemies;
 
 /// <summary>
-/// Script actions for fights before the world places its animals:
+/// Script actions for fights set up on the spot, whatever the world has placed:
 /// "enemy-place SPECIES LEVEL DISTANCE [ANGLE] [boss]" places an enemy (or the species' boss) of
 /// that level DISTANCE units from the dinosaur, ANGLE degrees right of its facing, and follows it;
 /// "enemy-expect WHAT" fails the run unless the followed enemy is in that behaviour state (Idle,

@@ -5,7 +5,7 @@ namespace Kravelith.UI.Menu;
 
 /// <summary>
 /// Script actions for the in-game menu: "menu [TAB]" opens it the way the HUD's buttons do and
-/// shows a tab (dinosaur, dna, evolution, map, settings or a tab number 0 to 7; the dinosaur page by default).
+/// shows a tab (dinosaur, dna, evolution, map, codex, settings or a tab number 0 to 7; the dinosaur page by default).
 /// </summary>
 internal static class MenuScriptActions
 {

@@ -4,7 +4,7 @@ using Kravelith.Core.Save;
 namespace Kravelith.World.Props;
 
 /// <summary>
-/// Script actions on the props, standing in for the controls until they exist:
+/// Script actions on the props, doing directly what the controls do:
 /// "prop-goto plant|chest [DISTANCE]" stands the dinosaur DISTANCE units (2.5 by default) from
 /// the nearest plant it can eat or closed egg chest, facing it;
 /// "prop-eat" looks around as the surroundings detection does and eats the plant in reach;
