@@ -7,6 +7,13 @@ namespace Kravelith.Engine;
 /// events their clips cross, then the model's parts are posed. Events go to the components of
 /// this object that implement <see cref="IAnimationEventReceiver"/>.
 /// </summary>
+/// <remarks>
+/// A looping state leaves through an exit-time transition only at the end of a pass: when the
+/// play reaches a pass's end, that pass's events fire, then the exit-time transitions are tried
+/// (with what those events set), and only when none holds does the next pass begin with its
+/// own start events. So a pass that began always ends with its end events, and a state that
+/// leaves never starts a pass it will not play.
+/// </remarks>
 public sealed class Animator : Component, IAnimated
 {
     private AnimatorData? data;
@@ -18,6 +25,8 @@ public sealed class Animator : Component, IAnimated
     private bool entered;
     private int from = -1;
     private double fromTime;
+    // The state fading out finished its last pass: it is still posed, but its events are over.
+    private bool fromFinished;
     private float fadeElapsed, fadeDuration;
     int ILiveSetItem.LiveSlot { get; set; } = -1;
 
@@ -141,18 +150,69 @@ public sealed class Animator : Component, IAnimated
             var old = states[from];
             double before = fromTime;
             fromTime += Advance(old, step);
-            if (!FireEvents(old, before, fromTime, false)) return;
+            if (!fromFinished && !FireEvents(old, before, fromTime, false)) return;
             fadeElapsed += step;
             if (fadeElapsed >= fadeDuration) from = -1;
         }
         var state = states[current];
         double prev = time;
-        time += Advance(state, step);
+        double next = prev + Advance(state, step);
         bool first = entered;
         entered = false;
-        if (!FireEvents(state, prev, time, first)) return;
+        if (state.Loop && HasExitTimeTransition(state))
+        {
+            // Each pass end reached in this step: its events, then the way out, then the next pass.
+            bool fromPassStart = false;
+            for (int guard = 0; guard < MaxPassEndsPerStep; guard++)
+            {
+                double end = Math.Floor(prev) + 1;
+                if (end > next) break;
+                if (!FireEvents(state, prev, end, first, fromPassStart, endsAtPassEnd: true)) return;
+                time = end;
+                if (ExitAtPassEnd(state) is { } exit)
+                {
+                    Take(exit);
+                    fromFinished = from >= 0;
+                    Pose();
+                    return;
+                }
+                prev = end;
+                first = false;
+                fromPassStart = true;
+            }
+            time = next;
+            if (!FireEvents(state, prev, next, first, fromPassStart)) return;
+        }
+        else
+        {
+            time = next;
+            if (!FireEvents(state, prev, next, first)) return;
+        }
 
         Pose();
+    }
+
+    /// <summary>Most pass ends one step walks through; a longer step plays the rest without looking for the way out.</summary>
+    private const int MaxPassEndsPerStep = 16;
+
+    private static bool HasExitTimeTransition(AnimatorState s)
+    {
+        var own = s.Transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].ExitTime != null) return true;
+        return false;
+    }
+
+    /// <summary>The first exit-time transition of a looping state that holds at the pass end just reached.</summary>
+    private AnimatorTransition? ExitAtPassEnd(AnimatorState s)
+    {
+        var own = s.Transitions;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if (t.ExitTime != null && t.Target >= 0 && Holds(t)) return t;
+        }
+        return null;
     }
 
     private void TryTransition()
@@ -164,10 +224,13 @@ public sealed class Animator : Component, IAnimated
             if (t.Target < 0 || t.Target == current && !t.CanTransitionToSelf) continue;
             if (Holds(t)) { Take(t); return; }
         }
-        var own = data.States[current].Transitions;
+        var state = data.States[current];
+        var own = state.Transitions;
         for (int i = 0; i < own.Count; i++)
         {
             var t = own[i];
+            // A looping state's exit time is a pass end, tried as the play reaches it.
+            if (t.ExitTime != null && state.Loop) continue;
             if (t.Target >= 0 && Holds(t)) { Take(t); return; }
         }
     }
@@ -198,6 +261,7 @@ public sealed class Animator : Component, IAnimated
         {
             from = current;
             fromTime = time;
+            fromFinished = false;
             fadeElapsed = 0;
             fadeDuration = t.FadeSeconds;
         }
@@ -214,12 +278,12 @@ public sealed class Animator : Component, IAnimated
         return seconds * s.Speed / length;
     }
 
-    private bool FireEvents(AnimatorState s, double before, double after, bool first)
+    private bool FireEvents(AnimatorState s, double before, double after, bool first, bool fromPassStart = false, bool endsAtPassEnd = false)
     {
         Blend(s, out var a, out var b, out float wb);
         var dominant = wb > 0.5f ? b : a;
         if (dominant?.Clip == null) return true;
-        return ClipEventFiring.Fire(this, dominant.Clip, before, after, s.Loop, first);
+        return ClipEventFiring.Fire(this, dominant.Clip, before, after, s.Loop, first, fromPassStart, endsAtPassEnd);
     }
 
     /// <summary>The one or two motions a state plays now, and the second one's weight.</summary>

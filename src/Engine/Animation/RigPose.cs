@@ -212,7 +212,12 @@ internal static class ClipEventFiring
     /// event at time 0 fires too. A clip that does not loop stops at the end of its first pass.
     /// Returns false when a receiver stopped the owner.
     /// </summary>
-    public static bool Fire(Component owner, AnimationClip clip, double from, double to, bool loop, bool includeFrom)
+    /// <param name="fromPassStart">Play goes on from a pass end (a whole <paramref name="from"/>): the events
+    /// that begin the pass there fire, those that ended the pass before it do not again.</param>
+    /// <param name="toPassEnd">Play stops at a pass end (a whole <paramref name="to"/>): the events that end
+    /// the pass fire, those that would begin the next one do not.</param>
+    public static bool Fire(Component owner, AnimationClip clip, double from, double to, bool loop, bool includeFrom,
+        bool fromPassStart = false, bool toPassEnd = false)
     {
         var events = clip.Events;
         if (events.Count == 0 || to < from) return true;
@@ -229,8 +234,8 @@ internal static class ClipEventFiring
             for (int i = 0; i < events.Count; i++)
             {
                 double at = pass + events[i].Time / clip.Length;
-                if (at > to) break;
-                if (at < from || at == from && !includeFrom) continue;
+                if (at > to || toPassEnd && at == to && at == pass) break;
+                if (at < from || at == from && !includeFrom && !(fromPassStart && at == pass)) continue;
                 if (!Deliver(owner, events[i])) return false;
             }
         }

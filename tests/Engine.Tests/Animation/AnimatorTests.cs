@@ -317,6 +317,60 @@ public class AnimatorTests
         Assert.Empty(log.Errors);
     }
 
+    /// <summary>A looping skill clip (start, hit, end events) with a way out at its exit time once "Done" is set.</summary>
+    private void LoopingSkill(bool setDoneAtEnd)
+    {
+        var skill = new KeyframeClip("Skill", 1f)
+            .Rotate("legL", KeyInterpolation.Linear, new PartKey(0, 0, 0, 0), new PartKey(1, 0, 0, 0))
+            .EventAt(0, "SkillStart").EventAt(0.5f, "Hit").EventAt(1, "SkillEnd");
+        var data = new AnimatorData("Raptor").Bool("Done").Trigger("Go")
+            .Clip(new KeyframeClip("Idle", 2f).Rotate("legL", new PartKey(0, 0, 0, 0)).EventAt(0, "IdleStart")).Clip(skill);
+        data.State("Idle", "Idle");
+        data.State("Skill", "Skill", loop: true);
+        data.DefaultState = "Idle";
+        data.AnyStateTransition("Skill").When("Go");
+        data.Transition("Skill", "Idle").AfterExitTime().When("Done").Fade(0.3f);
+        animator.Data = data;
+        if (setDoneAtEnd) events.SetOn = ("SkillEnd", () => animator.SetBool("Done", true));
+    }
+
+    public static TheoryData<string, float, string[]> PassEnds => new()
+    {
+        // how "Done" comes, frame length, events after the first SkillStart (which every case sees)
+        // Set before the pass ends: the state leaves at the pass end; the next pass never starts, nor fires while it fades.
+        { "before", 0.25f, new[] { "Hit", "SkillEnd", "IdleStart" } },
+        // A frame that lands exactly on the pass end: the same.
+        { "before", 0.5f, new[] { "Hit", "SkillEnd", "IdleStart" } },
+        // Set by the pass's own end event: it leaves there too.
+        { "at the end", 0.3f, new[] { "Hit", "SkillEnd", "IdleStart" } },
+        // Never set: the next pass begins with its start, and so on.
+        { "never", 0.3f, new[] { "Hit", "SkillEnd", "SkillStart", "Hit", "SkillEnd", "SkillStart" } },
+        // Set half way through the second pass: that pass plays to its end first.
+        { "in the second pass", 0.25f, new[] { "Hit", "SkillEnd", "SkillStart", "Hit", "SkillEnd", "IdleStart" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(PassEnds))]
+    public void A_looping_state_leaves_at_a_pass_end_without_starting_the_next_pass(string done, float frame, string[] expected)
+    {
+        LoopingSkill(done == "at the end");
+        if (done == "before") animator.SetBool("Done", true);
+        animator.SetTrigger("Go");
+        for (double t = 0; t < 2.4; t += frame)
+        {
+            runtime.Step(frame);
+            if (done == "in the second pass" && animator.CurrentStateName == "Skill" && animator.NormalizedTime >= 1.5f) animator.SetBool("Done", true);
+        }
+        Assert.Equal("SkillStart", events.Names[0]);
+        Assert.Equal(expected, events.Names.Skip(1).Take(expected.Length));
+        if (done != "never")
+        {
+            Assert.Equal("Idle", animator.CurrentStateName);
+            Assert.Equal(1, events.Names.Count(n => n == "IdleStart"));
+            Assert.DoesNotContain("SkillStart", events.Names.SkipWhile(n => n != "IdleStart"));
+        }
+    }
+
     [Fact]
     public void The_one_clip_player_plays_rewinds_and_samples_by_name()
     {
@@ -360,6 +414,8 @@ public class AnimatorTests
     {
         public FrameClock? Clock;
         public string? DestroyOn;
+        /// <summary>An event and what its receiver does when it comes.</summary>
+        public (string name, Action act)? SetOn;
         public List<string> Names { get; } = new();
         public List<string> Entries { get; } = new();
 
@@ -370,6 +426,7 @@ public class AnimatorTests
             Names.Add(name);
             Entries.Add($"{name}{(argument != null ? " " + argument : "")} @{MathF.Round(Clock!.Time, 2)}");
             if (name == DestroyOn) SceneObject.Destroy(Owner);
+            if (SetOn is { } on && on.name == name) on.act();
         }
     }
 }

@@ -43,6 +43,22 @@ public sealed class Skill_RunHit : ISkill
         HitCheck();
     }
 
+    /// <summary>
+    /// The skill may end before its run does (the clip's end, the safety stop, death): the run
+    /// and the held clip end with it, or the dinosaur would stay in the skill's pose for good.
+    /// </summary>
+    public override void AfterReleaseSkill()
+    {
+        bool running = skillMgr?.curSkill == this;
+        if (ismove)
+        {
+            ismove = false;
+            Mover?.StopMove();
+        }
+        base.AfterReleaseSkill();
+        if (running) PlaySkillAnimator(2);
+    }
+
     public override void DealAnimal(Animal hit)
     {
         base.DealAnimal(hit);
