@@ -62,6 +62,10 @@ public class EnemyAnimal : Animal
     public override void Init(int id)
     {
         detectCollider = GetComponent<CapsuleCollider>();
+        // The pool keeps a shell as its last enemy left it, a corpse's too: a new enemy starts solid and whole.
+        Tween.KillTarget(Transform);
+        RestoreColliders();
+        rebornCount = 0;
         base.Init(id);
         PlaceAtHome();
         moveMgr = GetComponent<AnimalMoveMgr>();
@@ -143,6 +147,20 @@ public class EnemyAnimal : Animal
         colliderBuffer.Clear();
         Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
         animalColliders = colliderBuffer.ToArray();
+        colliderBuffer.Clear();
+    }
+
+    /// <summary>Every collider of the shell and its model enabled and solid again, as a living enemy has them.</summary>
+    private void RestoreColliders()
+    {
+        colliderBuffer.Clear();
+        Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
+        foreach (var c in colliderBuffer)
+        {
+            if (c.IsDestroyed) continue;
+            c.Enabled = true;
+            c.IsTrigger = false;
+        }
         colliderBuffer.Clear();
     }
 
@@ -356,12 +374,9 @@ public class EnemyAnimal : Animal
         buffMgr?.Clear();
         animatorMgr?.Reborn();
         SetData();
-        foreach (var c in animalColliders)
-        {
-            if (c.IsDestroyed) continue;
-            c.Enabled = true;
-            c.IsTrigger = false;
-        }
+        // Switched off while it sank, it came back without its model: it must not stand there unseen until the next distance check.
+        if (animalTrans == null) CreateAnimal();
+        RestoreColliders();
         isDead = false;
         isWaitForReborn = false;
         rebornCount = 0;
