@@ -174,16 +174,30 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
         return result;
     }
 
-    /// <summary>Recycles the hidden enemies (the world level changed and they are built again).</summary>
+    /// <summary>
+    /// Recycles the hidden enemies (the world level changed and they are built again), and those
+    /// waiting for rebirth whose place lies at the active distance or beyond: the refill builds
+    /// every such place again, and a waiting enemy kept there would be reborn beside its copy.
+    /// </summary>
     public void ClearUnActiveAnimal()
     {
         for (int i = enemyAnimalList.Count - 1; i >= 0; i--)
         {
             var e = enemyAnimalList[i];
             if (e.Owner.ActiveSelf) continue;
-            e.Recycle();
-            ResourcesManager.Instance.RecyclePoolAnimal(e.Transform);
+            Return(e);
             enemyAnimalList.RemoveAt(i);
+        }
+        if (playerTrans == null) return;
+        var from = playerTrans.Position;
+        float d = GameScriptableObj.Instance.animalActiveDistance;
+        float d2 = d * d;
+        for (int i = waitRebornAnimalList.Count - 1; i >= 0; i--)
+        {
+            var e = waitRebornAnimalList[i];
+            if (e.animalData is { } home && Vector3.DistanceSquared(home.pos, from) < d2) continue;
+            Return(e);
+            waitRebornAnimalList.RemoveAt(i);
         }
     }
 
