@@ -69,6 +69,8 @@ public sealed class SelfAnimal : Animal
     public int runNeedEnergy = 10;
     public float suckHpPercent;
     public float enemyDetectDisPercent;
+    /// <summary>The fog's part of <see cref="enemyDetectDisPercent"/> while fog is in: a full restore keeps it, so that the fog's end takes off only what the fog added.</summary>
+    public float fogDetectDisPercent;
     public Action<bool>? animalInWaterChange;
     public bool m_isInWater;
     /// <summary>The next "Eat" event eats (true) or drinks (false).</summary>
@@ -247,6 +249,8 @@ public sealed class SelfAnimal : Animal
             curEnergy = info.curEnergy;
             curHunger = info.curHunger;
             curThirsty = info.curThirsty;
+            // A slot starts in clear weather.
+            fogDetectDisPercent = 0;
             ResetBuffedValues();
         }
         hpReduceCT = hpCT = energyCT = energyReduceCT = hungerCT = thirstyCT = 0;
@@ -271,7 +275,7 @@ public sealed class SelfAnimal : Animal
         runReduceCD = 0;
         runNeedEnergy = 10;
         suckHpPercent = 0;
-        enemyDetectDisPercent = 0;
+        enemyDetectDisPercent = fogDetectDisPercent;
         hpRecoverDeltaTime = 10;
         hpRecoverDeltaValue = 0.1f;
         animalAttr!.moveSpeedAddPercent = 1;
@@ -549,6 +553,13 @@ public sealed class SelfAnimal : Animal
         isDead = false;
         ResetAllProperty();
         isForceStopMove = false;
+    }
+
+    /// <summary>The fog comes in (a loss of range) or goes (0): its part of the enemies' shorter noticing range changes, buffs' parts stay.</summary>
+    public void SetFogDetectLoss(float loss)
+    {
+        enemyDetectDisPercent += loss - fogDetectDisPercent;
+        fogDetectDisPercent = loss;
     }
 
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>

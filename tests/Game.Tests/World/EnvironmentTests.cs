@@ -313,6 +313,54 @@ public sealed class EnvironmentTests
         Assert.Equal(80f, RenderSettings.FogEndDistance);
     }
 
+    public static TheoryData<string[]> RestoresInFog => new()
+    {
+        // what restores the dinosaur while the fog is in (the health bottle and a restart restore fully; a revive is a rebirth)
+        new[] { "full restore" },
+        new[] { "rebirth" },
+        new[] { "full restore", "rebirth", "full restore" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestoresInFog))]
+    public void Restores_in_fog_keep_its_dulling_and_its_end_takes_off_only_what_it_added(string[] restores)
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var dino = w.Dino;
+        float before = dino.enemyDetectDisPercent;
+
+        Env.ChangeFoggyFogDistance();
+        foreach (var r in restores)
+        {
+            if (r == "rebirth") dino.Reborn();
+            else dino.ResetAllProperty();
+            Assert.Equal(before + 0.3f, dino.enemyDetectDisPercent, 4);     // still in the fog
+        }
+        Env.ChangeQualityFogDistance();
+        Assert.Equal(before, dino.enemyDetectDisPercent, 4);
+
+        // And the next fog works as the first.
+        Env.ChangeFoggyFogDistance();
+        Assert.Equal(before + 0.3f, dino.enemyDetectDisPercent, 4);
+        Env.ChangeQualityFogDistance();
+        Assert.Equal(before, dino.enemyDetectDisPercent, 4);
+    }
+
+    [Fact]
+    public void A_slot_entered_after_one_left_in_fog_starts_with_the_enemies_full_senses()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        Env.ChangeFoggyFogDistance();
+        w.Mgr.GameUnStart();
+        w.Enter(1, 2);
+        Assert.Equal(0f, w.Dino.enemyDetectDisPercent, 4);
+        Env.ChangeFoggyFogDistance();
+        Env.ChangeQualityFogDistance();
+        Assert.Equal(0f, w.Dino.enemyDetectDisPercent, 4);
+    }
+
     [Fact]
     public void Changing_the_quality_in_fog_keeps_the_fog_but_changes_the_rest()
     {

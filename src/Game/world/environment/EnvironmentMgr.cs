@@ -217,7 +217,7 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
     public void ChangeFoggyFogDistance()
     {
         TweenFog(0f, 25f);
-        if (Player() is { } player) player.enemyDetectDisPercent += FogDetectLoss;
+        Player()?.SetFogDetectLoss(FogDetectLoss);
     }
 
     /// <summary>The fog goes back to the quality's distances.</summary>
@@ -225,7 +225,7 @@ public sealed class EnvironmentMgr : MonoSingletonBase<EnvironmentMgr>
     {
         var look = LookOf(QualityInForce.Level);
         TweenFog(look?.FogStart ?? 0f, look?.FogEnd ?? 0f);
-        if (Player() is { } player) player.enemyDetectDisPercent -= FogDetectLoss;
+        Player()?.SetFogDetectLoss(0);
     }
 
     private void TweenFog(float start, float end)
