@@ -397,6 +397,8 @@ public sealed class SelfAnimal : Animal
         if (plant.eatRecoverHunger > 0) ShowGain(PopUpType.Hunger, plant.eatRecoverHunger);
         if (plant.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, plant.evolutionPoint);
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Plant), 1, 0);
+        // Plants are a plant eater's meals: they count for its Eat missions as prey does for a meat eater.
+        if (pd.IsDataLoaded()) MissionCheckManager.Instance.PlantMealCheck(1);
     }
 
     /// <summary>Eats the first edible corpse ahead within reach; nothing else is eaten.</summary>

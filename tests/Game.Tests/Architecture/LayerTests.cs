@@ -87,7 +87,7 @@ public sealed class LayerTests
         ("Kravelith.Core.Save.MissionItemData", "Kravelith.Progression.Missions.MissionData", "a new mission record takes its kind and targets from the mission table"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Items.ItemMgr", "a kill rolls for an item or an egg"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "a kill is reported to the mission"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten is reported to the mission"),
+        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten, or a plant eater's plant, is reported to the mission"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemMgr", "an opened chest rolls for an item or an egg"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemPage", "a full restore takes the items' buffs off and gives them again"),
         ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),

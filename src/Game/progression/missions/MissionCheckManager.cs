@@ -76,6 +76,28 @@ public sealed class MissionCheckManager : MonoSingletonBase<MissionCheckManager>
         AddMissionCount(pd.GetMissionItemData().curMissionID, animalId, num);
     }
 
+    /// <summary>
+    /// A plant eater's bite of a plant. A plant eater eats no prey, so its meals are what an Eat
+    /// mission counts for it, whatever prey the mission names: each bite goes to the first
+    /// target not yet reached.
+    /// </summary>
+    public void PlantMealCheck(int num)
+    {
+        var pd = PlayerData.Instance;
+        if (!pd.IsDataLoaded()) return;
+        var record = pd.GetMissionItemData();
+        if (record.curMissionID == 0 || record.finishState == MissionFinishState.Finish || record.missionType != MissionType.Eat) return;
+        var targets = MissionData.Instance.GetTargetAnimalID(record.curMissionID);
+        if (targets.Count == 0) return;
+        var counts = MissionData.Instance.GetTargetCount(record.curMissionID);
+        var progress = record.curMissionAccomplishCountList;
+        int slot = 0;
+        // A mission of any animal (first target 0) counts into its first slot alone.
+        if (targets[0] != 0)
+            while (slot + 1 < targets.Count && slot < counts.Count && progress != null && slot < progress.Count && progress[slot] >= counts[slot]) slot++;
+        AddMissionCount(record.curMissionID, targets[slot], num);
+    }
+
     /// <summary>Whether the report counts: the current mission's kind, and a target of that species or of any (0).</summary>
     public bool GetIsMissionAnimal(MissionType missionType, int animalID)
     {
