@@ -19,7 +19,8 @@ data.Init();
 data.CreateData(0, 3);
 data.LoadData(0);
 // A large save makes the write take long enough to be cut in the middle.
-for (int i = 0; i < 20000; i++) data.AddKillAmount("enemy" + i, i);
+// Its bulk is owned items of the item table, which the save's reader keeps.
+for (int i = 0; i < 20000; i++) data.playerData!.itemDataParam.items.Add("3");
 
 for (int n = 1; ; n++)
 {

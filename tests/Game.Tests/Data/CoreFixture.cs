@@ -62,6 +62,8 @@ internal sealed class CoreFixture : IDisposable
     {
         Runtime = Start();
         var data = PlayerData.Instance;
+        // The shipped tables check the ids; a fixture with tables of its own checks ranges only.
+        if (!Tables) data.Tables = new SaveTables();
         data.Init();
         return data;
     }

@@ -27,7 +27,7 @@ public class SaveCrashTests
             Assert.NotNull(slot);
             // The save printed last, or the next one if its rename landed before the kill.
             Assert.InRange(slot!.playerInfo.coin, lastPrinted, lastPrinted + 1);
-            Assert.Equal(20000, slot.archiveDataParam.archiveDic.Count);
+            Assert.Equal(20000, slot.itemDataParam.items.Count);
         }
     }
 

@@ -61,10 +61,10 @@ public class SaveFileTests
         slot.playerInfo.markWroldPos = new Vector3(512.25f, 3.5f, -40.125f);
         slot.playerInfo.eggDatas[1] = new EggData { id = 50, eggState = EggState.Wait, openDataTime = new DateTime(2024, 3, 1, 8, 30, 15), leftSeconds = 600 };
         slot.archiveDataParam.archiveDic["12"] = 4;
-        slot.archiveDataParam.archiveDic["12000"] = 0;
+        slot.archiveDataParam.archiveDic["2000"] = 0;
         slot.itemDataParam.items.AddRange(new[] { "3", "17" });
         slot.itemDataParam.itemsInUse.AddRange(new[] { "3", "", "", "", "" });
-        slot.signInParam.lastDailySignDate = "2024/3/1";
+        slot.signInParam.lastDailySignDate = "2024-03-01 08:00:00";
         slot.missionInfo.missionData = new MissionItemData
         {
             curMissionID = 4, missionType = MissionType.Eat, targetAnimalIdList = new() { 0 },

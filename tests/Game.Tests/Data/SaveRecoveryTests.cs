@@ -13,10 +13,9 @@ public class SaveRecoveryTests
         { "empty file (a torn write)", "" },
         { "JSON null", "null" },
         { "not an object", "[1,2,3]" },
-        { "wrong member type", "{\"commonData\":{\"firstClickModeBtn\":\"yes\"},\"playerDatas\":[null,null,null]}" },
-        { "two slots", "{\"commonData\":{},\"playerDatas\":[null,null]}" },
-        { "a slot without its parts", "{\"commonData\":{},\"playerDatas\":[{\"playerInfo\":null},null,null]}" },
-        { "no shared settings", "{\"commonData\":null,\"playerDatas\":[null,null,null]}" },
+        { "a string", "\"GameData\"" },
+        { "another file's record", "{\"musicVolume\":0.5,\"soundVolume\":1}" },
+        { "a member named twice", "{\"commonData\":{},\"commonData\":{},\"playerDatas\":[null,null,null]}" },
     };
 
     [Theory]

@@ -37,6 +37,35 @@ public class SaveValueTests
         { "playerDatas[0].environmentInfo.state", "9", g => Slot(g).environmentInfo.state, EnvironmentState.Day, "slot 0: environmentInfo.state 9 is out of range; it becomes Day" },
         { "playerDatas[0].archiveDataParam.archiveDic.5", "-2", g => Slot(g).archiveDataParam.archiveDic["5"], 0, "slot 0: archiveDataParam.archiveDic[5] -2 is out of range; it becomes 0" },
         { "commonData.languageType", "\"FR\"", g => g.commonData.languageType, null, "commonData: languageType \"FR\" is out of range; it becomes none" },
+        // A member of the wrong type: only that member takes its default.
+        { "playerDatas[0].playerInfo.coin", "\"100\"", g => Slot(g).playerInfo.coin, 0, "slot 0: playerInfo.coin \"100\" is not of its type; it becomes 0" },
+        { "playerDatas[0].playerInfo.coin", "3000000000", g => Slot(g).playerInfo.coin, 0, "slot 0: playerInfo.coin 3000000000 is not of its type; it becomes 0" },
+        { "playerDatas[0].playerInfo.dna", "{}", g => Slot(g).playerInfo.dna, 0f, "slot 0: playerInfo.dna {} is not of its type; it becomes 0" },
+        { "playerDatas[0].itemDataParam.items", "[5,\"3\"]", g => string.Join(",", Slot(g).itemDataParam.items), "3", "slot 0: itemDataParam.items[0] 5 is not of its type; it becomes \"\"" },
+        { "playerDatas[0].itemDataParam.itemsInUse", "[null,\"3\",\"\",\"\",\"\"]", g => string.Join(",", Slot(g).itemDataParam.itemsInUse), ",3,,,", "slot 0: itemDataParam.itemsInUse[0] null is not of its type; it becomes \"\"" },
+        { "playerDatas[0].archiveDataParam.archiveDic.5", "\"many\"", g => Slot(g).archiveDataParam.archiveDic["5"], 0, "slot 0: archiveDataParam.archiveDic[5] \"many\" is not of its type; it becomes 0" },
+        { "playerDatas[0].playerInfo.eggDatas[1].openDataTime", "\"garbage\"", g => Slot(g).playerInfo.eggDatas[1].openDataTime, default(DateTime), "slot 0: playerInfo.eggDatas[1].openDataTime \"garbage\" is not of its type; it becomes 01/01/0001 00:00:00" },
+        { "playerDatas[0].playerInfo.eggDatas", "[{},null,{}]", g => Slot(g).playerInfo.eggDatas[1].eggState, EggState.None, "slot 0: playerInfo.eggDatas[1] null is not of its type; it becomes a new EggData" },
+        { "playerDatas[0].guideInfo", "null", g => Slot(g).guideInfo.guideId, 0, "slot 0: guideInfo null is not of its type; it becomes a new GuideDataParam" },
+        { "playerDatas[0].signInParam", "7", g => Slot(g).signInParam.dailySignIndex, 0, "slot 0: signInParam 7 is not of its type; it becomes a new SignInParam" },
+        { "commonData", "\"CN\"", g => g.commonData.firstClickModeBtn, true, "commonData: \"CN\" is not of its type; it becomes a new CommonDataParam" },
+        { "commonData.firstClickModeBtn", "\"yes\"", g => g.commonData.firstClickModeBtn, true, "commonData: firstClickModeBtn \"yes\" is not of its type; it becomes true" },
+        { "playerDatas[1]", "42", g => g.playerDatas![1], null, "slot 1: 42 is not of its type; it becomes none" },
+        // A value that no table holds.
+        { "playerDatas[0].itemDataParam.items", "[\"99999\",\"abc\",\"3\"]", g => string.Join(",", Slot(g).itemDataParam.items), "3", "slot 0: itemDataParam.items[1] \"abc\" names no item; it is dropped" },
+        { "playerDatas[0].itemDataParam.itemsInUse", "[\"3\",\"3\",\"99999\",\"\",\"17\",\"3\",\"\",\"\"]", g => string.Join(",", Slot(g).itemDataParam.itemsInUse), "3,,,,17", "slot 0: itemDataParam.itemsInUse holds 8 slots, not 5" },
+        { "playerDatas[0].itemDataParam.itemsInUse", "[\"3\",\"3\",\"\",\"\",\"\"]", g => string.Join(",", Slot(g).itemDataParam.itemsInUse), "3,,,,", "slot 0: itemDataParam.itemsInUse[1] \"3\" is out of range; it becomes \"\"" },
+        { "playerDatas[0].missionInfo.missionData", "{\"curMissionID\":99999}", g => g.playerDatas![0]!.missionInfo.missionData, null, "slot 0: missionInfo.missionData.curMissionID 99999 is out of range; it becomes none" },
+        { "playerDatas[0].missionInfo.missionData", "{\"curMissionID\":2,\"curMissionAccomplishCountList\":[1]}", g => Slot(g).missionInfo.missionData!.targetAnimalIdList!.SequenceEqual(new MissionItemData(2).targetAnimalIdList!) && Slot(g).missionInfo.missionData!.curMissionAccomplishCountList![0] == 1, true, "slot 0: missionInfo.missionData.targetAnimalIdList null is out of range; it becomes the table's 1 entries" },
+        { "playerDatas[0].playerInfo.eggDatas[0]", "{\"id\":99999,\"eggState\":2}", g => Slot(g).playerInfo.eggDatas[0].id, 0, "slot 0: playerInfo.eggDatas[0].id 99999 is out of range; it becomes 0" },
+        { "playerDatas[0].playerInfo.eggDatas[0]", "{\"id\":50,\"eggState\":2,\"leftSeconds\":2147483647}", g => Slot(g).playerInfo.eggDatas[0].leftSeconds, 1800, "slot 0: playerInfo.eggDatas[0].leftSeconds 2147483647 is out of range; it becomes 1800" },
+        { "playerDatas[0].playerInfo.eggDatas", "[{},{},{},{},{},{},{},{},{},{}]", g => Slot(g).playerInfo.eggDatas.Count, 3, "slot 0: playerInfo.eggDatas holds 10 eggs; those after the third are dropped" },
+        { "playerDatas[0].signInParam.dailySignIndex", "99", g => Slot(g).signInParam.dailySignIndex, 7, "slot 0: signInParam.dailySignIndex 99 is out of range; it becomes 7" },
+        { "playerDatas[0].signInParam.lastDailySignDate", "\"garbage\"", g => Slot(g).signInParam.lastDailySignDate, null, "slot 0: signInParam.lastDailySignDate \"garbage\" is out of range; it becomes none" },
+        { "playerDatas[0].archiveDataParam.archiveDic.999", "1", g => Slot(g).archiveDataParam.archiveDic.ContainsKey("999"), false, "slot 0: archiveDataParam.archiveDic[999] names no species; it is dropped" },
+        { "playerDatas[0].archiveDataParam.archiveDic.abc", "1", g => Slot(g).archiveDataParam.archiveDic.ContainsKey("abc"), false, "slot 0: archiveDataParam.archiveDic[abc] names no species; it is dropped" },
+        { "playerDatas[0].playerInfo.evoPointGetIndex", "2147483647", g => Slot(g).playerInfo.evoPointGetIndex, 0, "slot 0: playerInfo.evoPointGetIndex 2147483647 is out of range; it becomes 0" },
+        { "playerDatas[0].guideInfo.guideId", "999999", g => Slot(g).guideInfo.guideId, 0, "slot 0: guideInfo.guideId 999999 is out of range; it becomes 0" },
     };
 
     private static PlayerDataParam Slot(GameDataParam g) => g.playerDatas![0]!;
@@ -77,6 +106,44 @@ public class SaveValueTests
         Assert.Equal(3, Slot(data.gameData).selfDinosaurInfo.dinosaurId);
         Assert.Equal(4, data.gameData.playerDatas![2]!.selfDinosaurInfo.dinosaurId);
         Assert.Null(data.gameData.playerDatas[1]);
+    }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    public void A_bare_non_number_costs_only_its_member(string bare)
+    {
+        using var world = new CoreFixture();
+        string good = GoodSave(world);
+        string bad = Set(good, "playerDatas[0].playerInfo.dna", "1234.5").Replace("1234.5", bare, StringComparison.Ordinal);
+        Assert.Contains(":" + bare + ",", bad);
+        File.WriteAllText(world.SavePath, bad);
+        using var log = new Log.Capture(world.Logs);
+
+        var data = world.Restart();
+
+        Assert.Equal(0f, Slot(data.gameData).playerInfo.dna);
+        Assert.Equal(40, Slot(data.gameData).playerInfo.coin);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message == "GameData: slot 0: playerInfo.dna null is not of its type; it becomes 0");
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_save_of_four_slots_keeps_the_first_three()
+    {
+        using var world = new CoreFixture();
+        string good = GoodSave(world);
+        var root = JsonNode.Parse(good)!;
+        root["playerDatas"]!.AsArray().Add(JsonNode.Parse(root["playerDatas"]![0]!.ToJsonString()));
+        File.WriteAllText(world.SavePath, root.ToJsonString());
+        using var log = new Log.Capture(world.Logs);
+
+        var data = world.Restart();
+
+        Assert.Equal(3, data.gameData.playerDatas!.Count);
+        Assert.Equal(40, Slot(data.gameData).playerInfo.coin);
+        Assert.Equal(4, data.gameData.playerDatas[2]!.selfDinosaurInfo.dinosaurId);
+        Assert.Contains(log.Entries, e => e.Message == "GameData: the save holds 4 slots; those after the third are dropped");
     }
 
     [Fact]
@@ -149,7 +216,9 @@ public class SaveValueTests
         var parts = member.Split('.');
         for (int i = 0; i < parts.Length - 1; i++) node = Step(node, parts[i]);
         string last = parts[^1];
-        node.AsObject()[last] = JsonNode.Parse(json);
+        int bracket = last.IndexOf('[');
+        if (bracket < 0) node.AsObject()[last] = JsonNode.Parse(json);
+        else node[last[..bracket]]!.AsArray()[int.Parse(last[(bracket + 1)..^1])] = JsonNode.Parse(json);
         return root.ToJsonString(new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 

@@ -249,4 +249,23 @@ public class HudExtrasTests
         GameUIPanel.ResetDailyGift();
         Assert.Equal(BuildSetting.Instance.DailyGiftTimes, info.dailyGiftTimes);
     }
+
+    [Theory]
+    [InlineData(1, false)]        // the clock set back a day: that day's allowance is not given again
+    [InlineData(400, false)]      // back from far ahead: not again today...
+    public void A_clock_set_back_gives_no_new_allowance_and_one_back_from_far_ahead_waits_a_day(int daysAhead, bool given)
+    {
+        using var w = new HudWorld();
+        var info = PlayerData.Instance.playerData!.playerInfo;
+        info.dailyGiftTimes = 0;
+        info.lastLoginDateTime = LocalClock.Now.AddDays(daysAhead).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        GameUIPanel.ResetDailyGift();
+
+        Assert.Equal(given ? BuildSetting.Instance.DailyGiftTimes : 0, info.dailyGiftTimes);
+        // ...and a day later it is given, however far ahead the clock had been.
+        w.Runtime.LocalClock.Use(() => DateTime.Now.AddDays(daysAhead == 1 ? 2 : 1));
+        GameUIPanel.ResetDailyGift();
+        Assert.Equal(BuildSetting.Instance.DailyGiftTimes, info.dailyGiftTimes);
+    }
 }

@@ -45,13 +45,35 @@ public class SignInTests
     [InlineData(1, "2025-03-01 23:59:00", "2025-03-02 00:01:00", true)]   // a minute later, the next day
     [InlineData(2, "2025-03-01 12:00:00", "2025-03-09 08:00:00", true)]   // days skipped
     [InlineData(3, "2024-12-31 23:30:00", "2025-01-01 00:10:00", true)]   // the year turns
-    [InlineData(3, "2025-03-05 10:00:00", "2025-03-04 10:00:00", true)]   // the clock was set back a day
+    [InlineData(3, "2025-03-05 10:00:00", "2025-03-04 10:00:00", false)]  // the clock was set back a day: that day is not paid again
+    [InlineData(3, "2999-03-05 10:00:00", "2025-03-04 10:00:00", false)]  // a clock back from far ahead: not today (it waits a day)
     [InlineData(3, "2025-03-05 10:00:00", "2025-03-05 08:00:00", false)]  // set back within the same day
     [InlineData(7, "2025-03-01 10:00:00", "2025-03-20 10:00:00", false)]  // all seven done
     [InlineData(1, "3/1/2025 11:59:00 PM", "2025-03-01 23:59:00", true)]  // an old local-format text
     [InlineData(1, "garbage", "2025-03-01 23:59:00", true)]
     public void A_sign_in_is_due_once_per_calendar_day_until_seven(int index, string? last, string now, bool due) =>
         Assert.Equal(due, SignPanel.IsDue(index, last, DateTime.ParseExact(now, SignInDate.Format, CultureInfo.InvariantCulture)));
+
+    /// <summary>The player's clock over several starts, each day signing when the sign-in is due.</summary>
+    [Theory]
+    [InlineData(new[] { "2025-03-10", "2025-03-09", "2025-03-10" }, 1)]                 // set back and forward again: one day paid
+    [InlineData(new[] { "2025-03-10", "2025-03-09", "2025-03-10", "2025-03-11" }, 2)]
+    [InlineData(new[] { "2999-01-01", "2025-03-10", "2025-03-10", "2025-03-11" }, 2)]   // back from far ahead: the next day pays
+    [InlineData(new[] { "2025-03-10", "2025-03-11", "2025-03-12" }, 3)]
+    public void A_day_is_paid_once_whichever_way_the_clock_moves(string[] days, int paid)
+    {
+        string? last = null;
+        int index = 0;
+        foreach (string day in days)
+        {
+            var now = DateTime.ParseExact(day + " 12:00:00", SignInDate.Format, CultureInfo.InvariantCulture);
+            last = SignInDate.Settled(last, now);
+            if (!SignPanel.IsDue(index, last, now)) continue;
+            index++;
+            last = SignInDate.Write(now);
+        }
+        Assert.Equal(paid, index);
+    }
 
     [Fact]
     public void The_sign_in_time_is_written_in_one_fixed_form_and_read_back()

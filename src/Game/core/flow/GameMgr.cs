@@ -70,6 +70,7 @@ public sealed class GameMgr : Component
     /// <summary>Start-up, once every object of the scene exists.</summary>
     protected override void OnStarted()
     {
+        PlayerData.Instance.Tables = new SaveTables();
         PlayerData.Instance.Init();
         LocalizationManager.Instance.Init();
         ADInterface.Instance.Init();

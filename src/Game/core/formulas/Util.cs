@@ -75,6 +75,19 @@ public static class Util
     public static bool IsSameDay(DateTime last, DateTime now) => last.Date == now.Date;
 
     /// <summary>
+    /// Whether a daily allowance paid at <paramref name="last"/> is due again: only once the calendar
+    /// day of <paramref name="now"/> is after the day it was paid, so a clock set back pays nothing.
+    /// </summary>
+    public static bool IsLaterDay(DateTime last, DateTime now) => now.Date > last.Date;
+
+    /// <summary>
+    /// A last payment more than a day ahead of <paramref name="now"/> is a clock that was set forward
+    /// and came back: it counts as paid now, so the allowance waits a day at most instead of until
+    /// that far day. One a day ahead stays: that day was paid already.
+    /// </summary>
+    public static bool IsFarAhead(DateTime last, DateTime now) => last.Date > now.Date.AddDays(1);
+
+    /// <summary>
     /// A position text of the save, "(x, y, z)", back as a vector; (0, 0, 0) for an empty text.
     /// </summary>
     /// <exception cref="FormatException">The text does not hold three numbers.</exception>

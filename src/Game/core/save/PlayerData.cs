@@ -34,17 +34,26 @@ public sealed class PlayerData : IJsonData<PlayerData>
         IsCreateAnotherData = true;
     }
 
+    /// <summary>What the save's ids are checked against; none checks ranges only.</summary>
+    public ISaveTables? Tables { get; set; }
+
+    // The members that the last text read could not take as their types, as warnings.
+    private readonly List<string> readProblems = new();
+
     /// <summary>
-    /// Reads the save; an unusable file is set aside and the backup or a fresh save is used. Values
-    /// out of their range are mended member by member (see <see cref="SaveValues"/>), and a copy of
-    /// the file as it was is kept aside.
+    /// Reads the save. A member of the wrong type or out of its range takes its default, a slot
+    /// whose shape is broken is mended or emptied alone (see <see cref="SaveValues"/>), each with a
+    /// warning, and a copy of the file as it was is kept aside. Only a file that is not JSON, or not
+    /// a save, is set aside whole, and then the backup or a fresh save is used.
     /// </summary>
     public override void Init()
     {
         playerData = null;
+        readProblems.Clear();
         gameData = ReadRecord(FileName, Parse) ?? new GameDataParam();
         gameData.playerDatas ??= EmptySlots();
-        var mended = SaveValues.Mend(gameData);
+        var mended = new List<string>(readProblems);
+        mended.AddRange(SaveValues.Mend(gameData, Tables));
         if (mended.Count == 0) return;
         foreach (var line in mended) Log.Warning($"{FileName}: {line}");
         if (FileTool.IsFileExists(FileName) && FileTool.CopyAside(FileName) is string copy)
@@ -56,9 +65,7 @@ public sealed class PlayerData : IJsonData<PlayerData>
     {
         // The character hub copies the dinosaur's live values into the slot first.
         if (playerData != null) EventMgr.Emit(new SaveDataEvent());
-        string text = GameJson.Serialize(gameData);
-        Log.Warning(text);
-        SaveData(text);
+        SaveData(GameJson.Serialize(gameData));
     }
 
     // ---- slots ----
@@ -301,25 +308,46 @@ public sealed class PlayerData : IJsonData<PlayerData>
 
     private static List<PlayerDataParam?> EmptySlots() => new() { null, null, null };
 
-    /// <summary>The save's text as records; anything that is not a save of this game is rejected.</summary>
-    private static GameDataParam Parse(string text)
+    /// <summary>
+    /// The save's text as records, read member by member; what could not be read is noted for
+    /// <see cref="Init"/>. Anything that is not a save of this game is rejected.
+    /// </summary>
+    private GameDataParam Parse(string text)
     {
-        var data = GameJson.Deserialize<GameDataParam>(text) ?? throw new InvalidDataException("the save holds no record");
-        if (data.commonData == null) throw new InvalidDataException("the save has no shared settings");
-        if (data.playerDatas == null) return data;
-        if (data.playerDatas.Count != SlotCount)
-            throw new InvalidDataException($"the save holds {data.playerDatas.Count} slots, not {SlotCount}");
-        foreach (var slot in data.playerDatas)
-            if (slot != null && !IsWhole(slot)) throw new InvalidDataException("a slot of the save lacks one of its parts");
+        var problems = new List<MendedMember>();
+        var data = MendingJson.Read<GameDataParam>(text, problems);
+        readProblems.Clear();
+        foreach (var p in problems) readProblems.Add($"{Where(p.Path)} {p.Was} is not of its type; it becomes {p.Becomes}");
+        var slots = data.playerDatas;
+        if (slots == null) return data;
+        if (slots.Count > SlotCount)
+        {
+            readProblems.Add($"the save holds {slots.Count.ToString(CultureInfo.InvariantCulture)} slots; those after the third are dropped");
+            slots.RemoveRange(SlotCount, slots.Count - SlotCount);
+        }
+        else if (slots.Count < SlotCount)
+        {
+            readProblems.Add($"the save holds {slots.Count.ToString(CultureInfo.InvariantCulture)} slots; the missing ones are empty");
+            while (slots.Count < SlotCount) slots.Add(null);
+        }
         return data;
     }
 
-    private static bool IsWhole(PlayerDataParam s) =>
-        s.playerInfo is { eggDatas: not null, lastQuitPos: not null, lastDeadPos: not null }
-        && !s.playerInfo.eggDatas.Contains(null!)
-        && s.missionInfo != null && s.selfDinosaurInfo != null && s.guideInfo != null
-        && s.environmentInfo != null && s.giftInfo != null
-        && s.archiveDataParam is { archiveDic: not null }
-        && s.itemDataParam is { itemsInUse: not null, items: not null }
-        && s.dnaDataParam != null && s.signInParam != null;
+    /// <summary>"playerDatas[1].playerInfo.coin" as the save's warnings name it: "slot 1: playerInfo.coin".</summary>
+    private static string Where(string path)
+    {
+        const string slots = "playerDatas[";
+        if (path.StartsWith(slots, StringComparison.Ordinal))
+        {
+            int close = path.IndexOf(']', slots.Length);
+            if (close > 0)
+            {
+                string index = path[slots.Length..close];
+                string rest = close + 2 <= path.Length ? path[(close + 2)..] : "";
+                return rest.Length == 0 ? "slot " + index + ":" : "slot " + index + ": " + rest;
+            }
+        }
+        int dot = path.IndexOf('.');
+        return dot > 0 ? path[..dot] + ": " + path[(dot + 1)..] : path + ":";
+    }
 }

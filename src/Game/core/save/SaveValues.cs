@@ -22,15 +22,22 @@ public sealed class SaveValues
     /// <summary>A position text that means "none": the hub places the dinosaur at the rebirth point.</summary>
     public const string NoPosition = "(0,0,0)";
 
+    /// <summary>The wear slots of the item page.</summary>
+    public const int WearSlots = 5;
+
     private readonly List<string> problems = new();
+    private readonly ISaveTables? tables;
     private string where = "";
 
-    private SaveValues() { }
+    private SaveValues(ISaveTables? tables) => this.tables = tables;
 
-    /// <summary>Mends <paramref name="data"/> in place; answers one line per member that was out of range.</summary>
-    public static IReadOnlyList<string> Mend(GameDataParam data)
+    /// <summary>
+    /// Mends <paramref name="data"/> in place; answers one line per member that was out of range or
+    /// named what no table holds. Without <paramref name="tables"/> only the ranges are checked.
+    /// </summary>
+    public static IReadOnlyList<string> Mend(GameDataParam data, ISaveTables? tables = null)
     {
-        var check = new SaveValues();
+        var check = new SaveValues(tables);
         check.Common(data.commonData);
         var slots = data.playerDatas;
         if (slots != null)
@@ -68,15 +75,10 @@ public sealed class SaveValues
         p.missionCount = Amount(p.missionCount, "playerInfo.missionCount");
         p.coinCount = Amount(p.coinCount, "playerInfo.coinCount");
         p.worldLevel = Clamped(p.worldLevel, 1, PlayerInfoParam.MaxWorldLevel, "playerInfo.worldLevel");
-        p.evoPointGetIndex = AtLeast(p.evoPointGetIndex, 0, 0, "playerInfo.evoPointGetIndex");
-        for (int e = 0; e < p.eggDatas.Count; e++)
-        {
-            var egg = p.eggDatas[e];
-            string name = "playerInfo.eggDatas[" + e.ToString(CultureInfo.InvariantCulture) + "]";
-            egg.id = AtLeast(egg.id, 0, 0, name + ".id");
-            egg.eggState = Defined(egg.eggState, EggState.None, name + ".eggState");
-            egg.leftSeconds = AtLeast(egg.leftSeconds, 0, 0, name + ".leftSeconds");
-        }
+        // One evolution point is counted a minute of play at most; a count past the seconds played is no count a game made.
+        p.evoPointGetIndex = p.evoPointGetIndex >= 0 && p.evoPointGetIndex <= p.playingTime + 1
+            ? p.evoPointGetIndex : Bad("playerInfo.evoPointGetIndex", p.evoPointGetIndex, 0);
+        Eggs(p);
         p.missionFinishCount = AtLeast(p.missionFinishCount, 0, 0, "playerInfo.missionFinishCount");
         p.clickUpgradeNum = AtLeast(p.clickUpgradeNum, 0, 0, "playerInfo.clickUpgradeNum");
         p.clickPropUseOrRemoveNum = AtLeast(p.clickPropUseOrRemoveNum, 0, 0, "playerInfo.clickPropUseOrRemoveNum");
@@ -96,9 +98,23 @@ public sealed class SaveValues
         s.environmentInfo.countTime = Amount(s.environmentInfo.countTime, "environmentInfo.countTime");
         s.environmentInfo.state = Defined(s.environmentInfo.state, EnvironmentState.Day, "environmentInfo.state");
 
+        if (tables != null && s.guideInfo.guideId != 0 && !tables.IsTutorialStep(s.guideInfo.guideId))
+            s.guideInfo.guideId = Bad("guideInfo.guideId", s.guideInfo.guideId, 0);
+
         var archive = s.archiveDataParam.archiveDic;
         foreach (var key in archive.Keys.ToList())
-            archive[key] = AtLeast(archive[key], 0, 0, "archiveDataParam.archiveDic[" + key + "]");
+        {
+            string name = "archiveDataParam.archiveDic[" + key + "]";
+            if (tables != null && !tables.IsCodexSpecies(key))
+            {
+                problems.Add($"{where}: {name} names no species; it is dropped");
+                archive.Remove(key);
+                continue;
+            }
+            archive[key] = AtLeast(archive[key], 0, 0, name);
+        }
+
+        Items(s.itemDataParam);
 
         var dna = s.dnaDataParam;
         dna.hpLevel = Clamped(dna.hpLevel, 1, DNADataParam.MaxLevel, "dnaDataParam.hpLevel");
@@ -106,16 +122,82 @@ public sealed class SaveValues
         dna.defLevel = Clamped(dna.defLevel, 1, DNADataParam.MaxDefLevel, "dnaDataParam.defLevel");
         dna.dnaLevel = Clamped(dna.dnaLevel, 1, DNADataParam.MaxLevel, "dnaDataParam.dnaLevel");
 
-        s.signInParam.dailySignIndex = AtLeast(s.signInParam.dailySignIndex, 0, 0, "signInParam.dailySignIndex");
+        int days = tables?.SignInDays ?? int.MaxValue;
+        s.signInParam.dailySignIndex = Clamped(s.signInParam.dailySignIndex, 0, days, "signInParam.dailySignIndex");
+        if (s.signInParam.lastDailySignDate is { Length: > 0 } signed && !SignInDate.IsStored(signed))
+            s.signInParam.lastDailySignDate = Bad("signInParam.lastDailySignDate", signed, (string?)null);
+    }
+
+    private void Eggs(PlayerInfoParam p)
+    {
+        var eggs = p.eggDatas;
+        if (eggs.Count > PlayerDataParam.EggSlots)
+        {
+            problems.Add($"{where}: playerInfo.eggDatas holds {eggs.Count.ToString(CultureInfo.InvariantCulture)} eggs; those after the third are dropped");
+            eggs.RemoveRange(PlayerDataParam.EggSlots, eggs.Count - PlayerDataParam.EggSlots);
+        }
+        for (int e = 0; e < eggs.Count; e++)
+        {
+            var egg = eggs[e];
+            string name = "playerInfo.eggDatas[" + e.ToString(CultureInfo.InvariantCulture) + "]";
+            egg.id = AtLeast(egg.id, 0, 0, name + ".id");
+            if (tables != null && egg.id != 0 && !tables.IsEgg(egg.id))
+            {
+                Bad(name + ".id", egg.id, 0);
+                eggs[e] = egg = new EggData();
+                continue;
+            }
+            egg.eggState = Defined(egg.eggState, EggState.None, name + ".eggState");
+            // A hatched egg keeps -1 until its reward is taken.
+            egg.leftSeconds = AtLeast(egg.leftSeconds, -1, 0, name + ".leftSeconds");
+            if (tables != null && egg.id != 0 && egg.leftSeconds > tables.EggWaitSeconds(egg.id))
+                egg.leftSeconds = Bad(name + ".leftSeconds", egg.leftSeconds, tables.EggWaitSeconds(egg.id));
+        }
+    }
+
+    /// <summary>Owned items are ids of the item table; the wear slots are five, each empty or a different owned kind.</summary>
+    private void Items(ItemDataParam items)
+    {
+        var owned = items.items;
+        for (int i = owned.Count - 1; i >= 0; i--)
+        {
+            if (tables == null || tables.IsItem(owned[i])) continue;
+            problems.Add($"{where}: itemDataParam.items[{i.ToString(CultureInfo.InvariantCulture)}] \"{TextCut.Excerpt(owned[i], 40)}\" names no item; it is dropped");
+            owned.RemoveAt(i);
+        }
+        var worn = items.itemsInUse;
+        if (worn.Count == 0) return;                    // a slot that never opened its item page
+        if (worn.Count != WearSlots)
+        {
+            problems.Add($"{where}: itemDataParam.itemsInUse holds {worn.Count.ToString(CultureInfo.InvariantCulture)} slots, not {WearSlots}");
+            if (worn.Count > WearSlots) worn.RemoveRange(WearSlots, worn.Count - WearSlots);
+            while (worn.Count < WearSlots) worn.Add("");
+        }
+        for (int i = 0; i < worn.Count; i++)
+        {
+            string id = worn[i];
+            if (id.Length == 0) continue;
+            string name = "itemDataParam.itemsInUse[" + i.ToString(CultureInfo.InvariantCulture) + "]";
+            if (tables != null && !tables.IsItem(id)) worn[i] = Bad(name, id, "");
+            else if (worn.IndexOf(id) < i) worn[i] = Bad(name, id, "");
+        }
     }
 
     private void Mission(MissionInfoParam info)
     {
         if (info.missionData is not { } m) return;
-        if (m.curMissionID < 0)
+        if (m.curMissionID < 0 || (tables != null && m.curMissionID != 0 && !tables.IsMission(m.curMissionID)))
         {
             info.missionData = Bad("missionInfo.missionData.curMissionID", m.curMissionID, (MissionItemData?)null);
             return;
+        }
+        if (m.curMissionID != 0 && (m.targetAnimalIdList == null || m.curMissionAccomplishCountList == null))
+        {
+            // The mission's targets and counts come from its table row; the progress and state stay.
+            var fresh = new MissionItemData(m.curMissionID);
+            if (m.targetAnimalIdList == null) m.targetAnimalIdList = Bad("missionInfo.missionData.targetAnimalIdList", null, fresh.targetAnimalIdList);
+            if (m.curMissionAccomplishCountList == null)
+                m.curMissionAccomplishCountList = Bad("missionInfo.missionData.curMissionAccomplishCountList", null, fresh.curMissionAccomplishCountList);
         }
         m.missionType = Defined(m.missionType, MissionType.Kill, "missionInfo.missionData.missionType");
         m.finishState = Defined(m.finishState, MissionFinishState.UnFinish, "missionInfo.missionData.finishState");
@@ -169,6 +251,7 @@ public sealed class SaveValues
             null => "none",
             string s => "\"" + s + "\"",
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            System.Collections.ICollection list => "the table's " + list.Count.ToString(CultureInfo.InvariantCulture) + " entries",
             _ => fallback.ToString() ?? "",
         };
         problems.Add($"{where}: {member} {shown} is out of range; it becomes {now}");

@@ -70,6 +70,7 @@ public sealed partial class SignPanel : BasePanel
     {
         var pd = PlayerData.Instance;
         if (!pd.IsDataLoaded()) return false;
+        pd.SignInDailyLastDate = SignInDate.Settled(pd.SignInDailyLastDate, LocalClock.Now);
         bool due = IsDue(pd.SignInDailyIndex, pd.SignInDailyLastDate, LocalClock.Now);
         for (int i = 0; i < signItemList.Count; i++) signItemList[i].AlreadtSign(i < pd.SignInDailyIndex);
         TrackPointMgr.Instance.SetTrackPoint(TrackPointType.SignRoot, due);
@@ -77,11 +78,14 @@ public sealed partial class SignPanel : BasePanel
         return due;
     }
 
-    /// <summary>Due while fewer than seven sign-ins are done and none was on the calendar day of <paramref name="now"/>.</summary>
+    /// <summary>
+    /// Due while fewer than seven sign-ins are done and the calendar day of <paramref name="now"/> is
+    /// after that of the last sign-in: a clock set back never pays a day again.
+    /// </summary>
     public static bool IsDue(int dailySignIndex, string? lastDate, DateTime now)
     {
         if (dailySignIndex >= Days) return false;
-        return SignInDate.Read(lastDate) is not { } last || !Util.IsSameDay(last, now);
+        return SignInDate.Read(lastDate) is not { } last || Util.IsLaterDay(last, now);
     }
 
     public override void Show()

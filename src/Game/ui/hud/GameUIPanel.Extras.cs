@@ -380,16 +380,21 @@ public sealed partial class GameUIPanel
 
     // ---- the slot's daily gift allowance ----
 
-    /// <summary>On a new local day (or a slot never logged in) the slot's allowance is set afresh.</summary>
+    /// <summary>
+    /// On a later local day (or a slot never logged in) the slot's allowance is set afresh; a clock
+    /// set back gives none, and one that came back from far ahead waits a day, as the sign-in does.
+    /// </summary>
     internal static void ResetDailyGift()
     {
         if (PlayerData.Instance.playerData is not { } slot) return;
         var now = LocalClock.Now;
         var info = slot.playerInfo;
-        bool sameDay = !string.IsNullOrEmpty(info.lastLoginDateTime)
-                       && DateTime.TryParse(info.lastLoginDateTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)
-                       && Util.IsSameDay(last, now);
-        if (sameDay) return;
+        if (!string.IsNullOrEmpty(info.lastLoginDateTime)
+            && DateTime.TryParse(info.lastLoginDateTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        {
+            if (Util.IsFarAhead(last, now)) info.lastLoginDateTime = now.ToString(CultureInfo.InvariantCulture);
+            if (!Util.IsLaterDay(last, now)) return;
+        }
         info.lastLoginDateTime = now.ToString(CultureInfo.InvariantCulture);
         info.dailyGiftTimes = BuildSetting.Instance.DailyGiftTimes;
     }

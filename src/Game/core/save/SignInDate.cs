@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kravelith.Progression.Signin;
+namespace Kravelith.Core.Save;
 
 /// <summary>
 /// How the slot keeps the time of the last sign-in: one fixed text form in the invariant culture,
@@ -11,6 +11,17 @@ public static class SignInDate
     public const string Format = "yyyy-MM-dd HH:mm:ss";
 
     public static string Write(DateTime time) => time.ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The stored last sign-in as the clock now allows: one far ahead of <paramref name="now"/>
+    /// becomes now (see <see cref="Formulas.Util.IsFarAhead"/>), anything else stays.
+    /// </summary>
+    public static string? Settled(string? text, DateTime now) =>
+        Read(text) is { } last && Formulas.Util.IsFarAhead(last, now) ? Write(now) : text;
+
+    /// <summary>Whether <paramref name="text"/> is a time in the stored form.</summary>
+    public static bool IsStored(string text) =>
+        DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
 
     /// <summary>
     /// The stored time, or none for an empty text. A text in any other form (an older save wrote
