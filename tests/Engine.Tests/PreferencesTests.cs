@@ -81,8 +81,9 @@ public class PreferencesTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1,2]")]
     [InlineData("null")]
-    [InlineData("{\"k\":5}")]
-    public void An_unreadable_file_is_set_aside_and_the_store_starts_empty(string bad)
+    [InlineData("{\"k\":\"trunc")]
+    [InlineData("\u0001\u00ff garbage")]
+    public void An_unreadable_file_without_a_backup_is_set_aside_and_the_store_starts_empty(string bad)
     {
         File.WriteAllText(FilePath, bad);
         Reopen();
@@ -96,5 +97,59 @@ public class PreferencesTests : IDisposable
         Preferences.SetString("k", "v");
         Reopen();
         Assert.Equal("v", Preferences.GetString("k"));
+    }
+
+    [Theory]
+    [InlineData("{\"P_HaveMoney\":\"12.5\",\"CumulativeDays\":\"3")]   // cut off mid-write
+    [InlineData("garbage")]
+    [InlineData("[\"P_HaveMoney\"]")]
+    public void An_unreadable_file_comes_back_from_its_backup(string bad)
+    {
+        Preferences.SetString("P_HaveMoney", "12.5");
+        Preferences.SetString("CumulativeDays", "3");         // the backup holds the balance
+        File.WriteAllText(FilePath, bad);
+        Reopen();
+        using var log = new Log.Capture();
+
+        Assert.Equal("12.5", Preferences.GetString("P_HaveMoney"));
+        Assert.Contains(log.Errors, e => e.Message.EndsWith("restored from " + Preferences.FileName + ".bak", StringComparison.Ordinal));
+        Assert.Equal(bad, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, Preferences.FileName + ".corrupt-*"))));
+        // The restored store is the file again, and the next change keeps it as the backup.
+        Reopen();
+        Assert.Equal("12.5", Preferences.GetString("P_HaveMoney"));
+        Preferences.SetString("other", "x");
+        Assert.Contains("12.5", File.ReadAllText(FilePath + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("{\"a\":1}")]
+    [InlineData("[\"12.5\"]")]
+    public void A_member_that_is_not_a_text_is_dropped_alone(string value)
+    {
+        File.WriteAllText(FilePath, "{\"P_HaveMoney\":\"12.5\",\"k\":" + value + ",\"CumulativeDays\":\"3\"}");
+        Reopen();
+        using var log = new Log.Capture();
+
+        Assert.False(Preferences.HasKey("k"));
+        Assert.Equal("12.5", Preferences.GetString("P_HaveMoney"));
+        Assert.Equal("3", Preferences.GetString("CumulativeDays"));
+        Assert.Empty(log.Errors);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith(Preferences.FileName + ": k ", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir, Preferences.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_missing_file_with_a_backup_comes_back_from_it()
+    {
+        Preferences.SetString("P_HaveMoney", "12.5");
+        Preferences.SetString("P_HaveMoney", "20");
+        File.Delete(FilePath);
+        Reopen();
+
+        Assert.Equal("12.5", Preferences.GetString("P_HaveMoney"));
+        Assert.True(File.Exists(FilePath));
     }
 }

@@ -81,4 +81,37 @@ public class MoneyPrefsTests
         Assert.Equal(0f, MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey));
         Assert.Contains(Directory.GetFiles(w.DataDir), f => Path.GetFileName(f).StartsWith(Preferences.FileName + ".corrupt", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_balance_whose_file_is_cut_off_comes_back_from_the_backup()
+    {
+        var w = new GameWorld(boot: false);
+        MoneyPrefs.SetFloat(MoneyPrefs.HaveMoneyKey, 4.2f);
+        MoneyPrefs.SetInt(MoneyPrefs.CumulativeDaysKey, 3);
+        string file = Path.Combine(w.DataDir, Preferences.FileName);
+        File.WriteAllText(file, File.ReadAllText(file)[..10]);
+
+        var again = new GameWorld(boot: false);
+        again.Runtime.DataFolder.Use(w.DataDir);
+
+        Assert.Equal(4.2f, MoneyPrefs.GetBalance());
+    }
+
+    [Theory]
+    [InlineData("-50", 0f, true)]
+    [InlineData("1e30", 0f, true)]
+    [InlineData("300.01", 0f, true)]
+    [InlineData("0", 0f, false)]
+    [InlineData("299.5", 299.5f, false)]
+    public void A_balance_no_packet_can_have_paid_reads_as_nothing(string stored, float read, bool warned)
+    {
+        var w = new GameWorld(boot: false);
+        using var log = new Log.Capture(w.Runtime.Logs);
+        Preferences.SetString(MoneyPrefs.HaveMoneyKey, stored);
+
+        Assert.Equal(read, MoneyPrefs.GetBalance());
+        Assert.Equal(read, MoneyPrefs.GetBalance());
+
+        Assert.Equal(warned ? 1 : 0, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(MoneyPrefs.HaveMoneyKey)));
+    }
 }

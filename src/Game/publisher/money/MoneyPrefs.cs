@@ -59,6 +59,19 @@ public static class MoneyPrefs
         return v;
     }
 
+    /// <summary>
+    /// The red-packet balance in yuan. The packets pay up to the largest withdraw target, never
+    /// below 0: any other stored value is none the game wrote and reads as 0, with one warning.
+    /// </summary>
+    public static float GetBalance()
+    {
+        float balance = GetFloat(HaveMoneyKey, 0);
+        float most = GlobalVariableInfor.G_TargetMoney[^1];
+        if (balance >= 0 && balance <= most) return balance;
+        Unreadable(HaveMoneyKey, Preferences.GetString(HaveMoneyKey), "0 (a balance runs from 0 to " + most.ToString(Invariant) + ")");
+        return 0;
+    }
+
     public static void SetFloat(string key, float value) => Preferences.SetString(key, value.ToString("R", Invariant));
 
     public static int GetInt(string key, int defaultValue = 0)

@@ -53,7 +53,7 @@ public sealed class RedPacketDraw
         GlobalVariableInfor.RewardCount_Toady = MoneyPrefs.GetInt(MoneyPrefs.TodayCountKey(d.m_CumulativeDays), 0);
         Log.Info("今天累计获取奖励次数 " + GlobalVariableInfor.RewardCount_Toady.ToString(Invariant));
 
-        d.m_HaveMoney = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+        d.m_HaveMoney = MoneyPrefs.GetBalance();
         Log.Info("当前拥有金额 ：" + d.m_HaveMoney.ToString(Invariant));
         return d;
     }
@@ -92,7 +92,7 @@ public sealed class RedPacketDraw
         }
         result = true;
         // Read again: another dialog may have paid since this one opened.
-        m_HaveMoney = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+        m_HaveMoney = MoneyPrefs.GetBalance();
         string countKey = MoneyPrefs.TodayCountKey(m_CumulativeDays);
         GlobalVariableInfor.RewardCount_Toady = MoneyPrefs.GetInt(countKey, 0);
 
@@ -115,7 +115,7 @@ public sealed class RedPacketDraw
         GlobalVariableInfor.RewardCount_Toady++;
         MoneyPrefs.SetInt(countKey, GlobalVariableInfor.RewardCount_Toady);
         MoneyPrefs.SetFloat(MoneyPrefs.HaveMoneyKey, (float)Cents(m_HaveMoney + amount));
-        m_HaveMoney = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+        m_HaveMoney = MoneyPrefs.GetBalance();
         deltaCash = targetMoney - m_HaveMoney;
         return amount;
     }
@@ -123,7 +123,7 @@ public sealed class RedPacketDraw
     /// <summary>The cash packet's amount for the balance now and the packets opened today.</summary>
     public double CashAmount()
     {
-        double have = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+        double have = MoneyPrefs.GetBalance();
         m_HaveMoney = (float)have;
         int n = GlobalVariableInfor.RewardCount_Toady;
         double amount;

@@ -416,7 +416,7 @@ public sealed partial class GameUIPanel
         Owner.SetAsLastSibling();
     }
 
-    private static float MoneyBalance() => MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey);
+    private static float MoneyBalance() => MoneyPrefs.GetBalance();
 
     /// <summary>The balance with two decimals and "元"; redrawn only when it changes.</summary>
     public void DisplayHasMoneyInfor(float hasMoney)

@@ -69,7 +69,7 @@ public sealed partial class MainSceneManager : Component
     {
         if (!BuildSetting.Instance.showRedGift) return;
         CheckCooldown();
-        ShowBalance(MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0));
+        ShowBalance(MoneyPrefs.GetBalance());
     }
 
     /// <summary>Opens the withdraw screen (also the HUD's withdraw button).</summary>

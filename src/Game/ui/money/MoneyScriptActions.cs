@@ -61,7 +61,7 @@ internal static class MoneyScriptActions
     {
         public override bool Tick(ScriptRunner r)
         {
-            float actual = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+            float actual = MoneyPrefs.GetBalance();
             if (MathF.Abs(actual - expected) > 0.005f)
                 throw new ScriptException($"the balance is {actual.ToString("0.00", CultureInfo.InvariantCulture)} yuan, not {expected.ToString("0.00", CultureInfo.InvariantCulture)}");
             Log.Info($"expect-balance: {actual.ToString("0.00", CultureInfo.InvariantCulture)}");

@@ -55,7 +55,7 @@ public sealed partial class WithdrawPanel : BasePanel
 
     protected override void OnFrame()
     {
-        m_HavsMoney = MoneyPrefs.GetFloat(MoneyPrefs.HaveMoneyKey, 0);
+        m_HavsMoney = MoneyPrefs.GetBalance();
         if (m_HavsMoney == shownBalance || m_BalanceText == null) return;
         shownBalance = m_HavsMoney;
         m_BalanceText.Value = string.Format(LocalizationManager.Instance.GetText(RedGiftPanel.SpacedYuanKey), RedGiftPanel.Yuan(m_HavsMoney));
