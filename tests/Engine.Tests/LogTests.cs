@@ -52,6 +52,20 @@ public class LogTests : IDisposable
         Assert.Equal(expected, TextCut.WithoutLoneSurrogates(text));
     }
 
+    [Theory]
+    [InlineData("plain text", "plain text")]
+    [InlineData("tab\tand\nlines\r\n", "tab\tand\nlines\r\n")]
+    [InlineData("nul\0 end", "nul\\u0000 end")]
+    [InlineData("\u0001\u001b[31m\u007f", "\\u0001\\u001b[31m\\u007f")]
+    [InlineData("中文\0", "中文\\u0000")]
+    public void Control_characters_reach_the_log_escaped_so_it_stays_text(string message, string logged)
+    {
+        _ = new TestRuntime();
+        using var capture = new Log.Capture();
+        Log.Warning(message);
+        Assert.Equal(logged, Assert.Single(capture.Entries).Message);
+    }
+
     [Fact]
     public void A_message_with_half_an_emoji_reaches_the_sinks_mended()
     {

@@ -34,10 +34,10 @@ public sealed class LogHub
         }
     }
 
-    /// <summary>A message every sink can take: no lone surrogate, no line of a quarter of a megabyte.</summary>
+    /// <summary>A message every sink can take: no lone surrogate, no bare control character, no line of a quarter of a megabyte.</summary>
     internal static string Tidy(string? message)
     {
-        string m = TextCut.WithoutLoneSurrogates(message ?? "");
+        string m = TextCut.WithControlsEscaped(TextCut.WithoutLoneSurrogates(message ?? ""));
         if (m.Length <= Log.MaxMessageLength) return m;
         return TextCut.Cut(m, Log.MaxMessageLength) + "… [cut: " + m.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " chars]";
     }

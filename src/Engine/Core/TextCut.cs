@@ -38,6 +38,35 @@ public static class TextCut
         return Cut(text, maxChars) + "… (" + text.Length.ToString(CultureInfo.InvariantCulture) + " chars)";
     }
 
+    /// <summary>
+    /// The text with every control character but tab, line feed and carriage return written as
+    /// "\u0000"-style escapes, so that a log stays a text file whatever a platform message held;
+    /// the same instance when it has none.
+    /// </summary>
+    public static string WithControlsEscaped(string text)
+    {
+        int first = FirstBareControl(text);
+        if (first < 0) return text;
+        var escaped = new System.Text.StringBuilder(text.Length + 16);
+        escaped.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsBareControl(c)) escaped.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else escaped.Append(c);
+        }
+        return escaped.ToString();
+    }
+
+    private static bool IsBareControl(char c) => (c < ' ' && c is not ('\t' or '\n' or '\r')) || c == '\u007f';
+
+    private static int FirstBareControl(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (IsBareControl(text[i])) return i;
+        return -1;
+    }
+
     /// <summary>The text with every unpaired surrogate replaced by U+FFFD; the same instance when it has none.</summary>
     public static string WithoutLoneSurrogates(string text)
     {

@@ -45,7 +45,7 @@ public sealed class Runtime
     }
 
     // Told by the preferences, which are made before the storage status; no write happens before both exist.
-    private void PreferencesWriteFailed(string folder, Exception e) => Storage.WriteFailed(folder, e);
+    private void PreferencesWriteFailed(string file, Exception e) => Storage.FileWriteFailed(file, e);
 
     /// <summary>The runtime that game code talks to: the one stepping, else the newest one created here.</summary>
     public static Runtime Current => ambient.Value ?? throw new InvalidOperationException("no runtime is running");

@@ -11,6 +11,8 @@ namespace Kravelith.Engine;
 public static class ContentCache
 {
     public const string FolderName = "cache";
+    /// <summary>The room a cache entry leaves free on its disk for the saves, which matter more.</summary>
+    public const long RoomKeptForSaves = 32L * 1024 * 1024;
     private static readonly byte[] Magic = "KVC1"u8.ToArray();
 
     /// <summary>The bytes stored under <paramref name="name"/> for <paramref name="key"/>, or null.</summary>
@@ -47,12 +49,27 @@ public static class ContentCache
             BitConverter.TryWriteBytes(all.AsSpan(Magic.Length), keyBytes.Length);
             keyBytes.CopyTo(all, Magic.Length + 4);
             bytes.CopyTo(all.AsSpan(Magic.Length + 4 + keyBytes.Length));
+            if (FreeBytes(path) is long free && free - all.Length < RoomKeptForSaves)
+            {
+                Log.Warning($"content cache {name} is not written: its disk is nearly full, and the room is kept for the saves");
+                return;
+            }
             AtomicFile.WriteAllBytes(path, all);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"content cache {name} could not be written ({e.Message}); the next start makes it again");
         }
+    }
+
+    /// <summary>The free bytes of the disk that holds <paramref name="path"/>'s folder, or none when the system does not say.</summary>
+    private static long? FreeBytes(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        while (folder != null && !Directory.Exists(folder)) folder = Path.GetDirectoryName(folder);
+        if (folder == null) return null;
+        try { return new DriveInfo(folder).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     private static string? PathOf(string name)

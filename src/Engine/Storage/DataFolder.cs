@@ -117,39 +117,69 @@ public static class AtomicFile
 {
     public static void WriteAllText(string filePath, string text)
     {
-        string full = System.IO.Path.GetFullPath(filePath);
-        string dir = System.IO.Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
+        string full = Target(filePath);
         string temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+        try
         {
-            writer.Write(text);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)))
+            {
+                writer.Write(text);
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(full))
+            {
+                // File.Replace keeps the old file as the backup in one step.
+                File.Replace(temp, full, full + ".bak", ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, full);
+            }
         }
-        if (File.Exists(full))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // File.Replace keeps the old file as the backup in one step.
-            File.Replace(temp, full, full + ".bak", ignoreMetadataErrors: true);
-        }
-        else
-        {
-            File.Move(temp, full);
+            RemoveQuietly(temp);
+            throw;
         }
     }
 
     public static void WriteAllBytes(string filePath, ReadOnlySpan<byte> bytes)
     {
+        string full = Target(filePath);
+        string temp = full + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RemoveQuietly(temp);
+            throw;
+        }
+    }
+
+    /// <summary>The full path, its folder made; a folder standing where the file should be is said plainly.</summary>
+    private static string Target(string filePath)
+    {
         string full = System.IO.Path.GetFullPath(filePath);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, full, overwrite: true);
+        if (Directory.Exists(full))
+            throw new IOException($"a folder stands where the file {System.IO.Path.GetFileName(full)} should be ({full})");
+        return full;
+    }
+
+    /// <summary>A failed write takes back its temporary file, so that it holds no room another write needs.</summary>
+    private static void RemoveQuietly(string temp)
+    {
+        try { File.Delete(temp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{temp} could not be removed: {e.Message}"); }
     }
 
     /// <summary>Moves an unreadable file aside as "name.corrupt-yyyyMMddHHmmss" and returns the new path.</summary>

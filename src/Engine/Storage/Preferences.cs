@@ -22,7 +22,7 @@ public sealed class PreferenceStore
 
     private readonly Action<string, Exception>? writeFailed;
 
-    /// <param name="writeFailed">Told the folder and the failure when the file cannot be written.</param>
+    /// <param name="writeFailed">Told the file and the failure when it cannot be written.</param>
     public PreferenceStore(DataLocation folder, Action<string, Exception>? writeFailed = null)
     {
         this.folder = folder;
@@ -52,7 +52,7 @@ public sealed class PreferenceStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"{FileName} could not be written: {e.Message}");
-                writeFailed?.Invoke(System.IO.Path.GetDirectoryName(loadedFrom!)!, e);
+                writeFailed?.Invoke(loadedFrom!, e);
             }
         }
     }

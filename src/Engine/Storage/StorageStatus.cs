@@ -9,6 +9,8 @@ namespace Kravelith.Engine;
 public sealed class StorageStatus
 {
     private readonly NoticeBoard notices;
+    // Files that a folder of the same name keeps from being written, each told once until written.
+    private readonly HashSet<string> blockedFiles = new(StringComparer.Ordinal);
 
     public StorageStatus(NoticeBoard notices) => this.notices = notices;
 
@@ -27,6 +29,32 @@ public sealed class StorageStatus
     }
 
     public void WriteFailed(string folder, Exception e) => WriteFailed(folder, Reason(e));
+
+    /// <summary>
+    /// The file at <paramref name="filePath"/> could not be written. When a folder stands where the
+    /// file should be, only that file is lost: the player is told which and where, once, while the
+    /// other files go on being saved. Anything else is the folder's trouble.
+    /// </summary>
+    public void FileWriteFailed(string filePath, Exception e)
+    {
+        if (!Directory.Exists(filePath))
+        {
+            WriteFailed(System.IO.Path.GetDirectoryName(filePath) ?? filePath, e);
+            return;
+        }
+        if (!blockedFiles.Add(filePath)) return;
+        string name = System.IO.Path.GetFileName(filePath);
+        string line = $"Cannot save {name}: a folder stands where that file should be ({filePath}). Move the folder away; the other files are saved, and {name} is tried again at each save point.";
+        Log.Error(line);
+        notices.Show(line);
+    }
+
+    /// <summary>The file at <paramref name="filePath"/> was written.</summary>
+    public void FileWriteSucceeded(string filePath)
+    {
+        if (blockedFiles.Remove(filePath)) Log.Info(System.IO.Path.GetFileName(filePath) + " is saved again");
+        WriteSucceeded();
+    }
 
     public void WriteSucceeded()
     {

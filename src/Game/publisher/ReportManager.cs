@@ -141,7 +141,7 @@ public static class CashDataUtility
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{path} not written: {e.Message}");
-            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(DataFolder.Path, e);
+            if (Runtime.HasCurrent) Runtime.Current.Storage.FileWriteFailed(path, e);
         }
     }
 

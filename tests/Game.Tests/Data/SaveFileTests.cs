@@ -267,4 +267,48 @@ public class SaveFileTests
         Assert.True(storage.CanSave);
         Assert.Equal(7, world.Restart().gameData.playerDatas![0]!.playerInfo.coin);
     }
+
+    [Theory]
+    [InlineData("GameData")]
+    [InlineData("SettingJsonData")]
+    [InlineData("Preferences.json")]
+    public void A_folder_where_a_file_should_be_costs_that_file_alone_and_says_so(string blocked)
+    {
+        using var world = new CoreFixture();
+        var data = world.Restart();
+        string blocker = Path.Combine(world.DataDir, blocked);
+        File.Delete(blocker);                                        // the start-up wrote the preferences already
+        Directory.CreateDirectory(blocker);
+        using var log = new Log.Capture(world.Logs);
+
+        data.CreateData(0, 3);                                       // GameData
+        FileTool.createORwriteFile("SettingJsonData", "{}");        // the settings
+        Preferences.SetString("k", "v");                             // the preference store
+        data.SaveData();
+
+        string told = $"Cannot save {blocked}: a folder stands where that file should be ({blocker}). Move the folder away; the other files are saved, and {blocked} is tried again at each save point.";
+        Assert.Equal(new[] { told }, world.Runtime.Notices.Showing);
+        Assert.Single(log.Errors, e => e.Message == told);
+        Assert.DoesNotContain(log.Errors, e => e.Message.Contains("Progress is not kept", StringComparison.Ordinal));
+        Assert.True(world.Runtime.Storage.CanSave);
+        foreach (string other in new[] { "GameData", "SettingJsonData", "Preferences.json" }.Where(f => f != blocked))
+            Assert.True(File.Exists(Path.Combine(world.DataDir, other)), other + " is saved");
+        Assert.Empty(Directory.GetFiles(world.DataDir, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_takes_back_its_temporary_file()
+    {
+        using var world = new CoreFixture();
+        var data = world.Restart();
+        data.CreateData(0, 3);
+        Directory.CreateDirectory(world.SavePath + ".bak");          // the step that keeps the old file fails
+        using var log = new Log.Capture(world.Logs);
+
+        data.SaveData();
+
+        Assert.Contains(log.Errors, e => e.Message.StartsWith("GameData could not be written", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(world.DataDir, "*.tmp"));
+        Assert.NotNull(world.Restart().gameData.playerDatas![0]);    // the file before the failed write is whole
+    }
 }

@@ -37,14 +37,14 @@ public static class FileTool
         try
         {
             AtomicFile.WriteAllText(root + fileName, text);
-            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteSucceeded();
+            if (Runtime.HasCurrent) Runtime.Current.Storage.FileWriteSucceeded(root + fileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{fileName} could not be written: {e.Message}");
             // The player is told once, on screen; every later save point tries again.
-            if (Runtime.HasCurrent) Runtime.Current.Storage.WriteFailed(root.TrimEnd('/'), e);
+            if (Runtime.HasCurrent) Runtime.Current.Storage.FileWriteFailed(root + fileName, e);
             return false;
         }
     }
