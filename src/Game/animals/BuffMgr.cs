@@ -121,6 +121,19 @@ public class IBuff
         }
     }
 
+    /// <summary>
+    /// The same buff given again: its life starts over (a timed one lives its whole time again from
+    /// now, an untimed one that was being taken away stays). What it holds is not applied twice; a
+    /// trigger buff whose window a taking-away closed gives its change back and waits for its
+    /// trigger again.
+    /// </summary>
+    public void Renew()
+    {
+        if (buffData == null) return;
+        _recycleCT = buffData.effectTime < 0 ? -1 : 0;
+        if (buffData.buffTriggle != BuffTriggerEvent.None && _stopTriggerCT <= 0) UndoBuff();
+    }
+
     /// <summary>Closes the trigger window at once and undoes the change (spends an armed immunity).</summary>
     public void UndoTriggerBuff()
     {
@@ -139,8 +152,6 @@ public class IBuff
 /// <summary>The buffs one animal carries, in the order they were given.</summary>
 public sealed class BuffMgr
 {
-    public const string SameBuffError = "这个家伙已经有同样的buff";
-
     public List<IBuff> buffList = new();
     public Animal? animal;
     public Dictionary<BuffType, GamePSParam> buffPsDict = new();
@@ -164,9 +175,12 @@ public sealed class BuffMgr
     {
         var data = buff.buffData;
         if (data == null) return;
-        if (GetBuff(data.id) != null)
+        if (GetBuff(data.id) is { } carried)
         {
-            Log.Error(SameBuffError + data.id);
+            // Given again while it is on (a skill cast again, a suit completed twice): never doubled;
+            // the carried one starts its time afresh, and one on its way out stays.
+            carried.Renew();
+            PlayBuffPS(data);
             return;
         }
         buff.StartBuff();

@@ -9,7 +9,7 @@ public class BuffLifeTests
         new() { id = id, buffType = BuffType.Add_DF, effectValue = value, isPercent = percent, effectTime = time };
 
     [Fact]
-    public void The_same_id_is_refused_and_the_first_buff_keeps_its_own_end()
+    public void The_same_id_given_again_is_not_doubled_and_lives_its_whole_time_again_from_the_second_gift()
     {
         using var w = new DinoWorld();
         w.Enter(0, 1);
@@ -19,13 +19,55 @@ public class BuffLifeTests
         w.Run(4);
         BuffKindTests.Give(dino, Df("d", 0.1f, 10));
 
-        Assert.True(log.Contains("这个家伙已经有同样的buff" + "d"));
+        Assert.Single(dino.buffMgr!.buffList);
         Assert.Equal(1.1f, dino.animalAttr!.dfPercent, 4);
-        w.Run(5.9);
-        Assert.NotNull(dino.buffMgr!.GetBuff("d"));
+        w.Run(9.9);
+        Assert.NotNull(dino.buffMgr.GetBuff("d"));
+        Assert.Equal(1.1f, dino.animalAttr.dfPercent, 4);
         w.Run(0.2);
         Assert.Null(dino.buffMgr.GetBuff("d"));
         Assert.Equal(1f, dino.animalAttr.dfPercent, 4);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_buff_given_again_while_it_is_taken_away_stays_on_with_its_change_held_once()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var dino = w.Dino;
+        BuffKindTests.Give(dino, Df("u", 0.1f, -1));
+        dino.buffMgr!.RemoveBuff("u");
+        BuffKindTests.Give(dino, Df("u", 0.1f, -1));
+        w.Run(1);
+        Assert.NotNull(dino.buffMgr.GetBuff("u"));
+        Assert.Equal(1.1f, dino.animalAttr!.dfPercent, 4);
+        dino.buffMgr.RemoveBuff("u");
+        w.Step();
+        Assert.Equal(1f, dino.animalAttr.dfPercent, 4);
+    }
+
+    /// <summary>The Shell and Harden skills give the hardening buff at every cast, also while the last cast's is still on.</summary>
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(5.9)]
+    public void Hardening_cast_again_while_on_lasts_from_the_new_cast_with_no_error(double after)
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var dino = w.Dino;
+        float df = dino.animalAttr!.dfPercent;
+        using var log = new Log.Capture();
+        BuffPool.Instance.AddBuff(dino, "102");
+        w.Run(after);
+        BuffPool.Instance.AddBuff(dino, "102");
+        Assert.Equal(df + 0.5f, dino.animalAttr.dfPercent, 4);
+        w.Run(5.8);
+        Assert.NotNull(dino.buffMgr!.GetBuff("102"));
+        w.Run(0.3);
+        Assert.Null(dino.buffMgr.GetBuff("102"));
+        Assert.Equal(df, dino.animalAttr.dfPercent, 4);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
