@@ -53,6 +53,8 @@ public sealed class MeshRenderer : Component
     internal int GridCell = -1;
     internal int GridSlot = -1;
     internal bool WorldStale;
+    /// <summary>Where it stands in the grid's list of moved renderers; -1 when it is not in it.</summary>
+    internal int MovedSlot = -1;
     internal Matrix4x4 GridWorld;
     internal Bounds GridBox;
     internal readonly Action OnWorldChanged;

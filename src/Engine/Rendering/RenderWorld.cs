@@ -177,6 +177,8 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r) { renderers.Add(r); grid.Add(r); }
     internal void Remove(MeshRenderer r) { renderers.Remove(r); grid.Remove(r); }
     internal void RendererMoved(MeshRenderer r) => grid.MarkMoved(r);
+    /// <summary>Renderers that moved since the grid last filed them again.</summary>
+    internal int MovedRenderers => grid.MovedCount;
     internal void Add(TerrainRenderer t) => terrains.Add(t);
     internal void Remove(TerrainRenderer t) => terrains.Remove(t);
 

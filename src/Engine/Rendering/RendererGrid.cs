@@ -45,6 +45,7 @@ internal sealed class RendererGrid
     {
         if (r.GridCell < 0) return;
         r.Transform.WorldChanged -= r.OnWorldChanged;
+        Unmark(r);
         Unfile(r);
         Count--;
     }
@@ -54,8 +55,15 @@ internal sealed class RendererGrid
     {
         if (r.WorldStale || r.GridCell < 0) return;
         r.WorldStale = true;
+        r.MovedSlot = moved.Count;
         moved.Add(r);
     }
+
+    /// <summary>
+    /// Renderers waiting to be filed again: each filed renderer at most once, so the list never
+    /// outgrows the grid, whether or not anything draws (headless nothing does) to empty it.
+    /// </summary>
+    public int MovedCount => moved.Count;
 
     /// <summary>Files again what moved since the last call.</summary>
     public void Refresh()
@@ -63,11 +71,27 @@ internal sealed class RendererGrid
         for (int i = 0; i < moved.Count; i++)
         {
             var r = moved[i];
-            if (!r.WorldStale || r.GridCell < 0) continue;
+            r.MovedSlot = -1;
             r.WorldStale = false;
             Refile(r);
         }
         moved.Clear();
+    }
+
+    /// <summary>A renderer leaving the grid leaves the moved list too, so the list holds no renderer the grid let go.</summary>
+    private void Unmark(MeshRenderer r)
+    {
+        int slot = r.MovedSlot;
+        if (slot < 0) return;
+        int last = moved.Count - 1;
+        if (slot != last)
+        {
+            moved[slot] = moved[last];
+            moved[slot].MovedSlot = slot;
+        }
+        moved.RemoveAt(last);
+        r.MovedSlot = -1;
+        r.WorldStale = false;
     }
 
     /// <summary>The cells; a camera tests each one's box before it looks inside.</summary>

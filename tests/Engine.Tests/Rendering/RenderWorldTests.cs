@@ -76,6 +76,35 @@ public sealed class RenderWorldTests
     }
 
     [Fact]
+    public void With_nothing_drawing_renderers_moved_and_switched_off_and_on_wait_once_each_and_are_found_where_they_went()
+    {
+        var t = new TestRuntime();
+        var herd = new SceneObject("herd");
+        var parts = Enumerable.Range(0, 24).Select(i => Cube("part" + i, new Vector3(i % 3, 0, 100 + i / 3))).ToArray();
+        foreach (var p in parts) p.Owner.SetParent(herd);
+        // Headless play: teleports and pool round trips, and no camera ever collects.
+        for (int step = 1; step <= 500; step++)
+        {
+            herd.Transform.Position = new Vector3(step % 7 * 40f, 0, step % 5 * 40f);
+            herd.SetActive(false);
+            herd.SetActive(true);
+            herd.Transform.Position += new Vector3(1, 0, 0);
+        }
+        Assert.Equal(24, RenderWorld.Current.MovedRenderers);
+        herd.SetActive(false);
+        Assert.Equal(0, RenderWorld.Current.MovedRenderers);
+
+        herd.SetActive(true);
+        herd.Transform.Position = new Vector3(0, 0, -300);
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(1, 0, -330);
+        var lists = new RenderLists();
+        RenderWorld.Current.Collect(cam, lists);
+        Assert.Equal(24, lists.Opaque.Count);
+        Assert.Equal(0, RenderWorld.Current.MovedRenderers);
+    }
+
+    [Fact]
     public void Instanced_draws_last_for_the_frame_they_were_queued_in()
     {
         var t = new TestRuntime();
