@@ -1,3 +1,5 @@
+using Kravelith.UI.Guide;
+using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
 using Kravelith.UI.End;
 using Kravelith.UI.Menu;
@@ -157,6 +159,48 @@ public class PropertyPanelTests
         rig.Bar.BackBtnClick();
         rig.Step(20);
         Assert.Equal(4, counting.Steps.Count);
+    }
+
+    /// <summary>
+    /// A tutorial step over the menu holds the world still; the back key closes the menu under it.
+    /// The worn items are still worn, so their buffs stay on for the play that follows the step.
+    /// </summary>
+    [Fact]
+    public void The_back_key_closing_the_menu_under_a_tutorial_step_keeps_the_worn_items_buffs_on()
+    {
+        using var rig = new Kravelith.Game.Tests.Guide.GuideRig();
+        rig.Enter(0, 1);
+        rig.PastFirstSteps();
+        ItemMgr.Instance.AddItem("22");
+        rig.Step(2);
+        var dino = rig.Dino;
+        Assert.NotNull(dino.buffMgr!.GetBuff("1220"));
+        float attack = dino.animalAttr!.apPercent;
+
+        rig.Ui.ShowPanel(PanelType.PropertyPanel);
+        PropertyPanel.Instance!.SwitchOn(PropertyPanel.DinosaurTab);
+        rig.Step();
+        GuidePanel.ShowGuideById(201);
+        rig.Step();
+        rig.Runtime.Input.SetScriptedKey(Key.Escape, true);
+        rig.Step();
+        rig.Runtime.Input.SetScriptedKey(Key.Escape, false);
+        rig.Step();
+        Assert.False(rig.Ui.panelDict[PanelType.PropertyPanel].Owner.ActiveInHierarchy);
+
+        rig.Ui.HideGuidePanel();
+        rig.Run(1);
+        Assert.Equal(GameMgr.State.Live, rig.Mgr.gameState);
+        Assert.NotNull(dino.buffMgr.GetBuff("1220"));
+        Assert.Equal(attack, dino.animalAttr.apPercent, 4);
+
+        // The next normal opening and closing neither doubles nor drops them.
+        rig.Ui.ShowPanel(PanelType.PropertyPanel);
+        rig.Step();
+        rig.Ui.HidePanel();
+        rig.Run(1);
+        Assert.Single(dino.buffMgr.buffList, b => b.buffData?.id == "1220");
+        Assert.Equal(attack, dino.animalAttr.apPercent, 4);
     }
 
     [Fact]

@@ -183,7 +183,9 @@ public sealed partial class PropertyPanel : BasePanel
         RenderSettings.Fog = true;
         var mgr = GameMgr.Instance;
         mgr?.GameResume();
-        if (mgr?.gameState == GameMgr.State.Live)
+        // Still in play when an overlay over the menu (a tutorial step) holds the world still: the
+        // worn items stay worn, so their buffs must stay on for when it lets go.
+        if (mgr?.gameState is GameMgr.State.Live or GameMgr.State.Pause)
         {
             HandleItemBuffInfo();
             CheckItemBuff();
