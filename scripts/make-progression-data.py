@@ -75,9 +75,9 @@ LEGEND_EXTRA = [
 # Item ids are filled in below from the families and qualities that make each suit.
 SUITS = [
     ("猎手套装", "Hunter's Set", ("claw", "fang", "horn", 1),
-     [(2, 0.15, 1, 0, 1, True, "攻击速度提升15%", "Bite speed +15%"),
+     [(5, 0.15, 1, 0, 1, True, "每次攻击额外造成15%伤害", "Each bite deals 15% extra damage"),
       (4, 0.5, 1, 7, 5, True, "击杀后下一次攻击提升50%", "After a kill the next bite is 50% stronger")],
-     "集齐三件：攻击速度提升15%；击杀后下一次攻击提升50%", "All three: bite speed +15% and after a kill the next bite is 50% stronger"),
+     "集齐三件：每次攻击额外造成15%伤害；击杀后下一次攻击提升50%", "All three: each bite deals 15% extra damage and after a kill the next bite is 50% stronger"),
     ("铁壁套装", "Ironhide Set", ("plate", "shell", "bone", 2),
      [(0, 0.2, 1, 0, 1, True, "防御提升20%", "Defence +20%"),
       (30, 0.25, 1, 0, 1, True, "受到攻击时反弹25%伤害", "Reflects 25% of damage taken")],

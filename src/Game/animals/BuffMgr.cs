@@ -229,6 +229,15 @@ public sealed class BuffMgr
         return null;
     }
 
+    /// <summary>The values of every carried buff of that kind, added up.</summary>
+    public float SumOf(BuffType bufftype)
+    {
+        float sum = 0;
+        foreach (var b in buffList)
+            if (b.buffData != null && b.buffData.buffType == bufftype) sum += b.buffData.effectValue;
+        return sum;
+    }
+
     public void OnBuffTriggerEvent(BuffTriggerEvent e, int markid)
     {
         for (int i = 0; i < buffList.Count; i++) buffList[i].StartTriggerBuff(e, markid);

@@ -40,8 +40,6 @@ public sealed class SelfAnimal : Animal
     /// <summary>The dinosaur's buff under which its hits slow the enemy with <see cref="SlowBuff"/>.</summary>
     public const string SlowMarkBuff = "66";
     public const string SlowBuff = "72";
-    /// <summary>The buff that softens hits while health is above 70 %.</summary>
-    public const string ShieldBuff = "42";
 
     public float nextAttackAddApPercent;
     public float attackPercent;
@@ -522,13 +520,15 @@ public sealed class SelfAnimal : Animal
         if (isDead) return false;
         var attr = animalAttr!;
         float taken = AnimalAttribute.DamageTaken(damage, attr.df);
-        if (curHp > 0.7f * attr.maxHp && buffs?.GetBuff(ShieldBuff)?.buffData is { } shield) taken = (1 - shield.effectValue) * taken;
+        // Every damage cut the dinosaur wears counts (the shield "42" and the gear's), each its own share.
+        if (curHp > 0.7f * attr.maxHp && buffs != null) taken = (1 - Math.Clamp(buffs.SumOf(BuffType.Add_ReduceDamage), 0f, 1f)) * taken;
         curHp -= taken;
         PopUpManager.Instance.ShowPopUpTip(PopUpType.BeDamage, WholeText(taken), TextPoint());
         if (curHp <= 0.4f * attr.maxHp) PopUpManager.Instance.ShowBeAttackPS();
         if (curHp <= 0) return true;
-        if (attacker != null && buffs?.GetBuff(BuffType.Effect_ReturnHit)?.buffData is { } back)
-            attacker.BeAttack(taken * back.effectValue, this);
+        // Reflections add up: a piece that reflects and a suit that reflects each send their share back.
+        if (attacker != null && buffs?.SumOf(BuffType.Effect_ReturnHit) is > 0 and var back)
+            attacker.BeAttack(taken * back, this);
         return false;
     }
 

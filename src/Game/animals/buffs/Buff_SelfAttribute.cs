@@ -26,10 +26,6 @@ public sealed class Buff_SelfAttribute : IBuff
                 self.nextAttackAddApPercent = v;
                 isSet = true;
                 break;
-            case BuffType.Add_AP_Percent:
-                self.attackPercent = v;
-                isSet = true;
-                break;
             case BuffType.Effect_ShowDangerEnemy:
                 if (CharacterMgr.Instance is { } hub) hub.showBossPos = true;
                 isSet = true;
@@ -69,9 +65,6 @@ public sealed class Buff_SelfAttribute : IBuff
             case BuffType.Add_AP_ByTime:
                 if (isSet) self.nextAttackAddApPercent = 0;
                 break;
-            case BuffType.Add_AP_Percent:
-                if (isSet) self.attackPercent = 0;
-                break;
             case BuffType.Effect_ShowDangerEnemy:
                 if (isSet && CharacterMgr.Instance is { } hub) hub.showBossPos = false;
                 break;
@@ -100,6 +93,8 @@ public sealed class Buff_SelfAttribute : IBuff
             BuffType.Add_RunTime => MathF.Truncate(v),
             BuffType.Reduce_RunNeedEnergy => -MathF.Truncate(v),
             BuffType.Reduce_HungerReduceDelta => -v,
+            // Bite extras add up: each piece worn gives its own share, and taking one off leaves the others'.
+            BuffType.Add_AP_Percent => v,
             BuffType.Add_HpRecoverSpeed or BuffType.Add_HpRecoverDelta or BuffType.Add_HungerReduceDelta
                 or BuffType.Add_DNA_GetDelta or BuffType.Add_SuckBlood or BuffType.Reduce_DeadLoseDNA
                 or BuffType.Reduce_EnemyDetectRange or BuffType.Reduce_RunCD => v,
@@ -120,6 +115,7 @@ public sealed class Buff_SelfAttribute : IBuff
             case BuffType.Add_HungerReduceDelta:
             case BuffType.Reduce_HungerReduceDelta: return Buff_Attribute.Move(ref self.hungerReduceValue, delta);
             case BuffType.Add_DNA_GetDelta: return Buff_Attribute.Move(ref self.dnaGetPercent, delta);
+            case BuffType.Add_AP_Percent: return Buff_Attribute.Move(ref self.attackPercent, delta);
             case BuffType.Add_RunTime: return Buff_Attribute.Move(ref self.runTime, delta);
             case BuffType.Add_SuckBlood: return Floored(ref self.suckHpPercent, delta);
             case BuffType.Reduce_DeadLoseDNA: return Buff_Attribute.Move(ref self.dnaDeadReduceLosePercent, delta);
