@@ -8,7 +8,8 @@ namespace Kravelith.Bench;
 /// screenshot of each crowd there; "quality Low|Mid|High": the crowds at that level), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
 /// "feedback [N]" the head bars and floating texts in
 /// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
-/// edition's overlay, rain and withdraw screen, "allocs [N] [WARMUP]" what steady frames allocate, held by the tutorial and in live play, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
+/// edition's overlay, rain and withdraw screen, "allocs [N] [WARMUP]" what steady frames allocate, held by the tutorial and in live play,
+/// "soak [MINUTES] [window]" the live heap after every game minute of long play in the whole world, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
 /// Android side's inbox of a running game; anything else goes to BenchmarkDotNet's switcher.
 /// Run in Release: dotnet run -c Release --project bench -- frame 1800
 /// </summary>
@@ -58,6 +59,12 @@ public static class Program
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 1800;
             int warmup = args.Length > 2 && int.TryParse(args[2], out int w) ? w : 300;
             AllocationBenchmark.Run(warmup: warmup, frames: frames);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "soak")
+        {
+            int minutes = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 30;
+            SoakBenchmark.Run(minutes, drawLists: args.Contains("window"));
             return 0;
         }
         if (args.Length > 0 && args[0] == "startup")
