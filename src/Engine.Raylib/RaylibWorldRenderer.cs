@@ -40,7 +40,7 @@ internal sealed unsafe class RaylibWorldRenderer
     private Camera? recordedCamera;
     private RenderWorld? recordedWorld;
     private (ShadowMapFrame Frame, RenderLists Casters)? recordedShadow;
-    private LitShader lit = null!, litInstanced = null!, litRigged = null!, litRiggedFlat = null!;
+    private LitShader lit = null!, litInstanced = null!, litRigged = null!, litRiggedFlat = null!, litWater = null!;
     private LitShader[] litShaders = [];
     private ShaderSet outline, sky;
     private RlMaterial outlineMat, skyMat;
@@ -120,6 +120,7 @@ internal sealed unsafe class RaylibWorldRenderer
             LitShader.Load(instancedDefine, "", "lit instanced") is not { } instanced ||
             LitShader.Load(riggedDefine, "", "lit rigged") is not { } rigged ||
             LitShader.Load(flatDefine + riggedDefine, flatDefine, "lit rigged flat") is not { } riggedFlat ||
+            LitShader.Load("", WorldShaders.WaterDefine, "lit water") is not { } water ||
             !Load(WorldShaders.OutlineVertex, WorldShaders.OutlineFragment, "outline", out outline) ||
             !Load(WorldShaders.SkyVertex, WorldShaders.SkyFragment, "sky", out sky) ||
             !Load(WorldShaders.LitVertex, WorldShaders.DepthFragment, "shadow depth", out depth) ||
@@ -129,8 +130,8 @@ internal sealed unsafe class RaylibWorldRenderer
             failed = true;
             return false;
         }
-        (lit, litInstanced, litRigged, litRiggedFlat) = (plain, instanced, rigged, riggedFlat);
-        litShaders = [lit, litInstanced, litRigged, litRiggedFlat];
+        (lit, litInstanced, litRigged, litRiggedFlat, litWater) = (plain, instanced, rigged, riggedFlat, water);
+        litShaders = [lit, litInstanced, litRigged, litRiggedFlat, litWater];
         // raylib always binds an instanced draw's matrices; the rigged shader reads its poses from a texture.
         foreach (var l in new[] { litInstanced, litRigged, litRiggedFlat }) l.BindInstanceMatrices();
         foreach (var s in new[] { depthInstanced, depthRigged })
@@ -372,12 +373,26 @@ internal sealed unsafe class RaylibWorldRenderer
     private void DrawItem(in Kravelith.Engine.DrawItem item)
     {
         var gpu = MeshOf(item.Mesh);
-        ref var material = ref lit.MaterialFor(shadowing);
-        ApplyMaterial(ref material, lit.For(shadowing), item.Material);
+        var m = item.Material;
+        var l = m.IsWater ? litWater : lit;
+        ref var material = ref l.MaterialFor(shadowing);
+        var s = l.For(shadowing);
+        ApplyMaterial(ref material, s, m);
+        if (m.IsWater) ApplyWater(s, m);
         if (item.Material.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Rl(GlFrame.Model(item.World));
         foreach (var part in gpu.Parts) { DrawMesh(part, material, model); Count(part, 1); }
         if (item.Material.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The water's look: by the depth its vertices carry (its keyword "DEPTH_ON"), or one colour.</summary>
+    private static void ApplyWater(ShaderSet s, Kravelith.Engine.Material m)
+    {
+        SetFloat(s, "waterDepth", m.IsKeywordEnabled(Kravelith.Engine.Material.DepthOn) ? 1f : 0f);
+        var shallow = m.GetColor(Kravelith.Engine.Material.ShallowColor, m.Color);
+        var deep = m.GetColor(Kravelith.Engine.Material.DeepColor, m.Color);
+        SetShaderValue(s.Shader, s.Loc("waterShallow"), new Vector4(shallow.R, shallow.G, shallow.B, shallow.A), ShaderUniformDataType.Vec4);
+        SetShaderValue(s.Shader, s.Loc("waterDeep"), new Vector4(deep.R, deep.G, deep.B, deep.A), ShaderUniformDataType.Vec4);
     }
 
     private void Count(in RlMesh part, int instances)

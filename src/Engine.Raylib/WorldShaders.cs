@@ -14,6 +14,9 @@ internal static class WorldShaders
     /// <summary>Each triangle's normal and colour from one corner (see Mesh.FlatShaded); for both stages.</summary>
     public const string FlatDefine = "#define FLAT\n";
 
+    /// <summary>The lit fragment stage for water: its colour by the depth its vertices carry, or one colour.</summary>
+    public const string WaterDefine = "#define WATER\n";
+
     /// <summary>Given to both stages of the lit shader: the sun's light is taken away where the shadow map says.</summary>
     public const string ShadowDefine = "#define SHADOWS\n";
 
@@ -118,6 +121,12 @@ uniform vec3 fogColor;
 uniform vec3 fogParams;
 uniform vec2 specular;
 out vec4 finalColor;
+#ifdef WATER
+uniform vec4 waterShallow;
+uniform vec4 waterDeep;
+// 1: by depth (the vertex colour's alpha is how deep the water stands there); 0: the material's one colour.
+uniform float waterDepth;
+#endif
 #ifdef SHADOWS
 in vec3 fragShadow;
 uniform mat4 shadowMatrix;
@@ -147,7 +156,11 @@ vec3 shoulder(vec3 c)
 }
 void main()
 {
+#ifdef WATER
+    vec4 albedo = texture(texture0, fragTexCoord) * (waterDepth > 0.5 ? mix(waterShallow, waterDeep, fragColor.a) : colDiffuse);
+#else
     vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#endif
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing) n = -n;
     vec3 toSun = -sunDir;
@@ -170,6 +183,11 @@ void main()
         color += sun * specular.x * pow(max(dot(n, h), 0.0), specular.y);
     }
     float fog = fogParams.z * clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 1e-4), 0.0, 1.0);
+#ifdef WATER
+    // Looked at across the surface, the eye's path through the water is long: it thickens.
+    float across = 1.0 - abs(dot(n, toEye)) / max(dist, 1e-4);
+    albedo.a = mix(albedo.a, 1.0, waterDepth * across * across * across * 0.8);
+#endif
     finalColor = vec4(mix(shoulder(color), fogColor, fog), albedo.a);
 }
 ";

@@ -11,6 +11,21 @@ public sealed class Material
 {
     public const string WindValue = "_Wind";
 
+    /// <summary>
+    /// Water drawn by its depth: the vertex colours' alpha says how deep the water stands there (0
+    /// at the shore, 1 deep), and the surface goes from <see cref="ShallowColor"/> to
+    /// <see cref="DeepColor"/> with it: clear in the shallows, darker and more opaque where deep,
+    /// and thicker again where the eye looks across it from afar.
+    /// </summary>
+    public const string DepthOn = "DEPTH_ON";
+    /// <summary>Water drawn as one colour, the material's, the same at every depth.</summary>
+    public const string DepthOff = "DEPTH_OFF";
+    public const string ShallowColor = "_ShallowColor";
+    public const string DeepColor = "_DeepColor";
+
+    /// <summary>Whether the surface is water, drawn by <see cref="DepthOn"/> or <see cref="DepthOff"/>.</summary>
+    public bool IsWater => keywords.Count > 0 && (keywords.Contains(DepthOn) || keywords.Contains(DepthOff));
+
     private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ColorF> colors = new(StringComparer.Ordinal);

@@ -20,7 +20,11 @@ public static class WorldArt
     /// <summary>Water: blended, with a sun glint; its blue-green comes from the vertex colours.</summary>
     public static Material WaterMaterial()
     {
-        var m = new Material("Water") { Transparent = true };
+        // One colour at Low; by depth (clear shallows, dark and opaque deeps) where the quality level turns depth on.
+        var m = new Material("Water") { Transparent = true, Color = new ColorF(0.22f, 0.5f, 0.54f, 0.7f) };
+        m.SetColor(Material.ShallowColor, new ColorF(0.34f, 0.66f, 0.66f, 0.22f));
+        m.SetColor(Material.DeepColor, new ColorF(0.05f, 0.22f, 0.32f, 0.92f));
+        m.EnableKeyword(Material.DepthOff);
         m.SetFloat("_Specular", 0.55f);
         m.SetFloat("_Shininess", 90f);
         return m;

@@ -161,8 +161,6 @@ public static class WorldGround
         var material = WorldArt.WaterMaterial();
         // The quality level switches the depth effect of the water's one material.
         water.AddComponent<WaterDepth>().waterMat = material;
-        var shallow = new ColorF(0.42f, 0.74f, 0.72f, 0.5f);
-        var deep = new ColorF(0.08f, 0.3f, 0.38f, 0.88f);
         int regions = (int)MathF.Ceiling(WorldTerrain.Size / region);
         var index = new int[(cells + 1) * (cells + 1)];
         var wet = new bool[cells * cells];
@@ -181,7 +179,8 @@ public static class WorldGround
                     if (slot >= 0) return slot;
                     float x = x0 + a * cell, z = z0 + b * cell;
                     float depth = WorldTerrain.WaterLevel - field.SampleHeight(x, z);
-                    col.Add(ColorF.Lerp(shallow, deep, WorldTerrain.SmoothStep(0f, 2.2f, depth)).ToColor32());
+                    // How deep the water stands here, for the material's depth look: 0 at the shore, 1 from 2.2 down.
+                    col.Add(new ColorF(1, 1, 1, WorldTerrain.SmoothStep(0f, 2.2f, depth)).ToColor32());
                     pos.Add(new Vector3(x, WorldTerrain.WaterLevel, z));
                     return slot = pos.Count - 1;
                 }

@@ -184,6 +184,26 @@ public sealed class EnvironmentTests
         Assert.Equal(keyword == WaterDepth.DepthOn, water.cam!.DepthTextureMode == DepthTextureMode.Depth);
     }
 
+    [Fact]
+    public void The_water_carries_its_depth_for_Mid_and_High_clear_at_the_shore_dark_and_opaque_where_deep()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var water = WaterDepth.Instance!;
+        var depths = water.Owner.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Mesh!.Colors!).Select(c => c.A).ToList();
+        Assert.Equal(0, depths.Min());        // the shore
+        Assert.Equal(255, depths.Max());      // the deep middle of the lakes
+        var m = water.waterMat!;
+        var shallow = m.GetColor(Material.ShallowColor);
+        var deep = m.GetColor(Material.DeepColor);
+        Assert.True(shallow.A < deep.A && shallow.G > deep.G, "the shallows are not clearer and lighter than the deeps");
+
+        Env.QualityOnChange(DevicesQualityLevel.Low);
+        Assert.True(m.IsKeywordEnabled(Material.DepthOff) && !m.IsKeywordEnabled(Material.DepthOn));
+        Env.QualityOnChange(DevicesQualityLevel.Mid);
+        Assert.True(m.IsKeywordEnabled(Material.DepthOn) && !m.IsKeywordEnabled(Material.DepthOff));
+    }
+
     // level, the cycle's state and count, how dark the sun's shadows fall (null: no shadow map is drawn)
     public static TheoryData<DevicesQualityLevel, EnvironmentState, float, float?> SunShadows => new()
     {

@@ -1,13 +1,15 @@
 namespace Kravelith.World.Environment;
 
 /// <summary>
-/// Switches the water's depth effect: the camera renders a depth texture and the water material
-/// reads it (keyword "DEPTH_ON"), or neither (keyword "DEPTH_OFF").
+/// Switches the water's depth effect: the water material draws the depth its surface carries
+/// (keyword "DEPTH_ON": clear shallows, dark and opaque deeps) or one colour (keyword "DEPTH_OFF").
+/// The camera's depth-texture mode follows the switch for whatever reads it; the water's depth
+/// comes from the ground beneath each of its points, which costs no extra pass.
 /// </summary>
 public sealed class WaterDepth : Component
 {
-    public const string DepthOn = "DEPTH_ON";
-    public const string DepthOff = "DEPTH_OFF";
+    public const string DepthOn = Material.DepthOn;
+    public const string DepthOff = Material.DepthOff;
 
     /// <summary>The running runtime's one, published when its object starts.</summary>
     public static WaterDepth? Instance
