@@ -225,7 +225,10 @@ public sealed class CharacterMgr : Component
 
     private static int UpAwardEp(int level) => WorldLevelData.Instance.GetUpAwardEp(level);
 
-    /// <summary>Leaving the slot: the model goes back and the handlers are removed.</summary>
+    /// <summary>
+    /// Leaving the slot: the handlers are removed, the model goes back, and the hub and the
+    /// dinosaur return to what a fresh entry finds: no sprint, no award still due, no death.
+    /// </summary>
     public void Clear()
     {
         showBossPos = false;
@@ -233,7 +236,18 @@ public sealed class CharacterMgr : Component
         EventMgr.UnRegister(typeof(SaveDataEvent), onSaveData);
         EventMgr.UnRegister(typeof(EvolutionEvent), onEvolution);
         EventMgr.UnRegister(typeof(CheckPowerEvent), onCheckPower);
-        Dino.Recycle();
+        // A sprint of this slot must not run on in the next, nor its smoke wait in the pool.
+        if (runSmoke) GamePSPool.Instance?.TryRecycle(RunSmokeEffect);
+        isRunning = false;
+        runCT = 0;
+        runSmoke = false;
+        noRecycleSmoke = true;
+        scenePsTC = 0;
+        // The award of a step held back by a tutorial step belongs to this slot's dinosaur.
+        hasEvolutionAward = false;
+        var dino = Dino;
+        dino.Recycle();
+        dino.ClearSlotState();
         // The splash lives until taken back: it must not wait in the pool for a slot that is gone.
         if (waterPS != null) GamePSPool.Instance?.Recycle(waterPS);
         waterPS = null;

@@ -78,6 +78,11 @@ public sealed class SelfAnimal : Animal
     public Transform? canEatAnimalTrans;
     public Transform? beEatPlant;
     public Transform? beOpenChest;
+    /// <summary>
+    /// What the current death costs the slot (the DNA lost, a survival slot's dead mark) has been
+    /// written into it; a death that leaves the slot before the end summary still owes it.
+    /// </summary>
+    public bool deathRecorded;
 
     private readonly Action<Animal, float> onHit;
     private readonly Action<Animal, float> onKill;
@@ -547,12 +552,14 @@ public sealed class SelfAnimal : Animal
         if (isDead) return;
         base.Dead();
         isDead = true;
+        deathRecorded = false;
         CharacterMgr.Instance?.Dead();
     }
 
     public override void Reborn()
     {
         isDead = false;
+        deathRecorded = false;
         ResetAllProperty();
         isForceStopMove = false;
     }
@@ -562,6 +569,29 @@ public sealed class SelfAnimal : Animal
     {
         enemyDetectDisPercent += loss - fogDetectDisPercent;
         fogDetectDisPercent = loss;
+    }
+
+    /// <summary>
+    /// Leaving the slot: what belongs to this slot's run goes, so that the next slot's dinosaur
+    /// starts as a fresh one does. Entering sets the stats and needs; these it does not touch: a
+    /// death, the attack bonuses and cooldown cuts that buffs left behind, the minute counted
+    /// toward the next evolution points, the water and what was in reach.
+    /// </summary>
+    public void ClearSlotState()
+    {
+        isDead = false;
+        deathRecorded = false;
+        isForceStopMove = false;
+        nextAttackAddApPercent = 0;
+        attackPercent = 0;
+        skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
+        evolutionPointCT = 0;
+        m_isInWater = false;
+        isEat = true;
+        isAttack = true;
+        canEatAnimalTrans = null;
+        beEatPlant = null;
+        beOpenChest = null;
     }
 
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>

@@ -7,6 +7,7 @@ using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
+using Kravelith.UI.End;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Guide;
 using Kravelith.UI.Menu;
@@ -275,15 +276,20 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
 
     protected override void OnAppPause(bool paused)
     {
-        if (paused) SaveOnLeave();
+        if (paused) SaveOnLeave(quitting: false);
     }
 
-    protected override void OnAppQuit() => SaveOnLeave();
+    protected override void OnAppQuit() => SaveOnLeave(quitting: true);
 
-    /// <summary>Only with a slot loaded: the title screen writes neither the save nor the settings.</summary>
-    private static void SaveOnLeave()
+    /// <summary>
+    /// Only with a slot loaded: the title screen writes neither the save nor the settings. A game
+    /// that closes with the dinosaur dead and its summary not yet shown writes the death first; a
+    /// game sent away only pauses, and the summary still comes when it returns.
+    /// </summary>
+    private static void SaveOnLeave(bool quitting)
     {
         if (!PlayerData.Instance.IsDataLoaded()) return;
+        if (quitting) DeathRecord.WriteOwed();
         if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } player) PlayerData.Instance.lastQuitPos = player.Transform.Position;
         EnvironmentMgr.Instance.SaveData();
         PlayerData.Instance.SaveData();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Core.Save;
 using Kravelith.UI;
+using Kravelith.UI.End;
 
 namespace Kravelith.Core.Flow;
 
@@ -73,6 +74,7 @@ internal static class FlowScriptActions
         {
             var mgr = GameMgr.Instance ?? throw new ScriptException("the game scene is not running");
             if (!PlayerData.Instance.IsDataLoaded()) throw new ScriptException("no slot is entered");
+            DeathRecord.WriteOwed();
             PlayerData.Instance.SaveData();
             mgr.GameUnStart();
             UIManager.Instance.ShowPanel(PanelType.MainUIPanel);

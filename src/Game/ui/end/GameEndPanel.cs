@@ -50,8 +50,7 @@ public sealed partial class GameEndPanel : BasePanel
         ShowModel();
         CharacterMgr.Instance?.selfAnimal?.ResetAllProperty();
         CollectInfoEvent.SendEvent(EventType.Ui_End);
-        var info = pd.playerData!.playerInfo;
-        if (info.gameMode == GameMode.Survival) info.isDeadInSurvival = true;
+        DeathRecord.Mark(pd, CharacterMgr.Instance?.selfAnimal);
         var setting = BuildSetting.Instance;
         if (setting.showRedGift) RedGiftPanel.ShowRedPacket();
         // The facade passes only rewarded videos on: neither request shows anything.

@@ -188,11 +188,14 @@ public sealed partial class GameUIPanel : BasePanel
             GuidePanel.ShowGuideById(mission.curMissionID * 100 + 1);
     }
 
-    /// <summary>Leaving the slot: the HUD stops listening to its dinosaur.</summary>
+    /// <summary>Leaving the slot: the HUD stops listening to its dinosaur and goes from the screen.</summary>
     private void Clear(Event e)
     {
         Unsubscribe();
         missionInfo?.Clear();
+        // The revive offer opens over the HUD without hiding it, and the summary after it hides only
+        // the offer: leaving from there would keep the HUD, and its keys, over the title.
+        if (Owner.ActiveSelf) Hide();
     }
 
     /// <summary>The dinosaur changed species or stage: everything drawn from it is drawn again.</summary>

@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.UI.End;
 
 namespace Kravelith.UI.Settings;
 
@@ -170,9 +171,10 @@ public sealed partial class SettingPage : BasePage
         Settings.SaveData();
     }
 
-    /// <summary>Saves the slot, leaves it and shows the title.</summary>
+    /// <summary>Saves the slot, leaves it and shows the title; a death not yet summed up is written first.</summary>
     public void OnBackToMenuBtnClick()
     {
+        DeathRecord.WriteOwed();
         PlayerData.Instance.SaveData();
         GameMgr.Instance?.GameUnStart();
         UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
