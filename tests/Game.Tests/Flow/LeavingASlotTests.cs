@@ -211,6 +211,25 @@ public class LeavingASlotTests
     }
 
     [Fact]
+    public void A_death_the_summary_has_written_is_not_written_again_by_the_way_back_to_the_title()
+    {
+        var rig = NewRig();
+        rig.Enter(0, 1, GameMode.Survival);
+        PlayerData.Instance.Dna = DnaBefore;
+        rig.Dino.curHp = 0;
+        rig.RunUntil(() => rig.Shown(PanelType.RebornPanel), 60);
+        rig.Press(Reborn + "CancleBtn");
+        Assert.True(rig.Shown(PanelType.GameEndPanel));
+
+        // The revive offer left the HUD under the summary: its menu is still in reach.
+        rig.OpenMenu(PropertyPanel.SettingTab);
+        rig.Step();
+        rig.Press(Settings + "BackToMenuBtn");
+
+        AssertDeathSaved(rig, GameMode.Survival);
+    }
+
+    [Fact]
     public void After_the_survival_summary_the_title_takes_no_key_of_the_hud()
     {
         var rig = NewRig();
