@@ -6,8 +6,9 @@ namespace Kravelith.Engine.UI;
 /// The script actions that work the UI: <c>press PATH</c> clicks the centre of the active UI
 /// object at that path, <c>drag FROM TO</c> presses at the centre of one, moves the pointer over
 /// a few frames to the centre of the other and lets go there, <c>expect PATH</c> fails the run
-/// unless the object there is active, and <c>wait-for PATH [SECONDS]</c> waits until it is,
-/// failing the run after the time-out.
+/// unless the object there is active, <c>expect-text PATH TEXT</c> fails it unless that object (or
+/// an active object below it) shows a text holding TEXT, and <c>wait-for PATH [SECONDS]</c> waits
+/// until the object is active, failing the run after the time-out.
 /// A path is either from a root object ("UIRoot/PopPanel/GameFilePanel") or starts at any active
 /// object of the first name ("PopPanel/GameFilePanel/Slot0/Enter"), so that scripts need not
 /// spell out the canvas above the layers.
@@ -18,6 +19,8 @@ public static class UiScriptActions
     {
         ScriptRunner.Define(runtime, "press", a => new PressStep(ScriptRunner.Arg(a, 0, "path")));
         ScriptRunner.Define(runtime, "expect", a => new ExpectStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "expect-text", a => new ExpectTextStep(ScriptRunner.Arg(a, 0, "path"),
+            a.Length > 1 ? string.Join(' ', a[1..]) : throw new ScriptException("missing text")));
         TouchScriptActions.Register(runtime);
         ScriptRunner.Define(runtime, "drag", a => new DragStep(ScriptRunner.Arg(a, 0, "path to drag from"), ScriptRunner.Arg(a, 1, "path to drop on")));
         ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
@@ -128,6 +131,26 @@ public static class UiScriptActions
         {
             if (FindActive(r.Runtime.Scenes, path) == null) throw new ScriptException($"{path} is not active");
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Fails unless the active object at a path shows a text holding the given words: its own
+    /// text or that of an active object below it (a button's label), tags left out.
+    /// </summary>
+    private sealed class ExpectTextStep(string path, string fragment) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            var obj = FindActive(r.Runtime.Scenes, path) ?? throw new ScriptException($"{path} is not active");
+            var texts = obj.GetComponentsInChildren<Text>();
+            if (texts.Count == 0) throw new ScriptException($"{path} shows no text");
+            foreach (var text in texts)
+                if (text.IsActiveAndEnabled && text.PlainText.Contains(fragment, StringComparison.Ordinal)) return true;
+            var shown = new List<string>();
+            foreach (var text in texts)
+                if (text.IsActiveAndEnabled) shown.Add("\"" + text.PlainText + "\"");
+            throw new ScriptException($"{path} does not show \"{fragment}\"; it shows {(shown.Count > 0 ? string.Join(", ", shown) : "no active text")}");
         }
     }
 

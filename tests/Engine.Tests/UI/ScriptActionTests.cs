@@ -92,4 +92,41 @@ public class ScriptActionTests
         Assert.True(log.Contains("covered by 'UIRoot/PopPanel/Dialog'"));
         _ = cover;
     }
+
+    [Theory]
+    // The button's own label, found below it; the text shown, its tags left out.
+    [InlineData("expect-text PopPanel/GameFilePanel/Slot0/Enter Start", false, "")]
+    [InlineData("expect-text PopPanel/GameFilePanel/Slot0/Enter/Label tart", false, "")]
+    [InlineData("expect-text PopPanel/GameFilePanel/Slot0/Enter Go now", false, "")]
+    [InlineData("expect-text PopPanel/GameFilePanel/Slot0/Enter start", true, "does not show \"start\"; it shows \"Go now\", \"Start\"")]
+    [InlineData("expect-text PopPanel/GameFilePanel/Slot0/Enter Hidden words", true, "does not show")]
+    [InlineData("expect-text PopPanel/GameFilePanel/Hidden Start", true, "is not active")]
+    [InlineData("expect-text PopPanel/GameFilePanel Nothing", true, "does not show")]
+    [InlineData("expect-text PopPanel/Plain Start", true, "shows no text")]
+    public void Expect_text_fails_the_run_unless_the_object_shows_a_text_holding_the_words(string line, bool fails, string message)
+    {
+        var (f, _) = SlotScreen();
+        var enter = SceneObject.Find("UIRoot/PopPanel/GameFilePanel/Slot0/Enter")!;
+        var hint = UiObject.Create<Text>("Hint", enter);
+        hint.Value = "<color=yellow>Go now</color>";
+        hint.Owner.SetAsFirstSibling();
+        var hidden = UiObject.Create<Text>("Gone", enter);
+        hidden.Value = "Hidden words";
+        hidden.Owner.SetActive(false);
+        f.Step();
+        using var log = new Log.Capture();
+
+        var runner = Run(f, line + "\nquit\n");
+
+        Assert.Equal(fails, runner.Failed);
+        if (fails) Assert.Contains(log.Errors, e => e.Message.Contains(message));
+    }
+
+    [Fact]
+    public void Expect_text_needs_words_to_look_for()
+    {
+        var (f, _) = SlotScreen();
+        var e = Assert.Throws<ScriptException>(() => ScriptRunner.FromText("expect-text PopPanel/GameFilePanel", f.Runtime, Path.GetTempPath()));
+        Assert.Contains("missing text", e.Message);
+    }
 }
