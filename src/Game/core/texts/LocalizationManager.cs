@@ -8,6 +8,8 @@ namespace Kravelith.Core.Texts;
 /// <summary>
 /// The language of the texts that the code builds. It is chosen once at start-up (the saved
 /// choice, or the build's language on the first start) and changed only from the settings.
+/// The build language, which the tables' per-language columns and the scene texts read, follows
+/// it: a game read in English shows its species, items and sign-in days in English too.
 /// </summary>
 public sealed class LocalizationManager : MonoSingletonBase<LocalizationManager>
 {
@@ -37,6 +39,7 @@ public sealed class LocalizationManager : MonoSingletonBase<LocalizationManager>
             curLanguage = BuildSetting.Instance.language;
             common.languageType = curLanguage.ToString();
         }
+        BuildSetting.Instance.language = curLanguage;
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; "" when it has none.</summary>
@@ -55,6 +58,7 @@ public sealed class LocalizationManager : MonoSingletonBase<LocalizationManager>
     {
         Log.Info("设置语种:" + language);
         curLanguage = language;
+        BuildSetting.Instance.language = language;
         PlayerData.Instance.gameData.commonData.languageType = language.ToString();
         languageChangeEvent?.Invoke();
     }
