@@ -40,4 +40,25 @@ public class SecondStartLanguageTests
         Assert.Equal("Pebblehop", EnemyAnimalData.Instance.GetName("7"));
         Assert.Equal("EN", PlayerData.Instance.gameData.commonData.languageType);
     }
+
+    [Fact]
+    public void The_english_texts_script_runs_headless_on_a_save_that_chose_english()
+    {
+        string dir = Directory.CreateTempSubdirectory("kv-lang3").FullName;
+        File.WriteAllText(Path.Combine(dir, PlayerData.FileName), GameJson.Serialize(new GameDataParam { commonData = { languageType = "EN" } }));
+        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        runtime.DataFolder.Use(dir);
+        using var log = new Log.Capture(runtime.Logs);
+        DesktopSetup.Install(runtime);
+        runtime.Scenes.LoadNow(GameSetup.BootScene);
+        var run = ScriptRunner.FromFile(Path.Combine(AppContext.BaseDirectory, "Scripts", "english-texts.txt"), runtime, dir);
+        for (int i = 0; i < 30 * 120 && !run.Finished; i++)
+        {
+            run.Tick();
+            runtime.Step(1f / 30f);
+        }
+        Assert.False(run.Failed, string.Join("\n", log.Errors.Select(e => e.Message)));
+        Assert.True(run.Finished, "the script did not finish");
+        Directory.Delete(dir, recursive: true);
+    }
 }

@@ -19,8 +19,6 @@ namespace Kravelith.Progression.Signin;
 public sealed partial class SignPanel : BasePanel
 {
     public const int Days = 7;
-    public const string CanSignText = "签到";
-    public const string SignedText = "已签到";
     public const string CanSignSprite = "btn-qiandao2";
     public const string SignedSprite = "btn-qiandao-hui";
     public static readonly Color32 CanSignColor = new(64, 0, 0, 255);
@@ -109,12 +107,13 @@ public sealed partial class SignPanel : BasePanel
         GameMgr.Instance?.GamePause();
     }
 
-    /// <summary>The two looks of the sign button; the labels stay as written, in every language.</summary>
+    /// <summary>The two looks of the sign button, its label in the game's language.</summary>
     public void SetSignBtn(bool cansign)
     {
         if (signText != null)
         {
-            signText.Value = cansign ? CanSignText : SignedText;
+            var texts = LocalizationManager.Instance;
+            signText.Value = cansign ? texts.GetText("签到") : texts.GetText("已签到");
             signText.Color = cansign ? CanSignColor : SignedColor;
         }
         if (signBtn != null) signBtn.Interactable = cansign;
