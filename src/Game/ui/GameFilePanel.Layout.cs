@@ -84,7 +84,7 @@ public sealed partial class GameFilePanel
         row.textName = LabelIn(name, "Name", "", UiStyle.TextBody, UiStyle.Amber, bold: true, inset: 6);
 
         row.textDNA = InfoRow(file, "Dna", "icon-dna", -410, out var dnaTitle);
-        LocalizedLabel.On(dnaTitle, "DNA");
+        LocalizedLabel.On(dnaTitle, "DNA:");
         row.textPlayingTime = InfoRow(file, "Time", "icon-time", -460, out var timeTitle);
         row.playingTimeTitle = timeTitle;
         row.worldLevel = InfoRow(file, "World", "icon-world", -510, out _);
