@@ -1,3 +1,4 @@
+using Kravelith.Engine.UI;
 using Kravelith.UI.End;
 
 namespace Kravelith.Game.Tests.Menu;
@@ -83,6 +84,36 @@ public class ExitPanelTests
         Assert.Equal((120f, 100f), (pd.Dna, pd.Evolution));
         Assert.Equal(new[] { 120, 100 }, heard);
         Assert.Contains("\"dna\":120", rig.Front.SaveText());
+    }
+
+    [Fact]
+    public void The_bonus_is_paid_once_a_run_and_then_no_longer_offered()
+    {
+        var rig = AtTitle();
+        var pd = PlayerData.Instance;
+        pd.CreateData(0, 1);
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        rig.Press(Dialog + "ExitPart/RewardBtn");
+        rig.Run(0.6);
+        rig.Press(Dialog + "RewardPart/CloseBtn");
+
+        // Back at the title, asked again: the question comes without the video, and a late answer pays nothing.
+        rig.Key(Key.Escape);
+        var exit = rig.Top<ExitPanel>();
+        Assert.True(exit.exitPart!.ActiveSelf);
+        Assert.Null(UiScriptActions.FindActive(rig.Runtime.Scenes, Dialog + "ExitPart/RewardBtn"));
+        exit.OnRewardBtnClick();
+        rig.Run(0.6);
+        exit.ExitADCallback(true);
+        Assert.Equal((100f, 100f), (pd.GetDataList()[0]!.playerInfo.dna, pd.GetDataList()[0]!.playerInfo.evolution));
+        rig.Press(Dialog + "ExitPart/CloseBtn");
+
+        // In a slot too.
+        rig.Enter(0);
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        Assert.Null(UiScriptActions.FindActive(rig.Runtime.Scenes, Dialog + "ExitPart/RewardBtn"));
+        exit.ExitADCallback(true);
+        Assert.Equal((100f, 100f), (pd.Dna, pd.Evolution));
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public sealed partial class ExitPanel
         rewardLabel.RectTransform.OffsetMin = new Vector2(110, 14);
         LocalizedLabel.On(rewardLabel, "退出奖励");
         Picture(Node(reward.Owner, "Image", Left, new Vector2(70, 8), new Vector2(72, 54)), "Ad");
+        panel.rewardBtn = reward.Owner;
         Buttons(ask, panel);
         panel.exitPart = ask;
 

@@ -5,7 +5,8 @@ namespace Kravelith.UI.End;
 
 /// <summary>
 /// The exit dialog: leave the game, stay, or watch a video for 100 DNA and 100 evolution points
-/// first (for the entered slot, or for every used slot at the title).
+/// first (for the entered slot, or for every used slot at the title). The bonus is paid once
+/// while the game runs: once it is paid, the dialog no longer offers the video.
 /// </summary>
 public sealed partial class ExitPanel : BasePanel
 {
@@ -17,6 +18,10 @@ public sealed partial class ExitPanel : BasePanel
     public SceneObject? rewardPart;
     /// <summary>A third view that the dialog only ever hides; this game's dialog has none.</summary>
     public SceneObject? Exit_part;
+    /// <summary>The button that offers the video.</summary>
+    public SceneObject? rewardBtn;
+    /// <summary>Whether the bonus has been paid since the game started.</summary>
+    public bool bonusPaid;
 
     public override void Show()
     {
@@ -24,6 +29,7 @@ public sealed partial class ExitPanel : BasePanel
         exitPart?.SetActive(true);
         rewardPart?.SetActive(false);
         Exit_part?.SetActive(false);
+        rewardBtn?.SetActive(!bonusPaid);
     }
 
     public void CloseExitBtnClick() => UIManager.Instance.HidePanel();
@@ -34,7 +40,11 @@ public sealed partial class ExitPanel : BasePanel
         UIManager.Instance.HidePanel();
     }
 
-    public void OnRewardBtnClick() => AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.ExitRewrd, ExitADCallback, FixType.None);
+    public void OnRewardBtnClick()
+    {
+        if (bonusPaid) return;
+        AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.ExitRewrd, ExitADCallback, FixType.None);
+    }
 
     /// <summary>
     /// The bonus of a video watched to the end. It is written at once: the player is on the way
@@ -42,7 +52,8 @@ public sealed partial class ExitPanel : BasePanel
     /// </summary>
     public void ExitADCallback(bool result)
     {
-        if (!result) return;
+        if (!result || bonusPaid) return;
+        bonusPaid = true;
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded())
         {
