@@ -393,20 +393,36 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void The_reset_puts_the_big_picture_back_and_hides_the_mark_but_keeps_it_set()
+    public void The_reset_puts_the_big_picture_back_and_clears_the_mark_on_both_maps()
     {
         using var r = new Rig();
         r.Enter(0, 1);
+        r.OpenMapPage();
         r.Big.SetMark(new Vector3(300, 640, 0));
+        r.Update();
+        var arrow = r.Mini.markItemArrowTrans!;
+        Assert.True(arrow.Owner.ActiveSelf);
         r.Big.miniMapTrans!.SizeDelta = new Vector2(1500, 1500);
         r.Big.miniMapTrans.LocalPosition = new Vector3(-200, -100, 0);
 
-        r.Page.ResetBtnClick();
+        r.W.Runtime.Ui.UpdateLayout();
+        var button = UiScriptActions.FindActive(r.W.Runtime.Scenes, "MapPage/Legend/ResetBtn")!.GetComponent<RectTransform>()!;
+        Tap(r.W, () => button.ScreenCenter);
+        r.Update();
 
         Assert.Equal(new Vector2(876.5f, 876.5f), r.Big.miniMapTrans.SizeDelta);
         Assert.Equal(Vector2.Zero, Local(r.Big.miniMapTrans));
+        Assert.Equal(Vector3.Zero, r.W.Save.playerData!.playerInfo.markWroldPos);
         Assert.False(r.Big.markItem!.Owner.ActiveSelf);
-        Assert.NotEqual(Vector3.Zero, r.W.Save.playerData!.playerInfo.markWroldPos);
+        Assert.False(r.Mini.markItem!.Owner.ActiveSelf);
+        Assert.False(arrow.Owner.ActiveSelf);
+
+        // A new tap marks again, and the mini-map points to it.
+        r.Big.SetMark(new Vector3(500, 200, 0));
+        r.Update();
+        Assert.True(r.Big.markItem.Owner.ActiveSelf);
+        Assert.True(r.Mini.markItem.Owner.ActiveSelf);
+        Assert.True(r.Mini.markItemArrowTrans!.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -440,6 +456,33 @@ public sealed class MapTests
         Assert.Equal("当前坐标", page.textSelf!.Value);
         Assert.False(page.textDanger!.Owner.Parent!.ActiveSelf);
         Assert.Contains(r.W.Analytics("Ui_Map"), _ => true);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "Self", "Mission", "Dead", "MarkRow" })]
+    [InlineData(true, new[] { "Self", "Mission", "Danger", "Dead", "MarkRow" })]
+    public void The_legend_rows_shown_stand_one_under_another_without_a_gap(bool dangerItemWorn, string[] shown)
+    {
+        using var r = new Rig();
+        r.Enter(0, 1);
+        if (dangerItemWorn) Kravelith.Progression.Items.ItemMgr.Instance.inUseItems.Add(MapPage.DangerItemId);
+
+        r.OpenMapPage();
+        r.W.Runtime.Ui.UpdateLayout();
+
+        var rows = r.Page.textSelf!.Owner.Parent!.Parent!;
+        var active = new List<RectTransform>();
+        for (int i = 0; i < rows.ChildCount; i++)
+            if (rows.GetChild(i).ActiveSelf) active.Add(rows.GetChild(i).GetComponent<RectTransform>()!);
+        Assert.Equal(shown, active.Select(a => a.Owner.Name));
+        var first = active[0].ScreenCenter;
+        float step = first.Y - active[1].ScreenCenter.Y;
+        Assert.True(step > 0, "the rows run downward");
+        for (int i = 1; i < active.Count; i++)
+        {
+            Assert.Equal(first.X, active[i].ScreenCenter.X, 1);
+            Assert.Equal(step, active[i - 1].ScreenCenter.Y - active[i].ScreenCenter.Y, 1);
+        }
     }
 
     [Theory]

@@ -10,6 +10,8 @@ public sealed partial class MapPage
     public const float BigMapSize = MapSystem.ResetSize;
     public const float BoardSize = 790f;
     public const float MapScale = 0.88f;
+    public static readonly Vector2 LegendRowSize = new(520, 72);
+    public const float LegendSpacing = 12f;
 
     public static MapPage BuildMapPage(SceneObject? parent)
     {
@@ -56,25 +58,28 @@ public sealed partial class MapPage
         Picture(side, "panel-card");
         page.textWorldLv = Label(Node(side, "WorldLv", Top, new Vector2(0, -64), new Vector2(560, 60)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
         page.textDnaAdd = Label(Node(side, "DnaAdd", Top, new Vector2(0, -130), new Vector2(560, 60)), "", UiStyle.TextSmall, UiStyle.InkSoft);
-        float y = -220;
-        page.textSelf = LegendRow(side, "Self", MapSprites.Self, ref y);
-        page.textMission = LegendRow(side, "Mission", MapSprites.Mission, ref y);
-        page.textDanger = LegendRow(side, "Danger", MapSprites.Boss, ref y);
-        page.textDead = LegendRow(side, "Dead", MapSprites.LastDead, ref y);
-        page.textMark = LegendRow(side, "MarkRow", MapSprites.Mark, ref y);
+        // The rows stack from the top: a row that is hidden (the danger row, without its item) leaves no gap.
+        var rows = Node(side, "Rows", Top, new Vector2(0, -184), new Vector2(LegendRowSize.X, 5 * LegendRowSize.Y + 4 * LegendSpacing), new Vector2(0.5f, 1f));
+        var stack = rows.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = LegendSpacing;
+        stack.ChildAlignment = TextAnchor.UpperCenter;
+        page.textSelf = LegendRow(rows, "Self", MapSprites.Self);
+        page.textMission = LegendRow(rows, "Mission", MapSprites.Mission);
+        page.textDanger = LegendRow(rows, "Danger", MapSprites.Boss);
+        page.textDead = LegendRow(rows, "Dead", MapSprites.LastDead);
+        page.textMark = LegendRow(rows, "MarkRow", MapSprites.Mark);
 
         var reset = Button(side, "ResetBtn", Bottom, new Vector2(0, 80), new Vector2(340, 104), "btn-lan", "", UiStyle.Cream, page.ResetBtnClick, UiStyle.TextBody);
         LocalizedLabel.On(reset.Owner.FindChild("Label")!.GetComponent<Text>()!, "重置地图");
         return page;
     }
 
-    private static Text LegendRow(SceneObject side, string name, string sprite, ref float y)
+    private static Text LegendRow(SceneObject rows, string name, string sprite)
     {
-        var row = Node(side, name, Top, new Vector2(0, y), new Vector2(520, 72));
+        var row = Node(rows, name, Top, Vector2.Zero, LegendRowSize);
         var icon = Node(row, "Icon", Left, new Vector2(40, 0), new Vector2(52, 52));
         Picture(icon, sprite);
         var label = Node(row, "Text", Left, new Vector2(100 + 200, 0), new Vector2(400, 66));
-        y -= 84;
         return Label(label, "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft);
     }
 }

@@ -366,7 +366,10 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
     private static Vector2 WorldPoint(Transform t) =>
         t.Owner.GetComponent<RectTransform>() is { } rt ? rt.LocalToScreen(Vector2.Zero) : new Vector2(t.Position.X, t.Position.Y);
 
-    /// <summary>The big map back at its own size and place; the mark stays set but is hidden until the next tap or entry.</summary>
+    /// <summary>
+    /// The big map back at its own size and place, and the mark cleared: the mini-map drops it and
+    /// its arrow at its next update, as after a tap on the mark.
+    /// </summary>
     public void ResetBtnClick()
     {
         if (miniMapTrans != null)
@@ -374,8 +377,8 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
             miniMapTrans.SizeDelta = new Vector2(ResetSize, ResetSize);
             miniMapTrans.LocalPosition = Vector3.Zero;
         }
-        markItem?.Owner.SetActive(false);
-        markItemArrowTrans = null;
+        MarkWorldPos = Vector3.Zero;
+        InitMarkItem();
     }
 
     /// <summary>The dinosaur's model changed: its icon moves to the new model.</summary>
