@@ -45,9 +45,11 @@ public class PurchaseTests
     [InlineData("Cancel", false, false)]
     [InlineData("", false, false)]
     [InlineData("success", false, false)]
-    // An answer to another order than the one waiting, and one whose order cannot be read: nothing happens.
+    // An answer to another order than the one waiting, and one whose order cannot be read: the overlay
+    // goes, nothing is paid, and the purchase waits on for its own answer.
     [InlineData("Success|1003", false, true)]
     [InlineData("Success|10x2", false, true)]
+    [InlineData("Cancel|", false, true)]
     public void A_purchase_pays_its_pack_only_for_Success_to_the_order_waiting(string answer, bool paid, bool stillWaiting)
     {
         using var rig = Buying();
@@ -58,7 +60,7 @@ public class PurchaseTests
 
         Assert.Equal(before + (paid ? RecoverGiftPanel.Bottles : 0), rig.Save.HpRecoverCount);
         Assert.Equal(paid, slot.giftInfo.recoverGiftBuyState);
-        Assert.Equal(stillWaiting, rig.Ui.waitPanel!.ActiveSelf);
+        Assert.False(rig.Ui.waitPanel!.ActiveSelf);
         Assert.Equal(stillWaiting, PayBuildPayManage.Instance.IsPaying);
         // Paid, the dialog closes; otherwise it stays for another try.
         Assert.Equal(!paid, rig.Active(BuyButton));
@@ -73,6 +75,26 @@ public class PurchaseTests
             Assert.Equal(before + (paid ? RecoverGiftPanel.Bottles : 0), saved.GetProperty("playerInfo").GetProperty("hpRecoverProp").GetInt32());
             Assert.Equal(paid, saved.GetProperty("giftInfo").GetProperty("recoverGiftBuyState").GetBoolean());
         }
+    }
+
+    [Theory]
+    [InlineData("Success|1003")]
+    [InlineData("Success|10x2")]
+    public void After_an_answer_that_is_not_its_own_the_orders_own_answer_still_pays_it_once(string stray)
+    {
+        using var rig = Buying();
+        int before = rig.Save.HpRecoverCount;
+
+        rig.PayAnswer(stray);
+        Assert.True(rig.Active(BuyButton));
+        rig.PayAnswer("Success|1002");
+        rig.PayAnswer("Success|1002");
+
+        Assert.Equal(before + RecoverGiftPanel.Bottles, rig.Save.HpRecoverCount);
+        Assert.True(rig.Save.playerData!.giftInfo.recoverGiftBuyState);
+        Assert.Single(rig.Events.Calls("PayEvent"));
+        Assert.False(PayBuildPayManage.Instance.IsPaying);
+        Assert.False(rig.Ui.waitPanel!.ActiveSelf);
     }
 
     [Fact]

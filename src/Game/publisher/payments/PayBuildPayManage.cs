@@ -10,7 +10,9 @@ public delegate void PayCallBack(string result);
 /// The purchase bridge on the scene object "PayManage": starts the purchase of a pack from the
 /// pay table in the host activity's store, covers the game with the wait overlay, and takes the
 /// host's answer "CallBack". One purchase waits at a time, and each pays at most once: an answer
-/// with no purchase waiting, or for another order than the one waiting, pays nothing.
+/// with no purchase waiting, or for another order than the one waiting, pays nothing. Every
+/// answer lifts the wait overlay; one that cannot be read or names another order leaves the
+/// purchase waiting for its own answer, which alone can pay it.
 /// </summary>
 public sealed class PayBuildPayManage : Component
 {
@@ -106,6 +108,8 @@ public sealed class PayBuildPayManage : Component
     {
         Log.Info("Pay CallBack " + TextCut.Excerpt(result ?? "", 80));
         var answer = PayAnswer.Parse(result);
+        // The store has answered: the player is not held behind the overlay, whatever the answer says.
+        UIManager.Instance.HideWaitPanel();
         if (answer.Malformed)
         {
             Log.Warning($"purchase answer \"{TextCut.Excerpt(result ?? "", 40)}\" names no order that can be read; ignored");
@@ -114,7 +118,6 @@ public sealed class PayBuildPayManage : Component
         if (!IsPaying)
         {
             if (answer.Paid) Log.Warning("purchase answer Success arrived with no purchase waiting; nothing is paid");
-            UIManager.Instance.HideWaitPanel();
             PlayerData.Instance.SaveData();
             return;
         }
@@ -124,7 +127,6 @@ public sealed class PayBuildPayManage : Component
             return;
         }
 
-        UIManager.Instance.HideWaitPanel();
         var callback = payCallBack;
         float price = curPayPrice;
         // Forgotten before the pack is paid: a second answer finds nothing waiting.
