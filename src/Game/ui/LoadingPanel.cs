@@ -4,7 +4,6 @@ using Kravelith.Engine.UI;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
-using Kravelith.Publisher.Payments;
 
 namespace Kravelith.UI;
 
@@ -123,14 +122,16 @@ public sealed partial class LoadingPanel : Component
         EndLoadUIScene();
     }
 
-    /// <summary>The end of the loading: the screen goes and the title opens.</summary>
+    /// <summary>
+    /// The end of the loading: the screen goes and the title opens. The stats pack is offered at
+    /// the end of a slot's loading instead, where there is a slot to pay into.
+    /// </summary>
     public void EndLoadUIScene()
     {
         if (!Owner.ActiveInHierarchy) return;
         SetBar(0);
         Owner.SetActive(false);
         UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
-        GiftCheckManager.Instance.CheckGift(GiftType.PropertyGift);
     }
 
     private void SetBar(float value)

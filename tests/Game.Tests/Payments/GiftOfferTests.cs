@@ -1,3 +1,4 @@
+using Kravelith.AndroidSide;
 using Kravelith.Publisher.Payments;
 
 namespace Kravelith.Game.Tests.Payments;
@@ -105,5 +106,44 @@ public class GiftOfferTests
         rig.Step();
 
         Assert.Equal(PanelType.RecoverGiftPanel, rig.Ui.panelStack.Peek().selfPanelType);
+    }
+
+    /// <summary>
+    /// The stats pack's occasion is the end of a loading: at the title, where the loading bar ends,
+    /// there is no slot to pay into, so it is counted when a slot's loading ends, as its overlay goes.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "1,2")]
+    [InlineData(2, "2")]
+    public void The_stats_pack_is_offered_as_a_slots_loading_ends(int showAt, string offeredAt)
+    {
+        var settings = new DesktopSettings { videoDelay = 0.5f, purchase = "silent" };
+        settings.startupMessages.Add(new StartupMessage { @object = "PlatformSetting", method = "SetGiftEnable", text = "PropertyGift|0" });
+        settings.startupMessages.Add(new StartupMessage { @object = "PlatformSetting", method = "SetGiftShowTimes", text = "PropertyGift|" + showAt });
+        using var rig = new Money.MoneyRig(settings);
+        var panel = rig.Ui.panelDict[PanelType.PropertyGiftPanel];
+        Assert.Equal(0, GiftCheckManager.Instance.giftCurShowTimesDict[GiftType.PropertyGift]);
+
+        var offered = new List<int>();
+        for (int entry = 1; entry <= 2; entry++)
+        {
+            Assert.True(SlotEntry.Enter(0, entry == 1 ? 1 : null));
+            rig.Step(3);
+            // Not while the overlay still covers the slot.
+            Assert.False(panel.Owner.ActiveSelf);
+            rig.Run(1);
+            if (panel.Owner.ActiveSelf)
+            {
+                offered.Add(entry);
+                Assert.Equal(PanelType.PropertyGiftPanel, rig.Ui.panelStack.Peek().selfPanelType);
+                rig.Ui.HidePanel();
+            }
+            rig.Save.SaveData();
+            GameMgr.Instance!.GameUnStart();
+            rig.Ui.ShowPanel(PanelType.MainUIPanel);
+            rig.Step();
+        }
+
+        Assert.Equal(offeredAt, string.Join(",", offered));
     }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
+using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
+using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 
 namespace Kravelith.Core.Flow;
@@ -10,7 +12,8 @@ namespace Kravelith.Core.Flow;
 /// The one sequence that enters a save slot, for an existing slot and for one made on the spot:
 /// the loading overlay, 0.1 s later the slot's data (created first for a new slot, then loaded,
 /// and the new slot's mode set), the slot's world, the HUD, the run, and the overlay hidden 0.8 s
-/// later. The slot screen and the script action both come through here.
+/// later, when the stats pack may be offered. The slot screen and the script action both come
+/// through here.
 /// </summary>
 public static class SlotEntry
 {
@@ -94,7 +97,7 @@ public static class SlotEntry
                 mgr.InitAfterDataLoad();
                 UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
                 mgr.GameStart();
-                mgr.CallLater(HideLoadingCall, OverlayHideDelay, () => LoadingPanel.Instance?.HideEnterScene());
+                mgr.CallLater(HideLoadingCall, OverlayHideDelay, EndLoading);
             }
             catch (Exception e)
             {
@@ -108,6 +111,16 @@ public static class SlotEntry
             entered?.Invoke();
         });
         return true;
+    }
+
+    /// <summary>
+    /// The slot's loading is over: the overlay goes, and this is the stats pack's occasion. At the
+    /// title, where the loading bar ends, no slot is there for the pack to pay into.
+    /// </summary>
+    private static void EndLoading()
+    {
+        LoadingPanel.Instance?.HideEnterScene();
+        GiftCheckManager.Instance.CheckGift(GiftType.PropertyGift);
     }
 
     /// <summary>
