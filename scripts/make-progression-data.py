@@ -216,7 +216,8 @@ def main():
 
 # Missions: (id, next, type, targets, counts, world level, reward id, amount, CN titles, EN titles, CN content, EN content)
 MISSIONS = [
-    (1, 2, "Guide", [7], [1], 1, 46, 1, ["捕猎一只石跳龙"], ["Hunt a Pebblehop"], "石跳龙跑得快，靠近后按攻击", "Pebblehops are quick: get close and bite"),
+    # The first hunt pays enough for the first DNA upgrade, which the next lesson spends.
+    (1, 2, "Guide", [7], [1], 1, 46, 2, ["捕猎一只石跳龙"], ["Hunt a Pebblehop"], "石跳龙会蹦跳着逃开：追上去按攻击", "Pebblehops hop away: chase one and bite"),
     # Missions 2 to 6 are counted by the tutorial's own steps (target 999): its DNA, eating, drinking, evolution and item lessons.
     (2, 3, "Guide", [999], [1], 1, 47, 20, ["升级一次DNA"], ["Upgrade your DNA once"], "在菜单的DNA页强化你的恐龙", "Make your dinosaur stronger on the DNA page of the menu"),
     (3, 4, "Guide", [999], [1], 1, 46, 2, ["吃一次东西"], ["Eat something"], "走近植物后按进食键|走近猎物的尸体后按进食键", "Stand by a plant and press eat|Stand by a kill and press eat"),

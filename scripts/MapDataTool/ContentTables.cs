@@ -16,6 +16,8 @@ internal sealed class ContentTables
     public required IReadOnlyList<PropKind> Chests { get; init; }
     /// <summary>The enemy ids that have a boss row; empty while the game has no boss table.</summary>
     public required IReadOnlySet<int> BossIds { get; init; }
+    /// <summary>The species the first mission sends a new dinosaur to hunt (0: none).</summary>
+    public int FirstHuntPrey { get; init; }
 
     public IEnumerable<Species> MeatEaters => Species.Where(s => !s.EatsPlants);
     public IEnumerable<Species> PlantEaters => Species.Where(s => s.EatsPlants);
@@ -36,7 +38,9 @@ internal sealed class ContentTables
             foreach (var r in Rows(csvFolder, "BossEnemyAnimalData"))
                 if (r["ID"].EndsWith("000", StringComparison.Ordinal) && int.TryParse(r["ID"][..^3], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
                     bosses.Add(id);
-        return new ContentTables { Species = species, Plants = plants, Chests = chests, BossIds = bosses };
+        var first = Rows(csvFolder, "MissionData").FirstOrDefault(r => r["ID"] == "1");
+        int prey = first != null && first["MissionType"] != "Eat" && int.TryParse(first["TargetAnimalId"].Split('|')[0], NumberStyles.None, CultureInfo.InvariantCulture, out int t) && t < 100 ? t : 0;
+        return new ContentTables { Species = species, Plants = plants, Chests = chests, BossIds = bosses, FirstHuntPrey = prey };
     }
 
     /// <summary>The rows of a table as column → cell, in the game's format (row 0 the header, no quoting).</summary>

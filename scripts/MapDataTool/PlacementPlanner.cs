@@ -46,6 +46,7 @@ internal sealed class PlacementPlanner
         RiverbankHunters(count: 12);
         Chests(count: 30);
         Plants(count: 300);
+        FirstPrey();
         return new MapAllDataParam { poolList = pools };
     }
 
@@ -91,6 +92,64 @@ internal sealed class PlacementPlanner
             chests.Add(p);
             break;
         }
+    }
+
+    /// <summary>
+    /// The prey of the first hunt, a few of them in front of the rebirth point where a new dinosaur
+    /// sees them at once, on open ground that leaves them room to hop away from it without reaching
+    /// the water. Laid last, with a draw of its own, so that the rest of the world stays as it was.
+    /// </summary>
+    private void FirstPrey()
+    {
+        int prey = tables.FirstHuntPrey;
+        if (prey == 0) return;
+        var own = new Random(prey * 7919);
+        // The new dinosaur looks along +Z: try straight ahead first, then further to each side.
+        for (int a = 0; a < 19; a++)
+        {
+            float yaw = (a % 2 == 0 ? 1 : -1) * (a + 1) / 2 * 5f * MathX.Deg2Rad;
+            var dir = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+            for (float d = FirstPreyMin; d <= FirstPreyMax; d += 1f)
+            {
+                var p = start + dir * d;
+                if (!FreeForAnimal(p, 3f) || !RoomToFlee(p, dir)) continue;
+                var chosen = new List<Vector2> { p };
+                for (int k = 0; k < 400 && chosen.Count < FirstPreyCount; k++)
+                {
+                    float r = 2f + 4f * (float)own.NextDouble(), t = (float)own.NextDouble() * MathF.Tau;
+                    var q = p + new Vector2(MathF.Cos(t), MathF.Sin(t)) * r;
+                    if (Vector2.Distance(q, start) < FirstPreyMin - 2 || chosen.Any(c => Vector2.Distance(c, q) < AnimalSpacing) || !FreeForAnimal(q, 0f)) continue;
+                    chosen.Add(q);
+                }
+                var poolPos = Ground(p);
+                pools.Add(new MapPoolDataParam
+                {
+                    poolPos = poolPos,
+                    isOnlyOneObj = true,
+                    checkWorldLevel = true,
+                    placePosList = chosen.Select(c => Round(Ground(c) - poolPos)).ToList(),
+                    mapObjList = Weighted((prey, 1)),
+                });
+                animals.AddRange(chosen);
+                Counts["prey"] = chosen.Count;
+                return;
+            }
+        }
+        throw new InvalidOperationException("no open ground in front of the rebirth point for the first hunt's prey");
+    }
+
+    public const float FirstPreyMin = 12f, FirstPreyMax = 20f;
+    public const int FirstPreyCount = 4;
+
+    /// <summary>Dry, open ground for some way on from <paramref name="p"/> along <paramref name="dir"/>.</summary>
+    private bool RoomToFlee(Vector2 p, Vector2 dir)
+    {
+        for (float s = 2; s <= 24; s += 2)
+        {
+            var q = p + dir * s;
+            if (!survey.Walkable(q) || survey.WaterDistance(q) < 4f || !survey.ClearOfStones(q, 1f)) return false;
+        }
+        return true;
     }
 
     /// <summary>Boss lairs far from the start, woods and open high ground in turn: a boss and two of its kind.</summary>

@@ -12,16 +12,19 @@ public class SurvivalLoopTests
         w.Enter(0, 1);
         Assert.Equal((100f, 100f), (w.Dino.curHunger, w.Dino.curThirsty));
 
+        float hunger = w.Dino.hungerReduceValue, thirst = w.Dino.thirstyReduceValue;
+        Assert.True(hunger > 0 && thirst > 0);
+
         w.Run(71);
-        Assert.Equal(100 - 10 * 2, w.Dino.curHunger);
-        Assert.Equal(100 - 7 * 3, w.Dino.curThirsty);
+        var after = (100 - 10 * hunger, 100 - 7 * thirst);   // every 7 s and every 10 s
+        Assert.Equal(after, (w.Dino.curHunger, w.Dino.curThirsty));
 
         w.Mgr.GamePause();
         w.Run(60);
-        Assert.Equal((80f, 79f), (w.Dino.curHunger, w.Dino.curThirsty));
+        Assert.Equal(after, (w.Dino.curHunger, w.Dino.curThirsty));
         w.Mgr.GameResume();
         w.Run(3);
-        Assert.Equal((80f, 79f), (w.Dino.curHunger, w.Dino.curThirsty));
+        Assert.Equal(after, (w.Dino.curHunger, w.Dino.curThirsty));
     }
 
     [Fact]

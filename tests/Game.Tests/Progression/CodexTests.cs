@@ -139,8 +139,9 @@ public class CodexPageTests
 
     [Theory]
     // species, world level, known: cover and lock shown, world band shown, its level text
-    [InlineData("7", 1, false, true, false, "")]
-    [InlineData("7", 1, true, false, false, "")]
+    // (the first hunt's prey stands in view of the start, so a species met farther off is the unseen one)
+    [InlineData("9", 1, false, true, false, "")]
+    [InlineData("9", 1, true, false, false, "")]
     [InlineData("2", 1, false, true, true, "世界等级3")]
     [InlineData("2", 3, true, false, false, "")]
     [InlineData("14", 6, true, false, true, "世界等级7")]

@@ -8,7 +8,7 @@ public class ItemDropScriptTests
 {
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(4)]
     [InlineData(3)]
     public void A_dropped_item_worn_and_taken_off_by_drag_moves_the_stats_and_gives_them_back_exactly(int seed)
     {

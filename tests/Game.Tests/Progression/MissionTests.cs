@@ -111,11 +111,11 @@ public class MissionTests
         using var w = Entered(1);
         float before = PlayerData.Instance.Dna;
         Report("Guide:7");
-        // DNAFactor1 of mission 1 is 15, its amount 1.
-        Assert.Equal("x15", w.Find(Dialog + "/Box/Award/AwardCount")!.GetComponent<Text>()!.Value);
+        // DNAFactor1 of mission 1 is 15, its amount 2: enough for the first DNA upgrade, the next lesson.
+        Assert.Equal("x30", w.Find(Dialog + "/Box/Award/AwardCount")!.GetComponent<Text>()!.Value);
         w.Press(GuideClaim);
         // The slot's DNA gain (level 1: +1 %) applies.
-        Assert.Equal(15f * 1.01f, PlayerData.Instance.Dna - before, 3);
+        Assert.Equal(30f * 1.01f, PlayerData.Instance.Dna - before, 3);
         Assert.Equal(2, PlayerData.Instance.CurMissionId);
     }
 

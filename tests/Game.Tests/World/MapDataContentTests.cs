@@ -86,7 +86,9 @@ public sealed class MapDataContentTests
     {
         var w = new GameWorld();
         var start = CharacterMgr.DefaultRebornPos;
-        var meat = EnemyAnimalData.Instance.GetIDList().Where(id => int.Parse(id, System.Globalization.CultureInfo.InvariantCulture) < 100 && !EnemyAnimalData.Instance.GetIsEatPlant(id))
+        // Hunters: the meat eaters but the small prey that flees from the dinosaur.
+        var meat = EnemyAnimalData.Instance.GetIDList().Where(id => int.Parse(id, System.Globalization.CultureInfo.InvariantCulture) < 100 && !EnemyAnimalData.Instance.GetIsEatPlant(id)
+                && EnemyAnimalData.Instance.GetEnemyAnimalType(id) != EnemyAnimalType.Escape)
             .Select(id => int.Parse(id, System.Globalization.CultureInfo.InvariantCulture)).ToHashSet();
         var near = MapData.Instance.data.poolList.Where(p => Flat(p.poolPos, start) < 100).ToList();
 

@@ -179,8 +179,9 @@ public sealed class WorldFillTests
         Assert.InRange(whole.Animals, 120, 400);
         Assert.InRange(whole.Plants, 400, 1200);
         Assert.InRange(whole.Chests, 25, 60);
-        // No predator waits round the start at the first world level.
-        Assert.DoesNotContain(w.Registry.GetEnemyAnimalList(), e => !e.animalAttr!.isEatPlant && Vector3.Distance(e.animalData!.pos, Start) < 90);
+        // No predator waits round the start at the first world level: only the small prey that flees from the dinosaur.
+        Assert.DoesNotContain(w.Registry.GetEnemyAnimalList(), e => !e.animalAttr!.isEatPlant && e.enemyAnimalType != EnemyAnimalType.Escape
+            && Vector3.Distance(e.animalData!.pos, Start) < 90);
 
         w.Hub.ChangeWorldLevel(3);
         for (int i = 0; i < 3000 && MapMgr.Instance.IsRefilling; i++) w.Step();

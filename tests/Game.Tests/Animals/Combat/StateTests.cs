@@ -102,9 +102,10 @@ public class StateTests
         enemy.BeAttack(1, w.Dino);
         Assert.Equal(StateType.Escape, enemy.State());
         float before = Vector3.Distance(enemy.Transform.Position, w.Hub.Transform.Position);
-        w.Run(4.9);                                   // escape time 5
+        float time = enemy.aiBehaviour!.aiAttr.escapeTime;
+        w.Run(time - 0.1);
         Assert.Equal(StateType.Escape, enemy.State());
-        Assert.True(Vector3.Distance(enemy.Transform.Position, w.Hub.Transform.Position) > before + 20);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, w.Hub.Transform.Position) > before + 0.7f * time * enemy.animalAttr!.runSpeed);
         w.Run(0.2);
         Assert.Equal(StateType.Idle, enemy.State());
     }
