@@ -19,7 +19,7 @@ rows = [
   "捕猎得来的DNA可以让你的恐龙变得更强。我们去用掉它！", "The DNA from your hunts makes your dinosaur stronger. Let us spend it!"),
  (202, "", "Bottom", "", "Circle", "Button", "ClickAction202", "", 203, 0, "1",
   "点击你的恐龙头像打开菜单。", "Tap your dinosaur's portrait to open the menu."),
- (203, "", "Bottom", "", "", "FullScreen", "", "", 204, 0, "",
+ (203, "", "Top", "", "", "FullScreen", "", "", 204, 0, "",
   "这是你的恐龙：它的生命、攻击、防御和技能都在这里。", "This is your dinosaur: its health and attack and defence and skills are all here."),
  (204, "", "Bottom", "", "", "FullScreen", "ClickAction204", "", 205, 0, "",
   "现在打开DNA页。", "Now let us open the DNA page."),
@@ -98,4 +98,6 @@ lines = open(p, encoding="utf-8").read().splitlines()
 lines = [l for l in lines if not l.startswith("Guide_")]
 for r in rows:
     lines.append(f"Guide_{r[0]},{r[11]},{r[12]}")
+# The desktop's keys that move a step on, at the foot of every dialog.
+lines.append("Guide_Keys,按 Enter 或空格键继续,Enter / Space to continue")
 open(p, "w", encoding="utf-8", newline="").write("\n".join(lines) + "\n")

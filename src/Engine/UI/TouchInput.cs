@@ -21,6 +21,21 @@ public sealed class TouchInput
     public IReadOnlyList<VirtualJoystick> Sticks => sticks;
     public IReadOnlyList<TouchButton> Buttons => buttons;
 
+    // What holds the buttons' keys back (an overlay that reads the keys itself); empty: the keys press their buttons.
+    private readonly List<object> keyHolders = new();
+
+    /// <summary>
+    /// Holds the buttons' keys back until <see cref="ReleaseKeys"/> with the same owner: a key
+    /// then presses no button, and the owner reads the keys itself. A button already held down is
+    /// still let go when its key comes up.
+    /// </summary>
+    public void HoldKeys(object owner) { if (!keyHolders.Contains(owner)) keyHolders.Add(owner); }
+
+    public void ReleaseKeys(object owner) => keyHolders.Remove(owner);
+
+    /// <summary>Whether something holds the buttons' keys back.</summary>
+    public bool KeysHeld => keyHolders.Count > 0;
+
     internal void Add(VirtualJoystick s) { if (!sticks.Contains(s)) sticks.Add(s); }
     internal void Remove(VirtualJoystick s) => sticks.Remove(s);
     internal void Add(TouchButton b) { if (!buttons.Contains(b)) buttons.Add(b); }
@@ -58,7 +73,7 @@ public sealed class TouchInput
             if (b.Key == Key.None) continue;
             if (input.WasReleased(b.Key)) b.Release();
             // A button that an earlier key press this frame hid or switched off stays as it now is.
-            if (input.WasPressed(b.Key) && b.IsActiveAndEnabled) b.Press();
+            if (input.WasPressed(b.Key) && b.IsActiveAndEnabled && keyHolders.Count == 0) b.Press();
         }
         buttonScratch.Clear();
     }

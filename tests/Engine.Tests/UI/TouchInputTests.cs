@@ -181,6 +181,25 @@ public class TouchInputTests
     }
 
     [Fact]
+    public void Held_keys_press_no_button_until_their_holder_lets_them_go()
+    {
+        var (f, button, presses) = Button(Key.F);
+        var holder = new object();
+        f.Runtime.Ui.Touch.HoldKeys(holder);
+        f.Runtime.Input.SetScriptedKey(Key.F, true);
+        f.Step();
+        Assert.Empty(presses);
+        Assert.True(f.Runtime.Ui.Touch.KeysHeld);
+
+        f.Runtime.Input.SetScriptedKey(Key.F, false);
+        f.Step();
+        f.Runtime.Ui.Touch.ReleaseKeys(holder);
+        f.Runtime.Input.SetScriptedKey(Key.F, true);
+        f.Step();
+        Assert.Equal(new[] { "pressed" }, presses);
+    }
+
+    [Fact]
     public void A_key_press_that_hides_another_button_of_the_same_key_presses_only_the_first()
     {
         var (f, first, presses) = Button(Key.E);

@@ -17,6 +17,8 @@ public sealed partial class GuidePanel
     public const string TemplatePath = UIManager.PanelFolder + nameof(PanelType.GuidePanel);
     public static readonly Vector2 DialogSize = new(1240, 230);
     public const float DialogEdge = 40f;
+    /// <summary>At the top the dialog is lower and nearer the edge, so that it clears the heading of a panel in the middle.</summary>
+    public const float DialogTopHeight = 150f, DialogTopEdge = 14f;
     /// <summary>At the foot the dialog stands clear of the banner ad.</summary>
     public const float DialogFootEdge = 120f;
     public static readonly Vector2 RoleSize = new(250, 250);
@@ -111,12 +113,17 @@ public sealed partial class GuidePanel
         panel.dialogBgSprite = box;
         Picture(box, "panel-bg");
         var text = LabelIn(box, "Text", "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft, inset: 0);
-        text.RectTransform.OffsetMin = new Vector2(230, 24);
-        text.RectTransform.OffsetMax = new Vector2(-230, -24);
+        text.RectTransform.OffsetMin = new Vector2(230, 30);
+        text.RectTransform.OffsetMax = new Vector2(-230, -12);
         text.Wrap = true;
         text.LineSpacing = 1.2f;
         panel.dialogText = text;
         text.Owner.AddComponent<GuideDialogTextShow>();
+
+        var hint = LabelIn(box, "KeyHint", "", UiStyle.TextCaption - 2, UiStyle.Ink.WithAlpha(0.7f), TextAnchor.LowerRight, inset: 0);
+        hint.RectTransform.OffsetMin = new Vector2(230, 6);
+        hint.RectTransform.OffsetMax = new Vector2(-40, -10);
+        panel.keyHint = hint;
 
         var left = Node(box, "LeftRole", Left, new Vector2(110, 30), RoleSize);
         panel.leftRoleSprite = Picture(left, GuideArt.RoleSprite);
@@ -128,14 +135,32 @@ public sealed partial class GuidePanel
         right.Transform.LocalScale = new Vector3(-1, 1, 1);
     }
 
-    /// <summary>The dialog stands away from the target: at the top when the target is in the lower half of the screen.</summary>
-    private void PlaceDialog(RectTransform? target)
+    /// <summary>
+    /// The dialog stands clear of what the step speaks of: at the foot unless that would cover the
+    /// target, then at the top; a step without a target stands where its row's dialog side says
+    /// (the top for <see cref="DialogDir.Top"/>, else the foot).
+    /// </summary>
+    private void PlaceDialog(RectTransform? target, DialogDir side)
     {
         if (dialogBgSprite?.GetComponent<RectTransform>() is not { } rt) return;
-        bool top = target != null && LocalOf(target).Y < 0;
+        bool top = target != null ? CoversAtFoot(target) : side == DialogDir.Top;
         var anchor = top ? Top : Bottom;
         rt.AnchorMin = anchor;
         rt.AnchorMax = anchor;
-        rt.AnchoredPosition = new Vector2(0, top ? -(DialogEdge + DialogSize.Y / 2) : DialogFootEdge + DialogSize.Y / 2);
+        float height = top ? DialogTopHeight : DialogSize.Y;
+        rt.SizeDelta = new Vector2(DialogSize.X, height);
+        rt.AnchoredPosition = new Vector2(0, top ? -(DialogTopEdge + height / 2) : DialogFootEdge + height / 2);
+    }
+
+    /// <summary>Whether the dialog at the foot would reach over the target's lower edge.</summary>
+    private bool CoversAtFoot(RectTransform target)
+    {
+        var self = Owner.GetComponent<RectTransform>();
+        if (self == null) return LocalOf(target).Y < 0;
+        var box = target.ScreenRect;
+        if (!self.ScreenPointToLocal(new Vector2(box.X + box.Width / 2, box.Y), out var low)) return LocalOf(target).Y < 0;
+        // From the overlay's centre, its foot lies half its height down.
+        float footTop = -self.Size.Y / 2 + DialogFootEdge + DialogSize.Y;
+        return low.Y < footTop;
     }
 }

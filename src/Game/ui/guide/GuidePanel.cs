@@ -4,6 +4,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Texts;
 using Kravelith.Engine.UI;
 using Kravelith.Publisher;
 
@@ -34,6 +35,8 @@ public sealed partial class GuidePanel : BasePanel
     public SceneObject? bg;
     public SceneObject? dialogBgSprite;
     public Text? dialogText;
+    /// <summary>The desktop's keys that move the step on, at the dialog's foot.</summary>
+    public Text? keyHint;
     public Image? leftRoleSprite, rightRoleSprite;
     public SceneObject? fingerObj;
     public SceneObject? arrow;
@@ -60,6 +63,8 @@ public sealed partial class GuidePanel : BasePanel
     private Action? endCooldown;
     private Action? runStartEvent;
     private float fingerTime;
+    // The frame the step was filled: a key pressed in it was meant for what opened the step.
+    private int filledFrame = -1;
 
     public override void Init()
     {
@@ -77,6 +82,7 @@ public sealed partial class GuidePanel : BasePanel
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        if (Runtime.CurrentOrNull is { } runtime) runtime.Ui.Touch.ReleaseKeys(this);
         EventMgr.UnRegister(typeof(ClearEvent), OnClear);
     }
 
@@ -102,6 +108,7 @@ public sealed partial class GuidePanel : BasePanel
         CheckGuideEvent(id);
         RemoveClone();
         curGuideId = id;
+        filledFrame = Runtime.Clock.FrameCount;
         var info = GuideEvent.Instance.GetGuideInfo(id);
         shown = info;
         if (PlayerData.Instance.playerData is { } slot) slot.guideInfo.guideId = id;
@@ -111,7 +118,7 @@ public sealed partial class GuidePanel : BasePanel
         ShowRole(info.roleSprite);
         var target = info.LiveTarget;
         PlaceFinger(target, id);
-        PlaceDialog(target);
+        PlaceDialog(target, info.dialogDir);
         targetWaited = -1;
 
         if (info.showType == ShowType.Clone) ShowClone(info, target);
@@ -148,6 +155,7 @@ public sealed partial class GuidePanel : BasePanel
         var parts = text.Split('|');
         if (parts.Length >= 2) text = IsPlantEater() ? parts[0] : parts[1];
         if (dialogText != null) dialogText.Value = text;
+        if (keyHint != null) keyHint.Value = LocalizationManager.Instance.GetText(GuideKeys.HintKey);
         dialogBgSprite?.SetActive(true);
     }
 
@@ -229,13 +237,18 @@ public sealed partial class GuidePanel : BasePanel
     {
         float dt = Runtime.Clock.DeltaTime;
         BobFinger(dt);
+        if (shown != null && Runtime.Clock.FrameCount != filledFrame && GuideKeys.MovesOn(Runtime.Input, curGuideId, shown.LiveTarget))
+        {
+            ClickNext();
+            return;
+        }
         if (targetWaited < 0 || shown == null) return;
         var target = GuideEvent.Instance.GetGuideInfo(curGuideId).LiveTarget;
         if (target != null && target.Owner.ActiveInHierarchy)
         {
             targetWaited = -1;
             PlaceFinger(target, curGuideId);
-            PlaceDialog(target);
+            PlaceDialog(target, shown.dialogDir);
             Spotlight(shown.maskType, target);
             return;
         }
@@ -331,6 +344,8 @@ public sealed partial class GuidePanel : BasePanel
     {
         base.Show();
         GameMgr.Instance?.HoldPause(this);
+        // The HUD's keys would lead off the step's path: the step reads the keys itself.
+        Runtime.Ui.Touch.HoldKeys(this);
     }
 
     public override void Show(object param) => Show();
@@ -346,5 +361,6 @@ public sealed partial class GuidePanel : BasePanel
         RemoveClone();
         // Only the tutorial's own hold ends: a dialog or the menu that paused the game keeps it paused.
         GameMgr.Instance?.ReleasePause(this);
+        Runtime.Ui.Touch.ReleaseKeys(this);
     }
 }
