@@ -122,7 +122,7 @@ public sealed partial class GuidePanel
 
         var hint = LabelIn(box, "KeyHint", "", UiStyle.TextCaption - 2, UiStyle.Ink.WithAlpha(0.7f), TextAnchor.LowerRight, inset: 0);
         hint.RectTransform.OffsetMin = new Vector2(230, 6);
-        hint.RectTransform.OffsetMax = new Vector2(-40, -10);
+        hint.RectTransform.OffsetMax = new Vector2(-230, -10);
         panel.keyHint = hint;
 
         var left = Node(box, "LeftRole", Left, new Vector2(110, 30), RoleSize);
