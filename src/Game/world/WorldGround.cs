@@ -348,6 +348,7 @@ public static class WorldGround
         var densestTrees = QualityGroup(trees, "Trees High", DevicesQualityLevel.High);
         var variants = new[] { WorldArt.PineTree(), WorldArt.LeafTree(0), WorldArt.LeafTree(1), WorldArt.LeafTree(2) };
         var material = WorldArt.SceneryMaterial();
+        var renderers = new List<MeshRenderer>(places.Count);
         int placed = 0;
         foreach (var p in places)
         {
@@ -359,7 +360,9 @@ public static class WorldGround
             var r = obj.AddComponent<MeshRenderer>();
             r.Mesh = variants[p.Variant];
             r.SharedMaterial = material;
+            renderers.Add(r);
         }
+        TreeFader.Instance = new TreeFader(renderers, material);
     }
 }
 

@@ -3,6 +3,7 @@ using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.UI.Settings;
+using Kravelith.World;
 using Kravelith.World.Weather;
 
 namespace Kravelith.Animals.Camera;
@@ -18,6 +19,12 @@ public sealed class CameraFollow : Component
 {
     /// <summary>Water (4) and ground (10).</summary>
     public const int RoadLayerMask = 1040;
+    /// <summary>The water alone (layer 4), for the camera's test of the surface below it.</summary>
+    public const int WaterLayerMask = 1 << WorldGround.WaterLayer;
+    /// <summary>How far above the water's surface the camera always stays.</summary>
+    public const float WaterClearance = 0.5f;
+    /// <summary>How high above the camera the surface test starts, so that a camera under the water still finds it.</summary>
+    private const float SurfaceProbe = 30f;
     public const string TerrainTag = "Terrain";
     public const string ShakeRoutine = "Shake";
 
@@ -113,10 +120,26 @@ public sealed class CameraFollow : Component
 
         float k = Math.Clamp(followSpeed * fixdt, 0f, 1f);
         arm.LocalPosition = Vector3.Lerp(arm.LocalPosition, curDistance + shakeRandomValue, k);
+        KeepAboveWater(arm);
         arm.LookAt(lookAt);
+        // Trees between the camera and the dinosaur fade, so that a wood never hides it.
+        TreeFader.Instance?.FadeBetween(arm.Position, lookAt);
 
         if (mode == CameraVisual.Lock && dragX != 0 && CharacterMgr.Instance is { } hub)
             hub.Transform.Rotation = MathX.Euler(0, dragX, 0) * hub.Transform.Rotation;
+    }
+
+    /// <summary>
+    /// A camera that would dip into the water (the dinosaur swimming, the arm low over a lake) is
+    /// held just above the surface instead; its set height is left as it is, so it comes back down
+    /// to it once the water is behind.
+    /// </summary>
+    private void KeepAboveWater(Transform arm)
+    {
+        var at = arm.Position;
+        if (!Physics.Raycast(at + new Vector3(0, SurfaceProbe, 0), -Vector3.UnitY, out var surface, SurfaceProbe * 2, WaterLayerMask)) return;
+        float lowest = surface.Point.Y + WaterClearance;
+        if (at.Y < lowest) arm.Position = at with { Y = lowest };
     }
 
     // ---- gestures ----

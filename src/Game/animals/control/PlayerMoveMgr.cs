@@ -1,6 +1,7 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
 using Kravelith.UI.Settings;
+using Kravelith.World;
 using Kravelith.World.Weather;
 
 namespace Kravelith.Animals.Control;
@@ -18,6 +19,8 @@ public sealed class PlayerMoveMgr : IMove
     public const float LockTurnFactor = 13f;
     public const float LockTurnMulti = 10f;
     public const int DistanceSampleSteps = 10;
+    /// <summary>In water deeper than this the dinosaur swims: its feet go no lower, so its back and head stay above the surface.</summary>
+    public const float SwimDepth = AnimalMoveMgr.DeepWater;
 
     /// <summary>The running runtime's one.</summary>
     public static PlayerMoveMgr? Instance
@@ -148,6 +151,7 @@ public sealed class PlayerMoveMgr : IMove
 
     internal void Step(float fixdt, CameraVisual mode)
     {
+        KeepAfloat();
         if (selfAnimal == null || Held || !isMoving) return;
         var dir = Direction(inputVec, mode);
         Move(fixdt, Sprinting ? selfAnimal.animalAttr!.runSpeed : selfAnimal.animalAttr!.walkSpeed, dir);
@@ -160,6 +164,16 @@ public sealed class PlayerMoveMgr : IMove
             if (PlayerData.Instance.playerData is { } slot) slot.playerInfo.moveLength += Vector3.Distance(prePosition, now);
             prePosition = now;
         }
+    }
+
+    /// <summary>Over deep water the dinosaur floats with its feet at the swimming depth instead of walking on the bottom.</summary>
+    internal void KeepAfloat()
+    {
+        var t = Transform;
+        float floor = WorldTerrain.WaterLevel - SwimDepth;
+        if (t.Position.Y >= floor) return;
+        t.Position = t.Position with { Y = floor };
+        if (rigidBody is { } body && body.Velocity.Y < 0) body.Velocity = body.Velocity with { Y = 0 };
     }
 
     /// <summary>Locked: along the dinosaur's facing times the push. Free: the camera's forward and right, weighted by the stick.</summary>
