@@ -65,7 +65,6 @@ public sealed class DesktopAndroidHost : IAndroidHost
         Interstitial = new InterstitialOverlay(painter);
         Video = new VideoOverlay(painter);
         Purchase = new PurchaseOverlay(painter);
-        Exit = new ExitOverlay(painter);
         Texts = painter.Texts;
         runtime.Backend.UseGlyphs(StandInTexts.CodePoints());
 
@@ -74,7 +73,6 @@ public sealed class DesktopAndroidHost : IAndroidHost
         runtime.Overlays.Add(Interstitial);
         runtime.Overlays.Add(Video);
         runtime.Overlays.Add(Purchase);
-        runtime.Overlays.Add(Exit);
     }
 
     /// <summary>The stand-in for the executable: settings from the data folder, overlays answered by a player when there is a window.</summary>
@@ -102,10 +100,9 @@ public sealed class DesktopAndroidHost : IAndroidHost
     public InterstitialOverlay Interstitial { get; }
     public VideoOverlay Video { get; }
     public PurchaseOverlay Purchase { get; }
-    public ExitOverlay Exit { get; }
 
     /// <summary>The stand-ins in drawing order, the topmost last.</summary>
-    public IEnumerable<StandInOverlay> Overlays => new StandInOverlay[] { Banner, Toast, Interstitial, Video, Purchase, Exit };
+    public IEnumerable<StandInOverlay> Overlays => new StandInOverlay[] { Banner, Toast, Interstitial, Video, Purchase };
 
     /// <summary>The switches the game passed to the plug-in's start-up, once it has started.</summary>
     public bool[]? AdsStarted { get; private set; }
@@ -338,8 +335,8 @@ public sealed class DesktopAndroidHost : IAndroidHost
                 Arg<Action>(a, 0, method)();
                 return null;
             case "OnExitGame":
-                if (Interactive) Exit.Open(() => runtime.Quit(0));
-                else runtime.Quit(0);
+                // The game has asked the player already (its exit dialog): the activity closes at once.
+                runtime.Quit(0);
                 return null;
             case "MoreGame":
                 Toast.Show(Texts.MoreGames, ToastOverlay.LongSeconds);

@@ -21,10 +21,6 @@ public sealed class StandInTexts
         PayCode = "商品编号 ",
         Pay = "支付",
         Cancel = "取消",
-        LeaveTitle = "退出游戏",
-        LeaveQuestion = "确定要退出游戏吗？",
-        Leave = "退出",
-        Stay = "继续游戏",
         NotOnDesktop = "电脑版暂不支持：",
         MoreGames = "电脑版暂无更多游戏",
         About = "Kravelith 电脑版",
@@ -48,10 +44,6 @@ public sealed class StandInTexts
         PayCode = "Product code ",
         Pay = "Pay",
         Cancel = "Cancel",
-        LeaveTitle = "Leave the game",
-        LeaveQuestion = "Do you really want to leave?",
-        Leave = "Leave",
-        Stay = "Stay",
         NotOnDesktop = "Not on the desktop: ",
         MoreGames = "More games are not on the desktop",
         About = "Kravelith - desktop edition",
@@ -78,10 +70,6 @@ public sealed class StandInTexts
     public string PayCode { get; private init; } = "";
     public string Pay { get; private init; } = "";
     public string Cancel { get; private init; } = "";
-    public string LeaveTitle { get; private init; } = "";
-    public string LeaveQuestion { get; private init; } = "";
-    public string Leave { get; private init; } = "";
-    public string Stay { get; private init; } = "";
     public string NotOnDesktop { get; private init; } = "";
     public string MoreGames { get; private init; } = "";
     public string About { get; private init; } = "";

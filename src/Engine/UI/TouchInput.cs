@@ -10,6 +10,7 @@ namespace Kravelith.Engine.UI;
 /// </summary>
 public sealed class TouchInput
 {
+    private readonly UiSystem? ui;
     private readonly List<VirtualJoystick> sticks = new();
     private readonly List<TouchButton> buttons = new();
     // Handlers may show or hide controls while the keys are handled: walk a copy.
@@ -17,6 +18,11 @@ public sealed class TouchInput
     private readonly List<TouchButton> buttonScratch = new();
 
     public TouchGestures Gestures { get; } = new();
+
+    public TouchInput(UiSystem? ui = null) { this.ui = ui; }
+
+    /// <summary>A key acts on a control only where a click would: not while a dialog or anything else covers it.</summary>
+    internal bool IsReachable(Component control) => ui == null || ui.IsReachable(control);
 
     public IReadOnlyList<VirtualJoystick> Sticks => sticks;
     public IReadOnlyList<TouchButton> Buttons => buttons;
@@ -73,7 +79,7 @@ public sealed class TouchInput
             if (b.Key == Key.None) continue;
             if (input.WasReleased(b.Key)) b.Release();
             // A button that an earlier key press this frame hid or switched off stays as it now is.
-            if (input.WasPressed(b.Key) && b.IsActiveAndEnabled && keyHolders.Count == 0) b.Press();
+            if (input.WasPressed(b.Key) && b.IsActiveAndEnabled && keyHolders.Count == 0 && IsReachable(b)) b.Press();
         }
         buttonScratch.Clear();
     }

@@ -35,6 +35,7 @@ public sealed class UiSystem
         // The window backend measures with its fonts; a headless run with a fixed advance per character.
         Fonts = (runtime.Backend as IUiBackend)?.FontMetrics ?? new FixedAdvanceFontMetrics();
         Events = new EventSystem(this);
+        Touch = new TouchInput(this);
         ScreenWidth = runtime.Backend.ScreenWidth;
         ScreenHeight = runtime.Backend.ScreenHeight;
     }
@@ -43,7 +44,7 @@ public sealed class UiSystem
     public EventSystem Events { get; }
 
     /// <summary>The sticks, touch buttons and gestures, with the desktop keys that stand in for touches.</summary>
-    public TouchInput Touch { get; } = new();
+    public TouchInput Touch { get; }
 
     /// <summary>
     /// The camera of world-space canvases that name none: the main camera once it is enabled.
@@ -234,6 +235,25 @@ public sealed class UiSystem
             if (hit) return g;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether a click at the centre of <paramref name="control"/> would reach it: the top graphic
+    /// there is the control's own (or one of its parts', or what it lies on), not a dialog or
+    /// anything else drawn over it. A control without a rectangle counts as reachable.
+    /// </summary>
+    public bool IsReachable(Component control)
+    {
+        var rt = control.Owner.GetComponent<RectTransform>();
+        if (rt == null) return true;
+        var top = Raycast(rt.ScreenCenter);
+        if (top == null) return true;
+        var owner = control.Owner;
+        for (var o = top.Owner; o != null; o = o.Parent)
+            if (o == owner) return true;
+        for (var o = owner.Parent; o != null; o = o.Parent)
+            if (o == top.Owner) return true;
+        return false;
     }
 
     internal void ProcessInput()

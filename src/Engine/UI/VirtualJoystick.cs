@@ -134,7 +134,8 @@ public sealed class VirtualJoystick : Component, IPointerDownHandler, IPointerUp
 
     internal void Tick(InputState state)
     {
-        keyValue = state.Swallowed ? Vector2.Zero : KeyDirection(state);
+        // Under a dialog the keys do not reach the stick, as a finger would not.
+        keyValue = state.Swallowed || !Runtime.Ui.Touch.IsReachable(this) ? Vector2.Zero : KeyDirection(state);
         keysHeld = keyValue != Vector2.Zero;
         Apply();
     }

@@ -143,13 +143,17 @@ public class ExitPanelTests
     }
 
     [Fact]
-    public void In_play_the_back_key_asks_the_host_to_exit_as_the_android_back_key_does()
+    public void In_play_the_back_key_asks_once_through_the_dialog_and_leaving_from_it_quits_at_once()
     {
         var rig = AtTitle();
         rig.Enter(0, 1);
         rig.Key(Key.Escape);
+        Assert.True(rig.Shown(PanelType.ExitPanel));
+        Assert.Empty(rig.Android.Events.Calls("OnExitGame"));
+
+        rig.Press("PopPanel/ExitPanel/Card/ExitPart/ExitBtn");
         Assert.Single(rig.Android.Events.Calls("OnExitGame"));
-        Assert.False(rig.Shown(PanelType.ExitPanel));
+        Assert.True(rig.Runtime.QuitRequested);
     }
 
     [Fact]

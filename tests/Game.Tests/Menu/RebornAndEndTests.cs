@@ -245,3 +245,101 @@ public class RebornAndEndTests
         Assert.True(log.Contains("a run ended with no slot entered"));
     }
 }
+
+/// <summary>After a death: the keys of the HUD do not reach under the revive dialog, the back key offers no quitting, and the summary leads back to the title.</summary>
+public class AfterDeathTests
+{
+    private const string End = "Dialog2/GameEndPanel/Card/";
+
+    private static MenuRig Dead(bool revive)
+    {
+        var rig = new MenuRig();
+        rig.Android.Settings.video = "watch";
+        rig.Enter(0, 1, GameMode.Normal);
+        rig.Android.Settings.placements["Reborn"] = revive;
+        rig.Dino.curHunger = 0;
+        rig.Dino.curThirsty = 0;
+        rig.RunUntil(() => rig.Dino.isDead, 30 * 10);
+        rig.Run(1.05);
+        return rig;
+    }
+
+    [Fact]
+    public void The_bottle_key_does_not_use_the_bottle_behind_the_revive_dialog()
+    {
+        using var w = new Controls.HudWorld();
+        w.Dino.curHunger = 0;
+        w.Dino.curThirsty = 0;
+        w.RunUntil(() => w.Dino.isDead, 30 * 10);
+        w.Run(1.05);
+        var ui = UIManager.Instance;
+        Assert.True(ui.panelDict[PanelType.RebornPanel].Owner.ActiveInHierarchy);
+        PlayerData.Instance.HpRecoverCount = 2;
+        w.Step(2);
+        // The HUD stays on screen behind the dialog, its bottle with it.
+        Assert.True(w.Hud.bloodBottleBtn!.ActiveInHierarchy, "the bottle is not on screen");
+
+        foreach (var key in new[] { Key.Q, Key.Space, Key.Tab })
+        {
+            w.Input.SetScriptedKey(key, true);
+            w.Step();
+            w.Input.SetScriptedKey(key, false);
+            w.Step();
+        }
+
+        Assert.Equal(2, PlayerData.Instance.HpRecoverCount);
+        Assert.True(ui.panelDict[PanelType.RebornPanel].Owner.ActiveInHierarchy);
+        Assert.False(ui.panelDict[PanelType.PropertyPanel].Owner.ActiveInHierarchy);
+        Assert.True(w.Dino.isDead);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_back_key_after_a_death_offers_no_quitting(bool revive)
+    {
+        var rig = Dead(revive);
+        var front = revive ? PanelType.RebornPanel : PanelType.GameEndPanel;
+        Assert.True(rig.Shown(front));
+
+        rig.Key(Key.Escape);
+
+        Assert.False(rig.Shown(PanelType.ExitPanel));
+        Assert.Empty(rig.Android.Events.Calls("OnExitGame"));
+        Assert.True(rig.Shown(front));
+    }
+
+    [Fact]
+    public void The_summary_of_a_normal_run_leads_back_to_the_title_with_the_slot_saved()
+    {
+        var rig = Dead(revive: false);
+        Assert.True(rig.Shown(PanelType.GameEndPanel));
+
+        rig.Press(End + "MenuBtn");
+        rig.Step(2);
+
+        Assert.True(rig.Shown(PanelType.MainUIPanel));
+        Assert.False(rig.Shown(PanelType.GameEndPanel));
+        Assert.False(PlayerData.Instance.IsDataLoaded());
+        Assert.Equal(GameMgr.State.UnStart, rig.Mgr.gameState);
+    }
+
+    [Theory]
+    [InlineData(0f, "0", false)]
+    [InlineData(100f, "40", true)]
+    public void The_dna_lost_carries_a_minus_only_when_some_was_lost(float dna, string shown, bool minus)
+    {
+        var rig = new MenuRig();
+        rig.Enter(0, 1, GameMode.Normal);
+        rig.Android.Settings.placements["Reborn"] = false;
+        PlayerData.Instance.Dna = dna;
+        rig.Dino.curHunger = 0;
+        rig.Dino.curThirsty = 0;
+        rig.RunUntil(() => rig.Dino.isDead, 30 * 10);
+        rig.Run(1.05);
+
+        var end = rig.Top<GameEndPanel>();
+        Assert.Equal(shown, end.textLoseDNACount!.Value);
+        Assert.Equal(minus, end.textLoseDNACount.Owner.Parent!.FindChild("Minus")!.ActiveSelf);
+    }
+}

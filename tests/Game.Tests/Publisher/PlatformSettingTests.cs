@@ -237,19 +237,11 @@ public class PlatformSettingTests
     }
 
     [Fact]
-    public void Exit_on_the_screen_asks_first_and_stay_keeps_the_game()
+    public void Exit_on_the_screen_closes_at_once_the_game_having_asked_already()
     {
         using var rig = new PublisherRig(interactive: true).Booted();
         PlatformSetting.ExitGame();
-        rig.Step();
-        Assert.True(rig.Host.Exit.Visible);
-        rig.Click(1170, 420);
-        Assert.False(rig.Host.Exit.Visible);
-        Assert.False(rig.Runtime.QuitRequested);
-
-        PlatformSetting.ExitGame();
-        rig.Step();
-        rig.Click(750, 420);
         Assert.True(rig.Runtime.QuitRequested);
+        Assert.DoesNotContain(rig.Host.Overlays, o => o.Visible && o.Modal);
     }
 }

@@ -18,19 +18,19 @@ public class StandInDialogTests
     private static void Resize(PublisherRig rig, int width, int height) => ((HeadlessBackend)rig.Runtime.Backend).Open("test", width, height);
 
     [Theory]
-    [InlineData("zh_CN.UTF-8", "退出游戏", "退出", "继续游戏")]
-    [InlineData("en_US.UTF-8", "Leave the game", "Leave", "Stay")]
-    public void The_leave_dialog_speaks_the_game_language(string locale, string title, string leave, string stay)
+    [InlineData("zh_CN.UTF-8", "奖励视频", "看完视频", "关闭")]
+    [InlineData("en_US.UTF-8", "Rewarded video", "Watch to the end", "Close")]
+    public void The_video_dialog_speaks_the_game_language(string locale, string title, string watch, string close)
     {
         using var rig = new PublisherRig(interactive: true, locale: locale).Booted();
-        HostActivity.Current.Call("OnExitGame");
-        rig.Step();
+        AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.Reborn, _ => { }, FixType.None);
+        rig.Step(2);
 
         var texts = Runs(rig).Select(r => r.text).ToList();
         Assert.Contains(title, texts);
-        Assert.Contains(leave, texts);
-        Assert.Contains(stay, texts);
-        Assert.DoesNotContain(texts, t => t is "leave" or "stay");
+        Assert.Contains(watch, texts);
+        Assert.Contains(close, texts);
+        Assert.DoesNotContain(texts, t => t is "watch" or "close");
     }
 
     [Theory]
@@ -72,26 +72,27 @@ public class StandInDialogTests
     }
 
     [Theory]
-    [InlineData("stay", false)]
-    [InlineData("leave", true)]
-    public void A_script_presses_a_dialog_button_by_name_at_any_window_size(string button, bool quits)
+    [InlineData("close", false)]
+    [InlineData("watch", true)]
+    public void A_script_presses_a_dialog_button_by_name_at_any_window_size(string button, bool watched)
     {
         using var rig = new PublisherRig(interactive: true).Booted();
         Resize(rig, 720, 1280);
         StandInScriptActions.Define(rig.Runtime);
-        HostActivity.Current.Call("OnExitGame");
-        rig.Step();
+        bool? result = null;
+        AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.Reborn, r => result = r, FixType.None);
+        rig.Step(2);
         var script = ScriptRunner.FromText("dialog-press " + button, rig.Runtime, Path.GetTempPath());
 
-        for (int i = 0; i < 5 && !script.Finished && !rig.Runtime.QuitRequested; i++)
+        for (int i = 0; i < 600 && result == null && !script.Failed; i++)
         {
-            script.Tick();
+            if (!script.Finished) script.Tick();
             rig.Step();
         }
 
         Assert.False(script.Failed);
-        Assert.False(rig.Host.Exit.Visible);
-        Assert.Equal(quits, rig.Runtime.QuitRequested);
+        Assert.False(rig.Host.Video.Visible);
+        Assert.Equal(watched, result);
     }
 
     [Fact]

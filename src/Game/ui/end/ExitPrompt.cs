@@ -4,10 +4,11 @@ using Kravelith.UI.Menu;
 namespace Kravelith.UI.End;
 
 /// <summary>
-/// The desktop's ways out and back. Closing the window asks through the exit dialog first (a
-/// second close while it shows closes the window). The back key (Escape) closes the exit dialog
-/// or the menu when one is in front, and opens the exit dialog at the title; anywhere else it
-/// asks the host to exit, as the Android back key does.
+/// The desktop's ways out and back. Quitting asks once, through the game's exit dialog: closing
+/// the window opens it (a second close while it shows closes the window), and so does the back
+/// key (Escape) on any screen but these: it closes the exit dialog or the menu when one is in
+/// front, and after a death (the revive offer, the summary) it does nothing, since the run's end
+/// is no place to offer to quit. Only before the dialog is built does it go to the host.
 /// </summary>
 public sealed class ExitPrompt : Component
 {
@@ -52,11 +53,12 @@ public sealed class ExitPrompt : Component
                 if (InfoPanel.Instance is { } bar) bar.BackBtnClick();
                 else ui.HidePanel();
                 return true;
-            case MainUIPanel when ui.panelDict.ContainsKey(PanelType.ExitPanel):
-                ui.ShowPanel(PanelType.ExitPanel);
+            case RebornPanel or GameEndPanel:
                 return true;
             default:
-                return false;
+                if (!ui.panelDict.ContainsKey(PanelType.ExitPanel)) return false;
+                ui.ShowPanel(PanelType.ExitPanel);
+                return true;
         }
     }
 

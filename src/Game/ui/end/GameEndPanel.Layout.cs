@@ -5,7 +5,7 @@ using static Kravelith.UI.Kit.UiKit;
 
 namespace Kravelith.UI.End;
 
-/// <summary>The summary's layout: the fallen dinosaur at the left, the run's three figures and the DNA lost at the right, the button under them.</summary>
+/// <summary>The summary's layout: the fallen dinosaur at the left, the run's three figures and the DNA lost at the right, the buttons under them.</summary>
 public sealed partial class GameEndPanel
 {
     public static SceneObject BuildGameEndPanel(SceneObject? parent)
@@ -45,12 +45,17 @@ public sealed partial class GameEndPanel
         var row = count.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleRight;
         var minus = Node(count, "Minus", Right, Vector2.Zero, new Vector2(24, 80));
+        panel.loseDnaMinus = minus;
         Label(minus, "-", UiStyle.TextHeading, UiStyle.Amber, bold: true);
         var number = Node(count, "Number", Right, Vector2.Zero, new Vector2(10, 80));
         panel.textLoseDNACount = Label(number, "", UiStyle.TextHeading, UiStyle.Amber, TextAnchor.MiddleRight, bold: true);
         number.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
 
-        var restart = Button(card, "RestartBtn", Bottom, new Vector2(300, 90), new Vector2(440, 120), "btn-lv", "", UiStyle.Cream, panel.RestartOnClick);
+        // The way back to the title beside the restart, under the figures.
+        var title = Button(card, "MenuBtn", Bottom, new Vector2(125, 90), new Vector2(320, 120), "btn-lan", "", UiStyle.Cream, panel.BackToMenuOnClick);
+        LocalizedLabel.On(title.Owner.FindChild("Label")!.GetComponent<Text>()!, "返回主菜单");
+        panel.backToMenuBtn = title.Owner;
+        var restart = Button(card, "RestartBtn", Bottom, new Vector2(465, 90), new Vector2(320, 120), "btn-lv", "", UiStyle.Cream, panel.RestartOnClick);
         panel.restartBtnText = restart.Owner.FindChild("Label")!.GetComponent<Text>();
         return root;
     }

@@ -32,6 +32,10 @@ public sealed partial class GameEndPanel : BasePanel
     /// <summary>The loss's caption, written in the template.</summary>
     public Text? textLoseDNA;
     public Text? textLoseDNACount, restartBtnText;
+    /// <summary>The minus sign before the DNA lost, shown only when some was lost.</summary>
+    public SceneObject? loseDnaMinus;
+    /// <summary>Back to the title, beside the restart of a normal run (a survival run's one button already goes there).</summary>
+    public SceneObject? backToMenuBtn;
     /// <summary>Written in the template, not by code.</summary>
     public Image? imgDinosaue;
     public RawImage? rawImage;
@@ -75,6 +79,8 @@ public sealed partial class GameEndPanel : BasePanel
         float reduce = CharacterMgr.Instance?.selfAnimal?.dnaDeadReduceLosePercent ?? 0;
         int loss = DnaLoss(pd.Dna, reduce);
         Set(textLoseDNACount, loss.ToString(CultureInfo.InvariantCulture));
+        loseDnaMinus?.SetActive(loss > 0);
+        backToMenuBtn?.SetActive(info.gameMode != GameMode.Survival);
         pd.Dna -= loss;
     }
 
@@ -117,6 +123,16 @@ public sealed partial class GameEndPanel : BasePanel
         }
         mgr?.Restart();
         UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
+    }
+
+    /// <summary>A normal run left for the title: the dinosaur up again where it fell, the slot saved, the title shown.</summary>
+    public void BackToMenuOnClick()
+    {
+        var pd = PlayerData.Instance;
+        CharacterMgr.Instance?.Reborn();
+        if (pd.IsDataLoaded()) pd.SaveData();
+        GameMgr.Instance?.GameUnStart();
+        UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
     }
 
     private static void Set(Text? text, string value)
