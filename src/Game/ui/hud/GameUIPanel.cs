@@ -142,6 +142,8 @@ public sealed partial class GameUIPanel : BasePanel
         EventMgr.Register(typeof(ClearEvent), onClear);
         EventMgr.Register(typeof(DataLoadedEvent), onDataLoaded);
         InitEtcController();
+        // The stage's short name follows a language chosen in the menu.
+        LocalizationManager.Instance.languageChangeEvent += RefreshInfo;
         ResetDailyGift();
         skillMasks = new List<Image?> { skill4MaskImage, skill3MaskImage, skill2MaskImage, skill1MaskImage };
         miniMapSystem?.Init();

@@ -49,6 +49,12 @@ public sealed partial class DinosaurPage : BasePage
         base.Init();
         for (int k = 0; k < dinosaurInfoItems.Count; k++) dinosaurInfoItems[k].SetData(k + 1);
         SetValueRows();
+        RefreshTitles();
+    }
+
+    /// <summary>The two section titles, in the language of the moment (it may have changed since the page was built).</summary>
+    private void RefreshTitles()
+    {
         var texts = LocalizationManager.Instance;
         if (propertyTitle != null) propertyTitle.Value = texts.GetText("属性");
         if (skillTitle != null) skillTitle.Value = texts.GetText("技能");
@@ -76,6 +82,7 @@ public sealed partial class DinosaurPage : BasePage
         var pd = PlayerData.Instance;
         if (!pd.IsDataLoaded()) return;
         var texts = LocalizationManager.Instance;
+        RefreshTitles();
         imgMode?.SetActive(pd.playerData!.playerInfo.gameMode == GameMode.Survival);
         SetData();
         ShowModel();

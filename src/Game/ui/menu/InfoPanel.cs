@@ -68,6 +68,8 @@ public sealed partial class InfoPanel : BasePanel
         pd.DnaChangeEvent += onDnaChange;
         pd.EvolutionChangeEvent += onEvolutionChange;
         EventMgr.Register(typeof(CheckPowerEvent), onCheckPower);
+        // The power's caption follows a language chosen while the bar shows.
+        LocalizationManager.Instance.languageChangeEvent += () => writePower(oldPowerCount);
         evolutionText?.Owner.SetActive(false);
         // Made stopped now, behind the loading bar: the first gain in play only restarts them.
         dnaCount ??= Stopped(dnaCountId, writeDna);
