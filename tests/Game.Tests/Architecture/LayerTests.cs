@@ -1,45 +1,29 @@
 using System.Reflection;
-using NetArchTest.Rules;
+using Kravelith.Architecture;
 
 namespace Kravelith.Game.Tests.Architecture;
 
 /// <summary>
-/// The game reads in one direction: the flow (the game's spine, scenes, slot entry) over the
-/// screens, over the animals and the world, over the publisher layer and the art made in code,
-/// over the core services and data. One rule per layer names what it may not use; the few calls
-/// that run the other way are listed below by source and target, each with why it is there.
+/// The game reads in one direction (the steps are in <see cref="GameLayers"/>, the README states the
+/// same): a folder uses its own step and those below, never one above. The check reads the source
+/// with the compiler, so an enum member, a constant or a nameof from above counts like a call; the
+/// few uses that run the other way today are listed below by source and target, each with why.
 /// </summary>
 public sealed class LayerTests
 {
     private static readonly Assembly GameAssembly = typeof(GameSetup).Assembly;
 
-    private const string Flow = "Kravelith.Core.Flow";
-    private const string UI = "Kravelith.UI";
-    private const string Progression = "Kravelith.Progression";
-    private const string Animals = "Kravelith.Animals";
-    private const string World = "Kravelith.World";
-    private const string Publisher = "Kravelith.Publisher";
-    private const string Sdk = "Kravelith.OrnixSDK";
-    private const string Assets = "Kravelith.Assets";
+    private static readonly string GameRoot = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Game"));
 
-    private static readonly string[] CoreBase =
-    {
-        "Kravelith.Core.Save", "Kravelith.Core.Tables", "Kravelith.Core.Texts", "Kravelith.Core.Services", "Kravelith.Core.Formulas", "Game",
-    };
+    private static readonly List<string> References = SourceScan.PlatformReferences(typeof(Runtime).Assembly.Location);
 
-    /// <summary>A layer: its namespaces and the game namespaces above it that it must not use.</summary>
-    public sealed record Layer(string Name, string[] Namespaces, string[] MustNotUse);
+    // One compilation of the game's source serves every check here.
+    private static readonly Lazy<SourceScan> Source = new(() => SourceScan.OfFolder(GameRoot, References));
 
-    private static readonly Layer[] Layers =
-    {
-        new("core services and data", CoreBase, new[] { Flow, UI, Progression, Animals, World, Publisher, Sdk, Assets }),
-        new("art made in code", new[] { Assets }, new[] { Flow, UI, Progression, Animals, World, Publisher, Sdk }),
-        new("publisher", new[] { Publisher, Sdk }, new[] { Flow, UI, Progression, Animals, World }),
-        new("animals and world", new[] { Animals, World }, new[] { Flow, UI, Progression }),
-        new("screens and progression", new[] { UI, Progression }, new[] { Flow }),
-    };
-
-    /// <summary>Calls against the direction that the game's own rules make, by source and target type.</summary>
+    /// <summary>
+    /// Uses against the direction that the game makes today, by source and target type, each with why.
+    /// Each one goes once its layer speaks upward through what it owns (an event, or an interface of its own).
+    /// </summary>
     public static readonly (string Source, string Target, string Why)[] Exceptions =
     {
         ("Kravelith.Core.Save.PlayerData", "Kravelith.Animals.SelfAnimalData", "a new slot starts at its species' stage-1 energy, hunger and thirst"),
@@ -58,8 +42,10 @@ public sealed class LayerTests
         ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),
         ("Kravelith.UI.Hud.GameUIPanel", "Kravelith.Core.Flow.GameMgr", "the bottle's video pauses the game while it shows"),
         ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointMgr", "a codex entry seen for the first time lights the codex tab's red dot"),
+        ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointType", "the red dot it lights: the codex tab's"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpManager", "the dinosaur's hits and gains float over it, and a weakening hit flushes the screen"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text"),
+        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text: the damage of a hit"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsPanel", "the golden egg chest is offered in a tip"),
         ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsCommonParam", "the chest's tip with its video button"),
         ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.HeadHpSlider", "an enemy keeps the head bar it took at its first damage"),
@@ -68,6 +54,7 @@ public sealed class LayerTests
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsPanel", "a world-level change and its award, and the award of a growth step, are shown as tips"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsWorldLevelParam", "the world-level tip"),
         ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeParam", "the award tip"),
+        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeType", "the award tip says whether a world level or an evolution step earned it"),
         ("Kravelith.UI.Feedback.TipsPanel", "Kravelith.Core.Flow.GameMgr", "the confirm dialog holds the game while it is open"),
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsPanel", "a skill of the dinosaur with no target in reach says so in a tip"),
         ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
@@ -82,6 +69,7 @@ public sealed class LayerTests
         ("Kravelith.Progression.Rewards.PlayerUpgradeAwardPanel", "Kravelith.Core.Flow.GameMgr", "the stage award holds the game while it is open"),
         ("Kravelith.Progression.Rewards.TimeLimitRewardPanel", "Kravelith.Core.Flow.GameMgr", "the timed reward holds the game while it is open"),
         ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.UIManager", "a pack is not offered while a tutorial step shows, and its panel opens on the panel stack"),
+        ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.PanelType", "the pack's panel it opens"),
         ("Kravelith.Publisher.Payments.PayBuildPayManage", "Kravelith.UI.UIManager", "the wait overlay covers the game while the store answers a purchase"),
         ("Kravelith.UI.Payments.RebornGiftPanel", "Kravelith.Core.Flow.GameMgr", "the paid revive brings the dinosaur back"),
         ("Kravelith.Core.Save.MissionItemData", "Kravelith.Progression.Missions.MissionData", "a new mission record takes its kind and targets from the mission table"),
@@ -103,50 +91,92 @@ public sealed class LayerTests
         ("Kravelith.Progression.Signin.SignPanel", "Kravelith.Core.Flow.GameMgr", "the sign-in pauses the game while it shows"),
     };
 
-    public static TheoryData<string> LayerNames()
+    [Fact]
+    public void The_game_source_compiles_for_the_scan()
+    {
+        // Names in code that does not compile bind to nothing, and their uses would go unseen.
+        Assert.True(Source.Value.Errors.Count == 0, string.Join("\n", Source.Value.Errors.Take(20)));
+    }
+
+    [Fact]
+    public void Every_namespace_stands_on_a_step()
+    {
+        var loose = Source.Value.FileNamespaces
+            .SelectMany(f => f.Value.Select(ns => (File: f.Key, Namespace: ns)))
+            .Where(f => GameLayers.StepOf(f.Namespace) < 0)
+            .Select(f => $"{f.File}: {f.Namespace}")
+            .ToList();
+        Assert.True(loose.Count == 0, "namespaces on no step:\n" + string.Join("\n", loose));
+    }
+
+    public static TheoryData<string> StepNames()
     {
         var data = new TheoryData<string>();
-        foreach (var l in Layers) data.Add(l.Name);
+        foreach (var step in GameLayers.Steps) data.Add(step.Name);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(LayerNames))]
-    public void A_layer_uses_nothing_above_it_but_the_listed_calls(string name)
+    [MemberData(nameof(StepNames))]
+    public void A_step_uses_nothing_above_it_but_the_listed_uses(string step)
     {
-        var layer = Layers.Single(l => l.Name == name);
-        var allowedSources = Exceptions.Select(e => e.Source).ToHashSet(StringComparer.Ordinal);
-        var result = InLayer(layer).Should().NotHaveDependencyOnAny(layer.MustNotUse).GetResult();
-        var unexpected = (result.FailingTypes ?? Array.Empty<IType>())
-            .Where(t => !allowedSources.Contains(Outermost(t.FullName)))
-            .Select(t => $"{t.FullName}: {t.Explanation}")
+        var listed = Exceptions.Select(e => (e.Source, e.Target)).ToHashSet();
+        int index = Array.FindIndex(GameLayers.Steps, s => s.Name == step);
+        var unexpected = Source.Value.Uses
+            .Where(u => GameLayers.StepOf(u.SourceNamespace) == index && GameLayers.IsUpward(u) && !listed.Contains((u.SourceType, u.TargetType)))
+            .Select(u => $"{u.File}:{u.Line}: {u.SourceType} uses {u.TargetType}")
             .ToList();
-        Assert.True(unexpected.Count == 0, $"{name} reaches upward:\n" + string.Join("\n", unexpected));
+        Assert.True(unexpected.Count == 0, $"{step} reaches upward:\n" + string.Join("\n", unexpected));
     }
 
     [Fact]
-    public void Each_listed_call_reaches_only_its_own_target()
+    public void Each_listed_use_runs_upward_and_still_happens()
     {
-        var problems = new List<string>();
-        foreach (var group in Exceptions.GroupBy(e => e.Source))
-        {
-            string source = group.Key;
-            var layer = Layers.Single(l => l.Namespaces.Any(ns => InNamespace(source, ns)));
-            var targets = group.Select(e => e.Target).ToHashSet(StringComparer.Ordinal);
-            var forbidden = TopLevelTypes().Where(t => layer.MustNotUse.Any(ns => InNamespace(t, ns)) && !targets.Contains(t)).ToArray();
-            string ns = source[..source.LastIndexOf('.')];
-            var result = Types.InAssembly(GameAssembly).That().ResideInNamespace(ns).And().HaveName(source[(ns.Length + 1)..])
-                .Should().NotHaveDependencyOnAny(forbidden).GetResult();
-            foreach (var t in result.FailingTypes ?? Array.Empty<IType>()) problems.Add($"{t.FullName}: {t.Explanation}");
-            // A listed call that no longer happens is taken off the list.
-            foreach (var target in targets)
+        var upward = Source.Value.Uses.Where(GameLayers.IsUpward).Select(u => (u.SourceType, u.TargetType)).ToHashSet();
+        var stale = Exceptions
+            .Where(e => !upward.Contains((e.Source, e.Target)))
+            .Select(e => $"{e.Source} no longer uses {e.Target} upward: take it off the list")
+            .ToList();
+        Assert.True(stale.Count == 0, string.Join("\n", stale));
+    }
+
+    public static TheoryData<string, string> UsesCompiledCodeForgets() => new()
+    {
+        { "an enum member", "var kind = PopUpType.Damage;" },
+        { "a constant", "int most = PopUpManager.Most;" },
+        { "a nameof", "string name = nameof(PopUpManager);" },
+        { "a type only inferred", "var manager = Find(); manager.ToString();" },
+        { "a target-typed new", "PopUpManager made = new(); made.ToString();" },
+        { "a type argument", "var list = new List<PopUpType>(); list.Clear();" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsesCompiledCodeForgets))]
+    public void The_scan_sees_a_use_from_above_that_compiled_code_forgets(string what, string statement)
+    {
+        const string above = """
+            namespace Kravelith.UI.Feedback;
+            public enum PopUpType { Damage, Heal }
+            public sealed class PopUpManager { public const int Most = 8; }
+            """;
+        string below = $$"""
+            namespace Kravelith.Animals;
+            using Kravelith.UI.Feedback;
+            public sealed class Enemy
             {
-                bool stillUsed = !Types.InAssembly(GameAssembly).That().ResideInNamespace(ns).And().HaveName(source[(ns.Length + 1)..])
-                    .Should().NotHaveDependencyOnAny(target).GetResult().IsSuccessful;
-                if (!stillUsed) problems.Add($"{source} no longer uses {target}: remove it from the list");
+                private static PopUpManager Find() => null!;
+                public void Hit()
+                {
+                    {{statement}}
+                }
             }
-        }
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
+            """;
+        var scan = SourceScan.OfSources(new[] { ("ui/feedback/PopUps.cs", above), ("animals/Enemy.cs", below) }, References);
+        Assert.True(scan.Errors.Count == 0, string.Join("\n", scan.Errors));
+        var line8 = scan.Uses.Where(u => u.File == "animals/Enemy.cs" && u.Line == 8 && GameLayers.IsUpward(u)).ToList();
+        Assert.True(line8.Count > 0, $"{what}: no upward use seen in '{statement}'");
+        Assert.All(line8, u => Assert.Equal("Kravelith.Animals.Enemy", u.SourceType));
+        Assert.All(line8, u => Assert.StartsWith("Kravelith.UI.Feedback.PopUp", u.TargetType, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -169,7 +199,7 @@ public sealed class LayerTests
     [Fact]
     public void Namespaces_follow_folders()
     {
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Game"));
+        var root = GameRoot;
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {
@@ -187,7 +217,7 @@ public sealed class LayerTests
     /// <summary>Namespaces that the game's own interfaces name: the event bus, the publisher's bridge and the evolution tree's nodes.</summary>
     private static readonly HashSet<string> SpecNamespaces = new(StringComparer.Ordinal)
     {
-        "Game", Sdk, Sdk + ".NewReport.JsonProperties", "Tree",
+        "Game", "Kravelith.OrnixSDK", "Kravelith.OrnixSDK.NewReport.JsonProperties", "Tree",
     };
 
     private static string ExpectedNamespace(string folder)
@@ -200,23 +230,4 @@ public sealed class LayerTests
         });
         return "Kravelith." + string.Join(".", parts);
     }
-
-
-    private static PredicateList InLayer(Layer layer)
-    {
-        var p = Types.InAssembly(GameAssembly).That().ResideInNamespace(layer.Namespaces[0]);
-        for (int i = 1; i < layer.Namespaces.Length; i++) p = p.Or().ResideInNamespace(layer.Namespaces[i]);
-        return p;
-    }
-
-    private static bool InNamespace(string fullName, string ns) => fullName.StartsWith(ns + ".", StringComparison.Ordinal);
-
-    private static string Outermost(string fullName)
-    {
-        int cut = fullName.IndexOfAny(new[] { '/', '+', '`' });
-        return cut < 0 ? fullName : fullName[..cut];
-    }
-
-    private static IEnumerable<string> TopLevelTypes() =>
-        GameAssembly.GetTypes().Where(t => !t.IsNested && t.FullName != null && !t.FullName.Contains('<')).Select(t => t.FullName!.Split('`')[0]).Distinct();
 }
