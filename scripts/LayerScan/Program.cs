@@ -1,17 +1,20 @@
 using Kravelith.Architecture;
 
-// Reads src/Game (or the folder after --src: another checkout's src/Game) and prints the folder
+// Reads src/Game (or the folder after --src: another checkout's src/Game, with --engine naming
+// that checkout's built Kravelith.Engine.dll where its engine differs) and prints the folder
 // loops, the largest file loop and the upward uses; --upward lists each upward use.
 string? src = null;
+string engine = typeof(Kravelith.Engine.Runtime).Assembly.Location;
 bool listUpward = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--src" when i + 1 < args.Length: src = args[++i]; break;
+        case "--engine" when i + 1 < args.Length: engine = Path.GetFullPath(args[++i]); break;
         case "--upward": listUpward = true; break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use: [--src DIR] [--upward]");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use: [--src DIR] [--engine DLL] [--upward]");
             return 2;
     }
 }
@@ -22,7 +25,7 @@ if (src == null || !Directory.Exists(src))
     return 2;
 }
 
-var scan = SourceScan.OfFolder(src, SourceScan.PlatformReferences(typeof(Kravelith.Engine.Runtime).Assembly.Location));
+var scan = SourceScan.OfFolder(src, SourceScan.PlatformReferences(engine));
 if (scan.Errors.Count > 0)
 {
     // A file that does not compile binds some names to nothing: the figures leave those uses out.
