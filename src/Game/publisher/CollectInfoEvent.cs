@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Kravelith.Publisher;
 
 /// <summary>The game's analytics events; the name sent is the value's name.</summary>
@@ -18,53 +16,6 @@ public enum EventType
     Eat = 50, Drink = 51, Get_TimeLimitGift = 52, Get_UpGradeAward = 53, Get_Mission = 54,
     StarterPacket = 55, Packet_Click = 56, Packet_Finish = 57, PacketRain_Click = 58, PacketRain_Finish = 59,
     UI_Withdraw = 60,
-}
-
-/// <summary>The money-earning edition's analytics events.</summary>
-public enum GameEventType
-{
-    StarterPacket = 0,
-    LevelPacket_Click = 1,
-    LevelPacket_Finish = 2,
-    PacketRain_Click = 3,
-    PacketRain_Finish = 4,
-    UI_Withdraw = 5,
-}
-
-/// <summary>What both analytics senders share: the Android class and the parameter text.</summary>
-public static class AnalyticsClass
-{
-    public const string ClassName = "com.velmora.UMEvent";
-
-    /// <summary>key-value pairs as "k1-v1|k2-v2"; none gives the empty text. The array must hold whole pairs.</summary>
-    public static string ParamText(string[]? eventParams) => ParamText(eventParams.AsSpan());
-
-    /// <inheritdoc cref="ParamText(string[])"/>
-    public static string ParamText(ReadOnlySpan<string> eventParams)
-    {
-        if (eventParams.Length == 0) return "";
-        if (eventParams.Length % 2 != 0) throw new ArgumentException($"analytics parameters come in key-value pairs, got {eventParams.Length} texts");
-        // One pair, the common event, is the text alone.
-        if (eventParams.Length == 2) return string.Concat(eventParams[0], "-", eventParams[1]);
-        var sb = new StringBuilder();
-        for (int i = 0; i < eventParams.Length; i++)
-        {
-            if (i % 2 == 0) sb.Append(eventParams[i]).Append('-').Append(eventParams[i + 1]);
-            else if (i != eventParams.Length - 1) sb.Append('|');
-        }
-        return sb.ToString();
-    }
-
-    /// <summary>One pair whose value is a whole number, "key-value", written as one text (no text for the number alone).</summary>
-    public static string PairText(string key, int value)
-    {
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
-        return string.Concat(key.AsSpan(), "-", digits[..written]);
-    }
-
-    /// <summary>The class's single instance; none when it has none to give.</summary>
-    public static IAndroidObject? GetInstance() => Android.Bridge.CallStatic(ClassName, "getInstance") as IAndroidObject;
 }
 
 /// <summary>
@@ -160,43 +111,6 @@ public static class CollectInfoEvent
         {
             Array.Clear(state.arguments);
             state.argumentsInUse = false;
-        }
-    }
-}
-
-/// <summary>The money-earning edition's analytics; it never fails its caller.</summary>
-public static class GameInfoEvent
-{
-    /// <summary>What this keeps for the running runtime.</summary>
-    private sealed class Statics
-    {
-        public IAndroidObject? instance;
-    }
-
-    private static Statics S => Runtime.Current.Services.GetOrAdd<Statics>();
-
-    private static IAndroidObject? instance { get => S.instance; set => S.instance = value; }
-
-    public static void SendGameEvent(GameEventType gameEventType) => Send(gameEventType, "");
-
-    public static void SendGameEvent(GameEventType gameEventType, params string[] event_params)
-    {
-        string text;
-        try { text = AnalyticsClass.ParamText(event_params); }
-        catch (ArgumentException e) { Log.Error(e.Message); return; }
-        Send(gameEventType, text);
-    }
-
-    private static void Send(GameEventType type, string text)
-    {
-        try
-        {
-            instance ??= AnalyticsClass.GetInstance();
-            instance?.Call("gameEvent", type.ToString(), text);
-        }
-        catch (Exception e)
-        {
-            Log.Error(e.Message);
         }
     }
 }

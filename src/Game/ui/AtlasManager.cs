@@ -1,6 +1,5 @@
 using Kravelith.Engine.UI;
 using Kravelith.Core.Services;
-using Kravelith.Progression.Signin;
 
 namespace Kravelith.UI;
 
@@ -35,29 +34,4 @@ public sealed class AtlasManager : MonoSingletonBase<AtlasManager>
 
     // A missing atlas is logged by the resources as "<path> load fail".
     private static SpriteAtlas? Load(string path) => Runtime.Current.Assets.Load<SpriteAtlas>(path);
-}
-
-/// <summary>Decides what opens by itself when play starts in a slot.</summary>
-public sealed class AutoShowPanel : MonoSingletonBase<AutoShowPanel>
-{
-    public override void Init() { }
-
-    /// <summary>True when a tutorial step is on screen or the sign-in panel was opened.</summary>
-    public bool ShowPanel()
-    {
-        if (CheckGuide()) return true;
-        return CheckSign();
-    }
-
-    /// <summary>Whether the tutorial panel is on screen.</summary>
-    public bool CheckGuide() =>
-        UIManager.Instance.panelDict.TryGetValue(PanelType.GuidePanel, out var guide) && guide.Owner.ActiveInHierarchy;
-
-    /// <summary>Opens the sign-in panel when today's sign-in is due.</summary>
-    public bool CheckSign()
-    {
-        if (SignPanel.Instance is not { } sign || !sign.CheckSignIn()) return false;
-        UIManager.Instance.ShowPanel(PanelType.SignPanel);
-        return true;
-    }
 }

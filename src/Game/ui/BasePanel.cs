@@ -23,25 +23,3 @@ public abstract class BasePanel : Component
 
     public virtual void ChangeTab(int tabIndex) { }
 }
-
-/// <summary>A tab page inside a panel; the owning panel calls these.</summary>
-public abstract class BasePage : Component
-{
-    public virtual void Init() { }
-
-    public virtual void Show() => Owner.SetActive(true);
-
-    public virtual void Refresh() { }
-
-    public virtual void Hide() => Owner.SetActive(false);
-
-    public virtual void PageUpdate(float dt) { }
-}
-
-/// <summary>A panel for screenshots; it has no panel type and nothing shows it.</summary>
-public sealed class ScreenShotPanel : BasePanel
-{
-    public override void Init() => base.Init();
-
-    public override void Show() => base.Show();
-}

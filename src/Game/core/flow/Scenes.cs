@@ -51,9 +51,3 @@ public static class Scenes
         rig.modelOutlineEffect = ModelCameraManager.Instance.modelCamera?.Outlines;
     }
 }
-
-/// <summary>Loads the game scene as soon as the boot scene starts.</summary>
-public sealed class StartSceneManager : Component
-{
-    protected override void OnStarted() => Runtime.Current.Scenes.Load(GameSetup.GameScene);
-}

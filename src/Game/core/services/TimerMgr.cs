@@ -73,9 +73,3 @@ public static class TimerMgr
         catch (Exception e) { Log.Error(string.Format("{0}-{1}", e.Message, e.StackTrace)); }
     }
 }
-
-/// <summary>The scene object on which the game's shared routines (the timers among them) run.</summary>
-public sealed class CoroutineManager : MonoSingletonBase<CoroutineManager>
-{
-    public override void Init() => Owner.Name = "CoroutineManager";
-}
