@@ -1,53 +1,29 @@
 namespace Kravelith.Animals.Skills.Kinds;
 
 /// <summary>A leap at the target: it flies from "StartMove" to "OnGround", lands with a dust ring and damages what it hits.</summary>
-public sealed class Skill_JumpAttack : ISkill
+public sealed class Skill_JumpAttack : LungeSkill
 {
-    public bool ismove;
-    public Quaternion targetRotation = Quaternion.Identity;
-    public float moveTime;
-    public float speedmulti = 1;
+    protected override float TurnRate => 3;
 
-    public override void ReleaseSkill()
+    protected override void Aim()
     {
-        base.ReleaseSkill();
-        targetRotation = FaceTarget();
         var a = animal!;
         moveTime = Mover?.GetSkillMoveTime(a.Transform.Position, target?.Transform.Position ?? a.Transform.Position) ?? 1;
         speedmulti = 2 * moveTime;
-        ismove = false;
-        PlaySkillAnimator(3);
     }
 
-    public override void SkillEvent(string e)
+    protected override void OnLanded()
     {
-        if (e == "StartMove")
-        {
-            ismove = true;
-            Mover?.ResetMoveState();
-        }
-        else if (e == "OnGround")
-        {
-            StopMoving();
-            PlayEffectAtCaster(2);
-            Shake(0.2f, -0.5f, 0.5f);
-        }
-        base.SkillEvent(e);
+        PlayEffectAtCaster(2);
+        Shake(0.2f, -0.5f, 0.5f);
     }
 
-    public override void FixedUpdateFrame(float dt)
+    /// <summary>The leap lasts its flight time and stops there even without a landing event.</summary>
+    protected override void Move(float dt)
     {
-        Mover?.Rotate(dt, targetRotation, 3);
-        if (!ismove) return;
-        Mover?.SkillMove(dt, speedmulti);
+        base.Move(dt);
         moveTime -= dt;
         if (moveTime <= 0) StopMoving();
-    }
-
-    private void StopMoving()
-    {
-        ismove = false;
-        Mover?.StopMove();
     }
 
     public override void DealAnimal(Animal hit)

@@ -1,45 +1,21 @@
 namespace Kravelith.Animals.Skills.Kinds;
 
 /// <summary>A lunge whose hit lands <see cref="attackTimes"/> times on each animal it reaches.</summary>
-public sealed class Skill_ReduceDF_NormalHit : ISkill
+public sealed class Skill_ReduceDF_NormalHit : LungeSkill
 {
     public int attackTimes = 3;
     public float reduceDF = 0.5f;
-    public bool ismove;
-    public Quaternion targetRotation = Quaternion.Identity;
-    public float moveTime;
-    public float speedmulti = 1;
 
-    public override void ReleaseSkill()
-    {
-        base.ReleaseSkill();
-        targetRotation = FaceTarget();
-        reduceDF = animal?.buffMgr?.GetBuff(buffId) != null ? 1.0f : 0.5f;
-        ismove = false;
-        PlaySkillAnimator(3);
-    }
+    protected override float TurnRate => 2;
+
+    protected override void Aim() => reduceDF = animal?.buffMgr?.GetBuff(buffId) != null ? 1.0f : 0.5f;
+
+    protected override void OnStartMove() => Shake(0.5f, -0.5f, 0.5f);
 
     public override void SkillEvent(string e)
     {
-        if (e == "StartMove")
-        {
-            ismove = true;
-            Mover?.ResetMoveState();
-            Shake(0.5f, -0.5f, 0.5f);
-        }
-        else if (e == "OnGround")
-        {
-            ismove = false;
-            Mover?.StopMove();
-        }
-        else if (e == "Hit") PlayEffect(2);
+        if (e == "Hit") PlayEffect(2);
         base.SkillEvent(e);
-    }
-
-    public override void FixedUpdateFrame(float dt)
-    {
-        Mover?.Rotate(dt, targetRotation, 2);
-        if (ismove) Mover?.SkillMove(dt, speedmulti);
     }
 
     public override void DealAnimal(Animal hit)
