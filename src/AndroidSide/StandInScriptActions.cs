@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kravelith.AndroidSide;
 
 /// <summary>
@@ -9,30 +11,14 @@ internal static class StandInScriptActions
 {
     public static void Define(Runtime runtime) => ScriptRunner.Define(runtime, "dialog-press", a => new PressStep(ScriptRunner.Arg(a, 0, "button name")));
 
-    private sealed class PressStep(string name) : ScriptStep
+    private sealed class PressStep(string name) : PointerTapStep
     {
-        private int phase;
-
-        public override bool Tick(ScriptRunner r)
+        protected override Vector2? PressPoint(ScriptRunner r)
         {
-            // Down one frame, up the next, like a click; done once the release frame has run.
-            switch (phase)
-            {
-                case 0:
-                    var host = r.Runtime.Bridge.Host as DesktopAndroidHost ?? throw new ScriptException("the desktop Android side is not running");
-                    var button = host.Overlays.Reverse().Where(o => o.Visible).SelectMany(o => o.Buttons).FirstOrDefault(b => b.Name == name);
-                    if (button.Name == null) throw new ScriptException($"no dialog shows a '{name}' button");
-                    var at = StandInOverlay.ScreenCentre(button, r.Runtime.Backend.ScreenWidth, r.Runtime.Backend.ScreenHeight);
-                    r.Runtime.Input.SetScriptedPointer(at, true);
-                    phase = 1;
-                    return false;
-                case 1:
-                    r.Runtime.Input.ReleaseScriptedPointer();
-                    phase = 2;
-                    return false;
-                default:
-                    return true;
-            }
+            var host = r.Runtime.Bridge.Host as DesktopAndroidHost ?? throw new ScriptException("the desktop Android side is not running");
+            var button = host.Overlays.Reverse().Where(o => o.Visible).SelectMany(o => o.Buttons).FirstOrDefault(b => b.Name == name);
+            if (button.Name == null) throw new ScriptException($"no dialog shows a '{name}' button");
+            return StandInOverlay.ScreenCentre(button, r.Runtime.Backend.ScreenWidth, r.Runtime.Backend.ScreenHeight);
         }
     }
 }

@@ -208,26 +208,9 @@ public sealed class ScriptRunner
         }
     }
 
-    private sealed class ClickStep(Vector2 reference) : ScriptStep
+    private sealed class ClickStep(Vector2 reference) : PointerTapStep
     {
-        private int phase;
-        public override bool Tick(ScriptRunner r)
-        {
-            // Down one frame, up the next; done once the release frame has run, so the next action sees the click's effect.
-            switch (phase)
-            {
-                case 0:
-                    r.Runtime.Input.SetScriptedPointer(r.ReferenceToScreen(reference), true);
-                    phase = 1;
-                    return false;
-                case 1:
-                    r.Runtime.Input.ReleaseScriptedPointer();
-                    phase = 2;
-                    return false;
-                default:
-                    return true;
-            }
-        }
+        protected override Vector2? PressPoint(ScriptRunner r) => r.ReferenceToScreen(reference);
     }
 
     private sealed class ExpectStep(string path) : ScriptStep

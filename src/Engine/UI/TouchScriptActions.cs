@@ -89,27 +89,16 @@ public static class TouchScriptActions
         private Vector2 target;
     }
 
-    private sealed class TapStep(string name) : ScriptStep
+    private sealed class TapStep(string name) : PointerTapStep
     {
-        private int phase;
-
-        public override bool Tick(ScriptRunner r)
+        protected override Vector2? PressPoint(ScriptRunner r)
         {
-            if (phase == 2) return true;
-            if (phase == 1)
-            {
-                r.Runtime.Input.ReleaseScriptedPointer();
-                phase = 2;
-                return false;
-            }
             var obj = FindButton(r.Runtime.Scenes, name) ?? throw new ScriptException($"no active button named {name}");
             if (obj.GetComponent<TouchButton>() is { Activated: false }) throw new ScriptException($"{name} is not taking touches (it is cooling down)");
             var rt = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"{name} is not a UI object");
             r.Runtime.Ui.UpdateLayout();
             if (!rt.IsOnScreen) throw new ScriptException($"{name} is not on a canvas that is drawn");
-            r.Runtime.Input.SetScriptedPointer(rt.ScreenCenter, true);
-            phase = 1;
-            return false;
+            return rt.ScreenCenter;
         }
     }
 

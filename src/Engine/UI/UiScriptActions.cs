@@ -50,20 +50,10 @@ public static class UiScriptActions
         return null;
     }
 
-    private sealed class PressStep(string path) : ScriptStep
+    private sealed class PressStep(string path) : PointerTapStep
     {
-        private int phase;
-
-        public override bool Tick(ScriptRunner r)
+        protected override Vector2? PressPoint(ScriptRunner r)
         {
-            // Down for one frame, up for the next; the action ends once the frame of the release (and its click) has run.
-            if (phase == 2) return true;
-            if (phase == 1)
-            {
-                r.Runtime.Input.ReleaseScriptedPointer();
-                phase = 2;
-                return false;
-            }
             var obj = FindActive(r.Runtime.Scenes, path) ?? throw new ScriptException($"{path} is not there or not active");
             var rt = obj.GetComponent<RectTransform>() ?? throw new ScriptException($"{path} is not a UI object");
             var ui = r.Runtime.Ui;
@@ -73,9 +63,7 @@ public static class UiScriptActions
             var top = ui.Raycast(at)?.Owner;
             if (top == null || !(IsWithin(top, obj) || IsWithin(obj, top)))
                 Log.Warning($"press {path}: the point {at.X:0},{at.Y:0} is covered by '{top?.Path ?? "nothing that takes hits"}'");
-            r.Runtime.Input.SetScriptedPointer(at, true);
-            phase = 1;
-            return false;
+            return at;
         }
 
         private static bool IsWithin(SceneObject o, SceneObject ancestor)

@@ -71,20 +71,12 @@ public static class GuideScriptActions
         }
     }
 
-    private sealed class ClickStep : ScriptStep
+    private sealed class ClickStep : PointerTapStep
     {
-        private int phase;
         private double until = -1;
 
-        public override bool Tick(ScriptRunner r)
+        protected override Vector2? PressPoint(ScriptRunner r)
         {
-            if (phase == 2) return true;
-            if (phase == 1)
-            {
-                r.Runtime.Input.ReleaseScriptedPointer();
-                phase = 2;
-                return false;
-            }
             var panel = GuidePanel.Instance;
             if (panel is not { Owner.ActiveSelf: true }) throw new ScriptException("no tutorial step is showing");
             if (until < 0) until = r.Runtime.Clock.TimePrecise + ReadyWait;
@@ -93,15 +85,13 @@ public static class GuideScriptActions
             if (at == null)
             {
                 if (r.Runtime.Clock.TimePrecise > until) throw new ScriptException($"tutorial step {panel.curGuideId} takes no click");
-                return false;
+                return null;
             }
             // Something above the overlay (a red packet, a tip) would take the click instead of the step.
             var top = r.Runtime.Ui.Raycast(at.Value)?.Owner;
             if (top == null || !IsWithin(top, panel.Owner))
                 throw new ScriptException($"tutorial step {panel.curGuideId}: its click spot is covered by '{top?.Path ?? "nothing that takes hits"}'");
-            r.Runtime.Input.SetScriptedPointer(at.Value, true);
-            phase = 1;
-            return false;
+            return at;
         }
 
         private static bool IsWithin(SceneObject o, SceneObject ancestor)

@@ -50,27 +50,13 @@ internal static class MapScriptActions
     }
 
     /// <summary>Presses one frame and releases the next over a point of the big map's picture.</summary>
-    private sealed class TapStep(Vector2 local) : ScriptStep
+    private sealed class TapStep(Vector2 local) : PointerTapStep
     {
-        private int phase;
-
-        public override bool Tick(ScriptRunner r)
+        protected override Vector2? PressPoint(ScriptRunner r)
         {
-            switch (phase)
-            {
-                case 0:
-                    if (Runtime.Current.Scenes.FindComponent<MapPage>()?.mapSystem?.mapIconContainer is not { IsOnScreen: true } icons)
-                        throw new ScriptException("the map page is not shown: open it with \"menu map\" first");
-                    r.Runtime.Input.SetScriptedPointer(icons.LocalToScreen(local), true);
-                    phase = 1;
-                    return false;
-                case 1:
-                    r.Runtime.Input.ReleaseScriptedPointer();
-                    phase = 2;
-                    return false;
-                default:
-                    return true;
-            }
+            if (Runtime.Current.Scenes.FindComponent<MapPage>()?.mapSystem?.mapIconContainer is not { IsOnScreen: true } icons)
+                throw new ScriptException("the map page is not shown: open it with \"menu map\" first");
+            return icons.LocalToScreen(local);
         }
     }
 
