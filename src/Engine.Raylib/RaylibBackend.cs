@@ -93,7 +93,7 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
         SetWindowSize(w, h);
         var origin = GetMonitorPosition(monitor);
         SetWindowPosition((int)origin.X + (screenWidth - w) / 2, (int)origin.Y + (screenHeight - h) / 2);
-        Log.Info($"window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {w}x{h}");
+        Log.Notice($"window: {width}x{height} does not fit the {screenWidth}x{screenHeight} screen; opened at {w}x{h}");
     }
 
     public void UseGlyphs(IReadOnlyCollection<int> codepoints) => fonts?.Use(codepoints);

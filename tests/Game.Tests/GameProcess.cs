@@ -13,13 +13,19 @@ internal sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> lines = new();
 
     /// <param name="wrapper">A command (and its arguments) that starts the game, e.g. a mount namespace; none starts it directly.</param>
-    public GameProcess(string script, string dataDir, IReadOnlyList<string>? wrapper = null)
+    /// <param name="verbose">Whether the console shows the information lines too, as the tests that read them need.</param>
+    public GameProcess(string script, string dataDir, IReadOnlyList<string>? wrapper = null, bool verbose = true)
     {
-        var command = new List<string>(wrapper ?? Array.Empty<string>())
+        // The quit signals at their defaults, as a terminal starts the game: a test run started in the
+        // background ignores INT, one under nohup ignores HUP, and the game inherits what is ignored.
+        var command = new List<string> { "env", "--default-signal=HUP,INT,TERM" };
+        command.AddRange(wrapper ?? Array.Empty<string>());
+        command.AddRange(new[]
         {
             DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Kravelith.dll"), "--headless", "--seed", "1",
             "--data-dir", dataDir, "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script),
-        };
+        });
+        if (verbose) command.Add("--verbose");
         var psi = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,

@@ -73,6 +73,23 @@ public class HostProcessTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_information_lines_only_when_verbose_and_the_log_file_always_has_them(bool verbose)
+    {
+        string data = Path.Combine(root, "data");
+        using var game = new GameProcess("make-slot.txt", data, verbose: verbose);
+        int code = game.WaitForExit();
+
+        Assert.True(code == 0, game.Output);
+        Assert.Contains("[INFO] scene Game loaded", File.ReadAllText(Path.Combine(data, "Kravelith.log")));
+        Assert.Equal(verbose, game.Output.Contains("[INFO] scene Game loaded", StringComparison.Ordinal));
+        // The run creates a slot and saves it: a save is nothing to warn of.
+        Assert.DoesNotContain("[WARN]", game.Output);
+        Assert.DoesNotContain("[ERROR]", game.Output);
+    }
+
+    [Theory]
     [InlineData("TERM")]
     [InlineData("HUP")]
     [InlineData("INT")]

@@ -1,6 +1,11 @@
 namespace Kravelith.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>
+/// How much a log line matters. Information is for whoever reads the log file; a notice is
+/// information the person who started the game should see on the terminal too; warnings and
+/// errors say that something is wrong.
+/// </summary>
+public enum LogLevel { Info, Notice, Warning, Error }
 
 /// <summary>One line the log took, kept for whoever listens (tests, the log file, the console).</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
@@ -64,7 +69,7 @@ public sealed class LogHub
 }
 
 /// <summary>
-/// The engine's log with its three levels, written to the log of the runtime that is running
+/// The engine's log with its levels, written to the log of the runtime that is running
 /// (the host adds the console and the log file to it, tests add a capture). What is written
 /// while no runtime runs goes to the process's own hub.
 /// </summary>
@@ -83,6 +88,7 @@ public static class Log
     public static int WarningCount => Hub.WarningCount;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Notice(string message) => Write(LogLevel.Notice, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
@@ -111,5 +117,5 @@ public static class Log
     }
 
     /// <summary>How a line names its level.</summary>
-    public static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+    public static string Tag(LogLevel level) => level switch { LogLevel.Notice => "NOTE", LogLevel.Warning => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
 }

@@ -19,8 +19,8 @@ public static class Host
     {
         var runtime = new Runtime(backend, contentRoot) { SystemLocale = options.Locale };
 #pragma warning disable RS0030 // the log's console sink
-        var consoleLine = new LogLineBuffer();
-        using var console = runtime.Logs.AddSink(e => consoleLine.WriteTo(e.Level == LogLevel.Info ? Console.Out : Console.Error, e));
+        var consoleLog = new ConsoleLog(Console.Out, Console.Error, options.Verbose);
+        using var console = runtime.Logs.AddSink(consoleLog.Write);
 #pragma warning restore RS0030
         runtime.DataFolder.UseAppName(appName);
         string? folderNote = null;
@@ -77,7 +77,7 @@ public static class Host
     private static bool QuitOnSignal(QuitSignals signals, Runtime runtime)
     {
         if (!signals.QuitRequested) return false;
-        Log.Info($"{signals.Signal}: quitting");
+        Log.Notice($"{signals.Signal}: quitting");
         runtime.Quit(0);
         return true;
     }

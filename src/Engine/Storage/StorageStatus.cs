@@ -61,7 +61,7 @@ public sealed class StorageStatus
         if (CanSave) return;
         CanSave = true;
         Problem = null;
-        Log.Info("saving works again");
+        Log.Notice("saving works again");
     }
 
     public static string CannotSaveText(string folder, string reason) =>

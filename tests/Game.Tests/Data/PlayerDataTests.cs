@@ -15,6 +15,19 @@ public class PlayerDataTests
         return data;
     }
 
+    [Fact]
+    public void A_save_logs_what_it_wrote_as_information_and_warns_of_nothing()
+    {
+        using var world = new CoreFixture();
+        var data = EnterNewSlot(world);
+        using var log = new Log.Capture(world.Logs);
+
+        data.SaveData();
+
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Info && e.Message == File.ReadAllText(world.SavePath));
+    }
+
     [Theory]
     [InlineData(10f, 1, 4, 10.3f)]
     [InlineData(10f, 1, 0, 10.1f)]

@@ -65,7 +65,10 @@ public sealed class PlayerData : IJsonData<PlayerData>
     {
         // The character hub copies the dinosaur's live values into the slot first.
         if (playerData != null) EventMgr.Emit(new SaveDataEvent());
-        SaveData(GameJson.Serialize(gameData));
+        string text = GameJson.Serialize(gameData);
+        // The text written, for whoever reads the log file after a lost or odd save; a save is no fault.
+        Log.Info(text);
+        SaveData(text);
     }
 
     // ---- slots ----
