@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test: the headless engine and game suites, and the smoke
-# run, which starts the game in a window under Xvfb and keeps its screenshots in
-# artifacts/screenshots/.
+# runs, which start the game in windows on X servers of their own, side by side, and keep their
+# screenshots in artifacts/screenshots/.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh --with-xvfb
 printf '\033[1m[test]\033[0m building\n'
-dotnet build Kravelith.slnx -c Release --nologo -v quiet
+# No build server or node is left running: their memory would stay taken while the tests run.
+dotnet build Kravelith.slnx -c Release --nologo -v quiet -nodeReuse:false -p:UseSharedCompilation=false
 mkdir -p artifacts
 # The suites' data folders and the smoke runs' copies go under one temporary folder of this run,
 # removed when it ends, whether the run passes, fails or is stopped.

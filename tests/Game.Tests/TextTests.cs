@@ -1,3 +1,4 @@
+using Kravelith.Game.Tests.Windowed;
 using Kravelith.Engine;
 using Kravelith.Engine.Raylib;
 
@@ -86,22 +87,19 @@ public class TextTests : IDisposable
     }
 
     [Fact]
-    public void A_mixed_chinese_and_english_line_is_drawn_in_a_window_with_every_glyph()
+    public async Task A_mixed_chinese_and_english_line_is_drawn_in_a_window_with_every_glyph()
     {
-        var repo = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repo != null && !File.Exists(Path.Combine(repo.FullName, "Kravelith.slnx"))) repo = repo.Parent;
-        string shots = Path.Combine(repo!.FullName, "artifacts", "screenshots");
-        Directory.CreateDirectory(shots);
+        string shots = WindowedGame.Screenshots();
         string png = Path.Combine(shots, "text.png");
         File.Delete(png);
 
-        var (code, log, output) = SmokeTests.RunWindowed("text.txt", shots);
+        var run = await WindowedGame.RunAsync("text.txt", shots);
 
-        Assert.True(code == 0, $"exit code {code}\n{output}");
-        Assert.DoesNotContain("[ERROR]", log);
-        Assert.DoesNotContain("font: no font", log);
-        Assert.DoesNotContain(" is missing", log);
-        Assert.True(File.Exists(png), "no screenshot was written\n" + output);
+        Assert.True(run.Code == 0, $"exit code {run.Code}\n{run.Output}");
+        Assert.DoesNotContain("[ERROR]", run.Log);
+        Assert.DoesNotContain("font: no font", run.Log);
+        Assert.DoesNotContain(" is missing", run.Log);
+        Assert.True(File.Exists(png), "no screenshot was written\n" + run.Output);
         Assert.True(new FileInfo(png).Length > 1000);
     }
 }

@@ -1,3 +1,5 @@
+using Kravelith.Game.Tests.Windowed;
+
 namespace Kravelith.Game.Tests.Menu;
 
 /// <summary>
@@ -7,41 +9,27 @@ namespace Kravelith.Game.Tests.Menu;
 /// </summary>
 public class MenuSmokeTests
 {
-    private static string Shots(string size)
-    {
-        string root = Path.Combine(RepoRoot(), "artifacts", "screenshots");
-        string dir = size == "1280x720" ? root : Path.Combine(root, size);
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string Shots(string size) => size == "1280x720" ? WindowedGame.Screenshots() : WindowedGame.Screenshots(size);
 
-    private static string RepoRoot()
+    private static async Task Played(string script, string locale, string shots, string size, string? dataDir, params string[] screenshots)
     {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Kravelith.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found");
-    }
-
-    private static void Played(string script, string locale, string shots, string size, string? dataDir, params string[] screenshots)
-    {
-        var pngs = screenshots.Select(n => Path.Combine(shots, n + ".png")).ToArray();
-        foreach (var png in pngs) File.Delete(png);
-        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size, dataDir: dataDir);
-        SmokeTests.AssertClean(code, log, output);
-        foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
+        var names = WindowedGame.ClearScreenshots(shots, string.Join(',', screenshots));
+        var run = await WindowedGame.RunAsync(script, shots, locale, size, dataDir: dataDir);
+        WindowedGame.AssertClean(run);
+        WindowedGame.AssertScreenshots(shots, names, run.Output);
     }
 
     [Theory]
     [InlineData("1280x720")]
     [InlineData("1024x768")]
-    public void The_music_volume_and_the_quality_changed_in_the_menu_are_kept_for_the_next_start(string size)
+    public async Task The_music_volume_and_the_quality_changed_in_the_menu_are_kept_for_the_next_start(string size)
     {
         string shots = Shots(size);
         string data = Directory.CreateTempSubdirectory("kv-menu").FullName;
         try
         {
-            Played("menu-zh.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
-            Played("menu-kept.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-kept");
+            await Played("menu-zh.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-dino", "menu-zh-settings", "menu-zh-changed", "menu-zh-exit");
+            await Played("menu-kept.txt", "zh_CN.UTF-8", shots, size, data, "menu-zh-kept");
         }
         finally
         {
@@ -53,7 +41,7 @@ public class MenuSmokeTests
     [Theory]
     [InlineData("1280x720")]
     [InlineData("1024x768")]
-    public void The_menu_the_end_of_a_survival_run_and_the_exit_bonus_play_in_english(string size) =>
+    public Task The_menu_the_end_of_a_survival_run_and_the_exit_bonus_play_in_english(string size) =>
         Played("menu-en.txt", "en_US.UTF-8", Shots(size), size, null,
             "menu-en-dino", "menu-en-language", "menu-en-settings", "menu-en-reborn", "menu-en-end", "menu-en-exit-reward");
 }

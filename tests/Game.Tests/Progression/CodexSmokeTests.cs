@@ -1,4 +1,5 @@
 using Kravelith.Game.Tests.Controls;
+using Kravelith.Game.Tests.Windowed;
 
 namespace Kravelith.Game.Tests.Progression;
 
@@ -34,21 +35,12 @@ public class CodexSmokeTests
     [InlineData("codex-en.txt", "en_US.UTF-8", "codex-en", "1280x720")]
     [InlineData("codex-zh.txt", "zh_CN.UTF-8", "codex-zh", "1024x768")]
     [InlineData("codex-en.txt", "en_US.UTF-8", "codex-en", "1024x768")]
-    public void The_codex_page_shows_the_species_seen_and_hunted_in_a_window(string script, string locale, string shot, string size)
+    public async Task The_codex_page_shows_the_species_seen_and_hunted_in_a_window(string script, string locale, string shot, string size)
     {
-        string shots = Path.Combine(RepoRoot(), "artifacts", "screenshots", "codex", size);
-        Directory.CreateDirectory(shots);
-        var pngs = new[] { shot + "-page", shot + "-info" }.Select(n => Path.Combine(shots, n + ".png")).ToArray();
-        foreach (var png in pngs) File.Delete(png);
-        var (code, log, output) = SmokeTests.RunWindowed(script, shots, locale, size);
-        SmokeTests.AssertClean(code, log, output);
-        foreach (var png in pngs) Assert.True(File.Exists(png) && new FileInfo(png).Length > 1000, $"{Path.GetFileName(png)} was not written\n{output}");
-    }
-
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Kravelith.slnx"))) return d.FullName;
-        throw new InvalidOperationException("repository root not found");
+        string shots = WindowedGame.Screenshots("codex", size);
+        var names = WindowedGame.ClearScreenshots(shots, $"{shot}-page,{shot}-info");
+        var run = await WindowedGame.RunAsync(script, shots, locale, size);
+        WindowedGame.AssertClean(run);
+        WindowedGame.AssertScreenshots(shots, names, run.Output);
     }
 }
