@@ -15,16 +15,30 @@ run_tmp=$(mktemp -d "${TMPDIR:-/tmp}/kv-tests.XXXXXX")
 trap 'rm -rf "$run_tmp"' EXIT
 export TMPDIR="$run_tmp"
 status=0
-: > artifacts/test-output.txt
-for project in tests/Engine.Tests tests/Game.Tests; do
-  printf '\033[1m[test]\033[0m %s\n' "$project"
-  dotnet test "$project" -c Release --no-build --nologo --logger "trx;LogFileName=$(basename "$project").trx" \
-    --blame --results-directory artifacts/test-results 2>&1 | tee -a artifacts/test-output.txt || status=1
-done
-# One closing line over both suites.
-passed=$(grep -hoE 'Passed: +[0-9]+' artifacts/test-output.txt | awk '{s+=$2} END {print s+0}')
-failed=$(grep -hoE 'Failed: +[0-9]+' artifacts/test-output.txt | awk '{s+=$2} END {print s+0}')
-rm -f artifacts/test-output.txt
+logs="$run_tmp/logs"
+mkdir -p "$logs"
+# One suite into a log of its own, so that the suites that run side by side do not mix their
+# lines. Ctrl+C reaches it even in the background, where the shell would have it ignored.
+suite() {
+  local name=$1 project=$2
+  shift 2
+  env --default-signal=INT dotnet test "$project" -c Release --no-build --nologo --logger "trx;LogFileName=$name.trx" \
+    --blame --results-directory artifacts/test-results "$@" > "$logs/$name.txt" 2>&1
+}
+printf '\033[1m[test]\033[0m tests/Engine.Tests\n'
+suite Engine.Tests tests/Engine.Tests || status=1
+cat "$logs/Engine.Tests.txt"
+# The windowed runs mostly wait for their games' clocks: in a test host of their own they run
+# beside the headless tests instead of after them.
+printf '\033[1m[test]\033[0m tests/Game.Tests: the headless tests and the windowed runs side by side\n'
+suite Game.Tests tests/Game.Tests --filter "Category!=Windowed" &
+headless=$!
+suite Game.Tests.Windowed tests/Game.Tests --filter "Category=Windowed" || status=1
+wait $headless || status=1
+cat "$logs/Game.Tests.txt" "$logs/Game.Tests.Windowed.txt"
+# One closing line over every suite.
+passed=$(cat "$logs"/*.txt | grep -oE 'Passed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
+failed=$(cat "$logs"/*.txt | grep -oE 'Failed: +[0-9]+' | awk '{s+=$2} END {print s+0}')
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ] && [ "$passed" -gt 0 ] || status=1
 exit $status

@@ -3,7 +3,8 @@ using Kravelith.Game.Tests.Windowed;
 namespace Kravelith.Game.Tests;
 
 // The windowed runs sit in small classes, each its own collection, so that they run side by side
-// (as many at once as WindowedGame allows) while the headless tests go on.
+// (as many at once as WindowedGame allows). Their category lets scripts/test.sh run them in a test
+// host of their own beside the headless tests.
 
 /// <summary>A script played in a window; its screenshots go to artifacts/screenshots.</summary>
 internal static class ScriptSmoke
@@ -21,6 +22,7 @@ internal static class ScriptSmoke
 }
 
 /// <summary>The first screen, the dinosaur, a fight and the world's herds and chests in a window.</summary>
+[Trait("Category", "Windowed")]
 public class WorldSmokeTests
 {
     [Theory]
@@ -33,6 +35,7 @@ public class WorldSmokeTests
 }
 
 /// <summary>The times of day, the weather and the shadows in a window.</summary>
+[Trait("Category", "Windowed")]
 public class WorldLookSmokeTests
 {
     [Theory]
@@ -44,6 +47,7 @@ public class WorldLookSmokeTests
 }
 
 /// <summary>The ads, the damage numbers and the tips in a window.</summary>
+[Trait("Category", "Windowed")]
 public class FeedbackSmokeTests
 {
     [Theory]
@@ -56,6 +60,7 @@ public class FeedbackSmokeTests
 }
 
 /// <summary>The map page and the mini-map in a window.</summary>
+[Trait("Category", "Windowed")]
 public class MapsSmokeTests
 {
     [Theory]
@@ -67,6 +72,7 @@ public class MapsSmokeTests
 }
 
 /// <summary>The tutorial in a window in both languages.</summary>
+[Trait("Category", "Windowed")]
 public class TutorialSmokeTests
 {
     [Theory]
@@ -77,6 +83,7 @@ public class TutorialSmokeTests
 }
 
 /// <summary>The HUD in a window at three shapes.</summary>
+[Trait("Category", "Windowed")]
 public class HudSmokeTests
 {
     [Theory]
@@ -89,6 +96,7 @@ public class HudSmokeTests
 }
 
 /// <summary>The items, the missions and the eggs in a window in both languages.</summary>
+[Trait("Category", "Windowed")]
 public class ProgressionScreensSmokeTests
 {
     [Theory]
@@ -99,6 +107,7 @@ public class ProgressionScreensSmokeTests
 }
 
 /// <summary>The evolution, DNA, world-level and timed-reward screens in a window in both languages.</summary>
+[Trait("Category", "Windowed")]
 public class EvolutionScreensSmokeTests
 {
     [Theory]
@@ -135,6 +144,7 @@ internal static class StandInSmoke
     }
 }
 
+[Trait("Category", "Windowed")]
 public class GiftPackSmokeTests
 {
     [Theory]
@@ -144,6 +154,7 @@ public class GiftPackSmokeTests
         StandInSmoke.RunAsync(script, screenshots, StandInSmoke.GiftPacksOn, size, locale);
 }
 
+[Trait("Category", "Windowed")]
 public class MoneyEditionSmokeTests
 {
     [Theory]
@@ -197,6 +208,7 @@ internal static class FrontScreenSmoke
     }
 }
 
+[Trait("Category", "Windowed")]
 public class ChineseFrontScreenSmokeTests
 {
     [Theory]
@@ -207,6 +219,7 @@ public class ChineseFrontScreenSmokeTests
     public Task The_front_screens_open_in_chinese_at_every_window_size(string size) => FrontScreenSmoke.RunAsync("zh_CN.UTF-8", "zh", size);
 }
 
+[Trait("Category", "Windowed")]
 public class EnglishFrontScreenSmokeTests
 {
     [Theory]

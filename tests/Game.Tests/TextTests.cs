@@ -86,6 +86,7 @@ public class TextTests : IDisposable
         Assert.Contains(problems, p => p.Contains("missing.ttf is missing") && p.Contains(FontChain.Packages));
     }
 
+    [Trait("Category", "Windowed")]
     [Fact]
     public async Task A_mixed_chinese_and_english_line_is_drawn_in_a_window_with_every_glyph()
     {

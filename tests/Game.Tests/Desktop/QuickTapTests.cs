@@ -9,6 +9,7 @@ namespace Kravelith.Game.Tests.Desktop;
 /// server's test extension to the game running on its own X server: the title's start button must open
 /// the slot list, which only works when the window backend hears every button event in order.
 /// </summary>
+[Trait("Category", "Windowed")]
 public class QuickTapTests
 {
     [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);

@@ -7,6 +7,7 @@ namespace Kravelith.Game.Tests.Menu;
 /// both languages and at two window sizes; the screenshots stay in artifacts/screenshots (the
 /// 4:3 ones in a folder of their own).
 /// </summary>
+[Trait("Category", "Windowed")]
 public class MenuSmokeTests
 {
     private static string Shots(string size) => size == "1280x720" ? WindowedGame.Screenshots() : WindowedGame.Screenshots(size);

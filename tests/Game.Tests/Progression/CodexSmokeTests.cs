@@ -30,6 +30,7 @@ public class CodexSmokeTests
         Assert.False(pd.IsUnLockArchive("1"));
     }
 
+    [Trait("Category", "Windowed")]
     [Theory]
     [InlineData("codex-zh.txt", "zh_CN.UTF-8", "codex-zh", "1280x720")]
     [InlineData("codex-en.txt", "en_US.UTF-8", "codex-en", "1280x720")]

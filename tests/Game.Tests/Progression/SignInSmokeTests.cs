@@ -3,6 +3,7 @@ using Kravelith.Game.Tests.Windowed;
 namespace Kravelith.Game.Tests.Progression;
 
 /// <summary>The sign-in played in a window under Xvfb in both languages and at two window sizes; the screenshots stay in artifacts/screenshots.</summary>
+[Trait("Category", "Windowed")]
 public class SignInSmokeTests
 {
     [Theory]

@@ -9,8 +9,7 @@ internal readonly record struct WindowedRun(int Code, string Log, string Output)
 /// Starts the real game as a child process in a window (raylib must own its main thread), each
 /// run on an X server of its own and in a data folder of its own, runs a script through it and
 /// keeps the screenshots in artifacts/screenshots. Runs from every class go side by side, as many
-/// at once as the machine's cores and memory allow; the waiting happens off the test threads,
-/// so the headless tests go on meanwhile.
+/// at once as the machine's cores and memory allow.
 /// </summary>
 internal static class WindowedGame
 {
