@@ -14,7 +14,9 @@ internal readonly record struct WindowedRun(int Code, string Log, string Output)
 internal static class WindowedGame
 {
     // One run keeps a core or two busy (the software rasteriser and the game's thread) and holds
-    // about half a gigabyte with its X server; the runs together stay within this.
+    // some hundreds of megabytes with its X server, which MemoryPerRun leaves room above; the
+    // runs together stay within MemoryForRuns, so that the whole test command keeps to a few
+    // gigabytes.
     private const long MemoryForRuns = 3L << 30;
     private const long MemoryPerRun = 600L << 20;
 
