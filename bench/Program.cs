@@ -9,7 +9,7 @@ namespace Kravelith.Bench;
 /// "feedback [N]" the head bars and floating texts in
 /// steady play, "menu [N]" the in-game menu and the end screens in steady frames, "money [N]" the money-earning
 /// edition's overlay, rain and withdraw screen, "allocs [N] [WARMUP]" what steady frames allocate, held by the tutorial and in live play,
-/// "soak [MINUTES] [window]" the live heap after every game minute of long play in the whole world, "startup" times what the start-up generates, "inbox [LINES] [FLOODS]" floods the
+/// "soak [MINUTES] [window]" the live heap after every game minute of long play in the whole world, "startup" times what the start-up generates, "firstuse [window]" the longest frames of a new slot's first minute in a fresh process, "inbox [LINES] [FLOODS]" floods the
 /// Android side's inbox of a running game; anything else goes to BenchmarkDotNet's switcher.
 /// Run in Release: dotnet run -c Release --project bench -- frame 1800
 /// </summary>
@@ -67,6 +67,7 @@ public static class Program
             SoakBenchmark.Run(minutes, drawLists: args.Contains("window"));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "firstuse") return FirstUseBenchmark.Run(window: args.Contains("window"));
         if (args.Length > 0 && args[0] == "startup")
         {
             StartupBenchmark.Run();
