@@ -368,11 +368,33 @@ public sealed class PhysicsWorld
         for (int i = 0; i < cell.Count; i++) RayOne(cell[i], s, o, d, maxDistance, mask, buffer, all, ref count);
     }
 
+    /// <summary>Whether the ray comes into the box (a little grown) within <paramref name="maxDistance"/>; a start inside does.</summary>
+    private static bool ReachesBox(in Bounds b, Vector3 o, Vector3 d, float maxDistance)
+    {
+        const float Slack = 1e-3f;
+        var min = b.Min - new Vector3(Slack);
+        var max = b.Max + new Vector3(Slack);
+        float t0 = 0, t1 = maxDistance;
+        return Slab(o.X, d.X, min.X, max.X, ref t0, ref t1) && Slab(o.Y, d.Y, min.Y, max.Y, ref t0, ref t1) && Slab(o.Z, d.Z, min.Z, max.Z, ref t0, ref t1);
+
+        static bool Slab(float o, float d, float lo, float hi, ref float t0, ref float t1)
+        {
+            if (MathF.Abs(d) < Geometry.Epsilon) return o >= lo && o <= hi;
+            float a = (lo - o) / d, c = (hi - o) / d;
+            if (a > c) (a, c) = (c, a);
+            if (a > t0) t0 = a;
+            if (c < t1) t1 = c;
+            return t0 <= t1;
+        }
+    }
+
     private static void RayOne(Collider c, int s, Vector3 o, Vector3 d, float maxDistance, int mask, RayHit[]? buffer, List<RayHit>? all, ref int count)
     {
         if (c.Stamp == s) return;
         c.Stamp = s;
-        if (!LayerMask.Contains(mask, c.Layer) || c.Contains(o)) return;
+        // A ray that never reaches a collider's box misses the collider: a few divisions first,
+        // before the shape's own test, for the colliders outside the grid that every ray meets.
+        if (!LayerMask.Contains(mask, c.Layer) || !ReachesBox(c.Bounds, o, d, maxDistance) || c.Contains(o)) return;
         if (!c.RayTest(o, d, out float t, out var normal) || t > maxDistance) return;
         var hit = new RayHit(o + d * t, normal, t, c);
         if (all != null) { all.Add(hit); return; }
