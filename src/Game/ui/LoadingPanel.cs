@@ -10,7 +10,7 @@ namespace Kravelith.UI;
 /// <summary>
 /// The loading screen. While the panel manager builds the start-up panels it shows a bar and a
 /// percentage of the panels built so far, and a random tip, and opens the title once they are all
-/// built (the bar full); later the same screen
+/// built (the bar full); the frame cap waits until then. Later the same screen
 /// without its bar covers the entering of a save slot. It lives for the whole process.
 /// </summary>
 public sealed partial class LoadingPanel : Component
@@ -103,9 +103,13 @@ public sealed partial class LoadingPanel : Component
         progress = 0;
 
         // The bar shows the loading as it is: a panel built is a step on, and the title opens the
-        // frame the last one is. Panels are built one a frame, so each step is small; a bar that
-        // crept at a pace of its own kept the title waiting for it after everything was ready.
+        // frame after the last one is. A bar that crept at a pace of its own kept the title
+        // waiting for it after everything was ready.
         var ui = UIManager.Instance;
+        // The frame cap would hold every step of the building to the frame rate of play: the
+        // loading runs as fast as the work goes and the cap comes back with the title.
+        int cap = Clock.TargetFrameRate;
+        if (ui.loadingPanelIndex < ui.loadingPanelCount) Clock.TargetFrameRate = 0;
         while (ui.loadingPanelIndex < ui.loadingPanelCount)
         {
             yield return Wait.EndOfFrame;
@@ -119,6 +123,7 @@ public sealed partial class LoadingPanel : Component
         SetPercent(progress);
         SetBar(progress);
         yield return Wait.EndOfFrame;
+        Clock.TargetFrameRate = cap;
         EndLoadUIScene();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using Kravelith.Engine.UI;
 using Kravelith.Animals;
@@ -17,8 +18,8 @@ using Kravelith.World.Environment;
 namespace Kravelith.UI;
 
 /// <summary>
-/// The panel manager: the registry of built panels under their layers, the start-up build (one
-/// panel per frame behind the loading bar), the one stack of shown panels, the info bar of the
+/// The panel manager: the registry of built panels under their layers, the start-up build (as
+/// many panels a frame as a frame's budget holds, behind the loading bar), the one stack of shown panels, the info bar of the
 /// panel on top, the tutorial panel beside the stack, and the save when the application is
 /// paused or quits.
 /// </summary>
@@ -68,13 +69,27 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
         if (rows.Count > 0) StartRoutine(LoadStartUpPanels(rows), "LoadStartUpPanels");
     }
 
+    /// <summary>
+    /// How long the start-up build may hold one frame. The loading screen is drawn between the
+    /// frames, so its bar moves on as the panels are built, and the title waits for the work, not
+    /// for a frame per panel.
+    /// </summary>
+    public static readonly TimeSpan LoadingFrameBudget = TimeSpan.FromMilliseconds(25);
+
     private IEnumerator LoadStartUpPanels(List<UIPanelStruct> rows)
     {
-        for (int i = 0; i < rows.Count; i++)
+        int i = 0;
+        while (i < rows.Count)
         {
-            LoadAndInitPanel(rows[i]);
+            long started = Stopwatch.GetTimestamp();
+            // At least one panel a frame, then more while the frame's budget lasts.
+            do
+            {
+                LoadAndInitPanel(rows[i++]);
+                loadingPanelIndex++;
+            }
+            while (i < rows.Count && Stopwatch.GetElapsedTime(started) < LoadingFrameBudget);
             yield return null;
-            loadingPanelIndex++;
         }
     }
 

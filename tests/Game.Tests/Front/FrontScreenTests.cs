@@ -52,6 +52,27 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void The_shipped_panels_are_built_several_a_frame_uncapped_and_the_cap_comes_back_with_the_title()
+    {
+        var rig = new FrontRig(toTitle: false);
+        var ui = rig.Ui;
+        int frames = 1;
+        while (ui.panelStack.Count == 0 && frames < 400)
+        {
+            // No frame cap holds the building back while the bar shows.
+            if (ui.loadingPanelIndex < ui.loadingPanelCount) Assert.Equal(0, Clock.TargetFrameRate);
+            rig.Step();
+            frames++;
+        }
+        Assert.IsType<MainUIPanel>(ui.panelStack.Peek());
+        // Every panel of the list is there when the title opens, in fewer frames than panels.
+        Assert.Equal(ui.loadingPanelCount, ui.loadingPanelIndex);
+        foreach (var row in UIPanelData.Instance.MainSceneUIList) Assert.True(ui.panelDict.ContainsKey(row.panelType), $"{row.panelType} was not built");
+        Assert.True(frames < ui.loadingPanelCount, $"{frames} frames for {ui.loadingPanelCount} panels");
+        Assert.Equal(30, Clock.TargetFrameRate);
+    }
+
+    [Fact]
     public void The_entering_overlay_is_the_screen_without_its_bar_and_keeps_its_tip()
     {
         var rig = new FrontRig();

@@ -48,6 +48,9 @@ internal sealed class MoneyRig : IDisposable
         Step(2);
         for (int i = 0; i < 200 && UIManager.Instance.panelStack.Count == 0; i++) Step();
         Assert.NotEmpty(UIManager.Instance.panelStack);
+        // The title can open within a frame or two of the game scene; what the scene opens by itself
+        // over it (the new-user packet) takes the frames that its start needs.
+        Step(3);
     }
 
     public Runtime Runtime { get; }
