@@ -83,6 +83,29 @@ public sealed class TerrainRenderer : Component
         return slot ??= BuildChunk(cx, cz, lod);
     }
 
+    /// <summary>
+    /// Makes the meshes of every chunk within <paramref name="radius"/> of <paramref name="eye"/>
+    /// at the level its distance selects, whichever way the camera will look, so that the first
+    /// frames drawn there make none; answers how many it made.
+    /// </summary>
+    public int PrepareAround(Vector3 eye, float radius)
+    {
+        if (heightField == null) return 0;
+        int made = 0;
+        for (int cz = 0; cz < ChunksZ; cz++)
+            for (int cx = 0; cx < ChunksX; cx++)
+            {
+                float d = bounds[cz * ChunksX + cx].DistanceTo(eye);
+                if (d > radius) continue;
+                int lod = SelectLod(d, LodDistances);
+                ref var slot = ref meshes[(cz * ChunksX + cx) * (MaxLod + 1) + lod];
+                if (slot != null) continue;
+                slot = BuildChunk(cx, cz, lod);
+                made++;
+            }
+        return made;
+    }
+
     internal void CollectVisible(in Frustum frustum, Vector3 eye, List<DrawItem> into)
     {
         if (heightField == null) return;

@@ -29,6 +29,20 @@ public static class AnimalTemplates
     }
 
     /// <summary>
+    /// Makes every species' clips and its looks at every stage on a worker thread, the players'
+    /// species first: plain data, kept for the process, that the first model of a species takes
+    /// instead of making it in a frame of play.
+    /// </summary>
+    public static Task PrepareLooks() => Task.Run(() =>
+    {
+        foreach (var r in DinoRecipes.All.Concat(WildRecipes.All))
+        {
+            DinoAnimations.For(r);
+            for (int stage = 1; stage <= 3; stage++) DinoGeometry.For(r, stage);
+        }
+    });
+
+    /// <summary>
     /// A species' model: the rig of parts under "rig", the animator with the species' states,
     /// the bridge of its events, and the child "effect" that effects hang from. It starts adult.
     /// </summary>

@@ -25,6 +25,12 @@ public static class DinoAnimations
         }
     }
 
+    /// <summary>Whether the species' clips are made already (the next <see cref="For"/> makes nothing).</summary>
+    internal static bool IsMade(DinoRecipe r)
+    {
+        lock (cache) return cache.ContainsKey(r.Prefab);
+    }
+
     private static AnimatorData Build(DinoRecipe r)
     {
         var rig = new Rig(r);

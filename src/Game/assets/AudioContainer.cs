@@ -20,6 +20,17 @@ public static class AudioContainer
         return new SceneObject(AudioManager.ContainerName, parent);
     }
 
+    /// <summary>
+    /// Makes every clip the container brings on a worker thread: plain samples, made or read back
+    /// from the content cache, kept by <see cref="GameSounds"/> until the container asks for them.
+    /// </summary>
+    public static Task Prepare(AssetStore assets) => Task.Run(() =>
+    {
+        foreach (var name in Enum.GetValues<MusicName>()) GameSounds.Music(name);
+        foreach (var name in Enum.GetValues<SoundName>()) GameSounds.Sound(name);
+        foreach (var (id, kind) in TableSoundIds(assets)) GameSounds.TableVoice(id, kind);
+    });
+
     /// <summary>Puts the categories and items into <paramref name="audio"/>; an item already there is left alone.</summary>
     public static void AddItems(AudioSystem audio, AssetStore assets)
     {

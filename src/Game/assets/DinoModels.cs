@@ -129,6 +129,12 @@ public sealed class DinoGeometry
         }
     }
 
+    /// <summary>Whether the look of that species and stage is made already (the next <see cref="For"/> makes nothing).</summary>
+    internal static bool IsMade(DinoRecipe r, int stage)
+    {
+        lock (cache) return cache.ContainsKey((r.Prefab, stage));
+    }
+
     /// <summary>The same parts and poses in fewer facets, for models further from the eye.</summary>
     public static DinoGeometry At(DinoRecipe r, int stage, Detail detail) => detail == Detail.Near ? For(r, stage) : For(r, stage).looks[(int)detail - 1];
 

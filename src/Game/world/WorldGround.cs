@@ -45,6 +45,30 @@ public static class WorldGround
         return root;
     }
 
+    /// <summary>
+    /// Makes the ground of a seed, where its stones and trees stand and the maps' picture of it on
+    /// a worker thread: plain data, made or read back from the content cache, that
+    /// <see cref="Build"/> and the maps take on the game's thread.
+    /// </summary>
+    public static Task Prepare(int seed = WorldTerrain.DefaultSeed) => Task.Run(() =>
+    {
+        Ground(seed);
+        Scenery(seed);
+        Maps.MapPicture.Prepare(seed);
+    });
+
+    /// <summary>
+    /// Makes the terrain's pieces that a view from <paramref name="eye"/> can show, out to the main
+    /// camera's reach: called behind the slot-entering overlay, so that the first frames of play
+    /// do not make them.
+    /// </summary>
+    public static void PrepareView(Vector3 eye)
+    {
+        var terrain = SceneObject.Find("World/Terrain")?.GetComponent<TerrainRenderer>();
+        float reach = Camera.Main?.FarClipPlane ?? 0;
+        if (terrain != null && reach > 0) terrain.PrepareAround(eye, reach);
+    }
+
     private static (WorldTerrain Shape, HeightField Field, Color32[] Colors)? cached;
     private static readonly object cacheGate = new();
 

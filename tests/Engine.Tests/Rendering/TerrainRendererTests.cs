@@ -58,6 +58,40 @@ public sealed class TerrainRendererTests
     }
 
     [Fact]
+    public void Chunks_made_ahead_round_a_point_are_the_ones_the_camera_then_draws_whichever_way_it_looks()
+    {
+        var (_, tr, cam) = World();
+        var eye = cam.Transform.Position;
+        int made = tr.PrepareAround(eye, 100f);
+        // Every chunk whose box is within reach, at the level its distance selects, and none further.
+        var prepared = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        for (int cz = 0; cz < tr.ChunksZ; cz++)
+            for (int cx = 0; cx < tr.ChunksX; cx++)
+            {
+                float d = tr.ChunkBounds(cx, cz).DistanceTo(eye);
+                if (d <= 100f) prepared.Add(tr.GetChunkMesh(cx, cz, TerrainRenderer.SelectLod(d, tr.LodDistances)));
+            }
+        Assert.Equal(prepared.Count, made);
+        Assert.True(made < tr.ChunksX * tr.ChunksZ);
+        Assert.Equal(0, tr.PrepareAround(eye, 100f));
+
+        int drawn = 0;
+        foreach (var yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            cam.Transform.Rotation = MathX.Euler(20, yaw, 0);
+            var lists = new RenderLists();
+            RenderWorld.Current.Collect(cam, lists);
+            foreach (var item in lists.Opaque)
+            {
+                if (item.Material != tr.Material || item.Distance > 100f) continue;
+                Assert.Contains(item.Mesh, prepared);
+                drawn++;
+            }
+        }
+        Assert.True(drawn > 0);
+    }
+
+    [Fact]
     public void An_edge_chunk_narrower_than_a_step_keeps_its_last_column()
     {
         var t = new TestRuntime();

@@ -36,4 +36,40 @@ public class ContentCacheUseTests
         Assert.Equal(colors, backColors);
         Assert.Null(WorldGround.Unpack(bytes[..^4]));
     }
+
+    [Fact]
+    public void The_map_picture_made_ahead_on_a_worker_is_the_one_the_game_thread_makes_and_is_handed_over_once()
+    {
+        var (_, field, colors) = WorldGround.Ground();
+        var here = Kravelith.World.Maps.MapPicture.Draw(field, colors);
+
+        Task.Run(() => Kravelith.World.Maps.MapPicture.Prepare()).Wait();
+        var ahead = Kravelith.World.Maps.MapPicture.Get();
+        var again = Kravelith.World.Maps.MapPicture.Get();
+
+        Assert.Equal(here.Pixels, ahead.Pixels);
+        Assert.Equal(here.Pixels, again.Pixels);
+        Assert.NotSame(ahead, again);
+    }
+
+    [Fact]
+    public void Portraits_drawn_side_by_side_and_read_back_from_the_cache_are_those_drawn_one_by_one()
+    {
+        // A runtime of its own with an empty data folder, and nothing of the game installed in it.
+        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-portraits").FullName);
+        var tables = UiAtlases.TablesOf(runtime.Assets);
+        var oneByOne = UiAtlases.SpeciesPortraits(tables).Select(p => (p.name, p.draw())).ToList();
+
+        var drawn = Task.Run(() => UiAtlases.PortraitsOf(tables)).Result;
+        var read = UiAtlases.PortraitsOf(tables);
+
+        Assert.NotEmpty(oneByOne);
+        foreach (var set in new[] { drawn, read })
+        {
+            Assert.Equal(oneByOne.Select(p => p.name), set.Select(p => p.Item1));
+            for (int i = 0; i < oneByOne.Count; i++) Assert.Equal(oneByOne[i].Item2.Pixels, set[i].Item2.Pixels);
+        }
+        Assert.NotNull(ContentCache.Load(UiAtlases.PortraitCacheName, ContentCache.BuildOf(typeof(UiAtlases).Assembly) + "-" + UiAtlases.TablesKey(tables)));
+    }
 }

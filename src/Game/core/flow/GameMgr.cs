@@ -16,6 +16,7 @@ using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Settings;
+using Kravelith.World;
 using Kravelith.World.Environment;
 using Kravelith.World.Grass;
 using Kravelith.World.Weather;
@@ -189,6 +190,8 @@ public sealed class GameMgr : Component
         dataLoadedInit = false;
         if (PlayerData.Instance.playerData is { } slot)
             while (slot.playerInfo.eggDatas.Count < 3) slot.playerInfo.eggDatas.Add(new EggData());
+        // Behind the entering overlay: the first sight of a species in play builds no look.
+        StartupContent.WaitForLooks();
         ItemMgr.Instance.Init();
         // Made before the slot's data is announced: a finished mission's reward left unclaimed is offered again.
         MissionCheckManager.Instance.Init();
@@ -197,6 +200,8 @@ public sealed class GameMgr : Component
         PropMgr.Instance.Init();
         MapMgr.Instance.Init();
         EnvironmentMgr.Instance.Init();
+        // The ground round the dinosaur, out to the camera's reach, is made here rather than in the first frames of play.
+        if (CharacterMgr.Instance?.selfAnimal is { IsAttached: true } self) WorldGround.PrepareView(self.Transform.Position);
         UIManager.Instance.LoadAndInitPanelAfterDataLoad();
         // The same panel the start-up built: entering a slot drops the tips still queued.
         PopTipsPanel.Instance?.Init();

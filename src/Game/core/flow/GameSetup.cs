@@ -34,6 +34,8 @@ public static class GameSetup
 
     public static void Install(Runtime runtime)
     {
+        // First, so that the content made from seeds is under way while the rest is set up.
+        StartupContent.Start(runtime);
         runtime.Scenes.Register(BootScene, Scenes.BuildBoot);
         runtime.Scenes.Register(GameScene, Scenes.BuildGame);
         PublisherScriptActions.Define();

@@ -7,7 +7,8 @@ namespace Kravelith.UI.Kit;
 /// <summary>
 /// Draws the two sprite atlases at start-up and hands them to the resources as "Atlas/UIAtlas"
 /// and "Atlas/BigUIAtlas"; the video mark "Ad" is also the inline text sprite of that name.
-/// The pictures are drawn once per process and packed once per set of species tables.
+/// The pictures are drawn once per process, on worker threads, and packed once per set of species
+/// tables on the game's thread.
 /// </summary>
 public static class UiAtlases
 {
@@ -18,13 +19,9 @@ public static class UiAtlases
     public const string SpeciesTable = "Data/CSV/SelfAnimalData";
     public const string EnemyTable = "Data/CSV/EnemyAnimalData";
 
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites", add =>
-    {
-        UiStyle.DrawUiSprites(add);
-        HudSprites.Draw(add);
-        Assets.GuideArt.Draw(add);
-    }));
-    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", UiStyle.DrawBigSprites));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> uiSprites = new(() => DrawOrRead("ui-sprites",
+        [.. UiStyle.UiSpriteSections, HudSprites.Draw, Assets.GuideArt.Draw]));
+    private static readonly Lazy<List<(string name, RgbaImage image, Vector4 border)>> bigSprites = new(() => DrawOrRead("big-ui-sprites", [UiStyle.DrawBigSprites]));
     // Keyed by the texts of the two tables the portraits are drawn from, not by the folder they
     // were read in: content folders that ship the same tables share one pair of pages.
     private static readonly Dictionary<PortraitTables, (SpriteAtlas, SpriteAtlas)> built = new();
@@ -40,35 +37,94 @@ public static class UiAtlases
     }
 
     /// <summary>
+    /// Starts drawing, or reading back from the content cache, the pictures of both atlases for the
+    /// tables this content ships, on worker threads: they are plain pixels, and
+    /// <see cref="Register"/> packs them into pages on the game's thread once they are there.
+    /// </summary>
+    public static void Prepare(AssetStore assets) => PicturesFor(TablesOf(assets));
+
+    /// <summary>
     /// The packed atlases for the species tables a content folder ships; the same pages serve every
     /// runtime of the process whose tables read the same.
     /// </summary>
     private static (SpriteAtlas ui, SpriteAtlas big) Build(AssetStore assets)
     {
-        var tables = new PortraitTables(ReadText(assets, SpeciesTable), ReadText(assets, EnemyTable));
+        var tables = TablesOf(assets);
         lock (built)
         {
             if (built.TryGetValue(tables, out var pair)) return pair;
+            var drawn = PicturesFor(tables).GetAwaiter().GetResult();
             var ui = new SpriteAtlasBuilder("UIAtlas", 2048);
-            foreach (var (name, image, border) in uiSprites.Value) ui.Add(name, image, border);
-            foreach (var (name, image) in SpeciesPortraits(tables)) ui.Add(name, image);
+            foreach (var (name, image, border) in drawn.Ui) ui.Add(name, image, border);
+            foreach (var (name, image, _) in drawn.Portraits) ui.Add(name, image);
             var big = new SpriteAtlasBuilder("BigUIAtlas", 2048);
-            foreach (var (name, image, border) in bigSprites.Value) big.Add(name, image, border);
+            foreach (var (name, image, border) in drawn.Big) big.Add(name, image, border);
             pair = (ui.Build(), big.Build());
             built[tables] = pair;
             return pair;
         }
     }
 
+    internal static PortraitTables TablesOf(AssetStore assets) => new(ReadText(assets, SpeciesTable), ReadText(assets, EnemyTable));
+
+    /// <summary>The pictures of both atlases before packing: the UI's own, the species' portraits, the big ones.</summary>
+    private sealed record Pictures(List<(string, RgbaImage, Vector4)> Ui, List<(string, RgbaImage, Vector4)> Portraits, List<(string, RgbaImage, Vector4)> Big);
+
+    private static readonly Dictionary<PortraitTables, Task<Pictures>> pictures = new();
+
+    /// <summary>The three sets are drawn side by side; a failure in any of them surfaces where the pictures are waited for.</summary>
+    private static Task<Pictures> PicturesFor(PortraitTables tables)
+    {
+        lock (pictures)
+        {
+            if (pictures.TryGetValue(tables, out var task)) return task;
+            var ui = Task.Run(() => uiSprites.Value);
+            var portraits = Task.Run(() => PortraitsOf(tables));
+            var big = Task.Run(() => bigSprites.Value);
+            task = Task.WhenAll(ui, portraits, big).ContinueWith(_ => new Pictures(ui.Result, portraits.Result, big.Result), TaskContinuationOptions.ExecuteSynchronously);
+            pictures[tables] = task;
+            return task;
+        }
+    }
+
+    public const string PortraitCacheName = "ui-portraits";
+
+    /// <summary>
+    /// The species' portraits as the last start drew them from the same tables with this build;
+    /// else drawn now, side by side, and kept.
+    /// </summary>
+    internal static List<(string, RgbaImage, Vector4)> PortraitsOf(PortraitTables tables)
+    {
+        string key = ContentCache.BuildOf(typeof(UiAtlases).Assembly) + "-" + TablesKey(tables);
+        if (ContentCache.Load(PortraitCacheName, key) is { } bytes && SpriteListFile.Read(bytes) is { } stored) return stored;
+        var jobs = SpeciesPortraits(tables).ToList();
+        var images = new RgbaImage[jobs.Count];
+        Parallel.For(0, jobs.Count, i => images[i] = jobs[i].draw());
+        var list = new List<(string, RgbaImage, Vector4)>(jobs.Count);
+        for (int i = 0; i < jobs.Count; i++) list.Add((jobs[i].name, images[i], Vector4.Zero));
+        ContentCache.Store(PortraitCacheName, key, SpriteListFile.Write(list));
+        return list;
+    }
+
+    /// <summary>A digest of both tables' texts: portraits drawn from other tables are another entry.</summary>
+    internal static string TablesKey(PortraitTables tables)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes((tables.Species ?? "\0none") + "\0" + (tables.Enemies ?? "\0none"));
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(text));
+    }
+
     /// <summary>The texts of the species table and the wild animals' table, each null when it does not ship.</summary>
-    private readonly record struct PortraitTables(string? Species, string? Enemies);
+    internal readonly record struct PortraitTables(string? Species, string? Enemies);
 
     /// <summary>The pictures as the last start drew them when this build drew them; else drawn now and kept.</summary>
-    private static List<(string, RgbaImage, Vector4)> DrawOrRead(string cacheName, Action<Action<string, RgbaImage, Vector4>> draw)
+    /// <remarks>The sections are drawn side by side and put together in their order.</remarks>
+    private static List<(string, RgbaImage, Vector4)> DrawOrRead(string cacheName, Action<Action<string, RgbaImage, Vector4>>[] sections)
     {
         string build = ContentCache.BuildOf(typeof(UiAtlases).Assembly);
         if (ContentCache.Load(cacheName, build) is { } bytes && SpriteListFile.Read(bytes) is { } stored) return stored;
-        var list = Draw(draw);
+        var parts = new List<(string, RgbaImage, Vector4)>[sections.Length];
+        Parallel.For(0, sections.Length, i => parts[i] = Draw(sections[i]));
+        var list = parts.SelectMany(p => p).ToList();
         ContentCache.Store(cacheName, build, SpriteListFile.Write(list));
         return list;
     }
@@ -86,7 +142,7 @@ public static class UiAtlases
     /// A portrait for every picture name of the species table, drawn for the species' diet and
     /// stage. The table's rows are "{species}-{stage}".
     /// </summary>
-    private static IEnumerable<(string name, RgbaImage image)> SpeciesPortraits(PortraitTables tables)
+    internal static IEnumerable<(string name, Func<RgbaImage> draw)> SpeciesPortraits(PortraitTables tables)
     {
         var species = ParseTable(tables.Species);
         if (species == null) yield break;
@@ -104,9 +160,9 @@ public static class UiAtlases
             var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
             // The stage's picture, and the species' icon (one per species, drawn as the subadult).
             if (cells.TryGetValue("TextureName", out var picture) && picture.Length > 0 && seen.Add(picture))
-                yield return (picture, UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
+                yield return (picture, () => UiStyle.Portrait(seed, ShapeOf(recipe, plant), stage, recipe?.PaletteOf(stage).Skin));
             if (cells.TryGetValue("IconName", out var icon) && icon.Length > 0 && seen.Add(icon))
-                yield return (icon, UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
+                yield return (icon, () => UiStyle.Portrait(seed, ShapeOf(recipe, plant), 2, recipe?.PaletteOf(2).Skin));
         }
         // The wild animals' icons (the mission banner), one per icon name the players' species did not draw already.
         if (enemies == null) yield break;
@@ -114,7 +170,9 @@ public static class UiAtlases
         {
             if (!cells.TryGetValue("IconName", out var icon) || icon.Length == 0 || !seen.Add(icon)) continue;
             var recipe = cells.TryGetValue("PrefabName", out var prefab) ? DinoRecipes.Find(prefab.Trim()) : null;
-            yield return (icon, UiStyle.Portrait(int.TryParse(id, out int n) ? n : icon.Length, ShapeOf(recipe, IsPlantEater(enemies, id)), 2, recipe?.PaletteOf(2).Skin));
+            int iconSeed = int.TryParse(id, out int n) ? n : icon.Length;
+            bool iconPlant = IsPlantEater(enemies, id);
+            yield return (icon, () => UiStyle.Portrait(iconSeed, ShapeOf(recipe, iconPlant), 2, recipe?.PaletteOf(2).Skin));
         }
     }
 

@@ -65,6 +65,20 @@ public static partial class UiStyle
 
     public static void DrawUiSprites(Action<string, RgbaImage, Vector4> add)
     {
+        foreach (var section in UiSpriteSections) section(add);
+    }
+
+    /// <summary>
+    /// The UI atlas's pictures in sections that share nothing, in their order: the start-up draws
+    /// them side by side and puts them together in this order.
+    /// </summary>
+    public static readonly Action<Action<string, RgbaImage, Vector4>>[] UiSpriteSections =
+    {
+        DrawBaseSprites, DrawProgressionSprites, Payments.PaymentSprites.Draw, Money.MoneySprites.Draw, DrawMenuSprites, ItemIcons.Draw, Maps.MapSprites.Draw,
+    };
+
+    private static void DrawBaseSprites(Action<string, RgbaImage, Vector4> add)
+    {
         add("panel-bg", Panel(Parchment, ParchmentDeep, Bark, 4, RadiusPanel), Nine(40));
         add("panel-card", Panel(new Color32(0xFB, 0xF1, 0xDA), Parchment, new Color32(0xC9, 0xA8, 0x7A), 3, 22), Nine(32));
         add("panel-empty", DashedCard(), Nine(32));
@@ -110,12 +124,6 @@ public static partial class UiStyle
         add("glow", Glow(), default);
         add("fade", Fade(), default);
         add("white", Solid(8, Color32.White), default);
-        DrawProgressionSprites(add);
-        Payments.PaymentSprites.Draw(add);
-        Money.MoneySprites.Draw(add);
-        DrawMenuSprites(add);
-        ItemIcons.Draw(add);
-        Maps.MapSprites.Draw(add);
     }
 
     // ---- the sprites: big UI atlas ----

@@ -17,8 +17,27 @@ public static class MapPicture
     private static readonly Color32 Deep = new(38, 92, 132);
     private static readonly Color32 Shore = new(214, 200, 150);
 
+    // Pictures made ahead on a worker, each handed to the first caller for its seed (who waits
+    // for it when it is still being made).
+    private static readonly Dictionary<int, Lazy<RgbaImage>> prepared = new();
+
+    /// <summary>Makes the picture ahead (off the game's thread); the next <see cref="Get"/> for the seed takes it.</summary>
+    public static void Prepare(int seed = WorldTerrain.DefaultSeed)
+    {
+        var ahead = new Lazy<RgbaImage>(() => Make(seed));
+        lock (prepared) prepared[seed] = ahead;
+        _ = ahead.Value;
+    }
+
     /// <summary>The picture of the ground of <paramref name="seed"/>, from the cache when this build made it before.</summary>
     public static RgbaImage Get(int seed = WorldTerrain.DefaultSeed)
+    {
+        Lazy<RgbaImage>? ahead;
+        lock (prepared) prepared.Remove(seed, out ahead);
+        return ahead?.Value ?? Make(seed);
+    }
+
+    private static RgbaImage Make(int seed)
     {
         string name = CacheName + "-" + seed.ToString(CultureInfo.InvariantCulture);
         string key = ContentCache.BuildOf(typeof(MapPicture).Assembly);
