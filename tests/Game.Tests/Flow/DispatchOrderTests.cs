@@ -32,6 +32,10 @@ public class DispatchOrderTests
         Assert.True(LoadingPanel.Instance!.progress > 0 || LoadingPanel.Instance.Owner.ActiveSelf);
         // The banner, then "rule_inters": the last two calls of the start-up.
         var startUp = events.All.Where(e => e.IsCall).Select(e => e.Method + ":" + e.Arg(0)).ToList();
+        // The title may already be open (its panels are built within a frame's budget): its page event, and the analytics instance fetched for it, come after the start-up.
+        int title = startUp.IndexOf("SendEvent:Ui_Main");
+        if (title >= 0) startUp = startUp.Take(title).ToList();
+        if (title >= 0 && startUp[^1] == "getInstance:") startUp.RemoveAt(startUp.Count - 1);
         Assert.Equal(new[] { "showBanner:2", "getOnlineParamByKey:rule_inters" }, startUp.TakeLast(2));
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
