@@ -38,12 +38,12 @@ public class ContentCacheUseTests
     }
 
     [Fact]
-    public void The_map_picture_made_ahead_on_a_worker_is_the_one_the_game_thread_makes_and_is_handed_over_once()
+    public async Task The_map_picture_made_ahead_on_a_worker_is_the_one_the_game_thread_makes_and_is_handed_over_once()
     {
         var (_, field, colors) = WorldGround.Ground();
         var here = Kravelith.World.Maps.MapPicture.Draw(field, colors);
 
-        Task.Run(() => Kravelith.World.Maps.MapPicture.Prepare()).Wait();
+        await Task.Run(() => Kravelith.World.Maps.MapPicture.Prepare());
         var ahead = Kravelith.World.Maps.MapPicture.Get();
         var again = Kravelith.World.Maps.MapPicture.Get();
 
@@ -53,7 +53,7 @@ public class ContentCacheUseTests
     }
 
     [Fact]
-    public void Portraits_drawn_side_by_side_and_read_back_from_the_cache_are_those_drawn_one_by_one()
+    public async Task Portraits_drawn_side_by_side_and_read_back_from_the_cache_are_those_drawn_one_by_one()
     {
         // A runtime of its own with an empty data folder, and nothing of the game installed in it.
         var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
@@ -61,7 +61,7 @@ public class ContentCacheUseTests
         var tables = UiAtlases.TablesOf(runtime.Assets);
         var oneByOne = UiAtlases.SpeciesPortraits(tables).Select(p => (p.name, p.draw())).ToList();
 
-        var drawn = Task.Run(() => UiAtlases.PortraitsOf(tables)).Result;
+        var drawn = await Task.Run(() => UiAtlases.PortraitsOf(tables));
         var read = UiAtlases.PortraitsOf(tables);
 
         Assert.NotEmpty(oneByOne);
