@@ -7,6 +7,8 @@ public class GameMgrTests
     {
         var w = new GameWorld();
         Assert.NotNull(GameMgr.Instance);
+        // The loading bar lifts the cap while it builds the panels and gives it back at the title.
+        for (int i = 0; i < 300 && UIManager.Instance.panelStack.Count == 0; i++) w.Step();
         Assert.Equal(30, Clock.TargetFrameRate);
         Assert.Equal(GameMgr.State.UnStart, w.Mgr.gameState);
         Assert.NotNull(SceneObject.Find("CoroutineManager"));
