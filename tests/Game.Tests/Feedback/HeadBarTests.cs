@@ -164,4 +164,28 @@ public class HeadBarTests
         Assert.Equal("苔背龙", again.hpSlider!.dinosaurName!.Value);
         Assert.Same(again, again.hpSlider.enemyAnimal);
     }
+
+    [Theory]
+    [InlineData(1.5f, true)]
+    [InlineData(3f, true)]
+    [InlineData(20f, false)]
+    public void A_bar_close_to_the_camera_is_drawn_no_wider_than_its_cap(float distance, bool capped)
+    {
+        var (rig, enemy) = Scene();
+        using var owned = rig;
+        enemy.BeAttack(10, rig.Dino);
+        var bar = enemy.hpSlider!;
+        var camera = Camera.Main!;
+        float yOffset = enemy.enemyAnimalAttr!.hpSliderYOffset;
+        var flat = Vector3.Normalize(camera.Transform.Forward with { Y = 0 });
+        enemy.Transform.Position = camera.Transform.Position + flat * distance - new Vector3(0, yOffset, 0);
+        rig.Step();
+        rig.Runtime.Ui.UpdateLayout();
+
+        float drawn = bar.canvas!.RectTransform.ScreenRect.Width;
+        float cap = HeadHpSlider.MaxScreenWidth * camera.PixelHeight;
+        Assert.True(drawn <= cap * 1.02f, $"a bar {distance} units away is drawn {drawn:0} px wide, more than {cap:0}");
+        if (capped) Assert.True(drawn >= cap * 0.9f, $"the capped bar keeps its capped width ({drawn:0} of {cap:0} px)");
+        else Assert.Equal(HeadHpSlider.BarScale, bar.Transform.LocalScale);
+    }
 }

@@ -13,6 +13,12 @@ public sealed partial class HeadHpSlider : Component
     public const float LifeTime = 5f;
     public const float DeadTime = 2.5f;
     public static readonly Vector3 BarScale = new(0.005f, 0.005f, 1f);
+    /// <summary>
+    /// The widest the bar may be drawn, as a share of the screen's height. The bar is sized in
+    /// the world, so an enemy next to the camera would draw it across half the HUD; nearer than
+    /// that it shrinks to keep this width.
+    /// </summary>
+    public const float MaxScreenWidth = 0.24f;
 
     public EnemyAnimal? enemyAnimal;
     public Camera? camera;
@@ -54,9 +60,31 @@ public sealed partial class HeadHpSlider : Component
     public void PosUpdate(float dt)
     {
         if (!Owner.ActiveSelf) return;
-        if (camera is { IsAttached: true, IsDestroyed: false }) Transform.Rotation = camera.Transform.Rotation;
+        if (camera is { IsAttached: true, IsDestroyed: false })
+        {
+            Transform.Rotation = camera.Transform.Rotation;
+            FitOnScreen(camera);
+        }
         recyleTime -= dt;
         if (recyleTime < 0) RecyleHpSlider();
+    }
+
+    /// <summary>Keeps the bar at its world size unless that would draw it wider than <see cref="MaxScreenWidth"/>.</summary>
+    private void FitOnScreen(Camera cam)
+    {
+        var parent = Transform.Parent;
+        float parentScale = parent != null ? MathF.Abs(parent.LossyScale.X) : 1f;
+        float width = (canvas?.RectTransform.SizeDelta.X ?? 0f) * BarScale.X * parentScale;
+        var centre = Transform.Position;
+        float scale = 1f;
+        if (width > 0 && cam.WorldToScreen(centre, out var a, out _)
+            && cam.WorldToScreen(centre + cam.Transform.Right * width, out var b, out _))
+        {
+            float pixels = Vector2.Distance(a, b), most = MaxScreenWidth * cam.PixelHeight;
+            if (pixels > most) scale = most / pixels;
+        }
+        var fitted = new Vector3(BarScale.X * scale, BarScale.Y * scale, BarScale.Z);
+        if (Transform.LocalScale != fitted) Transform.LocalScale = fitted;
     }
 
     /// <summary>A hit: the bar shows the health lost and lives 5 s more.</summary>
