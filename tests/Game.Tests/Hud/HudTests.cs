@@ -2,6 +2,8 @@ using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Controls;
 using Kravelith.UI.Hud;
 using Kravelith.Animals.Skills;
+using Kravelith.UI.Feedback;
+using Kravelith.Progression.Missions;
 
 namespace Kravelith.Game.Tests.Hud;
 
@@ -74,6 +76,41 @@ public class HudTests
         Assert.True(w.Hud.isShowHungerTips);
         Assert.False(w.Hud.isShowThistyTips);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void A_low_need_tip_stands_clear_of_the_bars_and_the_mission_card(int width, int height)
+    {
+        using var w = new HudWorld();
+        ((HeadlessBackend)w.Runtime.Backend).Open("", width, height);
+        w.Dino.curThirsty = w.Dino.maxThirsty * 0.3f;
+        w.Step(2);
+        var tip = PopTipsPanel.Instance!.popTipsTarget!;
+        Assert.True(tip.Owner.ActiveInHierarchy);
+        var box = tip.Owner.GetComponent<RectTransform>()!.ScreenRect;
+        var covered = new (string, Component?)[]
+        {
+            ("the thirst value", w.Hud.thirstyText), ("the thirst maximum", w.Hud.thirstyMaxText),
+            ("the hunger value", w.Hud.hungerText), ("the thirst bar", w.Hud.thirstySlider),
+            ("the evolution bar", w.Hud.evolutionSlider), ("the sprint", w.Hud.skill1Btn),
+            ("a skill", w.Hud.skill2Btn), ("a skill", w.Hud.skill3Btn), ("a skill", w.Hud.skill4Btn),
+        };
+        foreach (var (name, c) in covered)
+        {
+            var r = c!.Owner.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(Overlap(box, r), $"at {width}x{height} the tip {box} covers {name} {r}");
+        }
+        // The mission box's two lines, where a mission of two targets shows them.
+        var card = w.Hud.missionInfo!.Owner.GetComponent<RectTransform>()!.ScreenRect;
+        float unit = card.Width / MissionInfo.LineSize.X;
+        float lines = (MissionInfo.LineHeight + MissionInfo.LineSize.Y) * unit;
+        var twoLines = new RectF(card.X, card.YMax - lines, card.Width, lines);
+        Assert.False(Overlap(box, twoLines), $"at {width}x{height} the tip {box} covers the mission lines {twoLines}");
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
     public void The_sprint_button_cools_down_under_its_mask_then_flashes_and_takes_touches_again()

@@ -5,7 +5,7 @@ using static Kravelith.UI.Kit.UiKit;
 namespace Kravelith.UI.Feedback;
 
 /// <summary>
-/// The pop-tip panel's layout: the two passing lines near the top (a text line, a reward line),
+/// The pop-tip panel's layout: the two passing lines under the HUD's top row (a text line, a reward line),
 /// the world-level banner, and the four dialogs (message, award, question, egg), each over a veil
 /// that keeps the pointer off what lies below while it waits for an answer.
 /// </summary>
@@ -33,10 +33,12 @@ public sealed partial class PopTipsPanel
 
     private static PopTipsTarget BuildTarget(SceneObject root)
     {
-        var o = Node(root, "PopTipsTarget", Top, new Vector2(0, -250), new Vector2(1000, 96));
+        // Below the HUD's bars and both lines of the mission box, its right edge under the box's,
+        // left of the skill buttons' arc: a low-need tip never hides the number it speaks of.
+        var o = Node(root, "PopTipsTarget", Top, new Vector2(-110, -470), new Vector2(780, 96));
         Picture(o, "panel-dark", UiStyle.Night.WithAlpha(0.85f));
         var w = o.AddComponent<PopTipsTarget>();
-        w.textTips = Label(Node(o, "Text", Center, Vector2.Zero, new Vector2(900, 80)), "", UiStyle.TextLarge, UiStyle.Cream, bold: true);
+        w.textTips = Label(Node(o, "Text", Center, Vector2.Zero, new Vector2(720, 80)), "", UiStyle.TextLarge, UiStyle.Cream, bold: true);
         w.iconImg = Picture(Node(o, "Icon", Center, new Vector2(-300, 0), new Vector2(64, 64)), "glow");
         w.iconImg.PreserveAspect = true;
         o.SetActive(false);
@@ -45,7 +47,8 @@ public sealed partial class PopTipsPanel
 
     private static PopTipsItem BuildItem(SceneObject root)
     {
-        var o = Node(root, "PopTipsItem", Top, new Vector2(0, -390), new Vector2(1040, 128));
+        // Under the text line, so that the two can show at once.
+        var o = Node(root, "PopTipsItem", Top, new Vector2(0, -604), new Vector2(1040, 128));
         Picture(o, "panel-dark", UiStyle.Night.WithAlpha(0.88f));
         var w = o.AddComponent<PopTipsItem>();
         for (int q = 0; q < QualityGlow.Length; q++)
@@ -153,7 +156,7 @@ public sealed partial class PopTipsPanel
         var box = Node(o, "Box", Center, Vector2.Zero, new Vector2(920, 480));
         Picture(box, "panel-bg", hits: true);
         Picture(Node(box, "Icon", Top, new Vector2(0, -10), new Vector2(96, 96)), "icon-survival");
-        w.textTip1 = Label(Node(box, "Tip1", Center, new Vector2(0, 90), new Vector2(820, 80)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
+        w.textTip1 = Label(Node(box, "Tip1", Center, new Vector2(0, 90), new Vector2(720, 80)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
         w.textTip2 = Label(Node(box, "Tip2", Center, new Vector2(0, 6), new Vector2(820, 90)), "", UiStyle.TextSmall, UiStyle.Clay);
         var confirm = Button(box, "ConfirmBtn", Center, new Vector2(-190, -130), new Vector2(320, 104), "btn-lv", "", UiStyle.Cream, w.OnConfirmClick);
         LocalizedLabel.On(confirm.Owner.FindChild("Label")!.GetComponent<Text>()!, "确认");
