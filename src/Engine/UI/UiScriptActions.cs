@@ -5,7 +5,8 @@ namespace Kravelith.Engine.UI;
 /// <summary>
 /// The script actions that work the UI: <c>press PATH</c> clicks the centre of the active UI
 /// object at that path, <c>drag FROM TO</c> presses at the centre of one, moves the pointer over
-/// a few frames to the centre of the other and lets go there, <c>expect PATH</c> fails the run
+/// a few frames to the centre of the other and lets go there, <c>hold PATH</c> puts it down at
+/// an object's centre and keeps it down until <c>release</c>, <c>expect PATH</c> fails the run
 /// unless the object there is active, <c>expect-text PATH TEXT</c> fails it unless that object (or
 /// an active object below it) shows a text holding TEXT, and <c>wait-for PATH [SECONDS]</c> waits
 /// until the object is active, failing the run after the time-out.
@@ -23,6 +24,8 @@ public static class UiScriptActions
             a.Length > 1 ? string.Join(' ', a[1..]) : throw new ScriptException("missing text")));
         TouchScriptActions.Register(runtime);
         ScriptRunner.Define(runtime, "drag", a => new DragStep(ScriptRunner.Arg(a, 0, "path to drag from"), ScriptRunner.Arg(a, 1, "path to drop on")));
+        ScriptRunner.Define(runtime, "hold", a => new HoldStep(ScriptRunner.Arg(a, 0, "path")));
+        ScriptRunner.Define(runtime, "release", _ => new ReleaseStep());
         ScriptRunner.Define(runtime, "wait-for", a => new WaitForStep(ScriptRunner.Arg(a, 0, "path"),
             a.Length > 1 ? ScriptRunner.ParseFloat(a, 1, "time-out seconds") : WaitForStep.DefaultTimeout));
     }
@@ -110,6 +113,26 @@ public static class UiScriptActions
             else return true;
             frame++;
             return false;
+        }
+    }
+
+    /// <summary>Puts the pointer down at the object's centre and leaves it down, so that a press-and-hold shows while the script waits.</summary>
+    private sealed class HoldStep(string path) : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            r.Runtime.Input.SetScriptedPointer(CentreOf(r, path), true);
+            return true;
+        }
+    }
+
+    /// <summary>Lets go of a held pointer.</summary>
+    private sealed class ReleaseStep : ScriptStep
+    {
+        public override bool Tick(ScriptRunner r)
+        {
+            r.Runtime.Input.ReleaseScriptedPointer();
+            return true;
         }
     }
 

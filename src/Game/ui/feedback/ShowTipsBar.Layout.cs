@@ -6,10 +6,12 @@ namespace Kravelith.UI.Feedback;
 /// <summary>The layout of the two hold tips: the dark skill tip and the parchment note tip, both hidden.</summary>
 public sealed partial class ShowTipsBar
 {
+    public static readonly Vector2 SkillTipSize = new(540, 230);
+
     public static ShowTipsBar Build(SceneObject uiRoot)
     {
         var o = Fill(uiRoot, "ShowTipsBar");
-        var skill = Node(o, "SkillTips", Center, Vector2.Zero, new Vector2(540, 230));
+        var skill = Node(o, "SkillTips", Center, Vector2.Zero, SkillTipSize);
         Picture(skill, "panel-dark", UiStyle.Night.WithAlpha(0.92f));
         var skillName = Label(Node(skill, "Name", Top, new Vector2(0, -40), new Vector2(480, 50)), "", UiStyle.TextBody, UiStyle.Amber, bold: true);
         var skillDesc = Label(Node(skill, "Desc", Top, new Vector2(0, -140), new Vector2(480, 140)), "", UiStyle.TextCaption, UiStyle.Cream, TextAnchor.UpperLeft);

@@ -18,6 +18,16 @@ public sealed class TipsButton : Component, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerUp(PointerEventData e) => ShowTipsBar.Instance?.HideNoteTips();
 
+    /// <summary>Gives <paramref name="o"/> the note tip of <paramref name="key"/>; its picture or text takes the presses.</summary>
+    public static TipsButton On(SceneObject o, string key, NoteTipsPosType corner)
+    {
+        if (o.GetComponent<Graphic>() is { } face) face.RaycastTarget = true;
+        var tips = o.AddComponent<TipsButton>();
+        tips.tipsKey = key;
+        tips.posType = corner;
+        return tips;
+    }
+
     /// <summary>A cell is a localisation key or the text itself.</summary>
     public static string Localised(string cell)
     {

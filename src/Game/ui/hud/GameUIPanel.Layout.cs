@@ -5,6 +5,7 @@ using Kravelith.UI.Money;
 using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
 using Kravelith.UI.Maps;
+using Kravelith.UI.Feedback;
 
 namespace Kravelith.UI.Hud;
 
@@ -67,6 +68,9 @@ public sealed partial class GameUIPanel
         var bars = new (Slider slider, Text cur, Text max)[rows.Length];
         for (int i = 0; i < rows.Length; i++)
             bars[i] = Bar(plate, rows[i].name, -40 - i * 46, rows[i].icon, rows[i].color);
+        // Held, each bar explains itself in a note hanging down and to the right.
+        string[] tips = { "Hp", "Energy", "Hunger", "Thirsty" };
+        for (int i = 0; i < rows.Length; i++) TipsButton.On(bars[i].slider.Owner, tips[i], NoteTipsPosType.LeftTop);
         (p.hpSlider, p.hpText, p.hpMaxText) = bars[0];
         (p.energySlider, p.energyText, p.energyMaxText) = bars[1];
         (p.hungerSlider, p.hungerText, p.hungerMaxText) = bars[2];
@@ -76,6 +80,7 @@ public sealed partial class GameUIPanel
         Picture(Node(plate, "EvoIcon", TopLeft, new Vector2(44, -228), new Vector2(40, 40)), "icon-evo");
         var evo = Node(plate, "Evolution", TopLeft, new Vector2(396, -228), HudSprites.EvoTrackSize);
         Picture(evo, "hud-evo-track");
+        TipsButton.On(evo, "Evolution", NoteTipsPosType.LeftTop);
         float inset = (HudSprites.EvoTrackSize.Y - HudSprites.EvoBarSize.Y) / 2;
         Picture(Fill(evo, "Fill", inset), "hud-evo-fill", HudSprites.Evolve);
         p.evolutionSlider = MissingBar(evo, Fill(evo, "Shade", inset), "hud-evo-shade");
@@ -304,6 +309,8 @@ public sealed partial class GameUIPanel
             p.skillEffectsTouch.Add(touchFx);
             p.skillEffectsCD.Add(cdFx);
             buttons[i] = Touch(b, names[i]);
+            // Held past a moment, a skill button names its skill and says what it does.
+            p.skillTips.Add(b.AddComponent<TipsEventTrigger>());
             arc.rects.Add(b.GetComponent<RectTransform>());
         }
         (p.skill1Btn, p.skill2Btn, p.skill3Btn, p.skill4Btn) = (buttons[0], buttons[1], buttons[2], buttons[3]);

@@ -86,6 +86,8 @@ public sealed partial class GameUIPanel : BasePanel
     public List<Image?> skillMasks = new();
     public float skill1CD, skill2CD, skill3CD, skill4CD;
     public List<Image?> skillIcons = new();
+    /// <summary>The long-press triggers of the four skill buttons, in button order: held, a button names its skill.</summary>
+    public readonly List<TipsEventTrigger> skillTips = new();
     public List<int> animalSkills = new() { 0, 0, 0, 0 };
     public List<string> skillLvs = new() { "I", "II", "III" };
     public SimpleCricleGrid? cricleGrid;
@@ -540,6 +542,17 @@ public sealed partial class GameUIPanel : BasePanel
         skill2Btn?.OnPressedDown.AddListener(Skill2BtnClick);
         skill3Btn?.OnPressedDown.AddListener(Skill3BtnClick);
         skill4Btn?.OnPressedDown.AddListener(Skill4BtnClick);
+        for (int i = 0; i < skillTips.Count; i++)
+        {
+            int index = i;
+            // The details take the place of the hint that asked to hold for them.
+            skillTips[i].onLongPress.AddListener(() =>
+            {
+                ToolTipsUI.Instance?.Hide();
+                ShowSkillTip(index);
+            });
+            skillTips[i].onUp.AddListener(HideSkillTip);
+        }
         autoRunKey?.OnPressedDown.AddListener(ToggleAutoRun);
         if (autoRunBtn != null)
         {
@@ -548,6 +561,35 @@ public sealed partial class GameUIPanel : BasePanel
         }
         withdrawBtn?.GetComponent<Button>()?.OnClick.AddListener(WithdrawBtnOnclick);
         withdrawBtn?.SetActive(Core.Tables.BuildSetting.Instance.showRedGift);
+    }
+
+    /// <summary>The skill of button <paramref name="index"/> by name and description, beside the button toward the screen's middle.</summary>
+    public void ShowSkillTip(int index)
+    {
+        var bar = ShowTipsBar.Instance;
+        if (bar == null || index >= animalSkills.Count || index >= skillTips.Count || animalSkills[index] == 0) return;
+        string key = SkillData.Id(animalSkills[index]);
+        var texts = LocalizationManager.Instance;
+        bar.ShowSkillTips(SkillTipPlace(skillTips[index]), texts.GetText(SkillData.Instance.GetSkillName(key)), texts.GetText(SkillData.Instance.GetDescKey(key)));
+    }
+
+    public void HideSkillTip() => ShowTipsBar.Instance?.HideSkillTips();
+
+    /// <summary>
+    /// Up and to the left of the button, its lower right corner at the button's upper left, inside
+    /// the screen: the arc runs down to the left, so neither the finger nor the other skills hide it.
+    /// </summary>
+    private Vector3 SkillTipPlace(Component button)
+    {
+        var rt = button.Owner.GetComponent<RectTransform>();
+        var canvas = rt?.Canvas;
+        if (rt == null) return button.Transform.Position;
+        var r = rt.ScreenRect;
+        var half = ShowTipsBar.SkillTipSize * ((canvas?.ScaleFactor ?? 1f) / 2f);
+        var ui = Runtime.Ui;
+        float x = Math.Clamp(r.X - half.X, half.X, MathF.Max(half.X, ui.ScreenWidth - half.X));
+        float y = Math.Clamp(r.YMax + half.Y, half.Y, MathF.Max(half.Y, ui.ScreenHeight - half.Y));
+        return new Vector3(x, y, 0);
     }
 
     /// <summary>A finger comes down on the stick: a running lock ends, and the lock button waits to be shown.</summary>

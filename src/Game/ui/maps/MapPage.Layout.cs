@@ -1,4 +1,5 @@
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 using Kravelith.World.Maps;
 using static Kravelith.UI.Kit.UiKit;
 
@@ -57,6 +58,7 @@ public sealed partial class MapPage
         var side = Node(root, "Legend", Right, new Vector2(-24 - 300, 0), new Vector2(600, BoardSize));
         Picture(side, "panel-card");
         page.textWorldLv = Label(Node(side, "WorldLv", Top, new Vector2(0, -64), new Vector2(560, 60)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true);
+        TipsButton.On(page.textWorldLv.Owner, "WorldLevel", NoteTipsPosType.RightTop);
         page.textDnaAdd = Label(Node(side, "DnaAdd", Top, new Vector2(0, -130), new Vector2(560, 60)), "", UiStyle.TextSmall, UiStyle.InkSoft);
         // The rows stack from the top: a row that is hidden (the danger row, without its item) leaves no gap.
         var rows = Node(side, "Rows", Top, new Vector2(0, -184), new Vector2(LegendRowSize.X, 5 * LegendRowSize.Y + 4 * LegendSpacing), new Vector2(0.5f, 1f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kravelith.Engine.UI;
 using Kravelith.UI.Kit;
+using Kravelith.UI.Feedback;
 using static Kravelith.UI.Kit.UiKit;
 
 namespace Kravelith.UI.Menu;
@@ -18,8 +19,8 @@ public sealed partial class InfoPanel
         var root = panel.Owner;
 
         var main = Fill(root, "MainInfo");
-        panel.dnaText = Counter(main, "Dna", TopRight, new Vector2(-680, -66), "icon-dna");
-        panel.mainEvolutionText = Counter(main, "Evolution", TopRight, new Vector2(-420, -66), "icon-evo");
+        panel.dnaText = Counter(main, "Dna", TopRight, new Vector2(-680, -66), "icon-dna", "Dna");
+        panel.mainEvolutionText = Counter(main, "Evolution", TopRight, new Vector2(-420, -66), "icon-evo", "Evolution");
         var sign = IconButton(main, "SignBtn", TopRight, new Vector2(-220, -66), 100, "btn-bai", "icon-sign", Color32.White, panel.OnSignBtnClick);
         panel.signBtn = sign.Owner;
         var dot = Node(sign.Owner, "RedDot", TopRight, new Vector2(-8, -8), new Vector2(36, 36));
@@ -30,10 +31,11 @@ public sealed partial class InfoPanel
         panel.mainInfo = main;
 
         var menu = Fill(root, "PropertyInfo");
-        panel.propertyDnaText = Counter(menu, "Dna", Top, new Vector2(-690, -62), "icon-dna");
-        panel.evolutionText = Counter(menu, "Evolution", Top, new Vector2(-420, -62), "icon-evo");
+        panel.propertyDnaText = Counter(menu, "Dna", Top, new Vector2(-690, -62), "icon-dna", "Dna");
+        panel.evolutionText = Counter(menu, "Evolution", Top, new Vector2(-420, -62), "icon-evo", "Evolution");
         var powerChip = Node(menu, "Power", Top, new Vector2(-40, -62), new Vector2(420, 68));
         Picture(powerChip, "panel-dark");
+        TipsButton.On(powerChip, "Power", NoteTipsPosType.LeftTop);
         Picture(Node(powerChip, "Icon", Left, new Vector2(38, 0), new Vector2(56, 56)), "icon-power");
         panel.power = Label(Node(powerChip, "Text", Left, new Vector2(76 + 160, 2), new Vector2(320, 60)), "", UiStyle.TextBody, UiStyle.Amber, TextAnchor.MiddleLeft, bold: true);
         IconButton(menu, "BackBtn", Top, new Vector2(830, -62), 100, "btn-hong", "icon-close", Color32.White, panel.BackBtnClick);
@@ -42,11 +44,12 @@ public sealed partial class InfoPanel
         return root;
     }
 
-    /// <summary>A dark chip with an icon and a number; answers the number's label.</summary>
-    private static Text Counter(SceneObject parent, string name, Vector2 anchor, Vector2 pos, string icon)
+    /// <summary>A dark chip with an icon and a number that, held, explains itself; answers the number's label.</summary>
+    private static Text Counter(SceneObject parent, string name, Vector2 anchor, Vector2 pos, string icon, string tipsKey)
     {
         var chip = Node(parent, name, anchor, pos, new Vector2(240, 68));
         Picture(chip, "panel-dark");
+        TipsButton.On(chip, tipsKey, NoteTipsPosType.RightTop);
         Picture(Node(chip, "Icon", Left, new Vector2(38, 0), new Vector2(56, 56)), icon);
         return Label(Node(chip, "Text", Left, new Vector2(76 + 76, 2), new Vector2(152, 60)), "0", UiStyle.TextLarge, UiStyle.Cream, TextAnchor.MiddleLeft, bold: true);
     }
