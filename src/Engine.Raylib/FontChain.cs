@@ -30,6 +30,12 @@ public sealed class FontCmap
     public int Descent { get; }
     public int UnitsPerEm { get; }
 
+    /// <summary>
+    /// The em square's share of the line when the font is rasterised at a pixel size: raylib sizes a
+    /// font by its ascender-to-descender height, and fonts give the em very different shares of it.
+    /// </summary>
+    public float EmPerLine => Ascent - Descent > 0 && UnitsPerEm > 0 ? (float)UnitsPerEm / (Ascent - Descent) : 1f;
+
     /// <summary>Reads a .ttf/.otf file; null, with the reason, when it is not one this reader understands.</summary>
     public static FontCmap? Load(string path, out string? error)
     {
@@ -181,6 +187,17 @@ public sealed class FontChain
     }
 
     public IReadOnlyList<FontCmap> Fonts => fonts;
+
+    /// <summary>
+    /// The pixel size to rasterise a font of the chain at so that its em is as large as the first
+    /// font's at <paramref name="baseSize"/>: Chinese from the fallback font then stands as tall
+    /// as the Latin text beside it instead of a size smaller.
+    /// </summary>
+    public int RasterSize(int index, int baseSize)
+    {
+        if (index <= 0 || index >= fonts.Count) return baseSize;
+        return (int)MathF.Round(baseSize * fonts[0].EmPerLine / fonts[index].EmPerLine);
+    }
 
     /// <summary>The position in the chain of the font that draws a code point, or −1 when none has it.</summary>
     public int Pick(int cp)

@@ -12,7 +12,9 @@ using RenderTexture2D = Raylib_cs.RenderTexture2D;
 /// Text on the raylib window through the font chain: every code point is drawn with the first font
 /// that has it (DejaVu Sans, then Droid Sans Fallback for Chinese). The glyphs are rasterised once,
 /// for the code points the game announces at start-up plus ASCII; a code point met later is added at
-/// the start of the next frame, in a small extra atlas so that the big one is not rebuilt.
+/// the start of the next frame, in a small extra atlas so that the big one is not rebuilt. Each
+/// fallback font is rasterised at the size that gives it the first font's em, and drawn at the
+/// first font's scale, so that both scripts share one size and one baseline.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
@@ -239,7 +241,7 @@ public sealed class RaylibFonts : IDisposable
     {
         var cps = codepoints.ToArray();
         Array.Sort(cps);
-        var font = LoadFontEx(chain.Fonts[chainIndex].Path, BaseSize, cps, cps.Length);
+        var font = LoadFontEx(chain.Fonts[chainIndex].Path, chain.RasterSize(chainIndex, BaseSize), cps, cps.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {
             Log.Warning($"font: {chain.Fonts[chainIndex].Path} could not be loaded");
@@ -287,12 +289,13 @@ public sealed class RaylibFonts : IDisposable
 
     private const int NamedMissing = 8;
 
-    /// <summary>The baseline's distance from the top of the line at <see cref="BaseSize"/>, as raylib lays glyphs out.</summary>
+    /// <summary>The baseline's distance from the top of the line at the font's raster size, as raylib lays glyphs out.</summary>
     private float Baseline(int chainIndex)
     {
         var f = chain.Fonts[chainIndex];
+        int size = chain.RasterSize(chainIndex, BaseSize);
         int height = f.Ascent - f.Descent;
-        return height > 0 ? (float)f.Ascent * BaseSize / height : BaseSize * 0.8f;
+        return height > 0 ? (float)f.Ascent * size / height : size * 0.8f;
     }
 
     private static int Next(string text, ref int i) => Next(text.AsSpan(), ref i);

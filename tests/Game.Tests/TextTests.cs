@@ -75,6 +75,17 @@ public class TextTests : IDisposable
     }
 
     [Fact]
+    public void The_chinese_font_is_rasterised_with_an_em_as_large_as_the_latin_fonts()
+    {
+        var chain = InstalledChain();
+        float Em(int font) => chain.RasterSize(font, RaylibFonts.BaseSize) * chain.Fonts[font].EmPerLine;
+        int cjk = chain.Pick('中');
+        Assert.Equal(RaylibFonts.BaseSize, chain.RasterSize(0, RaylibFonts.BaseSize));
+        Assert.NotEqual(0, cjk);
+        Assert.True(Math.Abs(Em(cjk) - Em(0)) < 0.6f, $"the Chinese em is {Em(cjk):0.0} px, the Latin {Em(0):0.0} px");
+    }
+
+    [Fact]
     public void A_font_collection_is_refused_with_a_reason()
     {
         string ttc = Path.Combine(root, "fonts.ttc");
