@@ -36,6 +36,7 @@ public static class WorldGround
 
         BuildWater(root, field);
         BuildBorder(root);
+        BuildFarLand(root, shape);
         var scenery = Scenery(seed);
         BuildStones(root, scenery.Stones);
         BuildTrees(root, scenery.Trees);
@@ -154,6 +155,62 @@ public static class WorldGround
     /// ground and it would fall for ever. The walls are on the default layer, which no game query
     /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
     /// </summary>
+    /// <summary>Cells of the land beyond the edge: coarse, since it is only seen through the fog.</summary>
+    private const float FarLandCell = 4f;
+
+    /// <summary>
+    /// The land beyond the edge, drawn but not walked (no collider, not the ground layer): four
+    /// strips along the sides and the corners, so that the world ends in mountains that go on
+    /// into the mist rather than at a cut.
+    /// </summary>
+    private static void BuildFarLand(SceneObject root, WorldTerrain shape)
+    {
+        var far = new SceneObject("FarLand", root);
+        float w = WorldTerrain.FarLandWidth, size = WorldTerrain.Size;
+        foreach (var (x0, z0, sx, sz) in FarStrips(size, w))
+        {
+            var field = FarField(shape, x0, z0, sx, sz);
+            var strip = new SceneObject("Strip", far);
+            var tr = strip.AddComponent<TerrainRenderer>();
+            tr.Material = WorldArt.GroundMaterial();
+            tr.Colors = FarColors(shape, field);
+            tr.Field = field;
+        }
+    }
+
+    /// <summary>The four strips (origin and size): west and east the whole length with the corners, south and north between them.</summary>
+    internal static (float X, float Z, float SizeX, float SizeZ)[] FarStrips(float size, float width) => new[]
+    {
+        (-width, -width, width, size + 2 * width),
+        (size, -width, width, size + 2 * width),
+        (0f, -width, size, width),
+        (0f, size, size, width),
+    };
+
+    internal static HeightField FarField(WorldTerrain shape, float x0, float z0, float sizeX, float sizeZ)
+    {
+        int nx = (int)MathF.Round(sizeX / FarLandCell) + 1, nz = (int)MathF.Round(sizeZ / FarLandCell) + 1;
+        var field = new HeightField(nx, nz, FarLandCell, x0, z0);
+        var heights = field.Heights;
+        Parallel.For(0, nz, j =>
+        {
+            for (int i = 0; i < nx; i++) heights[j * nx + i] = shape.FarHeight(x0 + i * FarLandCell, z0 + j * FarLandCell);
+        });
+        return field;
+    }
+
+    private static Color32[] FarColors(WorldTerrain shape, HeightField field)
+    {
+        var colors = new Color32[field.SamplesX * field.SamplesZ];
+        for (int j = 0; j < field.SamplesZ; j++)
+            for (int i = 0; i < field.SamplesX; i++)
+            {
+                var p = field.SamplePoint(i, j);
+                colors[j * field.SamplesX + i] = shape.GroundColor(p.X, p.Z, p.Y, field.GridNormal(i, j));
+            }
+        return colors;
+    }
+
     private static void BuildBorder(SceneObject root)
     {
         var border = new SceneObject("Border", root);

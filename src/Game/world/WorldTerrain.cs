@@ -100,6 +100,26 @@ public sealed class WorldTerrain
         return h;
     }
 
+    /// <summary>
+    /// The land seen beyond the world's edge, where no one walks: from the edge's own height the
+    /// border range climbs to crests of its own, then falls away to low hills that the fog takes.
+    /// Only for points on or outside the edge.
+    /// </summary>
+    public float FarHeight(float x, float z)
+    {
+        float cx = Math.Clamp(x, 0f, Size), cz = Math.Clamp(z, 0f, Size);
+        float d = Vector2.Distance(new Vector2(x, z), new Vector2(cx, cz));
+        float edge = Height(cx, cz);
+        float crests = 48f + shape.Ridged(x / 70f + 20f, z / 70f + 20f, 3) * 26f + shape.Noise(x / 25f, z / 25f) * 5f;
+        float h = Lerp(edge, crests, SmoothStep(0f, FarRangeRise, d));
+        float hills = 9f + shape.Fbm(x / 120f + 11f, z / 120f + 11f, 3) * 7f;
+        return Lerp(h, hills, SmoothStep(FarRangeRise * 2f, FarLandWidth, d));
+    }
+
+    /// <summary>How far out the land beyond the edge is drawn: past the farthest the camera sees from inside.</summary>
+    public const float FarLandWidth = 160f;
+    private const float FarRangeRise = 40f;
+
     /// <summary>The whole ground as a height field (rows filled in parallel; the result does not depend on it).</summary>
     public HeightField BuildField()
     {

@@ -163,6 +163,34 @@ public sealed class WorldGroundTests
         Assert.True(wetSeen > 0 && drySeen > 0);
     }
 
+    [Fact]
+    public void Beyond_the_edge_the_land_goes_on_from_the_edges_own_height_into_the_mist()
+    {
+        var w = new GameWorld();
+        var strips = w.Runtime.Scenes.Active.Roots.First(r => r.Name == "World").FindChild("FarLand")!
+            .GetComponentsInChildren<TerrainRenderer>().Select(t => t.Field!).ToList();
+        float size = WorldTerrain.Size, far = WorldTerrain.FarLandWidth;
+        // Every point from the edge out to the drawn width, on every side and round the corners, has land under it.
+        for (float a = 0; a < MathF.Tau; a += 0.1f)
+            foreach (float r in new[] { 0.5f, 20f, 80f, far - 1 })
+            {
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                float t = size / 2 / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+                var p = new Vector2(size / 2) + dir * (t + r);
+                Assert.True(strips.Any(f => f.Contains(p.X, p.Y)), $"no land is drawn at {p}");
+            }
+        // At the seam it stands as high as the world's own edge, so no cut shows between the two.
+        foreach (float z in new[] { 100f, 500f, 900f })
+        {
+            var west = strips.First(f => f.Contains(-1, z) && f.Contains(0, z));
+            Assert.InRange(west.SampleHeight(0, z) - Field.SampleHeight(0, z), -1.5f, 1.5f);
+        }
+        // A range higher than the border's foot a little way out, low hills at the far side.
+        var shape = new WorldTerrain();
+        Assert.True(shape.FarHeight(-40, 500) > 40f);
+        Assert.InRange(shape.FarHeight(-far, 500), 0f, 20f);
+    }
+
     /// <summary>A point of deep water near a place: at least half a unit below the surface.</summary>
     private static Vector2 LakePoint(Vector2 near)
     {
