@@ -23,6 +23,13 @@ public static class Program
             FrameBenchmark.Run(warmup: 300, frames: frames, enemies: Enemies(args));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "live")
+        {
+            int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
+            int[] counts = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : LiveBenchmark.DefaultCounts;
+            LiveBenchmark.Run(warmup: 300, frames: frames, counts: counts);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             int frames = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;

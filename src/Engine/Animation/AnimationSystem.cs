@@ -12,6 +12,7 @@ internal sealed class AnimationSystem
 {
     private static readonly ConditionalWeakTable<Runtime, AnimationSystem> systems = new();
     private readonly LiveSet<IAnimated> live = new();
+    private readonly List<MeshRenderer> parts = new();
 
     private AnimationSystem(Runtime runtime) => runtime.AddSystem(FramePhase.Animation, Update);
 
@@ -21,6 +22,20 @@ internal sealed class AnimationSystem
     public int Count => live.Count;
     public void Add(IAnimated a) => live.Add(a);
     public void Remove(IAnimated a) => live.Remove(a);
+
+    /// <summary>Animators whose models' parts lag behind their play, waiting for a camera to see them.</summary>
+    public int DeferredCount { get; private set; }
+
+    internal void DeferredChanged(int by) => DeferredCount += by;
+
+    /// <summary>The mesh renderers below an animator that no nearer animator poses learn that it poses them.</summary>
+    internal void ClaimParts(Animator animator)
+    {
+        parts.Clear();
+        animator.Owner.GetComponentsInChildren(parts, includeInactive: true);
+        for (int i = 0; i < parts.Count; i++) parts[i].PosedBy = parts[i].Owner.GetComponentInParent<Animator>();
+        parts.Clear();
+    }
 
     public void Update(float dt)
     {

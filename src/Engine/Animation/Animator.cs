@@ -8,6 +8,12 @@ namespace Kravelith.Engine;
 /// this object that implement <see cref="IAnimationEventReceiver"/>.
 /// </summary>
 /// <remarks>
+/// A model that no camera saw in the last frame drawn keeps its clock, its transitions and its
+/// events but leaves its parts where they are: the first collection that finds one of its parts
+/// in view (or casting a shadow into it) poses it before anything of it is drawn. While nothing
+/// is drawn at all (a headless run, a frame under an opaque panel) every model is posed.
+/// </remarks>
+/// <remarks>
 /// A looping state leaves through an exit-time transition only at the end of a pass: when the
 /// play reaches a pass's end, that pass's events fire, then the exit-time transitions are tried
 /// (with what those events set), and only when none holds does the next pass begin with its
@@ -29,6 +35,13 @@ public sealed class Animator : Component, IAnimated
     private bool fromFinished;
     private float fadeElapsed, fadeDuration;
     int ILiveSetItem.LiveSlot { get; set; } = -1;
+
+    private AnimationSystem? system;
+    private RenderWorld? world;
+    /// <summary>The frame of the last collection that found one of the model's parts in view.</summary>
+    internal int SeenFrame = int.MinValue;
+    /// <summary>The model's parts lag behind its play: the next collection that sees it poses it.</summary>
+    internal bool PoseDeferred { get; private set; }
 
     public AnimatorData? Data
     {
@@ -104,8 +117,50 @@ public sealed class Animator : Component, IAnimated
     /// <summary>Finds the model's parts again and takes their current poses as the rest poses.</summary>
     public void Rebind() => rig?.Rebind();
 
-    protected override void OnEnabled() => AnimationSystem.For(Runtime).Add(this);
-    protected override void OnDisabled() => AnimationSystem.For(Runtime).Remove(this);
+    protected override void OnEnabled()
+    {
+        system = AnimationSystem.For(Runtime);
+        world = RenderWorld.For(Runtime);
+        system.Add(this);
+        system.ClaimParts(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        ClearDeferred();
+        system?.Remove(this);
+    }
+
+    /// <summary>Poses the model now if its parts lag behind its play (a camera is about to draw it).</summary>
+    internal void CatchUp()
+    {
+        if (!PoseDeferred) return;
+        ClearDeferred();
+        if (data != null && current >= 0 && version == data.Version) Pose();
+    }
+
+    private void ClearDeferred()
+    {
+        if (!PoseDeferred) return;
+        PoseDeferred = false;
+        system?.DeferredChanged(-1);
+    }
+
+    /// <summary>Poses the model when a camera saw it in the last frame drawn; otherwise leaves that to the next collection that sees it.</summary>
+    private void PoseIfSeen()
+    {
+        if (world is { } w && w.CollectedFrame == Runtime.Clock.FrameCount - 1 && SeenFrame < w.CollectedFrame)
+        {
+            if (!PoseDeferred)
+            {
+                PoseDeferred = true;
+                system?.DeferredChanged(1);
+            }
+            return;
+        }
+        ClearDeferred();
+        Pose();
+    }
 
     private void Refresh()
     {
@@ -173,7 +228,7 @@ public sealed class Animator : Component, IAnimated
                 {
                     Take(exit);
                     fromFinished = from >= 0;
-                    Pose();
+                    PoseIfSeen();
                     return;
                 }
                 prev = end;
@@ -189,7 +244,7 @@ public sealed class Animator : Component, IAnimated
             if (!FireEvents(state, prev, next, first)) return;
         }
 
-        Pose();
+        PoseIfSeen();
     }
 
     /// <summary>Most pass ends one step walks through; a longer step plays the rest without looking for the way out.</summary>

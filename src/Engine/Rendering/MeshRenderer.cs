@@ -59,9 +59,13 @@ public sealed class MeshRenderer : Component
     internal Bounds GridBox;
     internal readonly Action OnWorldChanged;
 
+    /// <summary>The nearest animator at or above this renderer: the one that poses it.</summary>
+    internal Animator? PosedBy;
+
     protected override void OnEnabled()
     {
         world = RenderWorld.For(Runtime);
+        PosedBy = Owner.GetComponentInParent<Animator>();
         world.Add(this);
     }
 

@@ -139,6 +139,7 @@ public sealed class RenderWorld
     private int instancedFrame = -1;
     private int pass;
     private readonly Runtime runtime;
+    private AnimationSystem? animation;
 
     private RenderWorld(Runtime runtime) { this.runtime = runtime; }
 
@@ -208,6 +209,9 @@ public sealed class RenderWorld
         instanced.Add(draw);
     }
 
+    /// <summary>The frame of the last collection, a camera's or the shadows'.</summary>
+    internal int CollectedFrame { get; private set; } = int.MinValue;
+
     /// <summary>The instanced draws queued during the current frame.</summary>
     public int InstancedCount => instancedFrame == runtime.Clock.FrameCount ? instanced.Count : 0;
 
@@ -215,8 +219,8 @@ public sealed class RenderWorld
     public void Collect(Camera camera, RenderLists lists)
     {
         lists.Clear();
-        grid.Refresh();
         var frustum = camera.CalculateFrustum();
+        Prepare(frustum, camera, casters: false);
         var eye = camera.Transform.Position;
         CollectRenderers(frustum, camera, lists, casters: false);
 
@@ -254,8 +258,37 @@ public sealed class RenderWorld
     public void CollectShadowCasters(Camera camera, in ShadowMapFrame shadow, RenderLists lists)
     {
         lists.Clear();
-        grid.Refresh();
+        Prepare(shadow.Volume, camera, casters: true, shadow);
         CollectRenderers(shadow.Volume, camera, lists, casters: true, shadow);
+    }
+
+    /// <summary>
+    /// Files again what moved, then poses the models that this collection finds and whose parts
+    /// lag behind their play (no camera saw them in the last frame drawn), and files those again.
+    /// </summary>
+    private void Prepare(in Frustum frustum, Camera camera, bool casters, in ShadowMapFrame shadow = default)
+    {
+        CollectedFrame = runtime.Clock.FrameCount;
+        grid.Refresh();
+        animation ??= AnimationSystem.For(runtime);
+        if (animation.DeferredCount == 0) return;
+        bool posed = false;
+        var cells = grid.Cells;
+        for (int c = 0; c < cells.Length; c++)
+        {
+            var cell = cells[c];
+            var entries = cell.Entries;
+            if (entries.Count == 0 || !frustum.Intersects(cell.Box) || casters && !shadow.ShadowSeen(cell.Box)) continue;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var r = entries[i];
+                if (r.PosedBy is not { PoseDeferred: true } animator || r.Mesh == null || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
+                if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
+                animator.CatchUp();
+                posed = true;
+            }
+        }
+        if (posed) grid.Refresh();
     }
 
     // Distances stay the camera's: a caster's batch order follows the view, and a jointed model casts
@@ -278,6 +311,7 @@ public sealed class RenderWorld
                 var r = entries[i];
                 if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
                 if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
+                if (r.PosedBy is { } posedBy) posedBy.SeenFrame = CollectedFrame;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
                 if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
                 // Glass and water let the sun through.

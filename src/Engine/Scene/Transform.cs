@@ -13,18 +13,56 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 world = Matrix4x4.Identity;
     private bool dirty = true;
+    // The local matrix is kept apart: when only something above moved, the world pose is one product.
+    private Matrix4x4 local = Matrix4x4.Identity;
+    private bool localDirty = true;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
     public SceneObject Owner { get; }
     public Transform? Parent => Owner.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; LocalPositionWrites++; MarkDirty(); } }
+    // A write of the value already held changes nothing below: what stands still is not filed again.
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            LocalPositionWrites++;
+            if (localPosition == value) return;
+            localPosition = value;
+            localDirty = true;
+            MarkDirty();
+        }
+    }
 
     /// <summary>Counts writes of the local position, so a UI rectangle can tell game code's moves from its own.</summary>
     internal int LocalPositionWrites { get; private set; }
-    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q) return;
+            localRotation = q;
+            localDirty = true;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            localDirty = true;
+            MarkDirty();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -39,7 +77,11 @@ public sealed class Transform
         {
             if (dirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                if (localDirty)
+                {
+                    local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                    localDirty = false;
+                }
                 world = Parent is { } p ? local * p.LocalToWorld : local;
                 dirty = false;
             }

@@ -72,6 +72,10 @@ public static class WorldGround
 
     private static (WorldTerrain Shape, HeightField Field, Color32[] Colors)? cached;
     private static readonly object cacheGate = new();
+    // The ground once made, read without the lock: movers ask for it many times a frame.
+    private static volatile MadeGround? made;
+
+    private sealed record MadeGround(int Seed, (WorldTerrain Shape, HeightField Field, Color32[] Colors) Ground);
 
     /// <summary>
     /// The ground of a seed, made once per process: it never changes while the game runs, and
@@ -79,6 +83,7 @@ public static class WorldGround
     /// </summary>
     public static (WorldTerrain Shape, HeightField Field, Color32[] Colors) Ground(int seed = WorldTerrain.DefaultSeed)
     {
+        if (made is { } ready && ready.Seed == seed) return ready.Ground;
         lock (cacheGate) return GroundUnderLock(seed);
     }
 
@@ -98,6 +103,7 @@ public static class WorldGround
             ContentCache.Store(name, key, Pack(field, colors));
         }
         cached = (shape, field, colors);
+        made = new MadeGround(seed, cached.Value);
         return cached.Value;
     }
 

@@ -125,6 +125,7 @@ public class PhysicsQueryTests
         "neighbour across a cell edge",
         "collider on a four-cell corner is reported once",
         "long diagonal ray crosses many cells",
+        "collider moved within its cell",
         "collider moved into another cell",
         "collider moved by its parent",
         "body moved into another cell",
@@ -160,6 +161,17 @@ public class PhysicsQueryTests
                 scene.Sphere("Far", new Vector3(95, 0, 95), 1f);
                 Assert.True(Physics.Raycast(new Vector3(1, 0, 1), new Vector3(1, 0, 1), out var hit));
                 Assert.Equal(MathF.Sqrt(2) * 94 - 1, hit.Distance, 0.01f);
+                break;
+            }
+            case "collider moved within its cell":
+            {
+                var s = scene.Sphere("Shuffler", new Vector3(2, 0, 2), 0.5f);
+                Assert.Equal(1, Physics.OverlapSphere(new Vector3(2, 0, 2), 0.6f, buffer));
+                s.Transform.Position = new Vector3(7, 0, 6);
+                Assert.Equal(0, Physics.OverlapSphere(new Vector3(2, 0, 2), 0.6f, buffer));
+                Assert.Equal(1, Physics.OverlapSphere(new Vector3(7, 0, 6), 0.6f, buffer));
+                Assert.True(Physics.Raycast(new Vector3(0, 0, 6), Vector3.UnitX, out var hit, 10f));
+                Assert.Equal(6.5f, hit.Distance, 3);
                 break;
             }
             case "collider moved into another cell":

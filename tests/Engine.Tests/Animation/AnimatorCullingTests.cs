@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Kravelith.Engine.Tests;
+
+/// <summary>
+/// Models that no camera sees keep playing, firing their clip events on time, but are posed only
+/// when a camera next finds them, before it draws them. Two models play the same walk: one in the
+/// camera's view all along, one behind the camera until the camera turns to it.
+/// </summary>
+public class AnimatorCullingTests
+{
+    private readonly Runtime runtime;
+    private readonly Camera camera;
+    private readonly (Animator Animator, Transform Leg, MeshRenderer Part, EventLog Log) seen, unseen;
+
+    public AnimatorCullingTests()
+    {
+        runtime = new Runtime(new CollectingBackend(), Path.GetTempPath());
+        runtime.Scenes.Register("Test", _ => { });
+        runtime.Scenes.LoadNow("Test");
+        var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera = eye.AddComponent<Camera>();
+        camera.FarClipPlane = 100f;
+        seen = Model("ahead", new Vector3(0, 0, 10));
+        unseen = Model("behind", new Vector3(0, 0, -10));
+    }
+
+    private (Animator, Transform, MeshRenderer, EventLog) Model(string name, Vector3 at)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = at;
+        var leg = new SceneObject("legL", root);
+        var part = leg.AddComponent<MeshRenderer>();
+        part.Mesh = Meshes.Box(new Vector3(0.5f, 2f, 0.5f));
+        var log = root.AddComponent<EventLog>();
+        log.Clock = runtime.Clock;
+        var animator = root.AddComponent<Animator>();
+        animator.Data = Walking();
+        return (animator, leg.Transform, part, log);
+    }
+
+    private static AnimatorData Walking()
+    {
+        var walk = new KeyframeClip("Walk", 1f)
+            .Rotate("legL", KeyInterpolation.Linear, new PartKey(0, 0, 0, 0), new PartKey(0.5f, 40, 0, 0), new PartKey(1, 0, 0, 0))
+            .EventAt(0.25f, "Step", "left")
+            .EventAt(0.75f, "Step", "right");
+        var data = new AnimatorData("Walker").Clip(walk);
+        data.State("Walk", "Walk");
+        return data;
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) runtime.Step(0.1f);
+    }
+
+    [Fact]
+    public void An_unseen_model_fires_its_clip_events_at_the_same_times_as_a_seen_one()
+    {
+        Frames(25);
+
+        Assert.Equal(5, unseen.Log.Entries.Count);
+        Assert.Equal(seen.Log.Entries, unseen.Log.Entries);
+        Assert.Equal(2.5f, unseen.Animator.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void An_unseen_model_is_posed_before_the_first_collection_that_sees_it_draws_it()
+    {
+        Frames(3);
+        // At 0.3 s the walk bends the leg; the model behind the camera has been left as it was.
+        Assert.NotEqual(seen.Leg.LocalRotation, unseen.Leg.LocalRotation);
+
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        Assert.Equal(seen.Leg.LocalRotation, unseen.Leg.LocalRotation);
+        var drawn = Assert.Single(lists.Opaque, d => ReferenceEquals(d.Mesh, unseen.Part.Mesh));
+        Assert.Equal(unseen.Leg.LocalToWorld, drawn.World);
+    }
+
+    [Fact]
+    public void A_model_turned_away_from_keeps_its_pose_and_takes_it_up_again_when_seen()
+    {
+        Frames(3);
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        Frames(4);
+        // Now the model ahead is the unseen one; turned back to it, it stands as the other walks.
+        camera.Transform.EulerAngles = Vector3.Zero;
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        Assert.Equal(unseen.Leg.LocalRotation, seen.Leg.LocalRotation);
+        Assert.Equal(seen.Log.Entries, unseen.Log.Entries);
+    }
+
+    [Fact]
+    public void Without_a_camera_drawing_every_model_is_posed_each_frame()
+    {
+        var headless = new TestRuntime(0.1f);
+        var root = new SceneObject("alone");
+        var leg = new SceneObject("legL", root);
+        leg.AddComponent<MeshRenderer>().Mesh = Meshes.Box(Vector3.One);
+        root.AddComponent<Animator>().Data = Walking();
+
+        headless.Step(3);
+
+        Assert.Equal(24f, MathX.ToEuler(leg.Transform.LocalRotation).X, 1);
+    }
+
+    /// <summary>A headless backend that collects what the main camera draws each frame, as a window's does.</summary>
+    private sealed class CollectingBackend : IBackend
+    {
+        private readonly RenderLists lists = new();
+        public bool IsHeadless => true;
+        public int ScreenWidth => 1280;
+        public int ScreenHeight => 720;
+        public bool CloseRequested => false;
+        public void Open(string title, int width, int height) { }
+        public float NextFrameTime(int targetFrameRate) => 0.1f;
+        public void ReadInput(ref RawInput input) { }
+        public void Present(int targetFrameRate) { }
+        public void Close() { }
+
+        public void Render(Runtime runtime, GuiPass gui, string? screenshotPath)
+        {
+            var world = RenderWorld.For(runtime);
+            if (world.MainCamera is { } main) world.Collect(main, lists);
+        }
+    }
+
+    private sealed class EventLog : Component, IAnimationEventReceiver
+    {
+        public FrameClock? Clock;
+        public List<string> Entries { get; } = new();
+
+        public void OnAnimationEvent(string name, string? argument) =>
+            Entries.Add($"{name} {argument} @{MathF.Round(Clock!.Time, 2)}");
+    }
+}
