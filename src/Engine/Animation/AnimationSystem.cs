@@ -23,17 +23,37 @@ internal sealed class AnimationSystem
     public void Add(IAnimated a) => live.Add(a);
     public void Remove(IAnimated a) => live.Remove(a);
 
-    /// <summary>Animators whose models' parts lag behind their play, waiting for a camera to see them.</summary>
-    public int DeferredCount { get; private set; }
+    private readonly List<Animator> deferred = new();
 
-    internal void DeferredChanged(int by) => DeferredCount += by;
+    /// <summary>Animators whose models' parts lag behind their play, waiting for a camera to see them.</summary>
+    internal List<Animator> Deferred => deferred;
+
+    internal void Defer(Animator a)
+    {
+        a.DeferredSlot = deferred.Count;
+        deferred.Add(a);
+    }
+
+    internal void Undefer(Animator a)
+    {
+        int slot = a.DeferredSlot, last = deferred.Count - 1;
+        if (slot < 0 || slot > last || !ReferenceEquals(deferred[slot], a)) return;
+        if (slot != last)
+        {
+            deferred[slot] = deferred[last];
+            deferred[slot].DeferredSlot = slot;
+        }
+        deferred.RemoveAt(last);
+        a.DeferredSlot = -1;
+    }
 
     /// <summary>The mesh renderers below an animator that no nearer animator poses learn that it poses them.</summary>
     internal void ClaimParts(Animator animator)
     {
         parts.Clear();
         animator.Owner.GetComponentsInChildren(parts, includeInactive: true);
-        for (int i = 0; i < parts.Count; i++) parts[i].PosedBy = parts[i].Owner.GetComponentInParent<Animator>();
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].IsActiveAndEnabled) parts[i].PosedBy = parts[i].Owner.GetComponentInParent<Animator>();
         parts.Clear();
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kravelith.Engine;
 
 /// <summary>
@@ -42,6 +44,17 @@ public sealed class Animator : Component, IAnimated
     internal int SeenFrame = int.MinValue;
     /// <summary>The model's parts lag behind its play: the next collection that sees it poses it.</summary>
     internal bool PoseDeferred { get; private set; }
+    /// <summary>Where this animator sits in its system's list of deferred ones.</summary>
+    internal int DeferredSlot = -1;
+    /// <summary>The mesh renderers this animator poses.</summary>
+    internal readonly List<MeshRenderer> Parts = new();
+    // While deferred the parts hold still about the root: a ball round the root with this radius
+    // holds them, and their layers say which cameras could see them.
+    private float partsRadius;
+    internal int PartLayers { get; private set; }
+
+    /// <summary>A box round every part of the deferred model, however its root has moved since.</summary>
+    internal Bounds DeferredBounds => new(Owner.Transform.Position, new Vector3(partsRadius));
 
     public AnimatorData? Data
     {
@@ -136,30 +149,52 @@ public sealed class Animator : Component, IAnimated
     {
         if (!PoseDeferred) return;
         ClearDeferred();
-        if (data != null && current >= 0 && version == data.Version) Pose();
+        if (data == null) return;
+        Refresh();
+        if (current >= 0) Pose();
     }
 
     private void ClearDeferred()
     {
         if (!PoseDeferred) return;
         PoseDeferred = false;
-        system?.DeferredChanged(-1);
+        system?.Undefer(this);
+        // The parts left unfiled while they waited are filed where they now stand.
+        for (int i = 0; i < Parts.Count; i++) Parts[i].Unpark();
     }
 
-    /// <summary>Poses the model when a camera saw it in the last frame drawn; otherwise leaves that to the next collection that sees it.</summary>
+    /// <summary>
+    /// Poses the model when a camera saw it in the last frame drawn; otherwise leaves that to the
+    /// next collection that sees it. A model without a mesh renderer of its own is always posed:
+    /// no camera can tell whether it is seen.
+    /// </summary>
     private void PoseIfSeen()
     {
-        if (world is { } w && w.CollectedFrame == Runtime.Clock.FrameCount - 1 && SeenFrame < w.CollectedFrame)
+        if (Parts.Count > 0 && world is { } w && w.CollectedFrame == Runtime.Clock.FrameCount - 1 && SeenFrame < w.CollectedFrame)
         {
-            if (!PoseDeferred)
-            {
-                PoseDeferred = true;
-                system?.DeferredChanged(1);
-            }
+            if (!PoseDeferred) Defer();
             return;
         }
         ClearDeferred();
         Pose();
+    }
+
+    private void Defer()
+    {
+        var root = Owner.Transform.Position;
+        float radius = 0;
+        int layers = 0;
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var box = Parts[i].GridBox;
+            radius = MathF.Max(radius, Vector3.Distance(root, box.Center) + box.Extents.Length());
+            layers |= 1 << Parts[i].Owner.Layer;
+        }
+        // Room for the moves of the pose that the next collection gives it.
+        partsRadius = radius * 1.25f + 0.5f;
+        PartLayers = layers;
+        PoseDeferred = true;
+        system?.Defer(this);
     }
 
     private void Refresh()

@@ -59,8 +59,30 @@ public sealed class MeshRenderer : Component
     internal Bounds GridBox;
     internal readonly Action OnWorldChanged;
 
+    private Animator? posedBy;
+
     /// <summary>The nearest animator at or above this renderer: the one that poses it.</summary>
-    internal Animator? PosedBy;
+    internal Animator? PosedBy
+    {
+        get => posedBy;
+        set
+        {
+            if (ReferenceEquals(posedBy, value)) return;
+            posedBy?.Parts.Remove(this);
+            posedBy = value;
+            value?.Parts.Add(this);
+        }
+    }
+
+    /// <summary>Moved while its animator waits to be seen: filed again only when that ends.</summary>
+    internal bool Parked;
+
+    internal void Unpark()
+    {
+        if (!Parked) return;
+        Parked = false;
+        world?.RendererMoved(this);
+    }
 
     protected override void OnEnabled()
     {
@@ -72,6 +94,7 @@ public sealed class MeshRenderer : Component
     protected override void OnDisabled()
     {
         world?.Remove(this);
+        PosedBy = null;
         world = null;
     }
 }

@@ -229,6 +229,11 @@ internal sealed class RigBatch(MeshRig rig)
     public int Count;
     public int Layer;
 
+    // Which parts of each block were given a pose in this collection (for rigs of up to 64 parts):
+    // the others are hidden when the collection ends, instead of every block being cleared first.
+    private ulong[] filled = new ulong[8];
+    private bool Tracked => Rig.PartCount <= 64;
+
     /// <summary>Opens the next model's block with every part hidden (a zero pose draws nothing).</summary>
     public int Open(float distance, int layer)
     {
@@ -238,11 +243,38 @@ internal sealed class RigBatch(MeshRig rig)
             Array.Resize(ref Distances, Count * 2);
             Array.Resize(ref Order, Count * 2);
             Array.Resize(ref Poses, Count * 2 * parts);
+            Array.Resize(ref filled, Count * 2);
         }
         if (Count == 0) Layer = layer;
-        Array.Clear(Poses, Count * parts, parts);
+        if (Tracked) filled[Count] = 0;
+        else Array.Clear(Poses, Count * parts, parts);
         Distances[Count] = distance;
         return Count++;
+    }
+
+    /// <summary>Gives a part of an open block its pose.</summary>
+    public void Put(int slot, int part, in Matrix4x4 pose)
+    {
+        Poses[slot * Rig.PartCount + part] = pose;
+        if (Tracked) filled[slot] |= 1UL << part;
+    }
+
+    /// <summary>Hides the parts of every block that were given no pose.</summary>
+    public void HideUnposed()
+    {
+        if (!Tracked) return;
+        int parts = Rig.PartCount;
+        ulong all = parts == 64 ? ulong.MaxValue : (1UL << parts) - 1;
+        for (int slot = 0; slot < Count; slot++)
+        {
+            ulong missing = ~filled[slot] & all;
+            while (missing != 0)
+            {
+                int part = System.Numerics.BitOperations.TrailingZeroCount(missing);
+                Poses[slot * parts + part] = default;
+                missing &= missing - 1;
+            }
+        }
     }
 
     /// <summary>The distance of the nearest model, once sorted.</summary>

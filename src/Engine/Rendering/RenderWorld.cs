@@ -72,7 +72,7 @@ public sealed class RenderLists
             model.Slot = b.Open(distance, r.Owner.Layer);
         }
         if (model.Batch is not { } batch) return;
-        batch.Poses[model.Slot * batch.Rig.PartCount + r.Mesh!.RigPart] = r.GridWorld;
+        batch.Put(model.Slot, r.Mesh!.RigPart, r.GridWorld);
     }
 
     internal static MeshRig? LookOf(MeshRig rig, float distance, bool casting) => casting ? rig.ForShadow(distance) : rig.ForDistance(distance);
@@ -263,30 +263,27 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Files again what moved, then poses the models that this collection finds and whose parts
+    /// Files again what moved, then poses the models that this collection may find and whose parts
     /// lag behind their play (no camera saw them in the last frame drawn), and files those again.
+    /// Such a model is found by the ball round its parts, as its parts are not filed while it waits.
     /// </summary>
     private void Prepare(in Frustum frustum, Camera camera, bool casters, in ShadowMapFrame shadow = default)
     {
         CollectedFrame = runtime.Clock.FrameCount;
         grid.Refresh();
         animation ??= AnimationSystem.For(runtime);
-        if (animation.DeferredCount == 0) return;
+        var deferred = animation.Deferred;
+        if (deferred.Count == 0) return;
         bool posed = false;
-        var cells = grid.Cells;
-        for (int c = 0; c < cells.Length; c++)
+        // Posing one takes it off the list, the last one taking its place: walked from the end.
+        for (int i = deferred.Count - 1; i >= 0; i--)
         {
-            var cell = cells[c];
-            var entries = cell.Entries;
-            if (entries.Count == 0 || !frustum.Intersects(cell.Box) || casters && !shadow.ShadowSeen(cell.Box)) continue;
-            for (int i = 0; i < entries.Count; i++)
-            {
-                var r = entries[i];
-                if (r.PosedBy is not { PoseDeferred: true } animator || r.Mesh == null || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
-                if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
-                animator.CatchUp();
-                posed = true;
-            }
+            var animator = deferred[i];
+            if ((camera.CullingMask & animator.PartLayers) == 0) continue;
+            var box = animator.DeferredBounds;
+            if (!frustum.Intersects(box) || casters && !shadow.ShadowSeen(box)) continue;
+            animator.CatchUp();
+            posed = true;
         }
         if (posed) grid.Refresh();
     }
@@ -309,7 +306,8 @@ public sealed class RenderWorld
             for (int i = 0; i < entries.Count; i++)
             {
                 var r = entries[i];
-                if (r.Mesh is not { } mesh || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
+                // A model still waiting to be posed was found out of sight just now.
+                if (r.Mesh is not { } mesh || r.Parked || r.PosedBy is { PoseDeferred: true } || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
                 if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
                 if (r.PosedBy is { } posedBy) posedBy.SeenFrame = CollectedFrame;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
@@ -346,6 +344,7 @@ public sealed class RenderWorld
         for (int i = 0; i < rigBatches.Count; i++)
         {
             var b = rigBatches[i];
+            b.HideUnposed();
             b.SortNearFirst();
         }
         rigBatches.Sort(NearestRigFirst);

@@ -36,6 +36,7 @@ internal sealed class RendererGrid
     {
         if (r.GridCell >= 0) return;
         r.WorldStale = false;
+        r.Parked = false;
         File(r);
         r.Transform.WorldChanged += r.OnWorldChanged;
         Count++;
@@ -45,15 +46,25 @@ internal sealed class RendererGrid
     {
         if (r.GridCell < 0) return;
         r.Transform.WorldChanged -= r.OnWorldChanged;
+        r.Parked = false;
         Unmark(r);
         Unfile(r);
         Count--;
     }
 
-    /// <summary>A filed renderer's pose or mesh changed: file it again before the next look-up.</summary>
+    /// <summary>
+    /// A filed renderer's pose or mesh changed: file it again before the next look-up. A part of a
+    /// model whose animator waits to be seen is only marked: the collection finds that model by its
+    /// animator's ball, and its parts are filed again when it is posed.
+    /// </summary>
     public void MarkMoved(MeshRenderer r)
     {
-        if (r.WorldStale || r.GridCell < 0) return;
+        if (r.WorldStale || r.Parked || r.GridCell < 0) return;
+        if (r.PosedBy is { PoseDeferred: true })
+        {
+            r.Parked = true;
+            return;
+        }
         r.WorldStale = true;
         r.MovedSlot = moved.Count;
         moved.Add(r);

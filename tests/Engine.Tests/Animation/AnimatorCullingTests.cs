@@ -97,6 +97,39 @@ public class AnimatorCullingTests
     }
 
     [Fact]
+    public void An_unseen_model_that_walks_into_view_across_cells_is_drawn_where_it_stands_in_its_pose()
+    {
+        Frames(3);
+        var root = unseen.Animator.Owner.Transform;
+        var lists = new RenderLists();
+        // From behind the camera to 25 units ahead of it, past cell edges, one step a frame.
+        for (int i = 0; i < 14; i++)
+        {
+            root.Position += new Vector3(0.5f, 0, 2.5f);
+            Frames(1);
+        }
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        var drawn = Assert.Single(lists.Opaque, d => ReferenceEquals(d.Mesh, unseen.Part.Mesh));
+        Assert.Equal(unseen.Leg.LocalToWorld, drawn.World);
+        Assert.Equal(new Vector3(7, 0, 25), root.Position);
+        Assert.Equal(seen.Leg.LocalRotation, unseen.Leg.LocalRotation);
+    }
+
+    [Fact]
+    public void An_unseen_model_that_walks_out_of_view_is_no_longer_drawn()
+    {
+        Frames(3);
+        seen.Animator.Owner.Transform.Position = new Vector3(0, 0, -40);
+        Frames(2);
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        Assert.DoesNotContain(lists.Opaque, d => ReferenceEquals(d.Mesh, seen.Part.Mesh));
+        Assert.DoesNotContain(lists.Opaque, d => ReferenceEquals(d.Mesh, unseen.Part.Mesh));
+    }
+
+    [Fact]
     public void Without_a_camera_drawing_every_model_is_posed_each_frame()
     {
         var headless = new TestRuntime(0.1f);

@@ -149,9 +149,12 @@ public sealed class MeshRigTests
         var cam = LookingNorth();
         var (near, _, _) = Looks();
         var (_, parts) = Model(near, new Vector3(0, 0, 6));
-        parts[1].Material.Color = new ColorF(1, 0, 0, 1);   // a hit flash gives the head a copy
         var lists = new RenderLists();
+        RenderWorld.Current.Collect(cam, lists);
+        Assert.NotEqual(default, Pose(Assert.Single(lists.Rigged), 0, 1));
+        parts[1].Material.Color = new ColorF(1, 0, 0, 1);   // a hit flash gives the head a copy
 
+        // The same block of the same batch again: the head's pose of the last collection is not kept.
         RenderWorld.Current.Collect(cam, lists);
 
         var alone = Assert.Single(lists.Opaque);
