@@ -21,6 +21,8 @@ internal sealed class DrawCollectingBackend : IBackend
     public int ScreenHeight => inner.ScreenHeight;
     public bool CloseRequested => false;
     public int ItemsDrawn { get; private set; }
+    /// <summary>Jointed models (animals) the main camera found to draw in the last frame.</summary>
+    public int ModelsDrawn { get; private set; }
 
     public void Open(string title, int width, int height) => inner.Open(title, width, height);
     public float NextFrameTime(int targetFrameRate) => inner.NextFrameTime(targetFrameRate);
@@ -33,11 +35,14 @@ internal sealed class DrawCollectingBackend : IBackend
         var world = RenderWorld.For(runtime);
         world.CamerasByDepth(cameras);
         ItemsDrawn = 0;
+        ModelsDrawn = 0;
         for (int i = 0; i < cameras.Count; i++)
         {
             world.Collect(cameras[i], lists);
             particles.Collect(runtime.Particles, cameras[i]);
-            ItemsDrawn += lists.Opaque.Count + lists.Transparent.Count + lists.Instanced.Count;
+            ItemsDrawn += lists.Opaque.Count + lists.Transparent.Count + lists.Instanced.Count + lists.Rigged.Count;
+            if (cameras[i].Owner.Tag == Camera.MainCameraTag)
+                for (int m = 0; m < lists.Rigged.Count; m++) ModelsDrawn += lists.Rigged[m].Count;
         }
         lists.Clear();
 

@@ -73,9 +73,10 @@ public static class FrameBenchmark
         Crowd.WithoutTutorial(runtime);
         runtime.Scenes.LoadNow(GameSetup.GameScene);
         const float dt = 1f / 30f;
-        Crowd.EnterSlot(runtime, () => dt);
+        Crowd.EnterSlot(runtime, () => dt, Crowd.DinosaurSpecies);
+        EnemyScene.Play(runtime, Crowd.Stage, () => runtime.Step(dt));
         Console.WriteLine($"headless game scene with a slot entered, {frames} frames per crowd after {warmup} warm-up frames");
-        var crowd = new List<Transform>();
+        var crowd = new List<EnemyAnimal>();
         foreach (int size in Crowd.Sizes)
         {
             Crowd.Grow(crowd, size);
@@ -83,6 +84,7 @@ public static class FrameBenchmark
 
             var times = new double[frames];
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            int fewest = int.MaxValue, most = 0;
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             var sw = new Stopwatch();
             for (int i = 0; i < frames; i++)
@@ -90,11 +92,13 @@ public static class FrameBenchmark
                 sw.Restart();
                 runtime.Step(dt);
                 times[i] = sw.Elapsed.TotalMilliseconds;
+                fewest = Math.Min(fewest, backend.ModelsDrawn);
+                most = Math.Max(most, backend.ModelsDrawn);
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
             Array.Sort(times);
-            Console.WriteLine($"{size} animals in view: {backend.ItemsDrawn} draws a frame");
+            Console.WriteLine($"{size} live animals in view: {backend.ItemsDrawn} draws a frame, animals drawn {fewest}-{most} a frame (the dinosaur among them)");
             Console.WriteLine($"  frame ms: mean {times.Average():0.000}  p95 {times[(int)(frames * 0.95)]:0.000}  max {times[^1]:0.000}");
             Console.WriteLine($"  allocated: {bytes / (double)frames:0.0} bytes/frame");
             Console.WriteLine($"  GC: gen0 {GC.CollectionCount(0) - gen0}  gen1 {GC.CollectionCount(1) - gen1}  gen2 {GC.CollectionCount(2) - gen2}");

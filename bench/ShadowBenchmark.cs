@@ -41,9 +41,9 @@ public static class ShadowBenchmark
         Paired(runtime, backend, warmup, frames, "quality High at the edge of the woods (grass, rain, day cycle)");
         ReplayShadowed(runtime, backend, warmup, frames);
 
-        var crowd = new List<Transform>();
+        var crowd = new List<EnemyAnimal>();
         Crowd.Grow(crowd, 200);
-        Paired(runtime, backend, warmup, frames, "200 animals in view");
+        Paired(runtime, backend, warmup, frames, "200 live animals in view");
         backend.Close();
         return 0;
     }

@@ -28,34 +28,28 @@ public static class WindowBenchmark
         if (quality != null) QualityInForce.Change(Enum.Parse<DevicesQualityLevel>(quality, ignoreCase: true));
 
         Console.WriteLine($"game world scene in a window ({width}x{height}), {frames} frames per crowd, antialiasing {(GraphicsDevice.CanAntialias ? "on" : "off")}, quality {QualityInForce.Level}, sun shadows {RenderSettings.Sun?.Shadows.ToString() ?? "no sun"}, {WorldState()}");
-        var crowd = new List<Transform>();
+        EnemyScene.Play(runtime, Crowd.Stage, () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
+        var crowd = new List<EnemyAnimal>();
         foreach (int size in crowdSize is int only ? new[] { only } : Crowd.Sizes)
         {
             Crowd.Grow(crowd, size);
-            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
-            backend.RecordNextFrame();
-            runtime.Step(backend.NextFrameTime(0));
+            var paired = GameAgainstReplay(runtime, backend, warmup, frames);
             var (draws, triangles) = backend.WorldStats;
-            var replay = backend.ReplayFrames(warmup / 2, frames);
-            Console.WriteLine($"{size} animals in view: {draws} draw calls, {triangles} triangles");
+            Console.WriteLine($"{size} live animals in view: {draws} draw calls, {triangles} triangles; animals drawn {paired.FewestModels}-{paired.MostModels} a frame (the dinosaur among them)");
             if (shots != null)
             {
                 runtime.RequestScreenshot(Path.Combine(Path.GetFullPath(shots), $"crowd-{size}.png"));
                 runtime.Step(backend.NextFrameTime(0));
             }
-            Print("  game", times);
-            Print("  replayed draw list", replay);
-            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}, {WorldState()}");
+            paired.Print(frames, WorldState());
         }
 
-        foreach (var model in crowd) ResourcesManager.Instance.RecyclePoolAnimal(model);
-        crowd.Clear();
+        Crowd.Clear(crowd);
         if (crowdOnly)
         {
             backend.Close();
             return 0;
         }
-
         // The world at each quality level round the dinosaur: grass and flowers, rain falling and
         // the day cycle running, each next to its own replayed draw list.
         EnemyScene.Play(runtime, "dino-pos 193 781 290\ndino-camera 6 2.2 235\nweather Normal\nframes 5\n", () => runtime.Step(backend.NextFrameTime(runtime.Clock.TargetFrameRate)));
@@ -63,16 +57,11 @@ public static class WindowBenchmark
         {
             QualityInForce.Change(level);
             for (int i = 0; i < 5; i++) runtime.Step(backend.NextFrameTime(0));
-            var (times, bytes, gen0) = Measure(runtime, backend, warmup, frames);
-            backend.RecordNextFrame();
-            runtime.Step(backend.NextFrameTime(0));
+            var paired = GameAgainstReplay(runtime, backend, warmup, frames);
             var (draws, triangles) = backend.WorldStats;
-            var replay = backend.ReplayFrames(warmup / 2, frames);
             string sunShadows = RenderSettings.Sun?.Shadows.ToString() ?? "no sun";
             Console.WriteLine($"quality {level} (grass, rain, day cycle; sun shadows {sunShadows}): {draws} draw calls, {triangles} triangles, far clip {Camera.Main?.FarClipPlane}");
-            Print("  game", times);
-            Print("  replayed draw list", replay);
-            Console.WriteLine($"  game / replay mean: {times.Average() / replay.Average():0.00}   allocated: {bytes / (double)frames:0.0} bytes/frame, gen0 GCs: {gen0}");
+            paired.Print(frames, WorldState());
         }
         ShadowBenchmark.Paired(runtime, backend, warmup, frames, "quality High (grass, rain, day cycle)");
 
@@ -102,11 +91,17 @@ public static class WindowBenchmark
     // Set from the environment for a run that traces what its frames allocate (docs/benchmarks.md).
     private static AllocationProbe? probe;
 
-    private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames) =>
+        Measure(runtime, backend, warmup, frames, out _, out _);
+
+    /// <param name="fewestModels">The fewest animals drawn in a frame measured; <paramref name="mostModels"/> the most.</param>
+    private static (double[] Times, long Bytes, int Gen0) Measure(Runtime runtime, RaylibBackend backend, int warmup, int frames, out int fewestModels, out int mostModels)
     {
         var times = new double[frames];
         long bytes = 0;
         int gen0 = 0;
+        fewestModels = int.MaxValue;
+        mostModels = 0;
         var sw = new Stopwatch();
         for (int f = 0; f < warmup + frames; f++)
         {
@@ -117,12 +112,62 @@ public static class WindowBenchmark
             runtime.Step(backend.NextFrameTime(0));
             if (f >= warmup) times[f - warmup] = sw.Elapsed.TotalMilliseconds;
             probe?.EndFrame(f - warmup);
+            if (f >= warmup)
+            {
+                fewestModels = Math.Min(fewestModels, backend.ModelsDrawn);
+                mostModels = Math.Max(mostModels, backend.ModelsDrawn);
+            }
         }
         // Taken before the probe prints, which allocates for its own lines.
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int collections = GC.CollectionCount(0) - gen0;
         probe?.Print("  allocated in the frames measured");
         return (times, allocated, collections);
+    }
+
+    private const int Rounds = 6;
+
+    /// <summary>
+    /// The game's frames and the replay of a frame's recorded draw lists by raylib alone, in turn
+    /// for <see cref="Rounds"/> rounds (each replay round replays a frame recorded as it starts),
+    /// so that a machine whose speed drifts still gives a fair ratio: the rounds' ratios of means.
+    /// </summary>
+    private static PairedFrames GameAgainstReplay(Runtime runtime, RaylibBackend backend, int warmup, int frames)
+    {
+        int perRound = Math.Max(frames / Rounds, 1);
+        var game = new List<double>();
+        var replay = new List<double>();
+        var ratios = new double[Rounds];
+        long bytes = 0;
+        int gen0 = 0, fewest = int.MaxValue, most = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var (times, b, g) = Measure(runtime, backend, r == 0 ? warmup : 5, perRound, out int low, out int high);
+            bytes += b;
+            gen0 += g;
+            fewest = Math.Min(fewest, low);
+            most = Math.Max(most, high);
+            backend.RecordNextFrame();
+            runtime.Step(backend.NextFrameTime(0));
+            var replayed = backend.ReplayFrames(r == 0 ? warmup / 2 : 5, perRound);
+            game.AddRange(times);
+            replay.AddRange(replayed);
+            ratios[r] = times.Average() / replayed.Average();
+        }
+        Array.Sort(ratios);
+        return new PairedFrames(game.ToArray(), replay.ToArray(), ratios, bytes, gen0, fewest, most);
+    }
+
+    private sealed record PairedFrames(double[] Game, double[] Replay, double[] Ratios, long Bytes, int Gen0, int FewestModels, int MostModels)
+    {
+        public void Print(int frames, string state)
+        {
+            WindowBenchmark.Print("  game", Game);
+            WindowBenchmark.Print("  replayed draw lists", Replay);
+            double median = (Ratios[(Ratios.Length - 1) / 2] + Ratios[Ratios.Length / 2]) / 2;
+            Console.WriteLine($"  game / replay: median {median:0.00} of {Ratios.Length} alternating rounds (range {Ratios[0]:0.00}-{Ratios[^1]:0.00})   "
+                              + $"allocated: {Bytes / (double)Game.Length:0.0} bytes/frame, gen0 GCs: {Gen0}, {state}");
+        }
     }
 
     /// <summary>

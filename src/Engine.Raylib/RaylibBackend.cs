@@ -197,6 +197,9 @@ public sealed class RaylibBackend : IBackend, UI.IUiBackend
     /// <summary>Draw calls and triangles of the world in the last drawn frame.</summary>
     public (int DrawCalls, long Triangles) WorldStats => (world.DrawCalls, world.Triangles);
 
+    /// <summary>Jointed models (animals) drawn to the screen in the last frame.</summary>
+    public int ModelsDrawn => world.ModelsDrawn;
+
     /// <summary>Keeps the next frame's world draw lists and the canvases' draw lists for <see cref="ReplayFrames"/>.</summary>
     public void RecordNextFrame() => world.RecordNextFrame = true;
 

@@ -66,6 +66,8 @@ internal sealed unsafe class RaylibWorldRenderer
     /// <summary>Draw calls and triangles sent to the device in the last drawn frame.</summary>
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
+    /// <summary>Jointed models the screen's cameras drew in the last drawn frame.</summary>
+    public int ModelsDrawn { get; private set; }
 
     /// <summary>Keep a copy of the next frame's draw lists of the screen camera, to replay without the engine.</summary>
     public bool RecordNextFrame { get; set; }
@@ -79,6 +81,7 @@ internal sealed unsafe class RaylibWorldRenderer
         var world = RenderWorld.For(runtime);
         DrawCalls = 0;
         Triangles = 0;
+        ModelsDrawn = 0;
         world.CamerasByDepth(cameras);
         if (cameras.Count == 0 || failed) return;
         if (!ready && !Init()) return;
@@ -211,6 +214,8 @@ internal sealed unsafe class RaylibWorldRenderer
         if (replay == null)
         {
             world.Collect(camera, lists);
+            if (!toTexture)
+                for (int i = 0; i < lists.Rigged.Count; i++) ModelsDrawn += lists.Rigged[i].Count;
             if (RecordNextFrame && !toTexture) Record(world, camera, lists, shadowing ? shadow : null);
         }
 
