@@ -29,7 +29,7 @@ public static class LiveBenchmark
                 ? $", growth against {prevCount}: x{logic / prevLogic:0.00} for x{count / (double)prevCount:0.##} the enemies"
                 : "";
             Console.WriteLine($"{count} live enemies: frame ms mean {mean:0.000}  p95 {sorted[(int)(sorted.Length * 0.95)]:0.000}  max {sorted[^1]:0.000}; "
-                              + $"{(count > 0 ? logic * 1000 / count : 0):0.00} us an enemy{growth}; {drawn} drawn by the main camera; {bytes / (double)frames:0.0} bytes/frame");
+                              + $"{(count > 0 ? logic * 1000 / count : 0):0.00} us an enemy{growth}; {drawn} animals drawn (the dinosaur among them); {bytes / (double)frames:0.0} bytes/frame");
             if (count > 0) { prevCount = count; prevLogic = logic; }
         }
     }
@@ -60,6 +60,6 @@ public static class LiveBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         probe?.Print($"  {count} live enemies, allocated in the frames measured");
         probe?.Dispose();
-        return (times, bytes, backend.ItemsDrawn);
+        return (times, bytes, backend.ModelsDrawn);
     }
 }

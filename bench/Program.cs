@@ -3,7 +3,8 @@ using BenchmarkDotNet.Running;
 namespace Kravelith.Bench;
 
 /// <summary>
-/// "frame [N] [enemies E]" runs the headless frame benchmark, "window [N] [enemies E] [crowd]" the windowed one (under a display
+/// "frame [N] [enemies E]" runs the headless frame benchmark, "live [N] [COUNTS]" live enemies headless at each count (0,200,800,3200
+/// by default), "window [N] [enemies E] [crowd]" the windowed one (under a display
 /// or xvfb-run) next to its replayed draw list ("crowd [SIZE]": the crowds alone, or the one of that size; "shots DIR": a
 /// screenshot of each crowd there; "quality Low|Mid|High": the crowds at that level), "shadows [N] [RESOLUTION] [DISTANCE]" the sun's shadows at High against none in a window,
 /// "feedback [N]" the head bars and floating texts in
