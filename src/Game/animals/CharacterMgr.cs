@@ -11,7 +11,6 @@ using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
-using Kravelith.UI.Settings;
 using Kravelith.World.Maps;
 using Kravelith.World.Population;
 

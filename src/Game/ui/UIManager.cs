@@ -12,7 +12,6 @@ using Kravelith.UI.End;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Guide;
 using Kravelith.UI.Menu;
-using Kravelith.UI.Settings;
 using Kravelith.World.Environment;
 
 namespace Kravelith.UI;

@@ -1,7 +1,7 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Animals.Control;
 using Kravelith.Engine.UI;
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Game.Tests.Controls;
 

@@ -63,7 +63,7 @@ public class MovementTests
     public void With_the_settings_locked_camera_the_keys_steer_like_a_tank_and_the_rig_turns_with_the_dinosaur()
     {
         using var w = new HudWorld();
-        Kravelith.UI.Settings.SettingData.Instance.CameraVisualType = CameraVisual.Lock;
+        Kravelith.Core.Save.SettingData.Instance.CameraVisualType = CameraVisual.Lock;
         w.Place(X, Z, 0);
         w.Step(2);
         var start = w.Hub.Transform.Position;

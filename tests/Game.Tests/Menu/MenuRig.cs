@@ -2,7 +2,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Front;
 using Kravelith.UI.End;
 using Kravelith.UI.Menu;
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Game.Tests.Menu;
 

@@ -3,7 +3,7 @@ using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
 using Kravelith.UI.End;
 using Kravelith.UI.Menu;
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Game.Tests.Menu;
 

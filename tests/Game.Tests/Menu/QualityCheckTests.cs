@@ -1,4 +1,4 @@
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Game.Tests.Menu;
 

@@ -1,5 +1,5 @@
 using Kravelith.Game.Tests.Data;
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Game.Tests.Menu;
 

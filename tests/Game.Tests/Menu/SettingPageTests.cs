@@ -1,5 +1,6 @@
 using Kravelith.Engine.UI;
 using Kravelith.UI.Menu;
+using Kravelith.Core.Save;
 using Kravelith.UI.Settings;
 
 namespace Kravelith.Game.Tests.Menu;

@@ -1,5 +1,4 @@
 using Kravelith.Core.Save;
-using Kravelith.UI.Settings;
 
 namespace Kravelith.Animals.Camera;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Kravelith.Animals.Control;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
-using Kravelith.UI.Settings;
 using Kravelith.World;
 using Kravelith.World.Weather;
 

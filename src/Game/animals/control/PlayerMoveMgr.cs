@@ -1,6 +1,5 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Save;
-using Kravelith.UI.Settings;
 using Kravelith.World;
 using Kravelith.World.Weather;
 

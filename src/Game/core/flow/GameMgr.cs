@@ -15,7 +15,6 @@ using Kravelith.Publisher;
 using Kravelith.Publisher.Payments;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
-using Kravelith.UI.Settings;
 using Kravelith.World;
 using Kravelith.World.Environment;
 using Kravelith.World.Grass;

@@ -16,6 +16,7 @@ using Kravelith.UI.Feedback;
 using Kravelith.UI.Money;
 using Kravelith.UI.Payments;
 using Kravelith.UI.Menu;
+using Kravelith.Core.Save;
 using Kravelith.UI.Settings;
 using Kravelith.World.Population;
 using Kravelith.World.Props;

@@ -1,5 +1,5 @@
 using Kravelith.Core.Flow;
-using Kravelith.UI.Settings;
+using Kravelith.Core.Save;
 
 namespace Kravelith.Core.Services;
 

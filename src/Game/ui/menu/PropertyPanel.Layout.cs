@@ -7,6 +7,7 @@ using Kravelith.Progression.Eggs;
 using Kravelith.Progression.Items;
 using Kravelith.UI.Kit;
 using Kravelith.UI.Maps;
+using Kravelith.Core.Save;
 using Kravelith.UI.Settings;
 using static Kravelith.UI.Kit.UiKit;
 

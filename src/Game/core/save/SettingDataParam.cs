@@ -1,6 +1,5 @@
-using Kravelith.Core.Save;
 
-namespace Kravelith.UI.Settings;
+namespace Kravelith.Core.Save;
 
 /// <summary>
 /// The whole content of the settings file "SettingJsonData", shared by every save slot. The JSON

@@ -1,6 +1,5 @@
-using Kravelith.Core.Save;
 
-namespace Kravelith.UI.Settings;
+namespace Kravelith.Core.Save;
 
 /// <summary>
 /// The player's device settings, shared by every save slot and kept in "SettingJsonData" in the

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Kravelith.Core.Save;
 
-namespace Kravelith.UI.Settings;
+namespace Kravelith.Core.Save;
 
 /// <summary>
 /// The text of the settings file and back. Reading is member by member: a member that is missing
