@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Bench;
 

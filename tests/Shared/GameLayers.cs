@@ -14,9 +14,9 @@ public static class GameLayers
     public static readonly Step[] Steps =
     {
         new("flow", new[] { "Kravelith.Core.Flow" }),
-        // The evolution tree's nodes keep the tree's own namespace, in progression/evolution.
-        new("screens and progression", new[] { "Kravelith.UI", "Kravelith.Progression", "Tree" }),
-        new("animals and world", new[] { "Kravelith.Animals", "Kravelith.World" }),
+        new("screens and progression", new[] { "Kravelith.UI", "Kravelith.Progression" }),
+        // The evolution tree's nodes keep the tree's own namespace, in animals/evolution.
+        new("animals and world", new[] { "Kravelith.Animals", "Kravelith.World", "Tree" }),
         // The publisher's bridge keeps the plug-in's namespace, in publisher/.
         new("publisher and assets", new[] { "Kravelith.Publisher", "Kravelith.OrnixSDK", "Kravelith.Assets" }),
         // The event bus keeps the namespace `Game` that its events are named in.

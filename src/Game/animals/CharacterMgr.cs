@@ -1,18 +1,16 @@
 using System.Globalization;
 using Kravelith.Animals.Control;
 using Kravelith.Assets;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
-using Kravelith.Progression.Evolution;
-using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
-using Kravelith.UI;
-using Kravelith.UI.Feedback;
 using Kravelith.World.Maps;
 using Kravelith.World.Population;
+using Kravelith.Animals.Feedback;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.Animals;
 
@@ -177,20 +175,16 @@ public sealed class CharacterMgr : Component
     public void ChangeWorldLevel(int level)
     {
         var pd = PlayerData.Instance;
-        PopTipsPanel.Instance?.Show(new PopTipsWorldLevelParam { worldLevel = pd.WorldLevel });
+        PlayerView.Feedback?.ShowWorldLevelTip(pd.WorldLevel);
         CollectInfoEvent.SendEvent(EventType.WorldLevel, "Level", level.ToString(CultureInfo.InvariantCulture));
         // The step this rise opens must not swallow the rise's own award: only a step already on screen holds the tip back.
-        bool stepShowing = UIManager.Instance.GetGuidePanelState();
-        UI.Guide.GuideEvent.Instance.CheckGuide701();
+        bool stepShowing = PlayerView.Tutorial?.StepShowing == true;
+        PlayerView.Tutorial?.CheckWorldLevelStep();
         pd.WorldLevel = level;
         MapMgr.Instance.RefreshAllUnAcitveMapObj();
         if (!stepShowing)
-            PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
-            {
-                type = PopTipsUpGradeType.WorldLevel,
-                count = UpAwardEp(level),
-                tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level),
-            });
+            PlayerView.Feedback?.ShowAwardTip(PopTipsUpGradeType.WorldLevel, UpAwardEp(level),
+                string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("世界等级升至{0}级"), level));
     }
 
     /// <summary>1, raised to i for each i-th unlock value that the power strictly exceeds, up to the first it does not.</summary>
@@ -208,18 +202,14 @@ public sealed class CharacterMgr : Component
     /// <summary>The award tip of a growth or evolution step; it waits while a tutorial step shows.</summary>
     public void UpEvolutionAwardPopTips()
     {
-        if (UIManager.Instance.GetGuidePanelState()) return;
+        if (PlayerView.Tutorial?.StepShowing == true) return;
         hasEvolutionAward = false;
         var pd = PlayerData.Instance;
         if (!pd.IsDataLoaded()) return;
         int award = UpAwardEp(pd.WorldLevel);
         string name = LocalizationManager.Instance.GetText(SelfAnimalData.Instance.GetName(pd.GetSelfDinosaurId()));
-        PopTipsPanel.Instance?.Show(new PopTipsUpGradeParam
-        {
-            type = PopTipsUpGradeType.Evolution,
-            count = award,
-            tipsText = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("成功进化成{0}"), name),
-        });
+        PlayerView.Feedback?.ShowAwardTip(PopTipsUpGradeType.Evolution, award,
+            string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetText("成功进化成{0}"), name));
     }
 
     private static int UpAwardEp(int level) => WorldLevelData.Instance.GetUpAwardEp(level);
@@ -343,7 +333,7 @@ public sealed class CharacterMgr : Component
     public void Dead()
     {
         animMrg?.Die();
-        GameMgr.Instance?.GameEnd();
+        RunControl.Current?.GameEnd();
         GamePSPool.Instance?.Play("TX_Die_Smoke", 3f, selfAnimalTrans);
         var pd = PlayerData.Instance;
         CollectInfoEvent.SendEvent(EventType.Dead_DioId, "dinasourId", Dino.id.Replace('-', '.'));

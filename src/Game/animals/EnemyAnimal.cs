@@ -1,16 +1,13 @@
-using Kravelith.Progression.Items;
-using Kravelith.Progression.Missions;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
-using Kravelith.UI.Feedback;
 using Kravelith.World;
 using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Enemies;
-using Kravelith.Progression.Dna;
 using Kravelith.World.Maps;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals;
 
@@ -35,7 +32,7 @@ public class EnemyAnimal : Animal
     public AnimalMoveMgr? moveMgr;
     public Transform? playerTrans;
     /// <summary>The head health bar, taken at the first damage and kept until it goes back to its pool.</summary>
-    public HeadHpSlider? hpSlider;
+    public IHeadBar? hpSlider;
     public AiBehaviour? aiBehaviour = new();
     public Collider[] animalColliders = Array.Empty<Collider>();
     public CapsuleCollider? detectCollider;
@@ -244,7 +241,7 @@ public class EnemyAnimal : Animal
         player?.PlayAttackEffect();
         if (isBeControl) player?.buffMgr?.OnBuffTriggerEvent(BuffTriggerEvent.DizzyTargetBeDamage, 0);
         ShowHpSlider();
-        PopUpManager.Instance.ShowPopUpTip(PopUpType.Damage, WholeText(taken), HitPoint());
+        PlayerView.Feedback?.ShowFloatingText(PopUpType.Damage, WholeText(taken), HitPoint());
         hpSlider?.RefreshSlider(curHp, attr.maxHp);
         if (curHp > 0)
         {
@@ -263,14 +260,14 @@ public class EnemyAnimal : Animal
         base.Dead();
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded()) pd.playerData!.playerInfo.killCount += 1;
-        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(id_int, false);
+        if (pd.IsDataLoaded()) ProgressReports.Current?.ItemDrop(id_int, false);
         if (pd.IsDataLoaded())
         {
             float amount = enemyAnimalAttr!.deadDnaDropFactor * (CharacterMgr.Instance?.selfAnimal?.dnaGetPercent ?? 1);
             if (pd.playerData!.playerInfo.gameMode == GameMode.Survival) amount *= 1.5f;
             float credited = pd.AddDna(amount);
             if (credited >= 1 && CharacterMgr.Instance?.selfAnimal is { } player)
-                PopUpManager.Instance.ShowPopUpTip(PopUpType.Dna, WholeText(credited), player.Transform.Position + Vector3.UnitY);
+                PlayerView.Feedback?.ShowFloatingText(PopUpType.Dna, WholeText(credited), player.Transform.Position + Vector3.UnitY);
         }
         aiBehaviour?.Dead();
         foreach (var c in animalColliders)
@@ -281,8 +278,8 @@ public class EnemyAnimal : Animal
         MapManager.Instance.RecyleMapIcon(mapIcon);
         if (pd.IsDataLoaded())
         {
-            MissionCheckManager.Instance.MissionCheck(MissionType.Kill, id_int, 1);
-            MissionCheckManager.Instance.MissionCheck(MissionType.Guide, id_int, 1);
+            ProgressReports.Current?.MissionCheck(MissionType.Kill, id_int, 1);
+            ProgressReports.Current?.MissionCheck(MissionType.Guide, id_int, 1);
         }
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.EnemyDie, null, FixType.None);
     }
@@ -302,16 +299,16 @@ public class EnemyAnimal : Animal
     private bool ShowHpSlider()
     {
         if (hpSlider != null) return false;
-        hpSlider = HpSliderManager.Instance.SpawnHpSlider();
+        hpSlider = PlayerView.HeadBars?.Spawn();
         if (hpSlider == null) return false;
         hpSlider.Init(this);
-        hpSlider.Owner.SetActive(true);
+        hpSlider.Show();
         return true;
     }
 
     private void ReturnHpSlider()
     {
-        if (hpSlider != null) HpSliderManager.Instance.RecyleHpSlider(hpSlider);
+        if (hpSlider != null) PlayerView.HeadBars?.Recycle(hpSlider);
         hpSlider = null;
     }
 

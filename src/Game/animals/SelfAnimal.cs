@@ -1,18 +1,13 @@
-using Kravelith.Progression.Items;
-using Kravelith.Progression.Missions;
 using System.Globalization;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
-using Kravelith.Progression.Dna;
 using Kravelith.Publisher;
-using Kravelith.UI.Hud;
-using Kravelith.UI.Feedback;
 using Kravelith.World.Maps;
 using Kravelith.World.Props;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals;
 
@@ -153,12 +148,10 @@ public sealed class SelfAnimal : Animal
         {
             var attr = animalAttr!;
             if (value < attr.curHp) hpCT = 0;
-            var mgr = GameMgr.Instance;
-            if (mgr != null && !mgr.dataLoadedInit)
+            if (RunControl.Current?.TakeFirstHealthWrite() == true)
             {
                 // The first write after a load keeps a saved health above the base maximum until the item buffs raise it.
                 attr.curHp = value;
-                mgr.dataLoadedInit = true;
             }
             else attr.curHp = MathF.Max(0, MathF.Min(value, attr.maxHp));
             HpChangeAction?.Invoke(attr.curHp, attr.maxHp);
@@ -242,7 +235,7 @@ public sealed class SelfAnimal : Animal
                 curHunger = maxHunger;
                 curThirsty = maxThirsty;
             }
-            GameUIPanel.Instance?.Evolution();
+            PlayerView.Hud?.Evolution();
         }
         else
         {
@@ -401,7 +394,7 @@ public sealed class SelfAnimal : Animal
         if (plant.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, plant.evolutionPoint);
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Plant), 1, 0);
         // Plants are a plant eater's meals: they count for its Eat missions as prey does for a meat eater.
-        if (pd.IsDataLoaded()) MissionCheckManager.Instance.PlantMealCheck(1);
+        if (pd.IsDataLoaded()) ProgressReports.Current?.PlantMealCheck(1);
     }
 
     /// <summary>Eats the first edible corpse ahead within reach; nothing else is eaten.</summary>
@@ -425,7 +418,7 @@ public sealed class SelfAnimal : Animal
         }
         if (eaten == null) return;
         AudioManager.Instance.PlaySound(nameof(SoundName.Eat_Meat), 1, 0);
-        if (PlayerData.Instance.IsDataLoaded()) MissionCheckManager.Instance.MissionCheck(MissionType.Eat, eaten.id_int, 1);
+        if (PlayerData.Instance.IsDataLoaded()) ProgressReports.Current?.MissionCheck(MissionType.Eat, eaten.id_int, 1);
         var gains = eaten.enemyAnimalAttr!;
         curHunger += gains.eatRecoverHunger;
         curHp += attr.maxHp * gains.eatRecoverHp;
@@ -469,17 +462,13 @@ public sealed class SelfAnimal : Animal
     public void OpenChest()
     {
         var texts = LocalizationManager.Instance;
-        PopTipsPanel.Instance?.Show(new PopTipsCommonParam
-        {
-            titleText = texts.GetText("神秘金蛋标题"),
-            tipsText = texts.GetText("神秘金蛋内容"),
-            hasAd = true,
-            showConfirmBtn = true,
-            confirmBtnText = BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + texts.GetText("观看广告") : texts.GetText("打开金蛋"),
-            closeCallBack = static () => GameMgr.Instance?.GameResume(),
-            AdCallBack = onConfirmChest,
-        });
-        GameMgr.Instance?.GamePause();
+        PlayerView.Feedback?.OfferChest(
+            texts.GetText("神秘金蛋标题"),
+            texts.GetText("神秘金蛋内容"),
+            BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + texts.GetText("观看广告") : texts.GetText("打开金蛋"),
+            static () => RunControl.Current?.GameResume(),
+            onConfirmChest);
+        RunControl.Current?.GamePause();
     }
 
     /// <summary>The chest tip's confirm: a rewarded video, after which the game resumes whatever its outcome.</summary>
@@ -489,14 +478,14 @@ public sealed class SelfAnimal : Animal
     private void OnChestVideo(bool watched)
     {
         if (watched) PropMgr.Instance.OpenChest(onOpenChest);
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     private void OnOpenChest(Chest chest)
     {
         var pd = PlayerData.Instance;
         // A chest rolls for an item or an egg as a kill of species 1 would.
-        if (pd.IsDataLoaded()) ItemMgr.Instance.ItemDrop(1, false);
+        if (pd.IsDataLoaded()) ProgressReports.Current?.ItemDrop(1, false);
         if (pd.IsDataLoaded()) pd.Evolution += chest.evolutionPoint;
         if (chest.evolutionPoint > 0) ShowGain(PopUpType.EvolutionPoint, chest.evolutionPoint);
         if (pd.IsDataLoaded() && chest.objData is { } placed)
@@ -528,8 +517,8 @@ public sealed class SelfAnimal : Animal
         // Every damage cut the dinosaur wears counts (the shield "42" and the gear's), each its own share.
         if (curHp > 0.7f * attr.maxHp && buffs != null) taken = (1 - Math.Clamp(buffs.SumOf(BuffType.Add_ReduceDamage), 0f, 1f)) * taken;
         curHp -= taken;
-        PopUpManager.Instance.ShowPopUpTip(PopUpType.BeDamage, WholeText(taken), TextPoint());
-        if (curHp <= 0.4f * attr.maxHp) PopUpManager.Instance.ShowBeAttackPS();
+        PlayerView.Feedback?.ShowFloatingText(PopUpType.BeDamage, WholeText(taken), TextPoint());
+        if (curHp <= 0.4f * attr.maxHp) PlayerView.Feedback?.FlushHurtScreen();
         if (curHp <= 0) return true;
         // Reflections add up: a piece that reflects and a suit that reflects each send their share back.
         if (attacker != null && buffs?.SumOf(BuffType.Effect_ReturnHit) is > 0 and var back)
@@ -538,7 +527,7 @@ public sealed class SelfAnimal : Animal
     }
 
     /// <summary>A "+n" over the dinosaur.</summary>
-    private void ShowGain(PopUpType type, float amount) => PopUpManager.Instance.ShowPopUpTip(type, WholeText(amount), TextPoint());
+    private void ShowGain(PopUpType type, float amount) => PlayerView.Feedback?.ShowFloatingText(type, WholeText(amount), TextPoint());
 
     /// <summary>Where the dinosaur's floating texts start: a little above its feet.</summary>
     private Vector3 TextPoint() => Transform.Position + Vector3.UnitY;
@@ -597,7 +586,7 @@ public sealed class SelfAnimal : Animal
     /// <summary>The full restore of a rebirth: plain stats, full health, energy, hunger and thirst.</summary>
     public void ResetAllProperty()
     {
-        ItemPage.Instance?.RemoveAllBuff();
+        ProgressReports.Current?.RemoveItemBuffs();
         buffMgr?.Clear();
         var attr = animalAttr!;
         attr.apPercent = 1;
@@ -615,7 +604,7 @@ public sealed class SelfAnimal : Animal
         attackPercent = 0;
         skill1ReduceCD = skill2ReduceCD = skill3ReduceCD = 0;
         ResetBuffedValues();
-        ItemPage.Instance?.InitAllBuff();
+        ProgressReports.Current?.InitItemBuffs();
         curHp = attr.maxHp;
         curEnergy = maxEnergy;
         curHunger = maxHunger;

@@ -5,6 +5,8 @@ using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
 using Kravelith.UI;
 using Kravelith.UI.Hud;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.Progression;
 

@@ -3,12 +3,13 @@ using Kravelith.Engine.UI;
 using Kravelith.Assets;
 using Kravelith.Animals;
 using Kravelith.Animals.Camera;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Feedback;
 using Kravelith.World.Props;
+using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI;
 
@@ -187,7 +188,7 @@ public sealed partial class CharacterPanel : BasePanel
     public void CreateAndEnter()
     {
         int species = dinosaurId;
-        SlotEntry.Enter(curDatadileIndex, species, gameMode, () =>
+        RunControl.EnterSlot(curDatadileIndex, species, gameMode, () =>
         {
             SetIdleState();
             CollectInfoEvent.SendEvent(EventType.SelectDinasour, "Name", SelfAnimalData.Instance.GetName(StageOneRow(species)));

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
@@ -198,7 +197,7 @@ public sealed class GameFileItem : Component
         });
     }
 
-    private void EnterSlot() => SlotEntry.Enter(index);
+    private void EnterSlot() => RunControl.EnterSlot(index);
 
     public void OnDeleteDataClick() => panel?.DeleteData(index);
 

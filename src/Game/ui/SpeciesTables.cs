@@ -1,4 +1,5 @@
 using Kravelith.Animals;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI;
 

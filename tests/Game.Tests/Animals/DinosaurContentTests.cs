@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Animals;
 

@@ -7,7 +7,7 @@ namespace Kravelith.Game.Tests.Architecture;
 /// The game reads in one direction (the steps are in <see cref="GameLayers"/>, the README states the
 /// same): a folder uses its own step and those below, never one above. The check reads the source
 /// with the compiler, so an enum member, a constant or a nameof from above counts like a call; the
-/// few uses that run the other way today are listed below by source and target, each with why.
+/// uses that would run the other way are listed below by source and target, each with why.
 /// </summary>
 public sealed class LayerTests
 {
@@ -21,68 +21,12 @@ public sealed class LayerTests
     private static readonly Lazy<SourceScan> Source = new(() => SourceScan.OfFolder(GameRoot, References));
 
     /// <summary>
-    /// Uses against the direction that the game makes today, by source and target type, each with why.
-    /// Each one goes once its layer speaks upward through what it owns (an event, or an interface of its own).
+    /// Uses against the direction, by source and target type, each with why: none today. A lower
+    /// layer speaks upward through what it owns (an event, or an interface of its own that a layer
+    /// above implements); a use listed here must still happen, or the list is stale.
     /// </summary>
     public static readonly (string Source, string Target, string Why)[] Exceptions =
     {
-        ("Kravelith.Core.Save.PlayerData", "Kravelith.Animals.SelfAnimalData", "a new slot starts at its species' stage-1 energy, hunger and thirst"),
-        ("Kravelith.Core.Formulas.DataManager", "Kravelith.Animals.SelfAnimalData", "the balance formulas read the species' factors"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Core.Flow.GameMgr", "the first health write after a load keeps the saved value (the flag lives on the game manager); the chest's video resumes the game"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Hud.GameUIPanel", "a growth or evolution step rebuilds the HUD for the new dinosaur"),
-        ("Kravelith.Animals.Control.PlayerDetectMgr", "Kravelith.UI.Hud.GameUIPanel", "the surroundings switch the HUD's action buttons"),
-        ("Kravelith.Animals.Buffs.Buff_SelfAttribute", "Kravelith.UI.Hud.GameUIPanel", "the buffs that shorten skill cooldowns shorten the HUD's running ones"),
-        ("Kravelith.Animals.Control.PlayerInputMgr", "Kravelith.UI.Feedback.PopTipsPanel", "a sprint or skill short of energy says so in a tip"),
-        ("Kravelith.Animals.Control.PlayerInputMgr", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.UIManager", "the stage-change award waits while a tutorial step shows"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.Core.Flow.GameMgr", "the player's death ends the run"),
-        ("Kravelith.UI.CharacterPanel", "Kravelith.Core.Flow.SlotEntry", "a new save enters its slot"),
-        ("Kravelith.UI.Hud.GameUIPanel", "Kravelith.Core.Flow.GameMgr", "the bottle's video pauses the game while it shows"),
-        ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointMgr", "a codex entry seen for the first time lights the codex tab's red dot"),
-        ("Kravelith.Core.Save.PlayerData", "Kravelith.UI.Feedback.TrackPointType", "the red dot it lights: the codex tab's"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpManager", "the dinosaur's hits and gains float over it, and a weakening hit flushes the screen"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.PopUpType", "the kind of each floating text: the damage of a hit"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsPanel", "the golden egg chest is offered in a tip"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.UI.Feedback.PopTipsCommonParam", "the chest's tip with its video button"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.HeadHpSlider", "an enemy keeps the head bar it took at its first damage"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.HpSliderManager", "the head bar comes from and goes back to its pool"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.UI.Feedback.PopUpManager", "the damage of each hit and the DNA of a kill float up"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsPanel", "a world-level change and its award, and the award of a growth step, are shown as tips"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsWorldLevelParam", "the world-level tip"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeParam", "the award tip"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Feedback.PopTipsUpGradeType", "the award tip says whether a world level or an evolution step earned it"),
-        ("Kravelith.UI.Feedback.TipsPanel", "Kravelith.Core.Flow.GameMgr", "the confirm dialog holds the game while it is open"),
-        ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsPanel", "a skill of the dinosaur with no target in reach says so in a tip"),
-        ("Kravelith.Animals.Skills.ISkill", "Kravelith.UI.Feedback.PopTipsTargetParam", "the text tip it shows"),
-        ("Kravelith.UI.GameFileItem", "Kravelith.Core.Flow.SlotEntry", "a slot row enters its slot"),
-        ("Game.EvolutionEvent", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "the event carries the species reached, as its tree lists it"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionScriptableObj", "the dinosaur of a slot is dressed from its species' node"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Evolution.AnimalEvolutionNode", "a node's stage looks dress the dinosaur"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.Progression.Worldlevel.WorldLevelData", "the world level follows the combat power and pays its award"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Dna.DnaDropData", "a kill pays the DNA of its species and level"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Dna.DnaDropData", "an opened egg chest pays the DNA of its placement and world level"),
-        ("Kravelith.Animals.Enemies.BossAnimal", "Kravelith.Progression.Dna.DnaDropData", "a boss pays the DNA of its boss row and level"),
-        ("Kravelith.Progression.Rewards.PlayerUpgradeAwardPanel", "Kravelith.Core.Flow.GameMgr", "the stage award holds the game while it is open"),
-        ("Kravelith.Progression.Rewards.TimeLimitRewardPanel", "Kravelith.Core.Flow.GameMgr", "the timed reward holds the game while it is open"),
-        ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.UIManager", "a pack is not offered while a tutorial step shows, and its panel opens on the panel stack"),
-        ("Kravelith.Publisher.Payments.GiftCheckManager", "Kravelith.UI.PanelType", "the pack's panel it opens"),
-        ("Kravelith.Publisher.Payments.PayBuildPayManage", "Kravelith.UI.UIManager", "the wait overlay covers the game while the store answers a purchase"),
-        ("Kravelith.UI.Payments.RebornGiftPanel", "Kravelith.Core.Flow.GameMgr", "the paid revive brings the dinosaur back"),
-        ("Kravelith.Core.Save.MissionItemData", "Kravelith.Progression.Missions.MissionData", "a new mission record takes its kind and targets from the mission table"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Items.ItemMgr", "a kill rolls for an item or an egg"),
-        ("Kravelith.Animals.EnemyAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "a kill is reported to the mission"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Missions.MissionCheckManager", "prey eaten, or a plant eater's plant, is reported to the mission"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemMgr", "an opened chest rolls for an item or an egg"),
-        ("Kravelith.Animals.SelfAnimal", "Kravelith.Progression.Items.ItemPage", "a full restore takes the items' buffs off and gives them again"),
-        ("Kravelith.Progression.Missions.MissionAccomplishPanel", "Kravelith.Core.Flow.GameMgr", "the reward dialog pauses the game while it shows"),
-        ("Kravelith.UI.Menu.PropertyPanel", "Kravelith.Core.Flow.GameMgr", "the menu pauses the game while it shows"),
-        ("Kravelith.UI.Settings.SettingPage", "Kravelith.Core.Flow.GameMgr", "back to the title leaves the slot"),
-        ("Kravelith.UI.End.RebornPanel", "Kravelith.Core.Flow.GameMgr", "a watched video revives the dinosaur"),
-        ("Kravelith.UI.End.GameEndPanel", "Kravelith.Core.Flow.GameMgr", "the summary restarts the run or leaves the slot"),
-        ("Kravelith.UI.Guide.GuidePanel", "Kravelith.Core.Flow.GameMgr", "a tutorial step holds the game paused while it shows"),
-        ("Kravelith.Animals.CharacterMgr", "Kravelith.UI.Guide.GuideEvent", "the first rise of the world level opens its tutorial step"),
-        ("Kravelith.Progression.Signin.SignPanel", "Kravelith.Core.Flow.GameMgr", "the sign-in pauses the game while it shows"),
     };
 
     [Fact]

@@ -1,6 +1,7 @@
 using Kravelith.Engine;
 using Game;
 using System.Numerics;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Data;
 

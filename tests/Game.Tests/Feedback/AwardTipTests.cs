@@ -1,5 +1,6 @@
 using Kravelith.AndroidSide;
 using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Game.Tests.Feedback;
 

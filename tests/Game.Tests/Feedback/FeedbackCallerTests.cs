@@ -1,4 +1,5 @@
 using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Game.Tests.Feedback;
 

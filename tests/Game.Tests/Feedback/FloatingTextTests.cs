@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Game.Tests.Feedback;
 

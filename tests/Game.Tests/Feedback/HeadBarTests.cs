@@ -6,6 +6,9 @@ namespace Kravelith.Game.Tests.Feedback;
 
 public class HeadBarTests
 {
+    /// <summary>The head bar an enemy holds, as the screens made it.</summary>
+    private static HeadHpSlider? BarOf(EnemyAnimal enemy) => (HeadHpSlider?)enemy.hpSlider;
+
     private static (FeedbackRig rig, EnemyAnimal enemy) Scene(int species = 1)
     {
         var rig = new FeedbackRig();
@@ -29,7 +32,7 @@ public class HeadBarTests
         Assert.Null(enemy.hpSlider);
 
         enemy.BeAttack(250, rig.Dino);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         Assert.NotNull(bar);
         Assert.True(bar.Owner.ActiveInHierarchy);
         Assert.Same(enemy.Owner, bar.Owner.Parent);
@@ -61,7 +64,7 @@ public class HeadBarTests
         var (rig, enemy) = Scene();
         using var owned = rig;
         enemy.BeAttack(100, rig.Dino);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         rig.Run(2.4);
         enemy.BeAttack(100, rig.Dino);
         rig.Run(4.5);
@@ -75,7 +78,7 @@ public class HeadBarTests
         Assert.Empty(HpSliderManager.Instance.Lent);
 
         enemy.BeAttack(300, rig.Dino);
-        var again = enemy.hpSlider!;
+        var again = BarOf(enemy)!;
         Assert.True(again.Owner.ActiveInHierarchy);
         Assert.Equal(0.5f, again.slider!.Value, 4);
         Assert.Equal(HeadHpSlider.LifeTime, again.recyleTime);
@@ -87,7 +90,7 @@ public class HeadBarTests
         var (rig, enemy) = Scene();
         using var owned = rig;
         enemy.BeAttack(400, rig.Dino);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         Assert.True(enemy.BeAttack(5000, rig.Dino));
         Assert.Equal(1f, bar.slider!.Value);
         rig.Run(2.3);
@@ -103,7 +106,7 @@ public class HeadBarTests
         var (rig, enemy) = Scene();
         using var owned = rig;
         enemy.ReduceHp(200);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         Assert.True(bar.Owner.ActiveInHierarchy);
         Assert.Equal(0.2f, bar.slider!.Value, 4);
         enemy.ReduceHp(300);
@@ -116,7 +119,7 @@ public class HeadBarTests
         var (rig, enemy) = Scene();
         using var owned = rig;
         enemy.BeAttack(5000, rig.Dino);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         enemy.WaitForRebornImmediate();
         enemy.Reborn();
         Assert.Null(enemy.hpSlider);
@@ -124,7 +127,7 @@ public class HeadBarTests
 
         enemy.animalAttr!.dfValue = 0;
         enemy.BeAttack(1, rig.Dino);
-        Assert.True(enemy.hpSlider!.Owner.ActiveInHierarchy);
+        Assert.True(BarOf(enemy)!.Owner.ActiveInHierarchy);
     }
 
     [Fact]
@@ -134,9 +137,9 @@ public class HeadBarTests
         using var owned = rig;
         enemy.animalData!.isBoss = true;
         enemy.BeAttack(10, rig.Dino);
-        Assert.True(enemy.hpSlider!.bossLv!.ActiveSelf);
-        Assert.False(enemy.hpSlider.commonLv!.ActiveSelf);
-        Assert.Same(enemy.hpSlider.bossLv.GetComponentInChildren<Text>(), enemy.hpSlider.dinosaurLevel);
+        Assert.True(BarOf(enemy)!.bossLv!.ActiveSelf);
+        Assert.False(BarOf(enemy)!.commonLv!.ActiveSelf);
+        Assert.Same(BarOf(enemy)!.bossLv!.GetComponentInChildren<Text>(), BarOf(enemy)!.dinosaurLevel);
     }
 
     [Fact]
@@ -147,7 +150,7 @@ public class HeadBarTests
         var other = rig.Place(4, enemy.Transform.Position + new Vector3(3, 0, 0));
         enemy.BeAttack(10, rig.Dino);
         other.BeAttack(10, rig.Dino);
-        var bars = new[] { enemy.hpSlider!, other.hpSlider! };
+        var bars = new[] { BarOf(enemy)!, BarOf(other)! };
 
         rig.Leave();
 
@@ -161,8 +164,8 @@ public class HeadBarTests
         rig.Enter(0);
         var again = rig.Place(4, rig.Dino.Transform.Position + new Vector3(0, 0, 6));
         again.BeAttack(10, rig.Dino);
-        Assert.Equal("苔背龙", again.hpSlider!.dinosaurName!.Value);
-        Assert.Same(again, again.hpSlider.enemyAnimal);
+        Assert.Equal("苔背龙", BarOf(again)!.dinosaurName!.Value);
+        Assert.Same(again, BarOf(again)!.enemyAnimal);
     }
 
     [Theory]

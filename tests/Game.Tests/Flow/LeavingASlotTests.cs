@@ -4,6 +4,7 @@ using Kravelith.Game.Tests.Menu;
 using Kravelith.UI.End;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using Kravelith.Engine.UI;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Front;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Kravelith.Progression.Missions;
 using Kravelith.UI.Guide;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Guide;
 

@@ -1,5 +1,6 @@
 using Kravelith.Game.Tests.Controls;
 using Kravelith.UI.Hud;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Hud;
 

@@ -84,7 +84,7 @@ public class MoneyEditionTests
         rig.Enter();
         BuildSetting.Instance.giftEnableDict[GiftType.CoinGift] = true;
         var record = rig.Save.GetMissionItemData();
-        var targets = Kravelith.Progression.Missions.MissionData.Instance.GetTargetAnimalID(record.curMissionID);
+        var targets = Kravelith.Core.Tables.MissionData.Instance.GetTargetAnimalID(record.curMissionID);
 
         Kravelith.Progression.Missions.MissionCheckManager.Instance.AddMissionCount(record.curMissionID, targets.Count > 0 ? targets[0] : 0, 999);
         rig.Step(2);

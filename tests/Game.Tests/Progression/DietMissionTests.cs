@@ -2,6 +2,7 @@ using Kravelith.Game.Tests.Animals;
 using Kravelith.Game.Tests.World;
 using Kravelith.Progression.Missions;
 using Kravelith.World.Props;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

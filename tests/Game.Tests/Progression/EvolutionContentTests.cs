@@ -1,4 +1,6 @@
 using Kravelith.UI.Menu;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.Game.Tests.Progression;
 

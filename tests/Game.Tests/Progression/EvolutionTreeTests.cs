@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using System.Globalization;
 using Tree;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.Game.Tests.Progression;
 

@@ -4,6 +4,7 @@ using Kravelith.Animals.Buffs;
 using Kravelith.Animals.Skills;
 using Kravelith.Game.Tests.Animals;
 using Kravelith.Progression.Items;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

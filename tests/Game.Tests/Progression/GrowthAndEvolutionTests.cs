@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Engine.UI;
 using Kravelith.AndroidSide;
 using Kravelith.Animals.Buffs;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

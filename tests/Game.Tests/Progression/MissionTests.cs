@@ -2,6 +2,7 @@ using Kravelith.AndroidSide;
 using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Feedback;
 using Kravelith.Progression.Missions;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

@@ -5,6 +5,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Progression.Eggs;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

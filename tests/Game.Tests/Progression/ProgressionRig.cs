@@ -3,6 +3,8 @@ using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Front;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Menu;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.Game.Tests.Progression;
 

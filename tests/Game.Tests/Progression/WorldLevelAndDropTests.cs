@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals.Enemies;
 using Kravelith.UI.Feedback;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Progression;
 

@@ -1,6 +1,7 @@
 using Kravelith.Game.Tests.Guide;
 using Kravelith.Progression.Missions;
 using Kravelith.UI.Guide;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Tutorial;
 

@@ -1,5 +1,6 @@
 using Kravelith.Game.Tests.Controls;
 using Kravelith.Progression.Missions;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Tutorial;
 

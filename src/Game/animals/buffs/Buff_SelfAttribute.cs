@@ -1,4 +1,4 @@
-using Kravelith.UI.Hud;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals.Buffs;
 
@@ -34,14 +34,14 @@ public sealed class Buff_SelfAttribute : IBuff
                 data.isApplying = true;
                 break;
             case BuffType.Effect_ResetDoubleAttackSkillCD:
-                if (GameRandom.Value < data.effectPercent) GameUIPanel.Instance?.ReduceSkill1CD(10);
+                if (GameRandom.Value < data.effectPercent) PlayerView.Hud?.ReduceSkill1CD(10);
                 break;
             case BuffType.Effect_ReduceSkill1CD:
             case BuffType.Effect_ReduceSkill2CD:
             case BuffType.Effect_ReduceSkill3CD:
                 if (!(GameRandom.Value < data.effectPercent)) break;
                 Add(self, data.buffType, v);
-                var hud = GameUIPanel.Instance;
+                var hud = PlayerView.Hud;
                 if (data.buffType == BuffType.Effect_ReduceSkill1CD) hud?.ReduceSkill1CD(v);
                 else if (data.buffType == BuffType.Effect_ReduceSkill2CD) hud?.ReduceSkill2CD(v);
                 else hud?.ReduceSkill3CD(v);

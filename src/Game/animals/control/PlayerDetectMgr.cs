@@ -1,5 +1,5 @@
-using Kravelith.UI.Hud;
 using Kravelith.World.Props;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals.Control;
 
@@ -109,7 +109,7 @@ public sealed class PlayerDetectMgr : Component
             }
         }
         bool found = a.canEatAnimalTrans != null;
-        GameUIPanel.Instance?.SetEatBtnState(found);
+        PlayerView.Hud?.SetEatBtnState(found);
         return found;
     }
 
@@ -121,7 +121,7 @@ public sealed class PlayerDetectMgr : Component
         if (!a.animalAttr!.isEatPlant) a.beEatPlant = null;
         bool plant = a.beEatPlant != null;
         bool chest = a.beOpenChest != null;
-        var hud = GameUIPanel.Instance;
+        var hud = PlayerView.Hud;
         hud?.SetEatPlant(plant);
         hud?.SetChestBtnState(chest);
         return plant || chest;
@@ -134,6 +134,6 @@ public sealed class PlayerDetectMgr : Component
         var up = t.Up;
         bool water = Physics.Raycast(t.Position + t.Forward + up, -up, out hit, 2f, WaterAndGroundMask)
                      && !hit.Collider.CompareTag(TerrainTag) && !hit.Collider.CompareTag(StoneTag);
-        GameUIPanel.Instance?.SetDrinkWaterBtnState(water);
+        PlayerView.Hud?.SetDrinkWaterBtnState(water);
     }
 }

@@ -1,5 +1,5 @@
 using Kravelith.Core.Texts;
-using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals.Control;
 
@@ -128,5 +128,5 @@ public sealed class PlayerInputMgr : Component
     }
 
     private static void ShowEnergyTip() =>
-        PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = LocalizationManager.Instance.GetText(EnergyShortKey) + "!" });
+        PlayerView.Feedback?.ShowTextTip(LocalizationManager.Instance.GetText(EnergyShortKey) + "!");
 }

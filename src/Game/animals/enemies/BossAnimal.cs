@@ -1,5 +1,4 @@
 using Kravelith.Core.Tables;
-using Kravelith.Progression.Dna;
 
 namespace Kravelith.Animals.Enemies;
 

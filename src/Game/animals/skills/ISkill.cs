@@ -1,7 +1,7 @@
 using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
-using Kravelith.UI.Feedback;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals.Skills;
 
@@ -60,7 +60,7 @@ public abstract class ISkill : Component
         target = SearchTarget();
         if (target != null) return true;
         if (animal is SelfAnimal)
-            PopTipsPanel.Instance?.Show(new PopTipsTargetParam { tipsText = LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!" });
+            PlayerView.Feedback?.ShowTextTip(LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!");
         return false;
     }
 

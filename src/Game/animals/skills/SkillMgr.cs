@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Animals.Skills;
 

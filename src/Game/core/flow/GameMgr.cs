@@ -28,7 +28,7 @@ namespace Kravelith.Core.Flow;
 /// The spine of the game. It starts every service in a fixed order, runs the game's states and
 /// is the only caller of the world managers' frame, physics-step and after-frame steps.
 /// </summary>
-public sealed class GameMgr : Component
+public sealed class GameMgr : Component, IRunControl
 {
     public enum State { UnStart = 0, Live = 1, End = 2, Pause = 3 }
 
@@ -43,7 +43,11 @@ public sealed class GameMgr : Component
     public static GameMgr? Instance
     {
         get => Runtime.CurrentOrNull?.Services.Get<GameMgr>();
-        private set => Runtime.Current.Services.Set(value);
+        private set
+        {
+            Runtime.Current.Services.Set(value);
+            Runtime.Current.Services.Set<IRunControl>(value);
+        }
     }
 
     public State gameState = State.UnStart;
@@ -293,6 +297,18 @@ public sealed class GameMgr : Component
         if (pauseHolders.Count > 0 || pausedByCall) return;
         Unfreeze();
     }
+
+    public bool IsInPlay => gameState is State.Live or State.Pause;
+
+    public bool TakeFirstHealthWrite()
+    {
+        if (dataLoadedInit) return false;
+        dataLoadedInit = true;
+        return true;
+    }
+
+    public bool EnterSlot(int index, int? dinosaurId = null, GameMode mode = GameMode.Normal, Action? entered = null) =>
+        SlotEntry.Enter(index, dinosaurId, mode, entered);
 
     /// <summary>Whether a holder or a plain pause keeps the world frozen now.</summary>
     public bool IsPauseHeld => pauseHolders.Count > 0 || pausedByCall;

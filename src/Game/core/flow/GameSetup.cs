@@ -50,6 +50,8 @@ public static class GameSetup
         EnemyScriptActions.Define();
         TableGlyphs.Send(runtime);
         UiAtlases.Register(runtime);
+        ScreenServices.Register(runtime);
+        AnimalProgress.Register(runtime);
         FrontScreens.Register(runtime.Assets);
         UI.Maps.MapTemplates.Register(runtime.Assets);
         GameUIPanel.Register(runtime.Assets);

@@ -7,6 +7,7 @@ using Kravelith.Progression.Items;
 using Kravelith.Progression.Missions;
 using Kravelith.Progression.Signin;
 using Kravelith.UI.Guide;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Core.Flow;
 

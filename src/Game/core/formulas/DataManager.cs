@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Core.Formulas;
 

@@ -1,7 +1,7 @@
 using Kravelith.Animals;
 using System.Globalization;
 using Kravelith.Core.Formulas;
-using Kravelith.UI.Feedback;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Core.Save;
 
@@ -184,7 +184,7 @@ public sealed class PlayerData : IJsonData<PlayerData>
         var archive = Slot.archiveDataParam.archiveDic;
         if (archive.ContainsKey(id)) return;
         Slot.playerInfo.showArchiveRedDot = true;
-        TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ArchivePage, true);
+        CodexRedDot.Current?.Light();
         archive[id] = 0;
     }
 

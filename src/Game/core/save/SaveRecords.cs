@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Formulas;
-using Kravelith.Progression.Missions;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Core.Save;
 

@@ -1,4 +1,4 @@
-using Kravelith.Progression.Evolution;
+using Kravelith.Core.Tables;
 
 namespace Game;
 

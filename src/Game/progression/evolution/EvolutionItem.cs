@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Progression.Evolution;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Progression.Evolution;
 

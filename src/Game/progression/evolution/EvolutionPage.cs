@@ -5,6 +5,8 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 
 using Kravelith.UI.Guide;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 namespace Kravelith.Progression.Evolution;
 
 /// <summary>

@@ -11,6 +11,7 @@ using Kravelith.UI.Feedback;
 using Kravelith.UI.Widgets;
 
 using Kravelith.UI.Guide;
+using Kravelith.Animals.Evolution;
 namespace Kravelith.Progression.Evolution;
 
 /// <summary>

@@ -3,6 +3,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Publisher;
 using Kravelith.UI;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Progression.Evolution;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Engine.UI;
@@ -9,6 +8,9 @@ using Kravelith.UI;
 using Kravelith.UI.Feedback;
 
 using Kravelith.UI.Guide;
+using Kravelith.Core.Services;
+using Kravelith.Animals.Feedback;
+
 namespace Kravelith.Progression.Missions;
 
 /// <summary>
@@ -83,13 +85,13 @@ public sealed partial class MissionAccomplishPanel : BasePanel
     public override void Show()
     {
         base.Show();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
     }
 
     public override void Hide()
     {
         base.Hide();
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     private void SetTexts(MissionItemData record, int worldLevel)
@@ -132,7 +134,7 @@ public sealed partial class MissionAccomplishPanel : BasePanel
         if (missionData == null || waitingForVideo) return;
         var record = missionData;
         waitingForVideo = true;
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.DoubleMissionAward, watched => OnDoubleVideo(record, watched), FixType.None);
     }
 

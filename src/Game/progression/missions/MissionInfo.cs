@@ -3,6 +3,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Engine.UI;
 using Kravelith.Progression.Items;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Progression.Missions;
 

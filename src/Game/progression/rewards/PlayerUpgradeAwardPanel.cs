@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
@@ -83,7 +82,7 @@ public sealed partial class PlayerUpgradeAwardPanel : BasePanel
     public override void Show()
     {
         base.Show();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         waitingForVideo = false;
         var texts = LocalizationManager.Instance;
         string doubled = texts.GetText("双倍领取");
@@ -98,7 +97,7 @@ public sealed partial class PlayerUpgradeAwardPanel : BasePanel
     {
         base.Hide();
         waitingForVideo = false;
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     /// <summary>The coins are paid already: the panel only closes.</summary>
@@ -119,7 +118,7 @@ public sealed partial class PlayerUpgradeAwardPanel : BasePanel
             return;
         }
         waitingForVideo = true;
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         int award = coinAward;
         AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.UpGradeAward, watched =>
         {
@@ -127,7 +126,7 @@ public sealed partial class PlayerUpgradeAwardPanel : BasePanel
             if (watched && PlayerData.Instance.IsDataLoaded()) PlayerData.Instance.Coin += award;
             if (Owner.ActiveSelf) RewardPanels.Close(this);
             // Closed already or not, the game goes on: the button paused it for the video.
-            else GameMgr.Instance?.GameResume();
+            else RunControl.Current?.GameResume();
         }, FixType.None);
     }
 

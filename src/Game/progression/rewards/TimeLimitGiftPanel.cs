@@ -6,6 +6,7 @@ using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Hud;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Progression.Rewards;
 

@@ -1,10 +1,12 @@
 using System.Globalization;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Progression.Dna;
 using Kravelith.Publisher;
 using Kravelith.UI;
 using Kravelith.UI.Feedback;
+using Kravelith.Core.Services;
+using Kravelith.Animals.Feedback;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Progression.Rewards;
 
@@ -54,14 +56,14 @@ public sealed partial class TimeLimitRewardPanel : BasePanel
         string watch = Core.Texts.LocalizationManager.Instance.GetText("观看视频领取");
         if (textVideoBtn != null) textVideoBtn.Value = Core.Tables.BuildSetting.Instance.IsShowAdIcon ? "<sprite=\"Ad\" index=0>" + watch : watch;
         if (textCount != null) textCount.Value = "x" + RewardCount().ToString(CultureInfo.InvariantCulture);
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
     }
 
     public override void Hide()
     {
         base.Hide();
         waitingForVideo = false;
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     public void HidePanel()

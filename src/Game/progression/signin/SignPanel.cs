@@ -1,5 +1,4 @@
 using System.Globalization;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
@@ -91,20 +90,20 @@ public sealed partial class SignPanel : BasePanel
         base.Show();
         if (titleText != null) titleText.Value = LocalizationManager.Instance.GetText("七日签到");
         CheckSignIn();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         CollectInfoEvent.SendEvent(EventType.Ui_Sign);
     }
 
     public override void Hide()
     {
         base.Hide();
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     public override void OnResume()
     {
         base.OnResume();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
     }
 
     /// <summary>The two looks of the sign button, its label in the game's language.</summary>

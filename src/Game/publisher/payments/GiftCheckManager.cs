@@ -2,7 +2,6 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
-using Kravelith.UI;
 
 namespace Kravelith.Publisher.Payments;
 
@@ -38,7 +37,7 @@ public sealed class GiftCheckManager : MonoSingletonBase<GiftCheckManager>
     {
         var setting = BuildSetting.Instance;
         if (!setting.giftEnableDict.TryGetValue(giftType, out bool enabled) || !enabled) return;
-        if (UIManager.Instance.GetGuidePanelState()) return;
+        if (PackScreens.Current?.TutorialStepShowing == true) return;
         if (setting.language != LanguageType.CN) return;
 
         giftCurShowTimesDict.TryGetValue(giftType, out int count);
@@ -67,13 +66,13 @@ public sealed class GiftCheckManager : MonoSingletonBase<GiftCheckManager>
         switch (giftType)
         {
             case GiftType.RecoverGift when !bought.recoverGiftBuyState:
-                UIManager.Instance.ShowPanel(PanelType.RecoverGiftPanel);
+                PackScreens.Current?.ShowPackPanel(GiftType.RecoverGift);
                 break;
             case GiftType.PropertyGift when !bought.propertyGiftBuyState:
-                UIManager.Instance.ShowPanel(PanelType.PropertyGiftPanel);
+                PackScreens.Current?.ShowPackPanel(GiftType.PropertyGift);
                 break;
             case GiftType.CoinGift when !bought.coinGiftBuyState:
-                UIManager.Instance.ShowPanel(PanelType.CoinGiftPanel);
+                PackScreens.Current?.ShowPackPanel(GiftType.CoinGift);
                 break;
         }
     }

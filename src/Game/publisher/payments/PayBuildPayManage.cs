@@ -1,5 +1,4 @@
 using Kravelith.Core.Save;
-using Kravelith.UI;
 
 namespace Kravelith.Publisher.Payments;
 
@@ -89,7 +88,7 @@ public sealed class PayBuildPayManage : Component
         payingCode = table.GetPayCode(PayIndex);
         curPayPrice = table.GetCost(PayIndex);
         payingName = table.GetTitle(PayIndex);
-        UIManager.Instance.ShowWaitPanel();
+        PackScreens.Current?.ShowWaitOverlay();
         try
         {
             HostActivity.Current.Call("Pay", payingCode, Owner.Name, CallBackMethod);
@@ -98,7 +97,7 @@ public sealed class PayBuildPayManage : Component
         {
             // The store never opened, so no answer will come: nothing is left waiting behind the overlay.
             Log.Error($"purchase of pack {PayIndex} could not start: {e.Message}");
-            UIManager.Instance.HideWaitPanel();
+            PackScreens.Current?.HideWaitOverlay();
             Forget();
         }
     }
@@ -109,7 +108,7 @@ public sealed class PayBuildPayManage : Component
         Log.Info("Pay CallBack " + TextCut.Excerpt(result ?? "", 80));
         var answer = PayAnswer.Parse(result);
         // The store has answered: the player is not held behind the overlay, whatever the answer says.
-        UIManager.Instance.HideWaitPanel();
+        PackScreens.Current?.HideWaitOverlay();
         if (answer.Malformed)
         {
             Log.Warning($"purchase answer \"{TextCut.Excerpt(result ?? "", 40)}\" names no order that can be read; ignored");

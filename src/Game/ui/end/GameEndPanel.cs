@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Assets;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
@@ -11,6 +10,8 @@ using Kravelith.Publisher;
 using Kravelith.Progression.Evolution;
 using Kravelith.UI.Money;
 using Kravelith.UI.Hud;
+using Kravelith.Core.Services;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.UI.End;
 
@@ -112,7 +113,7 @@ public sealed partial class GameEndPanel : BasePanel
     {
         AdManager.Instance.ShowAD(ADType.CPAD, ADSpot.Restart, true);
         var pd = PlayerData.Instance;
-        var mgr = GameMgr.Instance;
+        var mgr = RunControl.Current;
         if (pd.IsDataLoaded() && pd.playerData!.playerInfo.gameMode == GameMode.Survival)
         {
             CharacterMgr.Instance?.Reborn();
@@ -131,7 +132,7 @@ public sealed partial class GameEndPanel : BasePanel
         var pd = PlayerData.Instance;
         CharacterMgr.Instance?.Reborn();
         if (pd.IsDataLoaded()) pd.SaveData();
-        GameMgr.Instance?.GameUnStart();
+        RunControl.Current?.GameUnStart();
         UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Kravelith.Engine.UI;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.Core.Services;
 
 namespace Kravelith.UI.End;
 
@@ -78,7 +78,7 @@ public sealed partial class RebornPanel : BasePanel
             UIManager.Instance.ShowPanel(PanelType.GameEndPanel);
             return;
         }
-        GameMgr.Instance?.Reborn();
+        RunControl.Current?.Reborn();
         UIManager.Instance.ShowPanel(PanelType.GameUIPanel);
         AdManager.Instance.hasUseReborn = true;
     }

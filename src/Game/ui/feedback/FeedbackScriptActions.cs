@@ -2,6 +2,8 @@ using System.Globalization;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
+using Kravelith.Animals.Feedback;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Feedback;
 

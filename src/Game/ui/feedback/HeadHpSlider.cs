@@ -1,4 +1,5 @@
 using Kravelith.Animals;
+using Kravelith.Animals.Feedback;
 using Kravelith.Core.Texts;
 
 namespace Kravelith.UI.Feedback;
@@ -8,7 +9,7 @@ namespace Kravelith.UI.Feedback;
 /// with the species' name and level. A bar left without a hit for 5 s (2.5 s after the death)
 /// goes back to the pool, and the enemy's next hit takes a new one.
 /// </summary>
-public sealed partial class HeadHpSlider : Component
+public sealed partial class HeadHpSlider : Component, IHeadBar
 {
     public const float LifeTime = 5f;
     public const float DeadTime = 2.5f;
@@ -55,6 +56,8 @@ public sealed partial class HeadHpSlider : Component
         if (dinosaurLevel != null) dinosaurLevel.Value = WholeNumberTexts.Current.Of(attr.lv);
         Owner.SetActive(false);
     }
+
+    public void Show() => Owner.SetActive(true);
 
     /// <summary>From the enemy's frame update: the bar faces the camera and counts down while it shows.</summary>
     public void PosUpdate(float dt)

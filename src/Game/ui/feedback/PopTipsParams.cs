@@ -1,3 +1,5 @@
+using Kravelith.Animals.Feedback;
+
 namespace Kravelith.UI.Feedback;
 
 /// <summary>
@@ -42,8 +44,6 @@ public sealed class PopTipsCommonParam : PopTipsParamBase
     /// <summary>Set by callers whose confirm button starts an ad; the widget does not read it.</summary>
     public bool hasAd;
 }
-
-public enum PopTipsUpGradeType { None = 0, WorldLevel = 1, Evolution = 2 }
 
 /// <summary>The DNA award of a world-level change or of a growth or evolution step.</summary>
 public sealed class PopTipsUpGradeParam : PopTipsParamBase

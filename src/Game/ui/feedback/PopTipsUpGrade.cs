@@ -4,6 +4,7 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.UI.Feedback;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.UI.Feedback;
 

@@ -1,8 +1,5 @@
 namespace Kravelith.UI.Feedback;
 
-/// <summary>The kind of a floating text: what it says, its colour, size and motion.</summary>
-public enum PopUpType { Damage = 0, BeDamage = 1, Exp = 2, Hunger = 3, Thirsty = 4, Coin = 5, EvolutionPoint = 6, Dna = 7 }
-
 /// <summary>How a floating text moves: sideways along a curve, or up.</summary>
 public enum PopUpDir { Left = 0, Right = 1, Up = 2 }
 

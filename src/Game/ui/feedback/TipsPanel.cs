@@ -1,6 +1,6 @@
 using System.Text;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Texts;
+using Kravelith.Core.Services;
 
 namespace Kravelith.UI.Feedback;
 
@@ -42,13 +42,13 @@ public sealed partial class TipsPanel : BasePanel
     public override void Show()
     {
         base.Show();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
     }
 
     public override void Hide()
     {
         base.Hide();
-        GameMgr.Instance?.GameResume();
+        RunControl.Current?.GameResume();
     }
 
     /// <summary>Fills the dialog; show it with the panel manager afterwards.</summary>

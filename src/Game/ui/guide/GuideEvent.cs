@@ -4,6 +4,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Progression.Missions;
 using Kravelith.UI.Hud;
 using Kravelith.UI.Menu;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Guide;
 

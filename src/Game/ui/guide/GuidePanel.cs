@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kravelith.Animals;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
@@ -343,7 +342,7 @@ public sealed partial class GuidePanel : BasePanel
     public override void Show()
     {
         base.Show();
-        GameMgr.Instance?.HoldPause(this);
+        RunControl.Current?.HoldPause(this);
         // The HUD's keys would lead off the step's path: the step reads the keys itself.
         Runtime.Ui.Touch.HoldKeys(this);
     }
@@ -360,7 +359,7 @@ public sealed partial class GuidePanel : BasePanel
         targetWaited = -1;
         RemoveClone();
         // Only the tutorial's own hold ends: a dialog or the menu that paused the game keeps it paused.
-        GameMgr.Instance?.ReleasePause(this);
+        RunControl.Current?.ReleasePause(this);
         Runtime.Ui.Touch.ReleaseKeys(this);
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Kravelith.Animals;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Formulas;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
@@ -141,11 +140,11 @@ public sealed partial class GameUIPanel
             ReSetHpRecover();
             return;
         }
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.BloodBottle, watched =>
         {
             Log.Info("BloodBottleAdClick : 回调 " + watched);
-            GameMgr.Instance?.GameResume();
+            RunControl.Current?.GameResume();
             if (watched) SetupHpRecover();
             else
             {

@@ -10,6 +10,8 @@ using Kravelith.UI.Guide;
 using Kravelith.UI.Widgets;
 using Kravelith.Progression.Evolution;
 using Kravelith.UI.Maps;
+using Kravelith.Core.Tables;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.UI.Hud;
 

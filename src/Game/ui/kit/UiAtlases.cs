@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kravelith.Assets;
 using Kravelith.Engine.UI;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Kit;
 

@@ -3,6 +3,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Progression.Items;
 using Kravelith.Progression.Worldlevel;
 using Kravelith.Publisher;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Maps;
 

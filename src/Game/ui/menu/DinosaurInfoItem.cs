@@ -2,6 +2,7 @@ using System.Globalization;
 using Kravelith.Engine.UI;
 using Kravelith.Animals;
 using Kravelith.Core.Texts;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Menu;
 

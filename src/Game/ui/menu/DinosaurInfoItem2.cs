@@ -3,6 +3,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Core.Texts;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Menu;
 

@@ -8,6 +8,7 @@ using Kravelith.Core.Texts;
 using Kravelith.Publisher;
 using Kravelith.UI.Widgets;
 using Kravelith.Progression.Evolution;
+using Kravelith.Animals.Evolution;
 
 namespace Kravelith.UI.Menu;
 

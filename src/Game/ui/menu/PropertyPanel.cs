@@ -1,6 +1,5 @@
 using Kravelith.Progression.Items;
 using Kravelith.Engine.UI;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher.Payments;
@@ -9,6 +8,8 @@ using Kravelith.Progression.Dna;
 using Kravelith.Progression.Evolution;
 
 using Kravelith.UI.Guide;
+using Kravelith.Core.Services;
+
 namespace Kravelith.UI.Menu;
 
 /// <summary>
@@ -123,7 +124,7 @@ public sealed partial class PropertyPanel : BasePanel
         base.Show();
         ModelCameraManager.Instance.SetModelCameraActive(true);
         RenderSettings.Fog = false;
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
         RefreshToggleName();
         ChangeTab(oldTabItemID);
         GiftCheckManager.Instance.CheckGift(GiftType.RecoverGift);
@@ -135,7 +136,7 @@ public sealed partial class PropertyPanel : BasePanel
     public override void OnResume()
     {
         base.OnResume();
-        GameMgr.Instance?.GamePause();
+        RunControl.Current?.GamePause();
     }
 
     /// <summary>Shows page <paramref name="id"/> and moves the highlight onto its tab; nothing when it is shown already.</summary>
@@ -181,11 +182,11 @@ public sealed partial class PropertyPanel : BasePanel
         ClearTab();
         base.Hide();
         RenderSettings.Fog = true;
-        var mgr = GameMgr.Instance;
+        var mgr = RunControl.Current;
         mgr?.GameResume();
         // Still in play when an overlay over the menu (a tutorial step) holds the world still: the
         // worn items stay worn, so their buffs must stay on for when it lets go.
-        if (mgr?.gameState is GameMgr.State.Live or GameMgr.State.Pause)
+        if (mgr?.IsInPlay == true)
         {
             HandleItemBuffInfo();
             CheckItemBuff();

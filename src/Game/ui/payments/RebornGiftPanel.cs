@@ -1,6 +1,6 @@
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Publisher;
+using Kravelith.Core.Services;
 
 namespace Kravelith.UI.Payments;
 
@@ -13,7 +13,7 @@ public sealed class RebornGiftPanel : GiftPackPanel
 
     protected override void Deliver(PlayerDataParam slot, bool isCurrent)
     {
-        GameMgr.Instance?.Reborn();
+        RunControl.Current?.Reborn();
         AdManager.Instance.hasUseReborn = true;
     }
 

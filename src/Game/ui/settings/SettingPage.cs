@@ -1,5 +1,4 @@
 using Kravelith.Engine.UI;
-using Kravelith.Core.Flow;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
@@ -176,7 +175,7 @@ public sealed partial class SettingPage : BasePage
     {
         DeathRecord.WriteOwed();
         PlayerData.Instance.SaveData();
-        GameMgr.Instance?.GameUnStart();
+        RunControl.Current?.GameUnStart();
         UIManager.Instance.ShowPanel(PanelType.MainUIPanel);
     }
 

@@ -2,6 +2,7 @@ using Kravelith.Engine.UI;
 using Kravelith.Animals;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Widgets;
 

@@ -2,6 +2,7 @@ using Kravelith.Animals.Buffs;
 using System.Globalization;
 using Kravelith.Animals.Enemies;
 using Kravelith.Animals.Skills;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Animals.Combat;
 

@@ -1,4 +1,5 @@
 using Kravelith.Animals.Control;
+using Kravelith.Core.Tables;
 
 namespace Kravelith.Game.Tests.Animals.Combat;
 

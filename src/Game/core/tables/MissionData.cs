@@ -1,9 +1,8 @@
 using System.Globalization;
 using Kravelith.Core.Save;
-using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 
-namespace Kravelith.Progression.Missions;
+namespace Kravelith.Core.Tables;
 
 /// <summary>
 /// The table "MissionData": per mission its successor, its targets with their counts, its kind,

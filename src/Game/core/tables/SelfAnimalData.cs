@@ -1,7 +1,6 @@
-using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 
-namespace Kravelith.Animals;
+namespace Kravelith.Core.Tables;
 
 /// <summary>
 /// The table "SelfAnimalData": one row per playable species and growth stage, keyed

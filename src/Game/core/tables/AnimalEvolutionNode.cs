@@ -1,4 +1,4 @@
-namespace Kravelith.Progression.Evolution;
+namespace Kravelith.Core.Tables;
 
 /// <summary>
 /// One species of an evolution tree, as the evolution asset lists it: its id, its three stage

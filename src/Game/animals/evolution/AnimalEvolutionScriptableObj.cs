@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Serialization;
-using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Tree;
+using Kravelith.Core.Tables;
 
-namespace Kravelith.Progression.Evolution;
+namespace Kravelith.Animals.Evolution;
 
 /// <summary>
 /// The evolution asset "Config/AnimalEvolutionScriptableObj": the meat eaters' and the plant

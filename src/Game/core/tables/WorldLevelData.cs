@@ -1,6 +1,5 @@
-using Kravelith.Core.Tables;
 
-namespace Kravelith.Progression.Worldlevel;
+namespace Kravelith.Core.Tables;
 
 /// <summary>
 /// The table "WorldLevelData": per world level (row "1", "2", ... in ascending order) the combat
