@@ -177,7 +177,7 @@ public class HeadBarTests
         var (rig, enemy) = Scene();
         using var owned = rig;
         enemy.BeAttack(10, rig.Dino);
-        var bar = enemy.hpSlider!;
+        var bar = BarOf(enemy)!;
         var camera = Camera.Main!;
         float yOffset = enemy.enemyAnimalAttr!.hpSliderYOffset;
         var flat = Vector3.Normalize(camera.Transform.Forward with { Y = 0 });
