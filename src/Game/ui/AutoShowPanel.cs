@@ -1,6 +1,5 @@
 using Kravelith.Engine.UI;
 using Kravelith.Core.Services;
-using Kravelith.Progression.Signin;
 
 namespace Kravelith.UI;
 
@@ -23,7 +22,7 @@ public sealed class AutoShowPanel : MonoSingletonBase<AutoShowPanel>
     /// <summary>Opens the sign-in panel when today's sign-in is due.</summary>
     public bool CheckSign()
     {
-        if (SignPanel.Instance is not { } sign || !sign.CheckSignIn()) return false;
+        if (Runtime.CurrentOrNull?.Services.Get<ISignInCheck>() is not { } sign || !sign.CheckSignIn()) return false;
         UIManager.Instance.ShowPanel(PanelType.SignPanel);
         return true;
     }

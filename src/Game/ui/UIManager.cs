@@ -6,12 +6,10 @@ using Kravelith.Animals;
 using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
-using Kravelith.Progression.Signin;
 using Kravelith.Publisher;
 using Kravelith.UI.End;
 using Kravelith.UI.Feedback;
 using Kravelith.UI.Guide;
-using Kravelith.UI.Menu;
 using Kravelith.World.Environment;
 
 namespace Kravelith.UI;
@@ -217,7 +215,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (infoPanel == null) return;
         infoPanel.Show();
-        (infoPanel as InfoPanel)?.SetShowMainInfo();
+        (infoPanel as IInfoBar)?.SetShowMainInfo();
     }
 
     /// <summary>The bar in the menu's variant; the menu calls it when it shows.</summary>
@@ -225,7 +223,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     {
         if (infoPanel == null) return;
         infoPanel.Show();
-        (infoPanel as InfoPanel)?.SetShowPropertyInfo();
+        (infoPanel as IInfoBar)?.SetShowPropertyInfo();
     }
 
     // ---- slots ----
@@ -233,7 +231,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// <summary>Each time a slot is entered; the in-game panels are built at the first entry only.</summary>
     public void LoadAndInitPanelAfterDataLoad()
     {
-        SignPanel.Instance?.CheckSignIn();
+        Runtime.CurrentOrNull?.Services.Get<ISignInCheck>()?.CheckSignIn();
         // Only now is there a slot for a build without the tutorial to mark as past its first entry.
         SetGuideActive(BuildSetting.Instance.IsHaveGuide);
         if (isInit) return;

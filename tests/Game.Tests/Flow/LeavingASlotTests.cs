@@ -207,7 +207,7 @@ public class LeavingASlotTests
         var slot = doc.RootElement.GetProperty("playerDatas")[0];
         var info = slot.GetProperty("playerInfo");
         Assert.Equal(mode == GameMode.Survival, info.GetProperty("isDeadInSurvival").GetBoolean());
-        Assert.Equal(DnaBefore - GameEndPanel.DnaLoss(DnaBefore, 0), info.GetProperty("dna").GetSingle());
+        Assert.Equal(DnaBefore - DeathRecord.DnaLoss(DnaBefore, 0), info.GetProperty("dna").GetSingle());
         Assert.True(slot.GetProperty("selfDinosaurInfo").GetProperty("curHp").GetSingle() > 1);
     }
 

@@ -15,7 +15,7 @@ public class HudExtrasTests
         w.Dino.curHp = 30;
         w.Dino.curHunger = 10;
 
-        w.Tap(GameUIPanel.BottleName);
+        w.Tap(HudButtons.BottleName);
 
         Assert.Equal(1, PlayerData.Instance.HpRecoverCount);
         Assert.Equal(w.Dino.animalAttr!.maxHp, w.Dino.curHp);
@@ -32,7 +32,7 @@ public class HudExtrasTests
         Assert.True(w.Hud.adObj!.ActiveSelf);
         w.Dino.curHp = 30;
 
-        w.Tap(GameUIPanel.BottleName);
+        w.Tap(HudButtons.BottleName);
         Assert.Equal(GameMgr.State.Pause, w.Mgr.gameState);
         w.Run(1.5);                                       // the stand-in plug-in watches the video to the end
 
@@ -176,7 +176,7 @@ public class HudExtrasTests
         Assert.Equal(new[] { true, false, false }, MissionLines(w)); // on the tutorial line
         Assert.NotEqual("", box.missionItems[0].missionTitle!.Value);
 
-        w.Tap(GameUIPanel.MenuName);
+        w.Tap(HudButtons.MenuName);
         Assert.False(box.Owner.ActiveInHierarchy);                  // the menu covers the HUD and its box
 
         w.Mgr.GameUnStart();
@@ -204,9 +204,9 @@ public class HudExtrasTests
     }
 
     [Theory]
-    [InlineData(GameUIPanel.MenuName, 0)]
-    [InlineData(GameUIPanel.MapName, 4)]
-    [InlineData(GameUIPanel.DnaName, 2)]
+    [InlineData(HudButtons.MenuName, 0)]
+    [InlineData(HudButtons.MapName, 4)]
+    [InlineData(HudButtons.DnaName, 2)]
     public void The_menu_buttons_open_the_menu_at_their_pages(string button, int tab)
     {
         using var w = new HudWorld();

@@ -120,7 +120,7 @@ public class HudTests
         var button = w.Hud.skill1Btn!;
         var mask = w.Hud.skill1MaskImage!;
 
-        w.Tap(GameUIPanel.Skill1Name);
+        w.Tap(HudButtons.Skill1Name);
         Assert.True(w.Hub.isRunning);
         Assert.False(button.Activated);
         Assert.True(mask.Owner.ActiveSelf);
@@ -205,12 +205,12 @@ public class HudTests
         Assert.Equal(SkillData.Instance.GetCoolTime("9"), w.Hud.skill1CD);
         Assert.Equal("Skill_Sprint", w.Hud.skillIcons[0]!.Sprite!.Name);
         Assert.Equal(new[] { 80f, 110f, 140f, 170f }, new[] { 1, 2, 3, 4 }.Select(i => MathF.Round(Angle(w, "Skill" + i), 1)));
-        Assert.Equal(GameUIPanel.SkillArcRadius, w.HudObject(GameUIPanel.Skill2Name).GetComponent<RectTransform>()!.AnchoredPosition.Length(), 1);
-        var badge = w.HudObject(GameUIPanel.Skill2Name).FindChild("SkillLv")!;
+        Assert.Equal(GameUIPanel.SkillArcRadius, w.HudObject(HudButtons.Skill2Name).GetComponent<RectTransform>()!.AnchoredPosition.Length(), 1);
+        var badge = w.HudObject(HudButtons.Skill2Name).FindChild("SkillLv")!;
         Assert.Equal(SkillData.Instance.GetSkillLevel("11") > 0, badge.ActiveSelf);
 
         // With one button gone the others close up.
-        w.HudObject(GameUIPanel.Skill3Name).SetActive(false);
+        w.HudObject(HudButtons.Skill3Name).SetActive(false);
         w.Hud.cricleGrid!.Refresh();
         Assert.Equal(new[] { 102f, 132f, 162f }, new[] { 1, 2, 4 }.Select(i => MathF.Round(Angle(w, "Skill" + i), 1)));
     }
@@ -223,7 +223,7 @@ public class HudTests
         PlayerData.Instance.playerData!.selfDinosaurInfo.dinosaurId = 99;
         w.Hud.InitSkill(1);
         Assert.Equal(new[] { 0, 0, 0, 0 }, w.Hud.animalSkills);
-        foreach (var n in new[] { GameUIPanel.Skill1Name, GameUIPanel.Skill2Name, GameUIPanel.Skill3Name, GameUIPanel.Skill4Name })
+        foreach (var n in new[] { HudButtons.Skill1Name, HudButtons.Skill2Name, HudButtons.Skill3Name, HudButtons.Skill4Name })
             Assert.False(w.HudObject(n).ActiveSelf);
         Assert.Equal(0f, w.Hud.skill1CD);
     }
@@ -294,7 +294,7 @@ public class HudTests
         w.Hud.SetDrinkWaterBtnState(true);
         w.Step();
 
-        w.Tap(GameUIPanel.DrinkName);
+        w.Tap(HudButtons.DrinkName);
 
         Assert.False(w.Hud.drinkWaterBtn!.ActiveSelf);
         Assert.False(w.Hud.isAutoRun);
@@ -306,7 +306,7 @@ public class HudTests
     public void The_attack_button_attacks_and_flashes_for_a_moment()
     {
         using var w = new HudWorld();
-        w.Tap(GameUIPanel.AttackName);
+        w.Tap(HudButtons.AttackName);
         Assert.True(w.Hud.atkEffect!.ActiveSelf);
         Assert.True(w.Dino.isAttack);
         w.Run(0.5);

@@ -116,7 +116,7 @@ public class RebornAndEndTests
     [InlineData(0f, 0f, 0)]
     [InlineData(10.9f, 0f, 4)]
     public void A_death_costs_four_tenths_of_the_dna_less_the_dinosaurs_reduction_rounded_down(float dna, float reduction, int loss) =>
-        Assert.Equal(loss, GameEndPanel.DnaLoss(dna, reduction));
+        Assert.Equal(loss, DeathRecord.DnaLoss(dna, reduction));
 
     [Fact]
     public void The_summary_shows_the_run_and_takes_the_dna_lost_from_the_slot_as_it_shows()

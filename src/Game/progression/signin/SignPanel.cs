@@ -15,7 +15,7 @@ namespace Kravelith.Progression.Signin;
 /// The seven-day sign-in: one sign-in per calendar day until seven are done, each paying the next
 /// day's rewards; a missed day only delays the next row. It opens by itself when a sign-in is due.
 /// </summary>
-public sealed partial class SignPanel : BasePanel
+public sealed partial class SignPanel : BasePanel, ISignInCheck
 {
     public const int Days = 7;
     public const string CanSignSprite = "btn-qiandao2";
@@ -27,7 +27,13 @@ public sealed partial class SignPanel : BasePanel
     public static SignPanel? Instance
     {
         get => Runtime.CurrentOrNull?.Services.Get<SignPanel>();
-        private set => Runtime.Current.Services.Set(value);
+        private set
+        {
+            // The panel manager and the start-up dialogs run the check through what they own.
+            var services = Runtime.Current.Services;
+            services.Set(value);
+            services.Set<ISignInCheck>(value);
+        }
     }
 
     public SceneObject? container;

@@ -11,12 +11,18 @@ namespace Kravelith.UI.End;
 /// </summary>
 public static class DeathRecord
 {
+    /// <summary>The part of the DNA a death costs, before the dinosaur's reduction.</summary>
+    public const float DnaLossShare = 0.4f;
+
+    /// <summary>floor(DNA × 0.4 × (1 − reduction)): 250 DNA lose 100, 99 lose 39, with a reduction of 0.5 the 250 lose 50.</summary>
+    public static int DnaLoss(float dna, float reduction) => (int)MathF.Floor(dna * DnaLossShare * (1 - reduction));
+
     /// <summary>The marks of the death, when the dinosaur lies dead and the summary has not written them yet; true when it wrote them.</summary>
     public static bool WriteOwed()
     {
         var pd = PlayerData.Instance;
         if (CharacterMgr.Instance?.selfAnimal is not { isDead: true, deathRecorded: false } dino || !pd.IsDataLoaded()) return false;
-        pd.Dna -= GameEndPanel.DnaLoss(pd.Dna, dino.dnaDeadReduceLosePercent);
+        pd.Dna -= DnaLoss(pd.Dna, dino.dnaDeadReduceLosePercent);
         dino.ResetAllProperty();
         Mark(pd, dino);
         return true;

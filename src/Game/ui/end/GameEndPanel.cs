@@ -22,8 +22,6 @@ namespace Kravelith.UI.End;
 /// </summary>
 public sealed partial class GameEndPanel : BasePanel
 {
-    /// <summary>The part of the DNA a death costs, before the dinosaur's reduction.</summary>
-    public const float DnaLossShare = 0.4f;
     public const float ModelShiftX = 0.35f;
     // The model's larger side takes this share of its picture, its feet this far up from the foot.
     private const float PreviewFill = 0.7f;
@@ -78,15 +76,12 @@ public sealed partial class GameEndPanel : BasePanel
         Set(textLiveCount, Util.Seconds2Minute((int)info.liveTime));
         Set(textMoveCount, ((int)MathF.Floor(info.moveLength)).ToString(CultureInfo.InvariantCulture));
         float reduce = CharacterMgr.Instance?.selfAnimal?.dnaDeadReduceLosePercent ?? 0;
-        int loss = DnaLoss(pd.Dna, reduce);
+        int loss = DeathRecord.DnaLoss(pd.Dna, reduce);
         Set(textLoseDNACount, loss.ToString(CultureInfo.InvariantCulture));
         loseDnaMinus?.SetActive(loss > 0);
         backToMenuBtn?.SetActive(info.gameMode != GameMode.Survival);
         pd.Dna -= loss;
     }
-
-    /// <summary>floor(DNA × 0.4 × (1 − reduction)): 250 DNA lose 100, 99 lose 39, with a reduction of 0.5 the 250 lose 50.</summary>
-    public static int DnaLoss(float dna, float reduction) => (int)MathF.Floor(dna * DnaLossShare * (1 - reduction));
 
     /// <summary>The dinosaur in the model camera's picture, a little right of the centre, in its stage's look.</summary>
     public void ShowModel()

@@ -1,7 +1,6 @@
 using Kravelith.Progression.Items;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
-using Kravelith.UI.Hud;
 
 namespace Kravelith.UI.Feedback;
 
@@ -26,7 +25,7 @@ public sealed class PopTipsItem : PopTipsBase
         if (param is not PopTipsItemParam p) return;
         Take(p);
         foreach (var effect in effects) effect.SetActive(false);
-        GameUIPanel.Instance?.PlayGetItemEffect();
+        Runtime.CurrentOrNull?.Services.Get<IRewardSparkle>()?.PlayGetItemEffect();
         string iconName = ItemIconName(p.itemId);
         if (itemIcon != null)
         {

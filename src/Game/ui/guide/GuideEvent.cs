@@ -2,8 +2,6 @@ using Kravelith.Core.Save;
 using Kravelith.Core.Services;
 using Kravelith.Engine.UI;
 using Kravelith.Progression.Missions;
-using Kravelith.UI.Hud;
-using Kravelith.UI.Menu;
 using Kravelith.Core.Tables;
 
 namespace Kravelith.UI.Guide;
@@ -76,7 +74,7 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
         // The box starts once: a slot past its first entry started it when it was entered.
         if (slot.guideInfo.firstEnterGame) return;
         slot.guideInfo.firstEnterGame = true;
-        GameUIPanel.Instance?.InitMissionInfo();
+        Runtime.CurrentOrNull?.Services.Get<ITutorialHud>()?.InitMissionInfo();
     }
 
     public void CheckGuide105() => Show(105);
@@ -95,11 +93,11 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
 
     public void ClickAction204() => Tab(1);
 
-    public void ClickAction205() => PropertyPanel.Instance?.Guide205();
+    public void ClickAction205() => Menu?.Guide205();
 
     public void ClickAction206()
     {
-        PropertyPanel.Instance?.Guide206();
+        Menu?.Guide206();
         if (InMission(2)) Count();
     }
 
@@ -171,7 +169,7 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
 
     public void ClickAction502() => Tab(2);
 
-    public void ClickAction503() => PropertyPanel.Instance?.ClickAction503();
+    public void ClickAction503() => Menu?.ClickAction503();
 
     public void ClickAction505() => UIManager.Instance.HidePanel();
 
@@ -195,7 +193,7 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
 
     public void ClickAction601() => Tab(3);
 
-    public void ClickAction603() => PropertyPanel.Instance?.Guide603();
+    public void ClickAction603() => Menu?.Guide603();
 
     public void ClickAction604() => UIManager.Instance.HidePanel();
 
@@ -220,6 +218,8 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
 
     // ---- shared steps ----
 
+    private static ITutorialMenu? Menu => Runtime.CurrentOrNull?.Services.Get<ITutorialMenu>();
+
     private static void Show(int id) => GuidePanel.ShowGuideById(id);
 
     private static bool InMission(int id) => PlayerData.Instance.IsDataLoaded() && PlayerData.Instance.CurMissionId == id;
@@ -243,9 +243,9 @@ public sealed class GuideEvent : MonoSingletonBase<GuideEvent>
     /// <summary>The menu's tab <paramref name="k"/> shown, and its toggle switched on.</summary>
     private static void Tab(int k)
     {
-        var menu = PropertyPanel.Instance;
+        var menu = Menu;
         if (menu == null) return;
         menu.ChangeTab(k);
-        if (k < menu.toggles.Count) menu.toggles[k].IsOn = true;
+        if (k < menu.Toggles.Count) menu.Toggles[k].IsOn = true;
     }
 }

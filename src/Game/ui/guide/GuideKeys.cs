@@ -39,7 +39,7 @@ public static class GuideKeys
     {
         for (var o = target?.Owner; o != null; o = o.Parent)
             if (o.GetComponent<TouchButton>() is { Key: not Key.None } b) return b.Key;
-        return Array.IndexOf(MenuActions, GuideTextData.Instance.GetClickAction(id)) >= 0 ? HudKeys.For(GameUIPanel.MenuName).Key : Key.None;
+        return Array.IndexOf(MenuActions, GuideTextData.Instance.GetClickAction(id)) >= 0 ? HudKeys.For(HudButtons.MenuName).Key : Key.None;
     }
 
     /// <summary>A full-screen step that ends its chain with nothing to do on its click: the player is sent off to walk.</summary>

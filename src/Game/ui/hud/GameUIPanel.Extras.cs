@@ -24,12 +24,6 @@ namespace Kravelith.UI.Hud;
 /// </summary>
 public sealed partial class GameUIPanel
 {
-    public const string BottleName = "BloodBottle";
-    public const string GiftName = "TimeLimitGift";
-    public const string MenuName = "PropertyBtn";
-    public const string MapName = "MapBtn";
-    public const string DnaName = "DnaBtn";
-    public const string MoreGameName = "MoreGameBtn";
     public const string BottleSprite = "icon-xueping";
     public const string EmptyBottleSprite = "icon-xueping-0";
     public const string BannerFallbackIcon = "Icon_suijitouxiang";

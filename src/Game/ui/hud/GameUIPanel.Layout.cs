@@ -4,6 +4,7 @@ using Kravelith.UI.Kit;
 using Kravelith.UI.Money;
 using Kravelith.UI.Widgets;
 using static Kravelith.UI.Kit.UiKit;
+using static Kravelith.UI.Hud.HudButtons;
 using Kravelith.UI.Maps;
 using Kravelith.UI.Feedback;
 

@@ -22,17 +22,8 @@ namespace Kravelith.UI.Hud;
 /// duties (the health bottle, the timed gift, the mission banner, the menu buttons and the ad
 /// requests) are in the other part of this class; its layout is beside it.
 /// </summary>
-public sealed partial class GameUIPanel : BasePanel
+public sealed partial class GameUIPanel : BasePanel, IRewardSparkle, ITutorialHud
 {
-    public const string AttackName = "Attack";
-    public const string EatName = "Eat";
-    public const string EatPlantName = "EatPlant";
-    public const string DrinkName = "DrinkWater";
-    public const string ChestName = "Chest";
-    public const string Skill1Name = "Skill1";
-    public const string Skill2Name = "Skill2";
-    public const string Skill3Name = "Skill3";
-    public const string Skill4Name = "Skill4";
     public const string AutoKey = "自动";
     public const string HungerTipKey = "请注意饥饿度不足";
     public const string ThirstTipKey = "请注意饥渴度不足";
@@ -46,7 +37,14 @@ public sealed partial class GameUIPanel : BasePanel
     public static GameUIPanel? Instance
     {
         get => Runtime.CurrentOrNull?.Services.Get<GameUIPanel>();
-        private set => Runtime.Current.Services.Set(value);
+        private set
+        {
+            // The tips and the tutorial reach the HUD through what they own, always this same one.
+            var services = Runtime.Current.Services;
+            services.Set(value);
+            services.Set<IRewardSparkle>(value);
+            services.Set<ITutorialHud>(value);
+        }
     }
 
     /// <summary>True while a run is being played; the end-of-game panel clears it.</summary>

@@ -21,22 +21,22 @@ public static class HudKeys
 
     public static readonly Binding[] Buttons =
     {
-        new(GameUIPanel.AttackName, Key.Space, "Space"),
-        new(GameUIPanel.EatName, Key.E, "E"),
-        new(GameUIPanel.EatPlantName, Key.E, "E"),
-        new(GameUIPanel.DrinkName, Key.F, "F"),
-        new(GameUIPanel.ChestName, Key.C, "C"),
-        new(GameUIPanel.Skill1Name, Key.LeftShift, "Shift"),
-        new(GameUIPanel.Skill2Name, Key.Digit1, "1"),
-        new(GameUIPanel.Skill3Name, Key.Digit2, "2"),
-        new(GameUIPanel.Skill4Name, Key.Digit3, "3"),
+        new(HudButtons.AttackName, Key.Space, "Space"),
+        new(HudButtons.EatName, Key.E, "E"),
+        new(HudButtons.EatPlantName, Key.E, "E"),
+        new(HudButtons.DrinkName, Key.F, "F"),
+        new(HudButtons.ChestName, Key.C, "C"),
+        new(HudButtons.Skill1Name, Key.LeftShift, "Shift"),
+        new(HudButtons.Skill2Name, Key.Digit1, "1"),
+        new(HudButtons.Skill3Name, Key.Digit2, "2"),
+        new(HudButtons.Skill4Name, Key.Digit3, "3"),
         new(AutoRun, Key.R, "R"),
-        new(GameUIPanel.BottleName, Key.Q, "Q"),
-        new(GameUIPanel.GiftName, Key.G, "G"),
-        new(GameUIPanel.MenuName, Key.Tab, "Tab"),
-        new(GameUIPanel.MapName, Key.M, "M"),
-        new(GameUIPanel.DnaName, Key.V, "V"),
-        new(GameUIPanel.MoreGameName, Key.F1, "F1"),
+        new(HudButtons.BottleName, Key.Q, "Q"),
+        new(HudButtons.GiftName, Key.G, "G"),
+        new(HudButtons.MenuName, Key.Tab, "Tab"),
+        new(HudButtons.MapName, Key.M, "M"),
+        new(HudButtons.DnaName, Key.V, "V"),
+        new(HudButtons.MoreGameName, Key.F1, "F1"),
     };
 
     public static Binding For(string button)

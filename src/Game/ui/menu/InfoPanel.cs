@@ -15,7 +15,7 @@ namespace Kravelith.UI.Menu;
 /// buttons. The panel manager shows and hides it by the panel on top; the HUD and the menu pick
 /// its variant.
 /// </summary>
-public sealed partial class InfoPanel : BasePanel
+public sealed partial class InfoPanel : BasePanel, IInfoBar
 {
     public const float CountSeconds = 1f;
 

@@ -18,7 +18,7 @@ namespace Kravelith.UI.Menu;
 /// while it is open, and every close leaves no tab chosen, so that the next opening's pick always
 /// shows its page afresh.
 /// </summary>
-public sealed partial class PropertyPanel : BasePanel
+public sealed partial class PropertyPanel : BasePanel, ITutorialMenu
 {
     public const int DinosaurTab = 0;
     public const int DnaTab = 1;
@@ -36,7 +36,13 @@ public sealed partial class PropertyPanel : BasePanel
     public static PropertyPanel? Instance
     {
         get => Runtime.CurrentOrNull?.Services.Get<PropertyPanel>();
-        private set => Runtime.Current.Services.Set(value);
+        private set
+        {
+            // The tutorial reaches the menu through what it owns, always this same one.
+            var services = Runtime.Current.Services;
+            services.Set(value);
+            services.Set<ITutorialMenu>(value);
+        }
     }
 
     /// <summary>Its children are the pages, in tab order.</summary>
@@ -45,6 +51,7 @@ public sealed partial class PropertyPanel : BasePanel
     public SceneObject? toggleGroup;
     public readonly List<BasePage> pages = new();
     public readonly List<Toggle> toggles = new();
+    IReadOnlyList<Toggle> ITutorialMenu.Toggles => toggles;
     public readonly List<PropertyToggle> propertyToggles = new();
     public int oldTabItemID = NoTab;
     /// <summary>The highlight that stands on the chosen tab.</summary>
