@@ -3,16 +3,6 @@ using Kravelith.Engine.UI;
 namespace Kravelith.UI.Guide;
 
 /// <summary>
-/// What the tutorial's step actions ask of the HUD. The HUD implements it and publishes it with
-/// the running runtime, so the tutorial need not know the HUD.
-/// </summary>
-public interface ITutorialHud
-{
-    /// <summary>Starts the mission box, when the first-entry tutorial ends.</summary>
-    void InitMissionInfo();
-}
-
-/// <summary>
 /// What the tutorial's step actions ask of the menu: its tabs and the pages' tutorial hooks. The
 /// menu implements it and publishes it with the running runtime.
 /// </summary>
