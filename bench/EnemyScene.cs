@@ -29,6 +29,22 @@ public static class EnemyScene
         return s.Append("wait 1\n").ToString();
     }
 
+    /// <summary>
+    /// A seeded headless runtime on the drawing-collecting backend with <paramref name="count"/>
+    /// enemies placed round the dinosaur, stepped <paramref name="warmup"/> fixed frames on.
+    /// </summary>
+    internal static (Runtime Runtime, DrawCollectingBackend Backend) Open(int count, int warmup, float dt)
+    {
+        var backend = new DrawCollectingBackend();
+        var runtime = new Runtime(backend, GameSetup.ContentRoot);
+        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench").FullName);
+        runtime.Random.Seed(1);
+        DesktopSetup.Install(runtime);
+        Enter(runtime, count, () => runtime.Step(dt));
+        for (int i = 0; i < warmup; i++) runtime.Step(dt);
+        return (runtime, backend);
+    }
+
     /// <summary>Plays the set-up script on the runtime, stepping with <paramref name="step"/>.</summary>
     public static void Enter(Runtime runtime, int count, Action step)
     {

@@ -108,14 +108,8 @@ public static class FrameBenchmark
     /// <summary>One timed run of a slot with live enemies (idling, looking round, patrolling); the mean frame time.</summary>
     private static double Measure(int warmup, int frames, string title, int enemies)
     {
-        var backend = new DrawCollectingBackend();
-        var runtime = new Runtime(backend, GameSetup.ContentRoot);
-        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench").FullName);
-        runtime.Random.Seed(1);
-        DesktopSetup.Install(runtime);
         const float dt = 1f / 30f;
-        EnemyScene.Enter(runtime, enemies, () => runtime.Step(dt));
-        for (int i = 0; i < warmup; i++) runtime.Step(dt);
+        var (runtime, backend) = EnemyScene.Open(enemies, warmup, dt);
         return Time(runtime, backend, frames, dt, title);
     }
 

@@ -36,14 +36,8 @@ public static class LiveBenchmark
 
     private static (double[] Times, long Bytes, int Drawn) Measure(int warmup, int frames, int count)
     {
-        var backend = new DrawCollectingBackend();
-        var runtime = new Runtime(backend, GameSetup.ContentRoot);
-        runtime.DataFolder.Use(Directory.CreateTempSubdirectory("kv-bench").FullName);
-        runtime.Random.Seed(1);
-        DesktopSetup.Install(runtime);
         const float dt = 1f / 30f;
-        EnemyScene.Enter(runtime, count, () => runtime.Step(dt));
-        for (int i = 0; i < warmup; i++) runtime.Step(dt);
+        var (runtime, backend) = EnemyScene.Open(count, warmup, dt);
         var times = new double[frames];
         var probe = AllocationProbe.FromEnvironment();
         probe?.Reset();
