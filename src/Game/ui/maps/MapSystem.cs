@@ -10,7 +10,8 @@ namespace Kravelith.UI.Maps;
 /// One view of the world map: the mini-map on the HUD, which keeps the player in its middle by
 /// moving the map picture under a fixed player icon, or the big map of the map page, where the
 /// picture stays and the icons move. Both show the player, the enemies whose category asks for
-/// an icon, the last death and the mark that a tap on the big map sets.
+/// an icon, the last death, the mark that a tap on the big map sets and the current mission's
+/// target at any distance (pinned to the mini-map's edge, with an arrow, while it lies beyond).
 /// </summary>
 public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointerDownHandler
 {
@@ -19,6 +20,12 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
     public const string SelfMissingError = "主角身上没有挂MapIcon脚本";
     public const float ResetSize = 876.5f;
     public const float ArrowMinDistance = 50f;
+    /// <summary>How far inside the mini-map's edge a mission mark beyond it is pinned.</summary>
+    public const float EdgeInset = 34f;
+    /// <summary>How far beyond a pinned mission mark its arrow's tip points out.</summary>
+    public const float EdgeArrowReach = 20f;
+    /// <summary>The size of a pinned mission mark, against its picture's own.</summary>
+    public const float PinnedScale = 0.8f;
 
     // ---- scene references ----
     public RectTransform? miniMapTrans;
@@ -55,6 +62,11 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
     public bool isInit;
     public List<MapIcon> propMapIcons = new();
     public List<MapIconItem> propMapIconItems = new();
+    /// <summary>The mark on the current mission's target; on the mini-map, the arrow beside it while it is pinned to the edge.</summary>
+    public MapIconItem? missionItem;
+    public Transform? missionArrowTrans;
+    private MapIcon? missionIcon;
+    private readonly MissionTarget missionTarget = new();
 
     private OnEvent? onDataLoaded, onClear, onEvolution;
 
@@ -178,6 +190,8 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
         SetMiniMapIconState(selfMapIconItem, true);
         isInit = true;
         InitMarkItem();
+        SpawnMissionMark();
+        UpdateMissionMark();
     }
 
     private void TakeSelfIcon(bool keepOld)
@@ -249,6 +263,7 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
         }
         else CheckMarkItem();
         SetMiniMapIconState(selfMapIconItem, true);
+        UpdateMissionMark();
     }
 
     public void SetLastDeadPos(Vector3 pos)
@@ -399,5 +414,100 @@ public sealed class MapSystem : Component, IMapView, IPointerUpHandler, IPointer
         activeMapIconItems.Clear();
         mapIconDict.Clear();
         uiItemPool?.DespawnAll();
+        missionItem = null;
+        missionArrowTrans = null;
+        missionTarget.Reset();
     }
+
+    // ---- the mission's target ----
+
+    // The mark and its arrow come from the pool once per slot; the pool takes them back at slot exit.
+    private void SpawnMissionMark()
+    {
+        if (uiItemPool == null || mapIconContainer == null) return;
+        if (missionIcon == null)
+        {
+            missionIcon = Owner.GetComponent<MapIcon>() ?? Owner.AddComponent<MapIcon>();
+            missionIcon.mapIconParam.category = MapIconType.Mission;
+        }
+        if (missionItem == null && uiItemPool.Spawn(MapTemplates.IconItemName, mapIconContainer.Owner)?.GetComponent<MapIconItem>() is { } item)
+        {
+            item.Init(missionIcon, mapType);
+            item.Owner.Name = MissionMarkName;
+            item.Owner.SetActive(false);
+            missionItem = item;
+        }
+        if (mapType == MapType.MiniMap && missionArrowTrans == null && mapArrowContainer != null
+            && uiItemPool.Spawn(MapTemplates.ArrowItemName, mapArrowContainer.Owner) is { } arrow)
+        {
+            arrow.Transform.LocalScale = Vector3.One;
+            arrow.SetActive(false);
+            missionArrowTrans = arrow.Transform;
+        }
+    }
+
+    public const string MissionMarkName = "MissionMark";
+
+    /// <summary>
+    /// The mission mark where the target stands. A target near enough to show its own mission
+    /// icon here needs no second one; on the mini-map a target beyond the window is pinned inside
+    /// its edge in its direction, with an arrow pointing on toward it.
+    /// </summary>
+    public void UpdateMissionMark()
+    {
+        if (missionItem == null || missionIcon == null) return;
+        var player = CharacterMgr.Instance?.Transform.Position;
+        if (player == null || !missionTarget.Update(player.Value))
+        {
+            HideMissionMark();
+            return;
+        }
+        bool ownIcon = missionTarget.Animal is { } animal && ShowsOwnIcon(mapType == MapType.BigMap ? animal.bigMapIconItem : animal.miniMapIconItem);
+        var p = GetMiniMapPositionByWorld(missionTarget.Position, false);
+        bool pinned = false;
+        if (mapType == MapType.MiniMap)
+        {
+            var image = miniMapTrans?.LocalPosition ?? Vector3.Zero;
+            p += new Vector2(image.X, image.Y);
+            var window = Owner.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
+            float limit = MathF.Min(window.X, window.Y) / 2f - EdgeInset;
+            float far = MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y));
+            if (limit > 0 && far > limit)
+            {
+                pinned = true;
+                p *= limit / far;
+            }
+        }
+        if (ownIcon && !pinned)
+        {
+            HideMissionMark();
+            return;
+        }
+        if (!missionItem.Owner.ActiveSelf) missionItem.Owner.SetActive(true);
+        // In the open the mark pulses as the other mission icons do; pinned to the edge it keeps one size, so the edge never cuts it.
+        if (pinned) missionItem.Transform.LocalScale = new Vector3(PinnedScale);
+        else missionItem.Refresh(missionIcon);
+        missionItem.Transform.LocalPosition = new Vector3(p, 0);
+        if (missionArrowTrans == null) return;
+        if (!pinned)
+        {
+            if (missionArrowTrans.Owner.ActiveSelf) missionArrowTrans.Owner.SetActive(false);
+            return;
+        }
+        var dir = Vector2.Normalize(p);
+        // The arrow's tip stands its radius out from its own point: the point is set back so the tip lies just beyond the mark.
+        var root = p + dir * (EdgeArrowReach - MapTemplates.ArrowRadius);
+        missionArrowTrans.LocalPosition = new Vector3(root, 0);
+        missionArrowTrans.LocalRotation = MathX.Euler(0, 0, MathF.Atan2(-dir.X, dir.Y) * MathX.Rad2Deg);
+        if (!missionArrowTrans.Owner.ActiveSelf) missionArrowTrans.Owner.SetActive(true);
+    }
+
+    private void HideMissionMark()
+    {
+        if (missionItem is { Owner.ActiveSelf: true }) missionItem.Owner.SetActive(false);
+        if (missionArrowTrans is { Owner.ActiveSelf: true }) missionArrowTrans.Owner.SetActive(false);
+    }
+
+    private static bool ShowsOwnIcon(MapIconItem? item) =>
+        item is { Owner.ActiveSelf: true, icon.Owner.ActiveSelf: true, mapIconObj.mapIconParam.category: MapIconType.Mission };
 }
