@@ -162,11 +162,11 @@ public class PropertyPanelTests
     }
 
     /// <summary>
-    /// A tutorial step over the menu holds the world still; the back key closes the menu under it.
-    /// The worn items are still worn, so their buffs stay on for the play that follows the step.
+    /// A tutorial step over the menu holds the world still; the menu's close button shuts it under
+    /// the step. The worn items are still worn, so their buffs stay on for the play that follows the step.
     /// </summary>
     [Fact]
-    public void The_back_key_closing_the_menu_under_a_tutorial_step_keeps_the_worn_items_buffs_on()
+    public void Closing_the_menu_under_a_tutorial_step_keeps_the_worn_items_buffs_on()
     {
         using var rig = new Kravelith.Game.Tests.Guide.GuideRig();
         rig.Enter(0, 1);
@@ -182,9 +182,7 @@ public class PropertyPanelTests
         rig.Step();
         GuidePanel.ShowGuideById(201);
         rig.Step();
-        rig.Runtime.Input.SetScriptedKey(Key.Escape, true);
-        rig.Step();
-        rig.Runtime.Input.SetScriptedKey(Key.Escape, false);
+        InfoPanel.Instance!.BackBtnClick();
         rig.Step();
         Assert.False(rig.Ui.panelDict[PanelType.PropertyPanel].Owner.ActiveInHierarchy);
 

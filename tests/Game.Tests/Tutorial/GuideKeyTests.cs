@@ -102,6 +102,46 @@ public class GuideKeyTests
     }
 
     [Fact]
+    public void The_back_key_while_a_step_shows_leaves_the_hud_as_it_is()
+    {
+        using var rig = AtFirstStep();
+        Press(rig, Key.Escape);
+        Assert.Equal(101, rig.Showing);
+        Assert.False(rig.Ui.panelStack.Any(p => p.selfPanelType == PanelType.ExitPanel), "the exit dialog opened under the tutorial");
+        Assert.Empty(rig.Host.Events.Calls("OnExitGame"));
+    }
+
+    [Fact]
+    public void The_back_key_at_a_menu_step_keeps_the_menu_the_step_points_into()
+    {
+        using var rig = AtFirstStep();
+        rig.PastFirstSteps();
+        MissionCheckManager.Instance.MissionCheck(MissionType.Guide, 7, 1);
+        rig.WaitFor(105);
+        rig.Step(2);
+        Press(rig, Key.Enter);
+        rig.WaitFor(201);
+        Press(rig, Key.Enter);
+        rig.WaitFor(202);
+        rig.Step(20);
+        Press(rig, Key.Tab);
+        rig.WaitFor(203);
+        rig.Step(20);
+        Press(rig, Key.Enter);
+        rig.WaitFor(204);
+        rig.Step(20);
+
+        Press(rig, Key.Escape);
+
+        Assert.Equal(204, rig.Showing);
+        Assert.Equal(PanelType.PropertyPanel, rig.Ui.curUIPanelType);
+        Press(rig, Key.Enter);
+        rig.WaitFor(205);
+        rig.Run(3);
+        Assert.DoesNotContain(rig.Logs.Entries, e => e.Message.Contains("its target is not on screen", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void At_the_walk_step_w_sends_the_dinosaur_off_without_a_click()
     {
         using var rig = AtFirstStep();

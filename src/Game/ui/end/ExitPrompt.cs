@@ -7,8 +7,9 @@ namespace Kravelith.UI.End;
 /// The desktop's ways out and back. Quitting asks once, through the game's exit dialog: closing
 /// the window opens it (a second close while it shows closes the window), and so does the back
 /// key (Escape) on any screen but these: it closes the exit dialog or the menu when one is in
-/// front, and after a death (the revive offer, the summary) it does nothing, since the run's end
-/// is no place to offer to quit. Only before the dialog is built does it go to the host.
+/// front, and after a death (the revive offer, the summary) or while a tutorial step shows it does
+/// nothing, since the run's end is no place to offer to quit and a step waits for its own click.
+/// Only before the dialog is built does it go to the host.
 /// </summary>
 public sealed class ExitPrompt : Component
 {
@@ -44,6 +45,9 @@ public sealed class ExitPrompt : Component
     public bool TakeBackKey()
     {
         var ui = UIManager.Instance;
+        // A tutorial step stands over every screen and a click there only moves it on: the back
+        // key must not close the page the step points into nor open a dialog beneath it.
+        if (ui.GetGuidePanelState()) return true;
         switch (Front(ui))
         {
             case ExitPanel exit:
