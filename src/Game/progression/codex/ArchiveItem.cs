@@ -27,7 +27,6 @@ public sealed class ArchiveItem : Component, IPointerClickHandler
     public void Init(string speciesId)
     {
         id = speciesId;
-        if (name != null) name.Value = EnemyAnimalData.Instance.GetName(id);
         Refresh();
     }
 
@@ -36,6 +35,8 @@ public sealed class ArchiveItem : Component, IPointerClickHandler
         var table = EnemyAnimalData.Instance;
         var texts = LocalizationManager.Instance;
         var pd = PlayerData.Instance;
+        // The name in the game's language, written at each showing so that it follows a language switch.
+        if (name != null) name.Value = table.GetName(id);
         int level = table.GetWorldlevel(id);
         // Without a slot the entries wait covered; the page is refreshed each time it is shown.
         bool slot = pd.IsDataLoaded();

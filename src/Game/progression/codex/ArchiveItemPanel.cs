@@ -6,6 +6,8 @@ namespace Kravelith.Progression.Codex;
 public sealed class ArchiveItemPanel : Component
 {
     public Text? textTitle;
+    /// <summary>The texts-table key of the title.</summary>
+    public string titleKey = "";
     public Image? titleIcon;
     public SceneObject? ItemContent;
     public readonly List<ArchiveItem> archiveItems = new();

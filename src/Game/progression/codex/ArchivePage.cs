@@ -43,7 +43,7 @@ public sealed partial class ArchivePage : BasePage
         AddSection(CarnivoreTitle, carnivores);
         AddSection(HerbivoreTitle, herbivoresa);
         LayoutSections();
-        if (pageTitle != null) pageTitle.Value = LocalizationManager.Instance.GetText(PageTitle);
+        WriteTitles();
         ShowSlotRedDot();
         EventMgr.Register(typeof(DataLoadedEvent), DataLoaded);
     }
@@ -65,8 +65,18 @@ public sealed partial class ArchivePage : BasePage
         base.Show();
         if (PlayerData.Instance.playerData is { } slot) slot.playerInfo.showArchiveRedDot = false;
         TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ArchivePage, false);
+        WriteTitles();
         foreach (var section in archivePanels) section.Show();
         CollectInfoEvent.SendEvent(EventType.Ui_IllBook);
+    }
+
+    /// <summary>The page's and the sections' titles in the game's language: written at each showing, so they follow a language switch.</summary>
+    private void WriteTitles()
+    {
+        var texts = LocalizationManager.Instance;
+        if (pageTitle != null) pageTitle.Value = texts.GetText(PageTitle);
+        foreach (var section in archivePanels)
+            if (section.textTitle != null) section.textTitle.Value = texts.GetText(section.titleKey);
     }
 
     /// <summary>The entry of a species, or null.</summary>
@@ -91,7 +101,7 @@ public sealed partial class ArchivePage : BasePage
         }
         ArchiveItemPanel.PlaceUnder(obj, ScrollViwContent);
         obj.Name = titleKey == CarnivoreTitle ? "Carnivores" : "Herbivores";
-        if (section.textTitle != null) section.textTitle.Value = LocalizationManager.Instance.GetText(titleKey);
+        section.titleKey = titleKey;
         if (section.titleIcon != null) section.titleIcon.Sprite = AtlasManager.Instance.GetSprite(AtlasType.UIAtlas, titleKey == CarnivoreTitle ? "icon-meat" : "icon-plant");
         section.Init(ids);
         archivePanels.Add(section);

@@ -42,8 +42,7 @@ public sealed class DNAItem : Component
         dnaId = id;
         dnaType = type;
         onClick = click;
-        string key = id switch { "1" => "DNAPage_Image1", "2" => "DNAPage_Image2", "3" => "DNAPage_Image3", _ => "DNAPage_Image4" };
-        if (dnaName != null) dnaName.Value = LanguageData.Instance.GetStrByLanguage(key);
+        WriteName();
         RefreshLv();
         if (imgBg?.Owner.GetComponent<Button>() is { } button)
         {
@@ -53,6 +52,13 @@ public sealed class DNAItem : Component
     }
 
     private void Click() => onClick?.Invoke(dnaId);
+
+    /// <summary>The upgrade's name in the game's language; written again each time the page shows, so it follows a language switch.</summary>
+    public void WriteName()
+    {
+        string key = dnaId switch { "1" => "DNAPage_Image1", "2" => "DNAPage_Image2", "3" => "DNAPage_Image3", _ => "DNAPage_Image4" };
+        if (dnaName != null) dnaName.Value = LanguageData.Instance.GetStrByLanguage(key);
+    }
 
     public void RefreshLv()
     {

@@ -61,7 +61,11 @@ public sealed partial class DNAPage : BasePage
         upGradeObj?.SetActive(false);
         dnaId = "";
         ModelCameraManager.Instance.ShowDNAModel(ModelCameraManager.DnaItem, rawImage, model => model.LocalPosition += new Vector3(0, 0.9f, 0), new ModelGrid(1, 2));
-        foreach (var item in dnaItems) item.SetNormalState();
+        foreach (var item in dnaItems)
+        {
+            item.WriteName();
+            item.SetNormalState();
+        }
         CheckRedPoint();
         CollectInfoEvent.SendEvent(EventType.Ui_Dna);
     }

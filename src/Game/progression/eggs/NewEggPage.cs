@@ -21,7 +21,7 @@ public sealed partial class NewEggPage : BasePage
     {
         base.Init();
         Instance = this;
-        if (textTitle != null) textTitle.Value = Core.Texts.LocalizationManager.Instance.GetText("龙蛋栏");
+        WriteTitle();
         EventMgr.Register(typeof(DataLoadedEvent), DataLoaded);
         Bind();
     }
@@ -34,9 +34,16 @@ public sealed partial class NewEggPage : BasePage
 
     private void DataLoaded(Event e) => Bind();
 
+    // Written at each showing too, so that the title follows a language switch.
+    private void WriteTitle()
+    {
+        if (textTitle != null) textTitle.Value = Core.Texts.LocalizationManager.Instance.GetText("龙蛋栏");
+    }
+
     public override void Show()
     {
         base.Show();
+        WriteTitle();
         Bind();
         CollectInfoEvent.SendEvent(EventType.Ui_DinosaurEgg);
         foreach (var item in eggItems) item.Refresh();

@@ -64,8 +64,7 @@ public sealed partial class ItemPage : BasePage
         EventMgr.Register(typeof(DataLoadedEvent), DataLoaded);
         EventMgr.Register(typeof(ClearEvent), Clear);
         EventMgr.Register(typeof(AfterEvolutionEvent), Evolution);
-        if (pageTitle != null) pageTitle.Value = Text("道具栏");
-        if (itemPanelTitle != null) itemPanelTitle.Value = Text("可选道具");
+        WriteTitles();
         TrackPointMgr.Instance.SetTrackPoint(TrackPointType.ItemPage, PlayerData.Instance.playerData?.playerInfo.showItemPageRedDot == true);
         // The targets are the page's own areas here, so they stay shown once registered.
         GuideInfoCollect.Mark(guide602Obj, 602);
@@ -177,6 +176,7 @@ public sealed partial class ItemPage : BasePage
             EventMgr.Register(typeof(UseItemEvent), RefreshPage);
             listening = true;
         }
+        WriteTitles();
         Runtime.Current.Ui.UpdateLayout();
         Refresh();
         RefreshCells();
@@ -207,6 +207,14 @@ public sealed partial class ItemPage : BasePage
     }
 
     private void RefreshPage(Event e) => RefreshCells();
+
+    /// <summary>The page's and the quality groups' titles in the game's language: written at each showing, so they follow a language switch.</summary>
+    private void WriteTitles()
+    {
+        if (pageTitle != null) pageTitle.Value = Text("道具栏");
+        if (itemPanelTitle != null) itemPanelTitle.Value = Text("可选道具");
+        foreach (var group in itemQualityPanels) group.WriteTitle();
+    }
 
     public void RefreshCells()
     {

@@ -14,11 +14,17 @@ public sealed class ItemQualityPanel : Component
     public void Init(ItemQuality itemQuality)
     {
         quality = itemQuality;
-        if (textTitle != null) textTitle.Value = ItemMgr.GetItemQualityStr(itemQuality);
+        WriteTitle();
         if (iconImg != null)
         {
             iconImg.Sprite = ItemSprites.Get(ItemMgr.GetItemQualitySpriteStr(itemQuality));
             iconImg.SetNativeSize();
         }
+    }
+
+    /// <summary>The quality's name in the game's language.</summary>
+    public void WriteTitle()
+    {
+        if (textTitle != null) textTitle.Value = ItemMgr.GetItemQualityStr(quality);
     }
 }
