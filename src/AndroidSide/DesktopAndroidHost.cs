@@ -28,7 +28,6 @@ public sealed class DesktopAndroidHost : IAndroidHost
     private readonly ActivityObject activity;
     private readonly AnalyticsObject analytics;
     private double clock;
-    private bool startupSent;
     private int nullInstancesLeft;
     private int orderCount;
 
@@ -73,6 +72,12 @@ public sealed class DesktopAndroidHost : IAndroidHost
         runtime.Overlays.Add(Interstitial);
         runtime.Overlays.Add(Video);
         runtime.Overlays.Add(Purchase);
+
+        // The start-up messages go out before anything else can send one, as a phone's host sends
+        // them before the game runs: a script's first line then comes after them and holds.
+        // The system's language first, so that messages from the settings file can still overrule it.
+        if (StartupLanguage is PhoneLanguage language) Send("PlatformSetting", "SetLanguage", PhoneLocale.MessageText(language));
+        foreach (var m in Settings.startupMessages) Send(m.@object, m.method, m.text ?? "");
     }
 
     /// <summary>The stand-in for the executable: settings from the data folder, overlays answered by a player when there is a window.</summary>
@@ -138,13 +143,6 @@ public sealed class DesktopAndroidHost : IAndroidHost
     public void Tick(float deltaTime)
     {
         clock += deltaTime;
-        if (!startupSent)
-        {
-            startupSent = true;
-            // The system's language first, so that messages from the settings file can still overrule it.
-            if (StartupLanguage is PhoneLanguage language) Send("PlatformSetting", "SetLanguage", PhoneLocale.MessageText(language));
-            foreach (var m in Settings.startupMessages) Send(m.@object, m.method, m.text ?? "");
-        }
         for (int i = 0; i < later.Count; i++)
         {
             if (later[i].due > clock) continue;

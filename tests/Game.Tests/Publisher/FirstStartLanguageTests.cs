@@ -64,6 +64,30 @@ public class FirstStartLanguageTests
         Assert.Equal(PhoneLanguage.Chinese, rig.Host.Language);
     }
 
+    [Theory]
+    [InlineData("en_US.UTF-8", "CN", LanguageType.CN)]
+    [InlineData("zh_CN.UTF-8", "EN", LanguageType.EN)]
+    public void A_scripts_language_on_its_first_line_wins_over_the_system_one(string locale, string told, LanguageType expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("kv-lang-script").FullName;
+        var runtime = new Runtime(new HeadlessBackend(), GameSetup.ContentRoot);
+        runtime.DataFolder.Use(dir);
+        runtime.Bridge.Host = new DesktopAndroidHost(runtime, new DesktopSettings(), false, dir, locale);
+        DesktopSetup.Install(runtime);
+        runtime.Scenes.LoadNow(GameSetup.BootScene);
+        // As the desktop's loop plays it: the script's step, then the frame.
+        var run = ScriptRunner.FromText($"language {told}\nwait 1\n", runtime, dir);
+        for (int i = 0; i < 30 * 10 && !run.Finished; i++)
+        {
+            run.Tick();
+            runtime.Step(1f / 30f);
+        }
+
+        Assert.True(run.Finished, "the script did not finish");
+        Assert.Equal(expected, LocalizationManager.Instance.curLanguage);
+        Directory.Delete(dir, recursive: true);
+    }
+
     [Fact]
     public void A_language_from_the_settings_file_is_sent_after_the_system_one_and_wins()
     {

@@ -190,7 +190,8 @@ public class PlatformSettingTests
         rig.Step();
         Assert.Equal(AdChannelsType.Tarvo, BuildSetting.Instance.adChannel);
         Assert.False(BuildSetting.Instance.adEnable);
-        Assert.All(rig.Events.Messages(), m => Assert.Equal(1, m.Frame));
+        // Sent before the first frame, as the host comes up, and delivered in it.
+        Assert.All(rig.Events.Messages(), m => Assert.Equal(0, m.Frame));
     }
 
     [Fact]
