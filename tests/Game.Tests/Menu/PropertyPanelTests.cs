@@ -25,6 +25,24 @@ public class PropertyPanelTests
     }
 
     [Theory]
+    [InlineData(PropertyPanel.DinosaurTab)]
+    [InlineData(PropertyPanel.SettingTab)]
+    public void A_chosen_tabs_larger_label_grows_away_from_its_icon(int tab)
+    {
+        var rig = InSlot();
+        rig.OpenMenu(PropertyPanel.MapTab);
+        var toggle = rig.Menu.propertyToggles[tab];
+        RectF Label() => toggle.toggleName!.Owner.GetComponent<RectTransform>()!.ScreenRect;
+        RectF Icon() => toggle.toggleIcon!.GetComponent<RectTransform>()!.ScreenRect;
+        float left = Label().X, gap = left - Icon().XMax;
+
+        rig.OpenMenu(tab);
+
+        Assert.Equal(left, Label().X, 1);
+        Assert.True(Label().X - Icon().XMax > gap / 2, $"the chosen label comes up to its icon: gap {Label().X - Icon().XMax} against {gap}");
+    }
+
+    [Theory]
     [InlineData("hud", PropertyPanel.DinosaurTab, "Ui_Information")]
     [InlineData("map", PropertyPanel.MapTab, null)]
     [InlineData("settings", PropertyPanel.SettingTab, "Ui_Setting")]

@@ -73,8 +73,9 @@ public sealed partial class PropertyPanel
         var markImage = Picture(mark, "tab-on");
         var icon = Node(tab, "Icon", Left, new Vector2(48, 4), new Vector2(56, 56));
         Picture(icon, TabIcons[index]);
-        // One line, a little smaller than body text: the chosen tab's label grows by a fifth.
-        var label = Label(Node(tab, "Label", Left, new Vector2(94 + 66, 2), new Vector2(132, 70)), "", TabLabelSize, UiStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        // One line, a little smaller than body text: the chosen tab's label grows by a fifth, from
+        // its left edge, so that it grows away from the icon instead of into it.
+        var label = Label(Node(tab, "Label", Left, new Vector2(86, 2), new Vector2(140, 70), pivot: Left), "", TabLabelSize, UiStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         label.Wrap = false;
         var dot = Node(tab, "redDot", TopRight, new Vector2(-14, -14), new Vector2(36, 36));
         Picture(dot, "red-dot");
