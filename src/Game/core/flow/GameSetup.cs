@@ -85,5 +85,6 @@ public static class GameSetup
         PropScriptActions.Define();
         World.Environment.EnvironmentScriptActions.Define();
         UI.Maps.MapScriptActions.Define();
+        Autopilot.AutopilotScriptActions.Define();
     }
 }

@@ -1,0 +1,458 @@
+using System.Globalization;
+using System.Numerics;
+using Kravelith.Animals;
+using Kravelith.Core.Texts;
+using Kravelith.UI;
+using Kravelith.UI.Guide;
+using Kravelith.UI.Menu;
+
+namespace Kravelith.Core.Flow.Autopilot;
+
+/// <summary>Which part of the game the autopilot plays.</summary>
+internal enum AutopilotCourse { Tutorial, Play }
+
+/// <summary>
+/// A player made of code. Each frame it looks at the screen (<see cref="AutopilotEyes"/>) and
+/// answers with keys and clicks (<see cref="AutopilotHands"/>): it clicks the tutorial's boxes
+/// where they ask, takes the way out of a dialog in front, and out in the world does what the
+/// mission card says (hunt, eat, drink), minds its hunger and thirst, and explores when nothing
+/// it needs is in sight. It never touches the game's state but through the input.
+/// Free play adds the checks a player relies on (<see cref="AutopilotChecks"/>).
+/// </summary>
+internal sealed class Autopilot : IDisposable
+{
+    /// <summary>A person's pause between two clicks.</summary>
+    public const float ClickPause = 0.35f;
+    /// <summary>How long a box or a dialog may stay without taking a click before the run fails.</summary>
+    public const float StuckTime = 10f;
+    /// <summary>Needs below this fraction come before the mission.</summary>
+    public const float LowNeed = 0.5f;
+    /// <summary>How much farther than its own reach a bite is tried: both bodies have their size.</summary>
+    public const float BiteSlack = 1.6f;
+    public const float SprintEvery = 6f;
+    /// <summary>How long the autopilot keeps a heading while exploring.</summary>
+    public const float ExploreLeg = 25f;
+    /// <summary>How often the log is told what the autopilot is doing.</summary>
+    public const float TraceEvery = 15f;
+
+    private readonly Runtime runtime;
+    private readonly AutopilotEyes eyes;
+    private readonly AutopilotHands hands;
+    private readonly AutopilotKnowledge know = new();
+    private readonly AutopilotChecks? checks;
+    private readonly AutopilotMenus menus;
+    private readonly AutopilotCourse course;
+    private readonly float minutes;
+    private readonly List<SeenAnimal> seen = new();
+    private readonly List<SceneObject> buttons = new();
+    private readonly HashSet<string> tutorialTitles = new(StringComparer.Ordinal);
+    private readonly string worldLevelBoxText;
+    private readonly string shots;
+    private int missionsEnded;
+
+    private double start = -1, nextActAt, lastBite, lastSprint, lastBottle, boxSince, panelSince, stuckCheckAt;
+    private string lastBoxText = "", lastPanel = "", lastCard = "";
+    private SceneObject? lastPanelObj;
+    private bool worldLevelBoxClicked;
+    private Vector3 heading = Vector3.UnitZ, stuckFrom;
+    private double headingUntil, nextTrace;
+    private int headingTurns;
+    private string doing = "starting";
+    private float lastHealth = 2;
+    /// <summary>Places given up, until a time: plants whose eat button never showed.</summary>
+    private readonly List<(Vector3 at, double until)> givenUp = new();
+    private readonly Func<Vector3, bool> skipPlant;
+    private double byPlantSince = -1;
+    public const float GiveUpTime = 90f;
+    private double hurtAt = -100;
+
+    /// <param name="shots">Where the picture of each mission's end goes (a windowed run only).</param>
+    public Autopilot(Runtime runtime, AutopilotCourse course, float minutes, string shots)
+    {
+        this.shots = shots;
+        this.runtime = runtime;
+        this.course = course;
+        this.minutes = minutes;
+        eyes = new AutopilotEyes(runtime);
+        hands = new AutopilotHands(runtime.Input);
+        menus = new AutopilotMenus(eyes, hands);
+        if (course == AutopilotCourse.Play) checks = new AutopilotChecks(runtime, eyes);
+        skipPlant = IsGivenUp;
+        var texts = LocalizationManager.Instance;
+        for (int i = 1; i <= 6; i++) tutorialTitles.Add(texts.GetText("missionDesc_" + i.ToString(CultureInfo.InvariantCulture)));
+        worldLevelBoxText = texts.GetText(GuideInfo.TextPrefix + "701");
+    }
+
+    public void Dispose()
+    {
+        hands.ReleaseAll();
+        checks?.Dispose();
+    }
+
+    private double Now => runtime.Clock.TimePrecise;
+
+    /// <summary>One frame of play; true when the course is over. Throws <see cref="ScriptException"/> when it failed.</summary>
+    public bool Tick()
+    {
+        if (start < 0)
+        {
+            start = Now;
+            Log.Info($"autopilot: {Name} for {minutes.ToString(CultureInfo.InvariantCulture)} game minutes");
+        }
+        hands.Tick();
+        if (hands.Busy) return false;
+        if (checks?.Broken(out string broken) == true) Fail(broken);
+        if (Now - start > minutes * 60)
+        {
+            if (course == AutopilotCourse.Tutorial) Fail($"the tutorial was not done in {minutes.ToString(CultureInfo.InvariantCulture)} game minutes ({Missing()})");
+            Log.Info($"autopilot: free play held every check for {minutes.ToString(CultureInfo.InvariantCulture)} game minutes");
+            return true;
+        }
+        if (Dead()) Fail("the dinosaur died");
+        if (course == AutopilotCourse.Tutorial && TutorialDone())
+        {
+            Log.Info($"autopilot: the tutorial was played through in {((Now - start) / 60).ToString("0.0", CultureInfo.InvariantCulture)} game minutes");
+            hands.ReleaseAll();
+            return true;
+        }
+        if (Now < nextActAt) return false;
+
+        if (Now >= nextTrace)
+        {
+            nextTrace = Now + TraceEvery;
+            Log.Info($"autopilot: {Clock()} {DinosaurState()}");
+        }
+        if (eyes.TutorialBox is { } box) { ClickBox(box); return false; }
+        lastBoxText = "";
+        if (eyes.FrontPanel() is { } front) { LeavePanel(front); return false; }
+        lastPanelObj = null;
+        if (eyes.Hud == null) { hands.ReleaseMovement(); doing = "waiting for the HUD"; return false; }
+        PlayInTheWorld();
+        return false;
+    }
+
+    /// <summary>Game minutes and seconds since the course began, for the log.</summary>
+    private string Clock()
+    {
+        int s = (int)(Now - start);
+        return string.Create(CultureInfo.InvariantCulture, $"{s / 60}:{s % 60:00}");
+    }
+
+    private string Name => course == AutopilotCourse.Tutorial ? "the tutorial" : "free play";
+
+    private bool Dead() =>
+        CharacterMgr.Instance?.selfAnimal is { isDead: true } ||
+        UIManager.Exists && (UIManager.Instance.panelDict.TryGetValue(PanelType.RebornPanel, out var r) && r.Owner.ActiveInHierarchy
+                             || UIManager.Instance.panelDict.TryGetValue(PanelType.GameEndPanel, out var g) && g.Owner.ActiveInHierarchy);
+
+    private bool TutorialDone() =>
+        worldLevelBoxClicked && eyes.TutorialBox == null && eyes.MissionTitle() is { Length: > 0 } t && !tutorialTitles.Contains(t) && eyes.FrontPanel() == null;
+
+    private string Missing()
+    {
+        string title = eyes.MissionTitle();
+        if (tutorialTitles.Contains(title) || title.Length == 0) return $"stuck at the mission \"{title}\" while {doing}";
+        return worldLevelBoxClicked ? $"left at \"{title}\"" : $"the six missions are done, the world-level step never showed while {doing}";
+    }
+
+    /// <summary>Ends the run with what went wrong and what was on screen.</summary>
+    private void Fail(string what)
+    {
+        hands.ReleaseAll();
+        throw new ScriptException($"autopilot ({Name}, at {Clock()}): {what}; {eyes.Describe()}; {DinosaurState()}");
+    }
+
+    private string DinosaurState()
+    {
+        var dino = CharacterMgr.Instance?.selfAnimal;
+        if (dino == null) return "no dinosaur";
+        var p = eyes.Self;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : "free")}, doing: {doing}");
+    }
+
+    private static string KnowledgeName(SelfAnimal dino) => dino.id;
+
+    /// <summary>A picture of the screen as a mission ends: its card has just changed.</summary>
+    private void Picture()
+    {
+        missionsEnded++;
+        if (shots.Length == 0 || runtime.Backend is HeadlessBackend) return;
+        Directory.CreateDirectory(shots);
+        string name = string.Create(CultureInfo.InvariantCulture, $"autopilot-{(course == AutopilotCourse.Tutorial ? "tutorial" : "play")}-mission-{missionsEnded}.png");
+        runtime.RequestScreenshot(Path.Combine(shots, name));
+    }
+
+    // ---- the tutorial's boxes ----
+
+    private void ClickBox(GuidePanel box)
+    {
+        hands.ReleaseMovement();
+        string text = eyes.TutorialText(box);
+        if (text != lastBoxText)
+        {
+            lastBoxText = text;
+            boxSince = Now;
+            doing = "reading a tutorial box";
+            Log.Info($"autopilot: {Clock()} tutorial box \"{text}\"");
+            nextActAt = Now + ClickPause;
+            return;
+        }
+        if (Now - boxSince > StuckTime) Fail($"the tutorial box \"{text}\" did not move on in {StuckTime.ToString(CultureInfo.InvariantCulture)} s of clicking where it asks");
+        if (eyes.TutorialClick(box) is not { } at) return;
+        if (text == worldLevelBoxText) worldLevelBoxClicked = true;
+        hands.Click(at);
+        nextActAt = Now + ClickPause;
+    }
+
+    // ---- dialogs in front ----
+
+    private void LeavePanel(SceneObject front)
+    {
+        hands.ReleaseMovement();
+        if (front != lastPanelObj)
+        {
+            lastPanelObj = front;
+            panelSince = Now;
+            lastPanel = front.Name;
+            doing = $"leaving {front.Name}";
+            nextActAt = Now + ClickPause;
+            return;
+        }
+        if (menus.Busy && front.GetComponent<PropertyPanel>() != null)
+        {
+            menus.Step(front);
+            nextActAt = Now + ClickPause;
+            return;
+        }
+        var exit = menus.WayOut(front, buttons);
+        if (exit == null)
+        {
+            if (Now - panelSince > StuckTime) Fail($"the panel {lastPanel} has no way out");
+            return;
+        }
+        Log.Info($"autopilot: {front.Name}: {exit.Name}");
+        hands.Click(exit.GetComponent<Kravelith.Engine.UI.RectTransform>()!.ScreenCenter);
+        nextActAt = Now + ClickPause;
+        if (Now - panelSince > StuckTime * 3) Fail($"the panel {lastPanel} stays in front after clicking {exit.Name}");
+    }
+
+    // ---- out in the world ----
+
+    private void PlayInTheWorld()
+    {
+        string card = eyes.MissionTitle();
+        if (card != lastCard)
+        {
+            Log.Info($"autopilot: {Clock()} the mission card reads \"{eyes.MissionCard()}\"");
+            if (lastCard.Length > 0) Picture();
+            lastCard = card;
+        }
+        checks?.WatchCard(card, know.Read(card), PlantEater);
+        if (menus.WantsTour(course, Now)) { hands.ReleaseMovement(); menus.Open(); nextActAt = Now + ClickPause; doing = "opening the menu"; return; }
+
+        if (eyes.Health is > 0 and < 0.3f && eyes.Shows(eyes.Hud?.bloodBottleBtn) && Now - lastBottle > 20)
+        {
+            lastBottle = Now;
+            Act(Key.Q, "the bottle");
+            return;
+        }
+        if (FightBack()) return;
+        if (eyes.Thirst is >= 0 and < LowNeed) { Drink(); return; }
+        if (eyes.Hunger is >= 0 and < LowNeed) { EatSomething(0); return; }
+
+        var reading = know.Read(card);
+        // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
+        if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card)) reading = new MissionReading(MissionAsk.Nothing, 0);
+        switch (reading.Ask)
+        {
+            case MissionAsk.Drink: Drink(); return;
+            case MissionAsk.Eat when reading.Species == 0: EatSomething(0); return;
+            case MissionAsk.Eat: Hunt(reading.Species, eat: true); return;
+            case MissionAsk.Hunt: Hunt(reading.Species, eat: false); return;
+        }
+        if (tutorialTitles.Contains(card) && course == AutopilotCourse.Tutorial)
+        {
+            // A lesson of the menu: its box comes by itself.
+            hands.ReleaseMovement();
+            doing = $"waiting for the lesson of \"{card}\"";
+            return;
+        }
+        // Nothing asked: hunt prey for DNA, spent on the DNA page, which lifts the world level.
+        if (menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
+        Hunt(0, eat: eyes.Hunger is >= 0 and < 0.8f);
+    }
+
+    private bool PlantEater => CharacterMgr.Instance?.selfAnimal?.animalAttr?.isEatPlant == true;
+
+    /// <summary>An animal biting the dinosaur is bitten back, when it stands close.</summary>
+    private bool FightBack()
+    {
+        float health = eyes.Health;
+        if (health >= 0 && health < lastHealth - 0.001f) hurtAt = Now;
+        lastHealth = health;
+        if (Now - hurtAt > 2) return false;
+        eyes.AnimalsInView(seen);
+        SeenAnimal? near = null;
+        foreach (var a in seen)
+            if (!a.Dead && a.Distance < 5 && (near == null || a.Distance < near.Value.Distance)) near = a;
+        if (near == null) return false;
+        doing = $"fighting back a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
+        BiteAt(near.Value);
+        return true;
+    }
+
+    private void Hunt(int species, bool eat)
+    {
+        eyes.AnimalsInView(seen);
+        string what = AutopilotKnowledge.SpeciesName(species);
+        if (eat && NearestCorpse(species) is { } corpse)
+        {
+            doing = $"going to eat a dead {AutopilotKnowledge.SpeciesName(corpse.Species)}";
+            if (eyes.Shows(eyes.Hud?.eatBtn)) { Act(Key.E, "eat"); return; }
+            GoTo(corpse.Offset, 1.2f);
+            return;
+        }
+        SeenAnimal? prey = null;
+        foreach (var a in seen)
+        {
+            if (a.Dead) continue;
+            bool wanted = species != 0 ? a.Species == species : know.IsPrey(a.Species);
+            if (wanted && (prey == null || a.Distance < prey.Value.Distance)) prey = a;
+        }
+        if (prey is { } p)
+        {
+            doing = $"hunting a {AutopilotKnowledge.SpeciesName(p.Species)} {p.Distance.ToString("0", CultureInfo.InvariantCulture)} away";
+            if (p.Distance <= Reach + BiteSlack) { BiteAt(p); return; }
+            GoTo(p.Offset, 0);
+            if (p.Distance < 30 && p.Distance > 5 && eyes.Energy > 0.3f && Now - lastSprint > SprintEvery)
+            {
+                lastSprint = Now;
+                hands.Tap(Key.LeftShift);
+            }
+            return;
+        }
+        if (eyes.NearestMissionMark() is { } mark)
+        {
+            doing = $"following the mini-map's mission mark toward {what}";
+            GoTo(mark, 0);
+            return;
+        }
+        Explore($"looking for {what}");
+    }
+
+    private SeenAnimal? NearestCorpse(int species)
+    {
+        SeenAnimal? best = null;
+        foreach (var a in seen)
+            if (a.Dead && (species == 0 || a.Species == species) && (best == null || a.Distance < best.Value.Distance)) best = a;
+        return best;
+    }
+
+    /// <summary>The dinosaur's bite reach, as the codex's species page gives it.</summary>
+    private static float Reach => CharacterMgr.Instance?.selfAnimal?.animalAttr?.attackRange ?? 2f;
+
+    private void BiteAt(SeenAnimal a)
+    {
+        if (a.Distance > 1.5f) Face(a.Offset);
+        else hands.ReleaseMovement();
+        if (Now - lastBite < 0.5) return;
+        lastBite = Now;
+        Act(Key.Space, "bite");
+    }
+
+    private void EatSomething(int species)
+    {
+        if (!PlantEater) { Hunt(species, eat: true); return; }
+        if (eyes.Shows(eyes.Hud?.eatPlantBtn)) { doing = "eating a plant"; Act(Key.E, "eat a plant"); return; }
+        if (eyes.NearestPlantInView(skipPlant) is { } plant)
+        {
+            doing = "going to a plant";
+            // A plant stood by without its eat button showing is given up for a while.
+            if (plant.Length() < 1.5f)
+            {
+                if (byPlantSince < 0) byPlantSince = Now;
+                else if (Now - byPlantSince > 3) { givenUp.Add((eyes.Self + plant, Now + GiveUpTime)); byPlantSince = -1; }
+            }
+            else byPlantSince = -1;
+            GoTo(plant, 1f);
+            return;
+        }
+        Explore("looking for a plant");
+    }
+
+    private void Drink()
+    {
+        if (eyes.Shows(eyes.Hud?.drinkWaterBtn)) { doing = "drinking"; Act(Key.F, "drink"); return; }
+        if (eyes.NearestWaterInView() is { } water)
+        {
+            doing = $"going to the water {water.Length().ToString("0", CultureInfo.InvariantCulture)} away";
+            // Into the water's edge: the drink button shows where the ground ahead is water.
+            GoTo(water + Vector3.Normalize(water) * 1.5f, 0);
+            return;
+        }
+        Explore("looking for water");
+    }
+
+    private bool IsGivenUp(Vector3 at)
+    {
+        givenUp.RemoveAll(g => g.until < Now);
+        foreach (var (place, _) in givenUp)
+            if (Vector3.DistanceSquared(place, at) < 1f) return true;
+        return false;
+    }
+
+    /// <summary>An action key pressed; the checks then expect the dinosaur to walk again.</summary>
+    private void Act(Key key, string action)
+    {
+        hands.ReleaseMovement();
+        hands.Tap(key);
+        checks?.ActionPressed(action, Now);
+        nextActAt = Now + ClickPause;
+    }
+
+    /// <summary>Walks toward a point given from the dinosaur; stops inside <paramref name="stopAt"/>.</summary>
+    private void GoTo(Vector3 offset, float stopAt)
+    {
+        if (offset.Length() <= stopAt) { hands.ReleaseMovement(); return; }
+        Face(offset);
+    }
+
+    /// <summary>
+    /// Holds the stick keys nearest to the direction: the stick steers relative to the camera,
+    /// so the direction is read against the view (its forward and right), in eight sectors.
+    /// </summary>
+    private void Face(Vector3 offset)
+    {
+        var (forward, right) = eyes.ViewAxes();
+        float angle = MathF.Atan2(Vector3.Dot(offset, right), Vector3.Dot(offset, forward));
+        int sector = (int)MathF.Round(angle / (MathF.PI / 4));
+        (int x, int z) = sector switch
+        {
+            0 => (0, 1), 1 => (1, 1), 2 => (1, 0), 3 => (1, -1), -1 => (-1, 1), -2 => (-1, 0), -3 => (-1, -1), _ => (0, -1),
+        };
+        hands.Steer(x, z);
+        checks?.Walking(Now);
+    }
+
+    /// <summary>Walks on a heading, and turns when the leg is over or the dinosaur stops getting anywhere.</summary>
+    private void Explore(string why)
+    {
+        doing = why;
+        var self = eyes.Self;
+        if (Now > headingUntil || (Now > stuckCheckAt && Vector3.Distance(self, stuckFrom) < 0.5f))
+        {
+            // Turn by a little more than a third of a circle each leg: the legs cover the ground around the start.
+            headingTurns++;
+            float turn = 2.3f * headingTurns;
+            heading = new Vector3(MathF.Sin(turn), 0, MathF.Cos(turn));
+            headingUntil = Now + ExploreLeg;
+        }
+        if (Now > stuckCheckAt)
+        {
+            stuckFrom = self;
+            stuckCheckAt = Now + 2;
+        }
+        Face(heading);
+    }
+}

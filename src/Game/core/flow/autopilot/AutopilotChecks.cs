@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kravelith.Core.Texts;
+
+namespace Kravelith.Core.Flow.Autopilot;
+
+/// <summary>
+/// What a player relies on, checked while the autopilot plays freely: the dinosaur walks again
+/// within <see cref="WalkAgainTime"/> of any action, the mission on the card can progress for the
+/// dinosaur's species, no text on screen is in the other language, and the log holds no error.
+/// (A panel without a way out is found by the autopilot as it tries to leave it.)
+/// </summary>
+internal sealed partial class AutopilotChecks : IDisposable
+{
+    public const float WalkAgainTime = 3f;
+    /// <summary>The longest action (a bite, a meal, a drink) before the dinosaur is free again.</summary>
+    public const float ActionTime = 2.5f;
+    public const float WalkedDistance = 0.3f;
+    public const float TextCheckEvery = 1f;
+
+    private readonly Runtime runtime;
+    private readonly AutopilotEyes eyes;
+    private readonly IDisposable sink;
+    private readonly LanguageType language;
+    private readonly HashSet<string> latinInChinese = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<(SceneObject owner, string text)> texts = new();
+    private volatile string? error;
+    private string? broken;
+
+    private string action = "";
+    private double actionAt = -1, lastWalkOrder = -1, nextTextCheck;
+    private Vector3 walkFrom;
+    private bool watching;
+
+    public AutopilotChecks(Runtime runtime, AutopilotEyes eyes)
+    {
+        this.runtime = runtime;
+        this.eyes = eyes;
+        language = LocalizationManager.Instance.curLanguage;
+        sink = runtime.Logs.AddSink(e => { if (e.Level == LogLevel.Error && error == null) error = e.Message; });
+        // The Latin words that the Chinese texts use themselves (DNA, the key names) are not English on a Chinese screen.
+        var table = LocalizationData.Instance;
+        foreach (string key in table.GetIDList())
+            foreach (Match m in LatinWord().Matches(table.GetText(key, LanguageType.CN)))
+                latinInChinese.Add(m.Value);
+        foreach (var b in Kravelith.UI.Hud.HudKeys.Buttons) latinInChinese.Add(b.Label);
+        latinInChinese.Add(Kravelith.UI.Hud.HudKeys.StickLabel);
+    }
+
+    public void Dispose() => sink.Dispose();
+
+    [GeneratedRegex("[A-Za-z]{3,}")]
+    private static partial Regex LatinWord();
+
+    /// <summary>True with what broke once a check has failed.</summary>
+    public bool Broken(out string what)
+    {
+        if (broken == null && error != null) broken = $"the log took an error: \"{error}\"";
+        if (broken == null) CheckWalkAgain();
+        if (broken == null && runtime.Clock.TimePrecise >= nextTextCheck)
+        {
+            nextTextCheck = runtime.Clock.TimePrecise + TextCheckEvery;
+            CheckLanguage();
+        }
+        what = broken ?? "";
+        return broken != null;
+    }
+
+    public void ActionPressed(string name, double now)
+    {
+        action = name;
+        actionAt = now;
+        watching = false;
+    }
+
+    /// <summary>The autopilot holds the stick: after an action, the dinosaur must now get moving.</summary>
+    public void Walking(double now)
+    {
+        lastWalkOrder = now;
+        if (actionAt < 0 || now < actionAt + ActionTime || watching) return;
+        watching = true;
+        walkFrom = eyes.Self;
+    }
+
+    private void CheckWalkAgain()
+    {
+        if (!watching) return;
+        double now = runtime.Clock.TimePrecise;
+        if (Vector3.Distance(eyes.Self, walkFrom) >= WalkedDistance)
+        {
+            watching = false;
+            actionAt = -1;
+            return;
+        }
+        // Only while the stick is held all along: a new action or a dialog restarts the watch.
+        if (now - lastWalkOrder > 0.2) { watching = false; return; }
+        if (now > actionAt + ActionTime + WalkAgainTime)
+            broken = $"the dinosaur did not walk again within {WalkAgainTime.ToString(CultureInfo.InvariantCulture)} s of the action \"{action}\" ending, the stick held";
+    }
+
+    /// <summary>A card the species can never fulfil: a plant eater's meals are plants, and a card that counts kills eaten never counts them.</summary>
+    public void WatchCard(string title, MissionReading reading, bool plantEater)
+    {
+        if (broken != null || !plantEater || reading.Ask != MissionAsk.Eat) return;
+        broken = $"the mission \"{title}\" cannot progress for a plant eater: it counts kills eaten, and a plant eater eats only plants";
+    }
+
+    private void CheckLanguage()
+    {
+        eyes.TextsOnScreen(texts);
+        foreach (var (owner, text) in texts)
+        {
+            string? foreign = language == LanguageType.EN ? FirstChinese(text) : FirstEnglish(text);
+            if (foreign == null) continue;
+            broken = $"the text \"{text}\" of {owner.Path} is in the other language (\"{foreign}\")";
+            return;
+        }
+    }
+
+    /// <summary>The first Chinese character; full-width punctuation alone belongs to no language.</summary>
+    private static string? FirstChinese(string text)
+    {
+        foreach (char c in text)
+            if (c is >= '\u4e00' and <= '\u9fff') return c.ToString();
+        return null;
+    }
+
+    private string? FirstEnglish(string text)
+    {
+        foreach (Match m in LatinWord().Matches(text))
+            if (!latinInChinese.Contains(m.Value)) return m.Value;
+        return null;
+    }
+}
