@@ -63,6 +63,8 @@ internal sealed class Autopilot : IDisposable
     private readonly List<(Vector3 at, double until)> givenUp = new();
     private readonly Func<Vector3, bool> skipPlant;
     private double byPlantSince = -1;
+    private Vector3? lastWaterSeen;
+    private double nextWaterLook;
     public const float GiveUpTime = 90f;
     private double hurtAt = -100;
 
@@ -249,6 +251,11 @@ internal sealed class Autopilot : IDisposable
             lastCard = card;
         }
         checks?.WatchCard(card, know.Read(card), PlantEater);
+        if (Now >= nextWaterLook)
+        {
+            nextWaterLook = Now + 2;
+            if (eyes.NearestWaterInView() is { } w) lastWaterSeen = eyes.Self + w;
+        }
         if (menus.WantsTour(course, Now)) { hands.ReleaseMovement(); menus.Open(); nextActAt = Now + ClickPause; doing = "opening the menu"; return; }
 
         if (eyes.Health is > 0 and < 0.3f && eyes.Shows(eyes.Hud?.bloodBottleBtn) && Now - lastBottle > 20)
@@ -258,8 +265,11 @@ internal sealed class Autopilot : IDisposable
             return;
         }
         if (FightBack()) return;
-        if (eyes.Thirst is >= 0 and < LowNeed) { Drink(); return; }
-        if (eyes.Hunger is >= 0 and < LowNeed) { EatSomething(0); return; }
+        // Both needs low: what is in sight first, else the lower of the two is searched for.
+        float thirst = eyes.Thirst, hunger = eyes.Hunger;
+        bool thirsty = thirst is >= 0 and < LowNeed, hungry = hunger is >= 0 and < LowNeed;
+        if (thirsty && (!hungry || eyes.NearestWaterInView() != null || thirst <= hunger && !FoodInView())) { Drink(); return; }
+        if (hungry) { EatSomething(0); return; }
 
         var reading = know.Read(card);
         // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
@@ -361,6 +371,15 @@ internal sealed class Autopilot : IDisposable
         Act(Key.Space, "bite");
     }
 
+    private bool FoodInView()
+    {
+        if (PlantEater) return eyes.NearestPlantInView(skipPlant) != null;
+        eyes.AnimalsInView(seen);
+        foreach (var a in seen)
+            if (a.Dead || know.IsPrey(a.Species)) return true;
+        return false;
+    }
+
     private void EatSomething(int species)
     {
         if (!PlantEater) { Hunt(species, eat: true); return; }
@@ -384,11 +403,20 @@ internal sealed class Autopilot : IDisposable
     private void Drink()
     {
         if (eyes.Shows(eyes.Hud?.drinkWaterBtn)) { doing = "drinking"; Act(Key.F, "drink"); return; }
-        if (eyes.NearestWaterInView() is { } water)
+        var water = eyes.NearestWaterInView();
+        if (water != null) lastWaterSeen = eyes.Self + water.Value;
+        else if (lastWaterSeen is { } remembered && Vector3.Distance(remembered, eyes.Self) > 3)
         {
-            doing = $"going to the water {water.Length().ToString("0", CultureInfo.InvariantCulture)} away";
+            // As a player remembers the lake passed on the way.
+            doing = "going back to the water seen before";
+            GoTo(remembered - eyes.Self, 0);
+            return;
+        }
+        if (water != null)
+        {
+            doing = $"going to the water {water.Value.Length().ToString("0", CultureInfo.InvariantCulture)} away";
             // Into the water's edge: the drink button shows where the ground ahead is water.
-            GoTo(water + Vector3.Normalize(water) * 1.5f, 0);
+            GoTo(water.Value + Vector3.Normalize(water.Value) * 1.5f, 0);
             return;
         }
         Explore("looking for water");
@@ -407,6 +435,8 @@ internal sealed class Autopilot : IDisposable
     {
         hands.ReleaseMovement();
         hands.Tap(key);
+        // Bites come twice a second while a hunt lasts: only the other actions are worth a line each.
+        if (key != Key.Space) Log.Info($"autopilot: {Clock()} {action} ({key})");
         checks?.ActionPressed(action, Now);
         nextActAt = Now + ClickPause;
     }
