@@ -120,22 +120,25 @@ public class MissionTests
         Assert.Equal(2, PlayerData.Instance.CurMissionId);
     }
 
-    /// <summary>Mission 7 pays 25 evolution points: 25 on the normal claim, 50 on a watched double claim.</summary>
+    /// <summary>
+    /// Mission 7 pays three times a Mossback's DNA at world level 1: 18 on the normal claim, 36 on
+    /// a watched double claim, each raised by the slot's DNA gain level (1 %).
+    /// </summary>
     [Theory]
-    [InlineData("watch", true, 50)]
-    [InlineData("skip", true, 25)]
-    [InlineData("fail", true, 25)]
-    [InlineData("watch", false, 25)]
+    [InlineData("watch", true, 36)]
+    [InlineData("skip", true, 18)]
+    [InlineData("fail", true, 18)]
+    [InlineData("watch", false, 18)]
     public void A_double_claim_pays_twice_when_watched_and_otherwise_leaves_the_normal_claim(string video, bool ready, int paid)
     {
         using var w = Entered(7, new DesktopSettings { video = video, videoReady = ready, videoDelay = 0.5f });
-        float before = PlayerData.Instance.Evolution;
+        float before = PlayerData.Instance.Dna;
         Report("Eat:4,Eat:4");
-        Assert.Equal("x25", w.Find(Dialog + "/Box/Award/AwardCount")!.GetComponent<Text>()!.Value);
-        Assert.Contains("x50", w.Find(DoubleClaim + "/Label")!.GetComponent<Text>()!.Value);
+        Assert.Equal("x18", w.Find(Dialog + "/Box/Award/AwardCount")!.GetComponent<Text>()!.Value);
+        Assert.Contains("x36", w.Find(DoubleClaim + "/Label")!.GetComponent<Text>()!.Value);
         w.Press(DoubleClaim);
         w.Run(2);
-        if (paid == 50)
+        if (paid == 36)
         {
             Assert.False(w.Active(Dialog));
         }
@@ -143,12 +146,12 @@ public class MissionTests
         {
             // Nothing is lost: the dialog stays with its normal claim, and the mission is not moved on.
             Assert.True(w.Active(Claim));
-            Assert.Equal(before, PlayerData.Instance.Evolution);
+            Assert.Equal(before, PlayerData.Instance.Dna);
             Assert.Equal(7, PlayerData.Instance.CurMissionId);
             w.Press(Claim);
             Assert.False(w.Active(Dialog));
         }
-        Assert.Equal(paid, PlayerData.Instance.Evolution - before);
+        Assert.Equal(paid * 1.01f, PlayerData.Instance.Dna - before, 3);
         Assert.Equal(8, PlayerData.Instance.CurMissionId);
         Assert.Equal(GameMgr.State.Live, GameMgr.Instance!.gameState);
     }
@@ -194,14 +197,14 @@ public class MissionTests
     public void A_reward_not_claimed_before_quitting_is_offered_again_after_a_restart()
     {
         string data = Directory.CreateTempSubdirectory("kv-restart").FullName;
-        float evolution;
+        float dna;
         using (var first = new FeedbackRig(dataDir: data))
         {
             first.Enter(0, 1);
             PlayerData.Instance.SetMissionItemData(7);
             Report("Eat:4,Eat:4");
             Assert.True(first.Active(Dialog));
-            evolution = PlayerData.Instance.Evolution;
+            dna = PlayerData.Instance.Dna;
             // Quitting with the dialog open: the application's quit path saves.
             PlayerData.Instance.SaveData();
         }
@@ -213,7 +216,7 @@ public class MissionTests
         second.Run(1.5);
         Assert.True(second.Active(Claim));
         second.Press(Claim);
-        Assert.Equal(evolution + 25, PlayerData.Instance.Evolution);
+        Assert.Equal(dna + 18 * 1.01f, PlayerData.Instance.Dna, 3);
         Assert.Equal(8, PlayerData.Instance.CurMissionId);
         Assert.Equal(1f, PlayerData.Instance.playerData!.playerInfo.missionCount);
     }

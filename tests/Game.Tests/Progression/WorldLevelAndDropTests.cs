@@ -65,8 +65,8 @@ public class WorldLevelAndDropTests
 
     [Theory]
     [InlineData(999f, 1)]
-    [InlineData(2500f, 1)]      // not strictly above
-    [InlineData(2500.5f, 2)]
+    [InlineData(1950f, 1)]      // not strictly above
+    [InlineData(1950.5f, 2)]
     [InlineData(44999f, 8)]
     [InlineData(1e7f, 10)]
     public void The_world_level_is_the_last_unlock_power_the_combat_power_exceeds(float power, int level)
@@ -81,7 +81,7 @@ public class WorldLevelAndDropTests
         using var rig = new ProgressionRig();
         rig.Enter(0, 1);
         var levels = rig.Save.playerData!.dnaDataParam;
-        // Attack level 8 takes stage-1 Sawfang past 2500, the power of world level 2.
+        // Attack level 8 takes stage-1 Sawfang past 1950, the power of world level 2.
         while (levels.atkLevel < 8) DnaUpgrade.Step(DNAType.ATK);
         EventMgr.Emit(new CheckPowerEvent());
         Assert.Equal(2, rig.Save.WorldLevel);

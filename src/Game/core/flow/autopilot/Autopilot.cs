@@ -27,8 +27,11 @@ internal sealed class Autopilot : IDisposable
     public const float StuckTime = 10f;
     /// <summary>Needs below this fraction come before the mission.</summary>
     public const float LowNeed = 0.5f;
-    /// <summary>How much farther than its own reach a bite is tried: both bodies have their size.</summary>
-    public const float BiteSlack = 1.6f;
+    /// <summary>
+    /// How much nearer than its reach a bite is tried: the bite reaches from a little behind the
+    /// head, and a bite at the edge leaves the prey a step ahead of every next one.
+    /// </summary>
+    public const float BiteSlack = -0.6f;
     public const float SprintEvery = 6f;
     /// <summary>How long the autopilot keeps a heading while exploring.</summary>
     public const float ExploreLeg = 25f;
@@ -66,7 +69,21 @@ internal sealed class Autopilot : IDisposable
     private Vector3? lastWaterSeen;
     private double nextWaterLook;
     public const float GiveUpTime = 90f;
-    private double hurtAt = -100;
+    /// <summary>How near a mission mark counts as standing at it.</summary>
+    public const float MarkReached = 4f;
+    private double hurtAt = -100, marksIgnoredUntil;
+    /// <summary>The quarry: where it was last seen, its species and when.</summary>
+    private Vector3 chasedAt3;
+    private int chasedSpecies;
+    private double chasedAt = -100;
+    /// <summary>How long a quarry out of sight is still run after.</summary>
+    public const float ChaseMemory = 6f;
+    /// <summary>How far the quarry may have moved between two looks and still be taken for the same animal.</summary>
+    public const float ChaseSlip = 4f;
+    /// <summary>An animal moving faster than this (units a second) is taken to be running off.</summary>
+    public const float FleeingSpeed = 1f;
+    /// <summary>How near a running quarry must be before it is bitten.</summary>
+    public const float CaughtUp = 1.4f;
 
     /// <param name="shots">Where the picture of each mission's end goes (a windowed run only).</param>
     public Autopilot(Runtime runtime, AutopilotCourse course, float minutes, string shots)
@@ -170,7 +187,16 @@ internal sealed class Autopilot : IDisposable
         if (dino == null) return "no dinosaur";
         var p = eyes.Self;
         return string.Create(CultureInfo.InvariantCulture,
-            $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : "free")}, doing: {doing}");
+            $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : "free")}, {Progress()}, doing: {doing}");
+    }
+
+    /// <summary>The slot's DNA, combat power, world level and growth stage, for the log: what a stalled run lacked.</summary>
+    private static string Progress()
+    {
+        var pd = Kravelith.Core.Save.PlayerData.Instance;
+        if (!pd.IsDataLoaded()) return "no slot";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"DNA {pd.Dna:0}, power {Kravelith.Core.Formulas.DataManager.Instance.GetSelfPower():0}, world level {pd.WorldLevel}, stage {pd.PlayerLevel}");
     }
 
     private static string KnowledgeName(SelfAnimal dino) => dino.id;
@@ -250,7 +276,6 @@ internal sealed class Autopilot : IDisposable
             if (lastCard.Length > 0) Picture();
             lastCard = card;
         }
-        checks?.WatchCard(card, know.Read(card), PlantEater);
         if (Now >= nextWaterLook)
         {
             nextWaterLook = Now + 2;
@@ -271,17 +296,21 @@ internal sealed class Autopilot : IDisposable
         if (thirsty && (!hungry || eyes.NearestWaterInView() != null || thirst <= hunger && !FoodInView())) { Drink(); return; }
         if (hungry) { EatSomething(0); return; }
 
+        bool inLesson = course == AutopilotCourse.Tutorial && tutorialTitles.Contains(card);
+        // The DNA button's red dot says an upgrade is affordable: a newcomer spends it there.
+        if (!inLesson && menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
         var reading = know.Read(card);
         // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
         if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card)) reading = new MissionReading(MissionAsk.Nothing, 0);
         switch (reading.Ask)
         {
             case MissionAsk.Drink: Drink(); return;
-            case MissionAsk.Eat when reading.Species == 0: EatSomething(0); return;
+            // A plant eater's meal cards count its plants, whatever animal they name.
+            case MissionAsk.Eat when reading.Species == 0 || PlantEater: EatSomething(0); return;
             case MissionAsk.Eat: Hunt(reading.Species, eat: true); return;
             case MissionAsk.Hunt: Hunt(reading.Species, eat: false); return;
         }
-        if (tutorialTitles.Contains(card) && course == AutopilotCourse.Tutorial)
+        if (inLesson)
         {
             // A lesson of the menu: its box comes by itself.
             hands.ReleaseMovement();
@@ -289,7 +318,6 @@ internal sealed class Autopilot : IDisposable
             return;
         }
         // Nothing asked: hunt prey for DNA, spent on the DNA page, which lifts the world level.
-        if (menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
         Hunt(0, eat: eyes.Hunger is >= 0 and < 0.8f);
     }
 
@@ -323,27 +351,51 @@ internal sealed class Autopilot : IDisposable
             GoTo(corpse.Offset, 1.2f);
             return;
         }
+        var self = eyes.Self;
+        bool chasing = Now - chasedAt < ChaseMemory;
         SeenAnimal? prey = null;
+        float best = float.MaxValue;
         foreach (var a in seen)
         {
             if (a.Dead) continue;
             bool wanted = species != 0 ? a.Species == species : know.IsPrey(a.Species);
-            if (wanted && (prey == null || a.Distance < prey.Value.Distance)) prey = a;
+            if (!wanted) continue;
+            // The animal already chased stays the quarry: a bitten one is not left for a fresh one.
+            float score = a.Distance;
+            if (chasing && a.Species == chasedSpecies && Vector3.Distance(self + a.Offset, chasedAt3) < ChaseSlip) score -= 1000;
+            if (score < best) { best = score; prey = a; }
         }
         if (prey is { } p)
         {
+            var at = self + p.Offset;
+            // A quarry on the run is bitten only once caught up with: the bite stops the dinosaur
+            // while its jaws come round, and an animal running off is out of reach when they close.
+            bool fleeing = chasing && p.Species == chasedSpecies && Now > chasedAt
+                           && Vector3.Distance(at, chasedAt3) / (float)(Now - chasedAt) > FleeingSpeed;
+            chasedAt3 = at;
+            chasedSpecies = p.Species;
+            chasedAt = Now;
             doing = $"hunting a {AutopilotKnowledge.SpeciesName(p.Species)} {p.Distance.ToString("0", CultureInfo.InvariantCulture)} away";
-            if (p.Distance <= Reach + BiteSlack) { BiteAt(p); return; }
+            if (p.Distance <= (fleeing ? CaughtUp : Reach + BiteSlack)) { BiteAt(p); return; }
             GoTo(p.Offset, 0);
-            if (p.Distance < 30 && p.Distance > 5 && eyes.Energy > 0.3f && Now - lastSprint > SprintEvery)
+            if (p.Distance < 30 && (p.Distance > 5 || fleeing) && eyes.Energy > 0.3f && Now - lastSprint > SprintEvery)
             {
                 lastSprint = Now;
                 hands.Tap(Key.LeftShift);
             }
             return;
         }
-        if (eyes.NearestMissionMark() is { } mark)
+        if (chasing && Vector3.Distance(chasedAt3, self) > 1.5f)
         {
+            // Out of the picture for a moment: a player runs on to where the quarry was last seen.
+            doing = $"chasing the {AutopilotKnowledge.SpeciesName(chasedSpecies)} where it was last seen";
+            GoTo(chasedAt3 - self, 0);
+            return;
+        }
+        if (Now >= marksIgnoredUntil && eyes.NearestMissionMark() is { } mark)
+        {
+            // Arrived at the mark with nothing there to hunt (an animal too strong to take on): the mark is let be for a while.
+            if (mark.Length() < MarkReached) { marksIgnoredUntil = Now + GiveUpTime / 3; Explore($"looking for {what}"); return; }
             doing = $"following the mini-map's mission mark toward {what}";
             GoTo(mark, 0);
             return;
@@ -364,7 +416,7 @@ internal sealed class Autopilot : IDisposable
 
     private void BiteAt(SeenAnimal a)
     {
-        if (a.Distance > 1.5f) Face(a.Offset);
+        if (a.Distance > 1.2f) Face(a.Offset);
         else hands.ReleaseMovement();
         if (Now - lastBite < 0.5) return;
         lastBite = Now;
@@ -383,7 +435,13 @@ internal sealed class Autopilot : IDisposable
     private void EatSomething(int species)
     {
         if (!PlantEater) { Hunt(species, eat: true); return; }
-        if (eyes.Shows(eyes.Hud?.eatPlantBtn)) { doing = "eating a plant"; Act(Key.E, "eat a plant"); return; }
+        if (eyes.Shows(eyes.Hud?.eatPlantBtn))
+        {
+            doing = "eating a plant";
+            Act(Key.E, "eat a plant");
+            checks?.MealEaten(know.Read(eyes.MissionTitle()), Now);
+            return;
+        }
         if (eyes.NearestPlantInView(skipPlant) is { } plant)
         {
             doing = "going to a plant";
@@ -435,6 +493,7 @@ internal sealed class Autopilot : IDisposable
     {
         hands.ReleaseMovement();
         hands.Tap(key);
+        lastActAt = Now;
         // Bites come twice a second while a hunt lasts: only the other actions are worth a line each.
         if (key != Key.Space) Log.Info($"autopilot: {Clock()} {action} ({key})");
         checks?.ActionPressed(action, Now);
@@ -454,6 +513,17 @@ internal sealed class Autopilot : IDisposable
     /// </summary>
     private void Face(Vector3 offset)
     {
+        var self = eyes.Self;
+        // Walking into a rock or a bank gets nowhere: a player steps aside for a moment and goes on.
+        if (Now - lastWalkAt > 0.5 || Now - lastActAt < 1.5) { walkFrom = self; walkCheckAt = Now + BlockedTime; }
+        else if (Now >= walkCheckAt)
+        {
+            if (Vector3.Distance(self, walkFrom) < 0.4f) { asideUntil = Now + BlockedTime; asideLeft = !asideLeft; }
+            walkFrom = self;
+            walkCheckAt = Now + BlockedTime;
+        }
+        lastWalkAt = Now;
+        if (Now < asideUntil) offset = asideLeft ? new Vector3(-offset.Z, 0, offset.X) : new Vector3(offset.Z, 0, -offset.X);
         var (forward, right) = eyes.ViewAxes();
         float angle = MathF.Atan2(Vector3.Dot(offset, right), Vector3.Dot(offset, forward));
         int sector = (int)MathF.Round(angle / (MathF.PI / 4));
@@ -464,6 +534,12 @@ internal sealed class Autopilot : IDisposable
         hands.Steer(x, z);
         checks?.Walking(Now);
     }
+
+    private double lastWalkAt = -100, walkCheckAt, asideUntil, lastActAt = -100;
+    private Vector3 walkFrom;
+    private bool asideLeft;
+    /// <summary>How long the stick may be held without getting anywhere before the dinosaur steps aside, and for how long.</summary>
+    public const float BlockedTime = 1.5f;
 
     /// <summary>Walks on a heading, and turns when the leg is over or the dinosaur stops getting anywhere.</summary>
     private void Explore(string why)

@@ -7,7 +7,7 @@ namespace Kravelith.Core.Flow.Autopilot;
 /// <summary>
 /// What a player relies on, checked while the autopilot plays freely: the dinosaur walks again
 /// within <see cref="WalkAgainTime"/> of any action, the mission on the card can progress for the
-/// dinosaur's species, no text on screen is in the other language, and the log holds no error.
+/// dinosaur's species (a meal eaten under a meal card is counted), no text on screen is in the other language, and the log holds no error.
 /// (A panel without a way out is found by the autopilot as it tries to leave it.)
 /// </summary>
 internal sealed partial class AutopilotChecks : IDisposable
@@ -31,6 +31,10 @@ internal sealed partial class AutopilotChecks : IDisposable
     private double actionAt = -1, lastWalkOrder = -1, nextTextCheck;
     private Vector3 walkFrom;
     private bool watching;
+    private string mealCard = "";
+    private double mealAt = -1;
+    /// <summary>How long a meal may take before the card must have counted it.</summary>
+    public const float MealCountTime = 4f;
 
     public AutopilotChecks(Runtime runtime, AutopilotEyes eyes)
     {
@@ -57,6 +61,7 @@ internal sealed partial class AutopilotChecks : IDisposable
     {
         if (broken == null && error != null) broken = $"the log took an error: \"{error}\"";
         if (broken == null) CheckWalkAgain();
+        if (broken == null) CheckMealCounted();
         if (broken == null && runtime.Clock.TimePrecise >= nextTextCheck)
         {
             nextTextCheck = runtime.Clock.TimePrecise + TextCheckEvery;
@@ -98,11 +103,40 @@ internal sealed partial class AutopilotChecks : IDisposable
             broken = $"the dinosaur did not walk again within {WalkAgainTime.ToString(CultureInfo.InvariantCulture)} s of the action \"{action}\" ending, the stick held";
     }
 
-    /// <summary>A card the species can never fulfil: a plant eater's meals are plants, and a card that counts kills eaten never counts them.</summary>
-    public void WatchCard(string title, MissionReading reading, bool plantEater)
+    /// <summary>
+    /// A meal eaten while the card asks for meals: the card must count it. A plant eater's meals
+    /// are plants, and its meal cards count them; a card that does not has a mission the species
+    /// can never finish.
+    /// </summary>
+    public void MealEaten(MissionReading reading, double now)
     {
-        if (broken != null || !plantEater || reading.Ask != MissionAsk.Eat) return;
-        broken = $"the mission \"{title}\" cannot progress for a plant eater: it counts kills eaten, and a plant eater eats only plants";
+        if (reading.Ask != MissionAsk.Eat || Full(eyes.MissionCard())) return;
+        mealCard = eyes.MissionCard();
+        mealAt = now;
+    }
+
+    /// <summary>Whether every count on the card ("1/2") is reached: it counts nothing more.</summary>
+    public static bool Full(string card)
+    {
+        bool any = false;
+        foreach (Match m in CountPattern().Matches(card))
+        {
+            any = true;
+            if (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) < int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)) return false;
+        }
+        return any;
+    }
+
+    [GeneratedRegex(@"(\d+)/(\d+)")]
+    private static partial Regex CountPattern();
+
+    private void CheckMealCounted()
+    {
+        if (mealAt < 0 || runtime.Clock.TimePrecise < mealAt + MealCountTime) return;
+        mealAt = -1;
+        string card = eyes.MissionCard();
+        if (card == mealCard && eyes.Hud != null)
+            broken = $"the mission \"{card}\" did not count the meal: it cannot progress for this species";
     }
 
     private void CheckLanguage()

@@ -60,6 +60,17 @@ internal sealed class AutopilotEyes(Runtime runtime)
         return cur / most;
     }
 
+    /// <summary>The whole number written in a text ("Lv 3", "3级"); int.MaxValue when it holds none.</summary>
+    public static int Number(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !char.IsAsciiDigit(text[i])) i++;
+        if (i == text.Length) return int.MaxValue;
+        int n = 0;
+        for (; i < text.Length && char.IsAsciiDigit(text[i]); i++) n = n * 10 + (text[i] - '0');
+        return n;
+    }
+
     private static bool TryNumber(string text, out float value)
     {
         var digits = new StringBuilder();

@@ -18,15 +18,17 @@ internal sealed class AutopilotMenus(AutopilotEyes eyes, AutopilotHands hands)
     };
 
     public const int TabCount = 8;
+    private const string TabPath = "Sheet/TabRail/ToggleGroup/Tab";
     public const float TourEvery = 240f;
     public const float TourFirst = 20f;
-    public const float DnaEvery = 60f;
+    /// <summary>The least time between two visits of the DNA page.</summary>
+    public const float DnaPause = 20f;
 
     private enum Visit { None, Tour, Dna }
 
     private Visit visit;
     private int step;
-    private double nextTour = -1, nextDna = -1;
+    private double nextTour = -1, nextDna;
     private readonly List<SceneObject> found = new();
 
     /// <summary>Whether the autopilot is going through the menu's pages and leaves by itself when done.</summary>
@@ -41,11 +43,11 @@ internal sealed class AutopilotMenus(AutopilotEyes eyes, AutopilotHands hands)
         return true;
     }
 
+    /// <summary>The DNA page is visited when the HUD's DNA button shows its red dot: an upgrade is affordable.</summary>
     public bool WantsDna(double now)
     {
-        if (nextDna < 0) nextDna = now + DnaEvery;
-        if (now < nextDna) return false;
-        nextDna = now + DnaEvery;
+        if (now < nextDna || !eyes.Shows(eyes.Hud?.dnaUp)) return false;
+        nextDna = now + DnaPause;
         return true;
     }
 
@@ -75,32 +77,72 @@ internal sealed class AutopilotMenus(AutopilotEyes eyes, AutopilotHands hands)
     private void TourStep(SceneObject menu)
     {
         if (step >= TabCount) { visit = Visit.None; return; }
-        var tab = menu.FindChild("Sheet/TabRail/ToggleGroup/Tab" + step);
+        var tab = menu.FindChild(TabPath + step);
         step++;
         if (tab is not { ActiveInHierarchy: true } || tab.GetComponent<RectTransform>() is not { } rt) return;
         Log.Info($"autopilot: the menu's page {step}");
         hands.Click(rt.ScreenCenter);
     }
 
-    /// <summary>Each gene whose red dot shows is chosen and upgraded; then the visit ends.</summary>
+    /// <summary>
+    /// On the DNA tab, an affordable gene (its red dot shows) is chosen as a newcomer chooses (see
+    /// <see cref="Pick"/>), and bought with the upgrade button once the page shows it chosen; the
+    /// visit ends when none is left to buy. The DNA button opens the menu elsewhere: the DNA tab
+    /// is clicked first.
+    /// </summary>
     private void DnaStep(SceneObject menu)
     {
+        if (step++ > 40) { visit = Visit.None; return; }
+        if (menu.FindChild("Sheet/Pages/DNAPage") is not { ActiveInHierarchy: true } page)
+        {
+            if (menu.FindChild(TabPath + PropertyPanel.DnaTab) is { ActiveInHierarchy: true } tab && tab.GetComponent<RectTransform>() is { } t)
+                hands.Click(t.ScreenCenter);
+            return;
+        }
         found.Clear();
-        FindAffordable(menu, found);
-        if (found.Count == 0 || step > 20) { visit = Visit.None; return; }
-        var item = found[0];
-        var upgrade = FindActive(menu, "UpGradeBtn");
-        // Every other click chooses the gene; the next one buys it.
-        if (step % 2 == 0 || upgrade == null)
+        FindAffordable(page, found);
+        if (found.Count == 0) { visit = Visit.None; return; }
+        if (Pick(found) is not { } gene) { visit = Visit.None; return; }
+        if (gene.FindChild("ActiveLine") is not { ActiveInHierarchy: true })
         {
-            if (item.GetComponentInChildren<Button>()?.Owner.GetComponent<RectTransform>() is { } card) hands.Click(card.ScreenCenter);
+            if (gene.FindChild("imgBg")?.GetComponent<RectTransform>() is { } card) hands.Click(card.ScreenCenter);
+            return;
         }
-        else if (upgrade.GetComponent<RectTransform>() is { } rt)
+        if (FindActive(page, "UpGradeBtn")?.GetComponent<RectTransform>() is not { } buy) { visit = Visit.None; return; }
+        Log.Info($"autopilot: upgrading the gene {gene.FindChild("Name")?.GetComponent<Text>()?.PlainText} at {gene.FindChild("Lv")?.GetComponent<Text>()?.PlainText}");
+        hands.Click(buy.ScreenCenter);
+    }
+
+    /// <summary>
+    /// The gene a newcomer raises next: health or attack (the first two cards), the lower of the
+    /// two as their cards write it; defence and DNA gain only once they lag two levels behind both.
+    /// Null when the dotted genes are none of these: the DNA is kept for the next of them.
+    /// </summary>
+    private static SceneObject? Pick(List<SceneObject> genes)
+    {
+        int health = LevelOf(genes, 0), attack = LevelOf(genes, 1);
+        int strength = Math.Min(health, attack);
+        SceneObject? best = null;
+        int bestLevel = int.MaxValue;
+        foreach (var g in genes)
         {
-            Log.Info($"autopilot: upgrading the gene {item.Name}");
-            hands.Click(rt.ScreenCenter);
+            int card = CardIndex(g), level = Level(g);
+            bool wanted = card <= 1 ? level <= strength : level <= strength - 2;
+            if (wanted && level < bestLevel) { best = g; bestLevel = level; }
         }
-        step++;
+        return best;
+    }
+
+    private static int CardIndex(SceneObject gene) => gene.Name.Length > 0 && char.IsAsciiDigit(gene.Name[^1]) ? gene.Name[^1] - '0' : 9;
+
+    private static int Level(SceneObject gene) => AutopilotEyes.Number(gene.FindChild("Lv")?.GetComponent<Text>()?.PlainText ?? "");
+
+    /// <summary>The level written on a card, whether or not it is dotted; int.MaxValue when it is not found.</summary>
+    private static int LevelOf(List<SceneObject> dotted, int card)
+    {
+        var parent = dotted[0].Parent;
+        if (parent?.FindChild("DNAItem" + card) is { } gene) return Level(gene);
+        return int.MaxValue;
     }
 
     private static void FindAffordable(SceneObject o, List<SceneObject> into)
