@@ -9,12 +9,12 @@ namespace Kravelith.Game.Tests;
 /// <summary>A script played in a window; its screenshots go to artifacts/screenshots.</summary>
 internal static class ScriptSmoke
 {
-    public static async Task RunAsync(string script, string screenshots, string size, string locale)
+    public static async Task RunAsync(string script, string screenshots, string size, string locale, int timeoutSeconds = 180)
     {
         string shots = WindowedGame.Screenshots();
         var names = WindowedGame.ClearScreenshots(shots, screenshots);
 
-        var run = await WindowedGame.RunAsync(script, shots, locale, size);
+        var run = await WindowedGame.RunAsync(script, shots, locale, size, timeoutSeconds: timeoutSeconds);
 
         WindowedGame.AssertClean(run);
         WindowedGame.AssertScreenshots(shots, names, run.Output);
@@ -76,10 +76,11 @@ public class MapsSmokeTests
 public class TutorialSmokeTests
 {
     [Theory]
-    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,zh-tutorial-rect,zh-tutorial-circle,zh-tutorial-world-level")]
-    [InlineData("tutorial-en.txt", "en-tutorial-welcome,en-tutorial-rect,en-tutorial-circle,en-tutorial-world-level", "1024x768", "en_US.UTF-8")]
-    public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8") =>
-        ScriptSmoke.RunAsync(script, screenshots, size, locale);
+    // Played through by the autopilot in real time, a picture at each mission's end.
+    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,autopilot-tutorial-mission-1,autopilot-tutorial-mission-2,autopilot-tutorial-mission-3,zh-tutorial-done", "1280x720", "zh_CN.UTF-8")]
+    [InlineData("tutorial-en.txt", "en-tutorial-welcome,autopilot-tutorial-mission-1,autopilot-tutorial-mission-2,autopilot-tutorial-mission-3,en-tutorial-done", "1024x768", "en_US.UTF-8")]
+    public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size, string locale) =>
+        ScriptSmoke.RunAsync(script, screenshots, size, locale, timeoutSeconds: 900);
 }
 
 /// <summary>The HUD in a window at three shapes.</summary>

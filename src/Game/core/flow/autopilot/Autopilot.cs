@@ -33,6 +33,10 @@ internal sealed class Autopilot : IDisposable
     /// </summary>
     public const float BiteSlack = -0.6f;
     public const float SprintEvery = 6f;
+    /// <summary>Below this share of health the dinosaur runs from a fight instead of biting back.</summary>
+    public const float FleeHealth = 0.35f;
+    /// <summary>Below this share of health no new hunt is begun.</summary>
+    public const float RestHealth = 0.5f;
     /// <summary>How long the autopilot keeps a heading while exploring.</summary>
     public const float ExploreLeg = 25f;
     /// <summary>How often the log is told what the autopilot is doing.</summary>
@@ -299,6 +303,13 @@ internal sealed class Autopilot : IDisposable
         bool inLesson = course == AutopilotCourse.Tutorial && tutorialTitles.Contains(card);
         // The DNA button's red dot says an upgrade is affordable: a newcomer spends it there.
         if (!inLesson && menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
+        if (eyes.Health is >= 0 and < RestHealth)
+        {
+            // Hurt: no new fight until health has come back; the dinosaur waits where it stands.
+            hands.ReleaseMovement();
+            doing = "resting until health comes back";
+            return;
+        }
         var reading = know.Read(card);
         // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
         if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card)) reading = new MissionReading(MissionAsk.Nothing, 0);
@@ -335,6 +346,14 @@ internal sealed class Autopilot : IDisposable
         foreach (var a in seen)
             if (!a.Dead && a.Distance < 5 && (near == null || a.Distance < near.Value.Distance)) near = a;
         if (near == null) return false;
+        if (health < FleeHealth)
+        {
+            // Losing the fight: a player runs for it, sprinting when the sprint is ready.
+            doing = $"running from a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
+            Face(near.Value.Distance > 0.1f ? -near.Value.Offset : -eyes.ViewAxes().forward);
+            if (Now - lastSprint > SprintEvery) { lastSprint = Now; hands.Tap(Key.LeftShift); }
+            return true;
+        }
         doing = $"fighting back a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
         BiteAt(near.Value);
         return true;
