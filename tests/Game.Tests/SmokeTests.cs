@@ -77,8 +77,8 @@ public class TutorialSmokeTests
 {
     [Theory]
     // Played through by the autopilot in real time, a picture at each mission's end.
-    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,autopilot-tutorial-mission-1,autopilot-tutorial-mission-2,autopilot-tutorial-mission-3,zh-tutorial-done", "1280x720", "zh_CN.UTF-8")]
-    [InlineData("tutorial-en.txt", "en-tutorial-welcome,autopilot-tutorial-mission-1,autopilot-tutorial-mission-2,autopilot-tutorial-mission-3,en-tutorial-done", "1024x768", "en_US.UTF-8")]
+    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,zh-autopilot-tutorial-mission-1,zh-autopilot-tutorial-mission-2,zh-autopilot-tutorial-mission-3,zh-tutorial-done", "1280x720", "zh_CN.UTF-8")]
+    [InlineData("tutorial-en.txt", "en-tutorial-welcome,en-autopilot-tutorial-mission-1,en-autopilot-tutorial-mission-2,en-autopilot-tutorial-mission-3,en-tutorial-done", "1024x768", "en_US.UTF-8")]
     public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size, string locale) =>
         ScriptSmoke.RunAsync(script, screenshots, size, locale, timeoutSeconds: 900);
 }

@@ -211,7 +211,9 @@ internal sealed class Autopilot : IDisposable
         missionsEnded++;
         if (shots.Length == 0 || runtime.Backend is HeadlessBackend) return;
         Directory.CreateDirectory(shots);
-        string name = string.Create(CultureInfo.InvariantCulture, $"autopilot-{(course == AutopilotCourse.Tutorial ? "tutorial" : "play")}-mission-{missionsEnded}.png");
+        // Named by the language too: runs in both languages may share one folder.
+        string language = LocalizationManager.Instance.curLanguage == LanguageType.EN ? "en" : "zh";
+        string name = string.Create(CultureInfo.InvariantCulture, $"{language}-autopilot-{(course == AutopilotCourse.Tutorial ? "tutorial" : "play")}-mission-{missionsEnded}.png");
         runtime.RequestScreenshot(Path.Combine(shots, name));
     }
 
