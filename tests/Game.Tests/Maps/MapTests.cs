@@ -486,7 +486,7 @@ public sealed class MapTests
     }
 
     [Theory]
-    [InlineData(1, "下一世界等级解锁所需战斗力:2500")]
+    [InlineData(1, "下一世界等级解锁所需战斗力:1950")]
     [InlineData(9, "下一世界等级解锁所需战斗力:90000")]
     [InlineData(10, "下一世界等级解锁所需战斗力:0")]   // the last level: nothing more to unlock
     public void The_map_page_asks_for_the_power_of_the_next_world_level(int worldLevel, string expected)

@@ -3,6 +3,7 @@ using Kravelith.Engine.UI;
 using Kravelith.AndroidSide;
 using Kravelith.Animals.Buffs;
 using Kravelith.Core.Tables;
+using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Game.Tests.Progression;
 
@@ -52,7 +53,8 @@ public class GrowthAndEvolutionTests
         Assert.Equal(left, rig.Save.Evolution, 3);
         Assert.Equal($"{speciesAfter}-{stageAfter}", rig.Dino.id);
         // A step taken offers its award: the DNA of the world level it leaves the dinosaur at.
-        var awards = rig.Tips.popQueue.OfType<UI.Feedback.PopTipsUpGradeParam>().ToList();
+        // (A step that lifts the power past a world level also queues that level's own award.)
+        var awards = rig.Tips.popQueue.OfType<UI.Feedback.PopTipsUpGradeParam>().Where(a => a.type == PopTipsUpGradeType.Evolution).ToList();
         Assert.Equal(result == EvolutionStepResult.Done ? 1 : 0, awards.Count);
         if (awards.Count == 1) Assert.Equal(WorldLevelData.Instance.GetUpAwardEp(rig.Save.WorldLevel), awards[0].count);
     }

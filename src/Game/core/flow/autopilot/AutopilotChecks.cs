@@ -10,7 +10,7 @@ namespace Kravelith.Core.Flow.Autopilot;
 /// dinosaur's species (a meal eaten under a meal card is counted), no text on screen is in the other language, and the log holds no error.
 /// (A panel without a way out is found by the autopilot as it tries to leave it.)
 /// </summary>
-internal sealed partial class AutopilotChecks : IDisposable
+internal sealed class AutopilotChecks : IDisposable
 {
     public const float WalkAgainTime = 3f;
     /// <summary>The longest action (a bite, a meal, a drink) before the dinosaur is free again.</summary>
@@ -53,8 +53,9 @@ internal sealed partial class AutopilotChecks : IDisposable
 
     public void Dispose() => sink.Dispose();
 
-    [GeneratedRegex("[A-Za-z]{3,}")]
-    private static partial Regex LatinWord();
+    // Plain compiled patterns: the layer check compiles the game's source without its generators.
+    private static readonly Regex LatinWordPattern = new("[A-Za-z]{3,}", RegexOptions.Compiled);
+    private static Regex LatinWord() => LatinWordPattern;
 
     /// <summary>True with what broke once a check has failed.</summary>
     public bool Broken(out string what)
@@ -127,8 +128,8 @@ internal sealed partial class AutopilotChecks : IDisposable
         return any;
     }
 
-    [GeneratedRegex(@"(\d+)/(\d+)")]
-    private static partial Regex CountPattern();
+    private static readonly Regex CountPatternRegex = new(@"(\d+)/(\d+)", RegexOptions.Compiled);
+    private static Regex CountPattern() => CountPatternRegex;
 
     private void CheckMealCounted()
     {
