@@ -191,7 +191,15 @@ internal sealed class Autopilot : IDisposable
         if (dino == null) return "no dinosaur";
         var p = eyes.Self;
         return string.Create(CultureInfo.InvariantCulture,
-            $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : "free")}, {Progress()}, doing: {doing}");
+            $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : dino.isBeControl ? "stunned" : "free")}, {Stick()}, {Progress()}, doing: {doing}");
+    }
+
+    /// <summary>Whether the stick is held and whether it reaches the dinosaur's legs, for the log: a hold and a wall look alike on screen.</summary>
+    private string Stick()
+    {
+        var stick = eyes.Hud?.joystick;
+        bool legs = Kravelith.Animals.Control.PlayerMoveMgr.Instance?.isMoving == true;
+        return $"stick {(hands.Moving ? "held" : "let go")}, {(stick?.IsMoving == true ? "moving" : "still")} on screen, legs {(legs ? "walking" : "standing")}";
     }
 
     /// <summary>The slot's DNA, combat power, world level and growth stage, for the log: what a stalled run lacked.</summary>

@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Kravelith.Animals;
+using Kravelith.Animals.Control;
 using Kravelith.Core.Texts;
 
 namespace Kravelith.Core.Flow.Autopilot;
 
 /// <summary>
 /// What a player relies on, checked while the autopilot plays freely: the dinosaur walks again
-/// within <see cref="WalkAgainTime"/> of any action, the mission on the card can progress for the
+/// within <see cref="WalkAgainTime"/> of any action (one that walks into something in the way is
+/// not held), the mission on the card can progress for the
 /// dinosaur's species (a meal eaten under a meal card is counted), no text on screen is in the other language, and the log holds no error.
 /// (A panel without a way out is found by the autopilot as it tries to leave it.)
 /// </summary>
@@ -100,9 +103,24 @@ internal sealed class AutopilotChecks : IDisposable
         }
         // Only while the stick is held all along: a new action or a dialog restarts the watch.
         if (now - lastWalkOrder > 0.2) { watching = false; return; }
-        if (now > actionAt + ActionTime + WalkAgainTime)
-            broken = $"the dinosaur did not walk again within {WalkAgainTime.ToString(CultureInfo.InvariantCulture)} s of the action \"{action}\" ending, the stick held";
+        if (now <= actionAt + ActionTime + WalkAgainTime) return;
+        if (LegsTakeTheStick())
+        {
+            // Free and walking, but into a rock, a bank or a crowd: the world stops it, no action holds it.
+            watching = false;
+            actionAt = -1;
+            return;
+        }
+        broken = $"the dinosaur did not walk again within {WalkAgainTime.ToString(CultureInfo.InvariantCulture)} s of the action \"{action}\" ending, the stick held";
     }
+
+    /// <summary>
+    /// Whether the dinosaur is free of every action and stun and its legs take the held stick:
+    /// then standing still means something in the way, as it does for a player walking into a wall.
+    /// </summary>
+    private static bool LegsTakeTheStick() =>
+        CharacterMgr.Instance?.selfAnimal is { isForceStopMove: false, isBeControl: false, isDead: false }
+        && PlayerMoveMgr.Instance is { isMoving: true };
 
     /// <summary>
     /// A meal eaten while the card asks for meals: the card must count it. A plant eater's meals
