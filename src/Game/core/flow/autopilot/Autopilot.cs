@@ -76,6 +76,12 @@ internal sealed class Autopilot : IDisposable
     /// <summary>How near a mission mark counts as standing at it.</summary>
     public const float MarkReached = 4f;
     private double hurtAt = -100, marksIgnoredUntil;
+    /// <summary>How long after a bite taken the dinosaur counts as under attack: no menus, no standing still when hurt.</summary>
+    public const float UnderAttack = 4f;
+    /// <summary>Bites on one species without seeing one fall before it is taken to be too strong.</summary>
+    public const int BitesWithoutKill = 24;
+    private readonly Dictionary<int, double> tooStrongUntil = new();
+    private int bittenSpecies, bites;
     /// <summary>The quarry: where it was last seen, its species and when.</summary>
     private Vector3 chasedAt3;
     private int chasedSpecies;
@@ -295,7 +301,8 @@ internal sealed class Autopilot : IDisposable
             nextWaterLook = Now + 2;
             if (eyes.NearestWaterInView() is { } w) lastWaterSeen = eyes.Self + w;
         }
-        if (menus.WantsTour(course, Now)) { hands.ReleaseMovement(); menus.Open(); nextActAt = Now + ClickPause; doing = "opening the menu"; return; }
+        bool underAttack = Now - hurtAt < UnderAttack;
+        if (!underAttack && menus.WantsTour(course, Now)) { hands.ReleaseMovement(); menus.Open(); nextActAt = Now + ClickPause; doing = "opening the menu"; return; }
 
         if (eyes.Health is > 0 and < 0.3f && eyes.Shows(eyes.Hud?.bloodBottleBtn) && Now - lastBottle > 20)
         {
@@ -312,15 +319,18 @@ internal sealed class Autopilot : IDisposable
 
         bool inLesson = course == AutopilotCourse.Tutorial && tutorialTitles.Contains(card);
         // The DNA button's red dot says an upgrade is affordable: a newcomer spends it there.
-        if (!inLesson && menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
+        if (!inLesson && !underAttack && menus.WantsDna(Now)) { hands.ReleaseMovement(); menus.OpenDna(); nextActAt = Now + ClickPause; doing = "opening the DNA page"; return; }
         if (eyes.Health is >= 0 and < RestHealth)
         {
-            // Hurt: no new fight until health has come back; the dinosaur waits where it stands.
+            // Hurt: no new fight until health has come back. Still being bitten, a player does not
+            // stand and wait: it runs from what it sees, or on, away from what it cannot.
+            if (underAttack) { RunAway(); return; }
             hands.ReleaseMovement();
             doing = "resting until health comes back";
             return;
         }
-        var reading = know.Read(card);
+        // A line of the card already done asks for nothing more: the next one is what to do.
+        var reading = know.Read(eyes.OpenMissionTitle());
         // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
         if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card)) reading = new MissionReading(MissionAsk.Nothing, 0);
         switch (reading.Ask)
@@ -328,8 +338,8 @@ internal sealed class Autopilot : IDisposable
             case MissionAsk.Drink: Drink(); return;
             // A plant eater's meal cards count its plants, whatever animal they name.
             case MissionAsk.Eat when reading.Species == 0 || PlantEater: EatSomething(0); return;
-            case MissionAsk.Eat: Hunt(reading.Species, eat: true); return;
-            case MissionAsk.Hunt: Hunt(reading.Species, eat: false); return;
+            case MissionAsk.Eat when !TooStrong(reading.Species): Hunt(reading.Species, eat: true); return;
+            case MissionAsk.Hunt when !TooStrong(reading.Species): Hunt(reading.Species, eat: false); return;
         }
         if (inLesson)
         {
@@ -356,7 +366,7 @@ internal sealed class Autopilot : IDisposable
         foreach (var a in seen)
             if (!a.Dead && a.Distance < 5 && (near == null || a.Distance < near.Value.Distance)) near = a;
         if (near == null) return false;
-        if (health < FleeHealth)
+        if (health < FleeHealth || TooStrong(near.Value.Species) && health < RestHealth)
         {
             // Losing the fight: a player runs for it, sprinting when the sprint is ready.
             doing = $"running from a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
@@ -373,6 +383,7 @@ internal sealed class Autopilot : IDisposable
     {
         eyes.AnimalsInView(seen);
         string what = AutopilotKnowledge.SpeciesName(species);
+        if (NearestCorpse(0) is { Distance: < 4 } fallen && fallen.Species == bittenSpecies) bites = 0;
         if (eat && NearestCorpse(species) is { } corpse)
         {
             doing = $"going to eat a dead {AutopilotKnowledge.SpeciesName(corpse.Species)}";
@@ -388,7 +399,7 @@ internal sealed class Autopilot : IDisposable
         {
             if (a.Dead) continue;
             bool wanted = species != 0 ? a.Species == species : know.IsPrey(a.Species);
-            if (!wanted) continue;
+            if (!wanted || TooStrong(a.Species)) continue;
             // The animal already chased stays the quarry: a bitten one is not left for a fresh one.
             float score = a.Distance;
             if (chasing && a.Species == chasedSpecies && Vector3.Distance(self + a.Offset, chasedAt3) < ChaseSlip) score -= 1000;
@@ -405,7 +416,7 @@ internal sealed class Autopilot : IDisposable
             chasedSpecies = p.Species;
             chasedAt = Now;
             doing = $"hunting a {AutopilotKnowledge.SpeciesName(p.Species)} {p.Distance.ToString("0", CultureInfo.InvariantCulture)} away";
-            if (p.Distance <= (fleeing ? CaughtUp : Reach + BiteSlack)) { BiteAt(p); return; }
+            if (p.Distance <= (fleeing ? CaughtUp : Reach + BiteSlack)) { BiteAt(p); CountBite(p.Species); return; }
             GoTo(p.Offset, 0);
             if (p.Distance < 30 && (p.Distance > 5 || fleeing) && eyes.Energy > 0.3f && Now - lastSprint > SprintEvery)
             {
@@ -430,6 +441,38 @@ internal sealed class Autopilot : IDisposable
             return;
         }
         Explore($"looking for {what}");
+    }
+
+    /// <summary>
+    /// Bites on one species that fell nothing: a newcomer learns that this animal is above its
+    /// level and lets it be for a while, and runs from it when hurt.
+    /// </summary>
+    private void CountBite(int species)
+    {
+        if (species != bittenSpecies) { bittenSpecies = species; bites = 0; }
+        if (++bites < BitesWithoutKill) return;
+        bites = 0;
+        tooStrongUntil[species] = Now + GiveUpTime;
+        Log.Info($"autopilot: {Clock()} the {AutopilotKnowledge.SpeciesName(species)} is too strong for now");
+    }
+
+    private bool TooStrong(int species) => species != 0 && tooStrongUntil.TryGetValue(species, out double until) && Now < until;
+
+    /// <summary>Runs from the nearest animal in view, or on along the heading when none shows.</summary>
+    private void RunAway()
+    {
+        eyes.AnimalsInView(seen);
+        SeenAnimal? near = null;
+        foreach (var a in seen)
+            if (!a.Dead && a.Distance < 15 && (near == null || a.Distance < near.Value.Distance)) near = a;
+        if (Now - lastSprint > SprintEvery && eyes.Energy > 0.2f) { lastSprint = Now; hands.Tap(Key.LeftShift); }
+        if (near is { } n && n.Distance > 0.1f)
+        {
+            doing = $"running from a {AutopilotKnowledge.SpeciesName(n.Species)} while hurt";
+            Face(-n.Offset);
+            return;
+        }
+        Explore("running off while hurt");
     }
 
     private SeenAnimal? NearestCorpse(int species)

@@ -111,6 +111,17 @@ internal sealed class AutopilotEyes(Runtime runtime)
         return "";
     }
 
+    /// <summary>The card's first title whose count is not yet reached: what is still to do (the first title when all are).</summary>
+    public string OpenMissionTitle()
+    {
+        if (Hud?.missionInfo is not { } info) return "";
+        foreach (var line in info.missionItems)
+            if (line.Owner.ActiveInHierarchy && line.missionTitle != null
+                && !(line.missionCountText != null && AutopilotChecks.Full(line.missionCountText.PlainText)))
+                return line.missionTitle.PlainText;
+        return MissionTitle();
+    }
+
     // ---- the panel in front ----
 
     /// <summary>
