@@ -1,3 +1,4 @@
+using Kravelith.Core.Flow.Autopilot;
 using Kravelith.Engine.UI;
 using Kravelith.Game.Tests.Animals;
 using Kravelith.UI.Hud;
@@ -8,7 +9,8 @@ namespace Kravelith.Game.Tests.Maps;
 
 /// <summary>
 /// The current mission's target on both maps at any distance: the big map marks it where it
-/// stands, the mini-map inside its window or pinned to the window's edge with an arrow.
+/// stands, the mini-map inside its window or pinned to the window's edge with an arrow, and the
+/// autopilot reads the pinned mark as a player does.
 /// </summary>
 public sealed class MissionMarkTests : IDisposable
 {
@@ -176,5 +178,19 @@ public sealed class MissionMarkTests : IDisposable
         Assert.True(waterBeside, $"no water beside the mark at {mark}");
         // The lake beside the rebirth point is the nearest water.
         Assert.True(Vector2.Distance(mark, new Vector2(Player.X, Player.Z)) < 40, $"the mark at {mark} is not the nearest shore");
+    }
+
+    [Fact]
+    public void The_autopilot_reads_a_pinned_mark_as_the_way_to_go()
+    {
+        Mission(HuntMission);
+        PlaceAt(Pebblehop, -180, 0);
+        Update();
+
+        var way = new AutopilotEyes(w.Runtime).NearestMissionMark();
+        Assert.NotNull(way);
+        var flat = Vector3.Normalize(way!.Value);
+        Assert.True(flat.X < -0.99f, $"the autopilot reads the way as {way}");
+        Assert.True(way.Value.Length() > 50, $"the pinned mark reads as near: {way}");
     }
 }

@@ -549,6 +549,13 @@ internal sealed class Autopilot : IDisposable
             GoTo(water.Value + Vector3.Normalize(water.Value) * 1.5f, 0);
             return;
         }
+        // The drinking lesson's mark stands on the nearest shore.
+        if (know.Read(eyes.MissionTitle()).Ask == MissionAsk.Drink && eyes.NearestMissionMark() is { } mark && mark.Length() >= MarkReached)
+        {
+            doing = "following the mini-map's mission mark toward water";
+            GoTo(mark, 0);
+            return;
+        }
         Explore("looking for water");
     }
 

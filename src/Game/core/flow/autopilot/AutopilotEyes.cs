@@ -294,7 +294,8 @@ internal sealed class AutopilotEyes(Runtime runtime)
 
     /// <summary>
     /// The mission marks the mini-map shows inside its window, as directions on the ground from
-    /// the dinosaur (the map is drawn north up: its right is +x, its up +z), in world units.
+    /// the dinosaur (the map is drawn north up: its right is +x, its up +z), in world units. A
+    /// target beyond the window shows pinned inside its edge: it reads as that far, in its direction.
     /// </summary>
     public Vector3? NearestMissionMark()
     {
