@@ -17,6 +17,8 @@ public class EvolutionPageTests
             rig.ClaimAwards();
             rig.Step();
             rig.ClaimAwards();
+            // An adult may be strong enough to raise the world level: its tip and award go before the menu opens.
+            rig.MeetWorldLevel();
         }
         rig.Save.Evolution = points;
         rig.OpenMenu(PropertyPanel.EvolutionTab);

@@ -95,6 +95,22 @@ internal sealed class ProgressionRig : IDisposable
         }
     }
 
+    /// <summary>
+    /// The combat power checked, as a step on the evolution page does: a world level risen with it
+    /// shows its tip, which is waited out, and its award is claimed; the interstitial that the
+    /// claim asks for closes by itself, and until it does it takes every tap.
+    /// </summary>
+    public void MeetWorldLevel()
+    {
+        EventMgr.Emit(new CheckPowerEvent());
+        Step();
+        for (int i = 0; i < 300 && Tips.popTipsWorldLevel is { Owner.ActiveSelf: true }; i++) Step();
+        Assert.False(Tips.popTipsWorldLevel!.Owner.ActiveSelf, "the world level's tip stayed open");
+        ClaimAwards();
+        for (int i = 0; i < 300 && Runtime.Overlays.AnyModal; i++) Step();
+        Assert.False(Runtime.Overlays.AnyModal, "an ad stayed over the game");
+    }
+
     /// <summary>Opens the menu on a tab, as the HUD's buttons do.</summary>
     public void OpenMenu(int tab)
     {
