@@ -9,12 +9,12 @@ namespace Kravelith.Game.Tests;
 /// <summary>A script played in a window; its screenshots go to artifacts/screenshots.</summary>
 internal static class ScriptSmoke
 {
-    public static async Task RunAsync(string script, string screenshots, string size, string locale, int timeoutSeconds = 180)
+    public static async Task RunAsync(string script, string screenshots, string size, string locale)
     {
         string shots = WindowedGame.Screenshots();
         var names = WindowedGame.ClearScreenshots(shots, screenshots);
 
-        var run = await WindowedGame.RunAsync(script, shots, locale, size, timeoutSeconds: timeoutSeconds);
+        var run = await WindowedGame.RunAsync(script, shots, locale, size);
 
         WindowedGame.AssertClean(run);
         WindowedGame.AssertScreenshots(shots, names, run.Output);
@@ -76,11 +76,10 @@ public class MapsSmokeTests
 public class TutorialSmokeTests
 {
     [Theory]
-    // Played through by the autopilot in real time, a picture at each mission's end.
-    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,zh-autopilot-tutorial-mission-1,zh-autopilot-tutorial-mission-2,zh-autopilot-tutorial-mission-3,zh-tutorial-done", "1280x720", "zh_CN.UTF-8")]
-    [InlineData("tutorial-en.txt", "en-tutorial-welcome,en-autopilot-tutorial-mission-1,en-autopilot-tutorial-mission-2,en-autopilot-tutorial-mission-3,en-tutorial-done", "1024x768", "en_US.UTF-8")]
-    public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size, string locale) =>
-        ScriptSmoke.RunAsync(script, screenshots, size, locale, timeoutSeconds: 900);
+    [InlineData("tutorial-zh.txt", "zh-tutorial-welcome,zh-tutorial-rect,zh-tutorial-circle,zh-tutorial-world-level")]
+    [InlineData("tutorial-en.txt", "en-tutorial-welcome,en-tutorial-rect,en-tutorial-circle,en-tutorial-world-level", "1024x768", "en_US.UTF-8")]
+    public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8") =>
+        ScriptSmoke.RunAsync(script, screenshots, size, locale);
 }
 
 /// <summary>The HUD in a window at three shapes.</summary>
