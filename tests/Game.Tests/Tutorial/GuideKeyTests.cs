@@ -51,15 +51,7 @@ public class GuideKeyTests
     public void The_menu_key_at_the_menu_step_opens_the_dinosaur_page_and_the_lesson_goes_on()
     {
         using var rig = AtFirstStep();
-        rig.PastFirstSteps();
-        MissionCheckManager.Instance.MissionCheck(MissionType.Guide, 7, 1);
-        rig.WaitFor(105);
-        rig.Step(2);
-        Press(rig, Key.Enter);
-        rig.WaitFor(201);
-        Press(rig, Key.Enter);
-        rig.WaitFor(202);
-        rig.Step(20);
+        ToTheMenuStep(rig);
 
         Press(rig, Key.Tab);
 
@@ -115,15 +107,7 @@ public class GuideKeyTests
     public void The_back_key_at_a_menu_step_keeps_the_menu_the_step_points_into()
     {
         using var rig = AtFirstStep();
-        rig.PastFirstSteps();
-        MissionCheckManager.Instance.MissionCheck(MissionType.Guide, 7, 1);
-        rig.WaitFor(105);
-        rig.Step(2);
-        Press(rig, Key.Enter);
-        rig.WaitFor(201);
-        Press(rig, Key.Enter);
-        rig.WaitFor(202);
-        rig.Step(20);
+        ToTheMenuStep(rig);
         Press(rig, Key.Tab);
         rig.WaitFor(203);
         rig.Step(20);
@@ -179,4 +163,18 @@ public class GuideKeyTests
     }
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    /// <summary>Past the first hunt (reported) and its reward, by keys, to step 202, which asks for the menu.</summary>
+    private static void ToTheMenuStep(GuideRig rig)
+    {
+        rig.PastFirstSteps();
+        MissionCheckManager.Instance.MissionCheck(MissionType.Guide, 7, 1);
+        rig.WaitFor(105);
+        rig.Step(2);
+        Press(rig, Key.Enter);
+        rig.WaitFor(201);
+        Press(rig, Key.Enter);
+        rig.WaitFor(202);
+        rig.Step(20);
+    }
 }
