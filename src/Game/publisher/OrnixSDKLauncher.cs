@@ -1,3 +1,4 @@
+using Kravelith.Core.Services;
 using Kravelith.Publisher;
 
 namespace Kravelith.OrnixSDK;
@@ -96,7 +97,16 @@ public sealed class OrnixSDKLauncher : Component
             call?.Invoke(false);
             return;
         }
-        ads.ShowVideoAds();
+        // The world waits for the answer as it waits under a dialog; held first, since a plug-in may answer at once.
+        RunControl.Current?.HoldPause(this);
+        try { ads.ShowVideoAds(); }
+        catch (Exception e)
+        {
+            // No answer would ever come, and the world would wait for it for good: the video is not watched.
+            Log.Error("the rewarded video could not start: " + e.Message);
+            TimeModule.IsLookVideo = false;
+            if (_adCallBack == adCallBack) OnVideoPlayOver("-1");
+        }
     }
 
     public void ShowInters()
@@ -116,6 +126,8 @@ public sealed class OrnixSDKLauncher : Component
         Log.Info("视频播放结果[" + code + "]");
         var call = _adCallBack;
         _adCallBack = null;
+        // Let go before the answer is heard: a caller that paused the game itself resumes it there.
+        RunControl.Current?.ReleasePause(this);
         call?.Invoke(code == "0");
     }
 }

@@ -164,13 +164,13 @@ public class ExitPanelTests
         Assert.True(rig.Shown(PanelType.ExitPanel));
         Assert.True(rig.Runtime.AllowWindowClose());
 
-        // In play too: the dialog stands over the game, which goes on beneath it.
+        // In play too: the dialog stands over the game, which waits beneath it.
         rig.Press(Dialog + "ExitPart/CloseBtn");
         rig.Enter(0, 1);
         Assert.False(rig.Runtime.AllowWindowClose());
         Assert.True(rig.Shown(PanelType.ExitPanel));
         Assert.True(rig.Shown(PanelType.GameUIPanel));
-        Assert.Equal(GameMgr.State.Live, rig.Mgr.gameState);
+        Assert.Equal(GameMgr.State.Pause, rig.Mgr.gameState);
     }
 
     [Fact]

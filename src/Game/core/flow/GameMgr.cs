@@ -218,7 +218,8 @@ public sealed class GameMgr : Component, IRunControl
     public void GameStart()
     {
         // A tutorial step shown while the slot was entered holds the pause: the run starts frozen under it.
-        gameState = pauseHolders.Count > 0 ? State.Pause : State.Live;
+        if (pauseHolders.Count > 0) Freeze();
+        else gameState = State.Live;
         GameData.Instance.ResetData();
         AdManager.Instance.hasUseReborn = false;
         // The four-argument form passes only rewarded videos on, so neither request shows anything.
@@ -282,11 +283,14 @@ public sealed class GameMgr : Component, IRunControl
 
     /// <summary>
     /// A pause that <paramref name="holder"/> keeps until it releases it; the plain resume of a
-    /// dialog closing beneath it does not end it.
+    /// dialog closing beneath it does not end it. At the title and after a death the world stands
+    /// still already and the state stays as it is: the slot entry waits for the title's state, the
+    /// revive and the summary for the death's. A run that starts while a hold is kept starts frozen.
     /// </summary>
     public void HoldPause(object holder)
     {
         pauseHolders.Add(holder);
+        if (gameState is State.UnStart or State.End) return;
         Freeze();
     }
 
@@ -294,7 +298,7 @@ public sealed class GameMgr : Component, IRunControl
     public void ReleasePause(object holder)
     {
         if (!pauseHolders.Remove(holder)) return;
-        if (pauseHolders.Count > 0 || pausedByCall) return;
+        if (pauseHolders.Count > 0 || pausedByCall || gameState != State.Pause) return;
         Unfreeze();
     }
 
@@ -341,8 +345,9 @@ public sealed class GameMgr : Component, IRunControl
     {
         EventMgr.Emit(new ClearEvent());
         gameState = State.UnStart;
-        // A plain pause left behind by a dialog of this slot must not freeze the next one.
+        // A pause left behind by this slot, plain or held (a video still unanswered), must not freeze the next one.
         pausedByCall = false;
+        pauseHolders.Clear();
         // A death just before leaving must not open its panel over the menu.
         CancelCall(ShowGameEndCall);
         // A refill still running must not build this slot's objects into the next one.

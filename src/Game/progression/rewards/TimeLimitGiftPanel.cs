@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kravelith.Core.Save;
+using Kravelith.Core.Services;
 using Kravelith.Core.Tables;
 using Kravelith.Core.Texts;
 using Kravelith.Publisher;
@@ -51,6 +52,8 @@ public sealed partial class TimeLimitGiftPanel : BasePanel
     public override void Show()
     {
         base.Show();
+        // The world waits under the offer; the offer's own time is the HUD's and runs on.
+        RunControl.Current?.HoldPause(this);
         waitingForVideo = false;
         bool video = AdManager.Instance.IsEanble(ADSpot.TimeLimitGift);
         videoBtn?.SetActive(video);
@@ -58,10 +61,17 @@ public sealed partial class TimeLimitGiftPanel : BasePanel
         CollectInfoEvent.SendEvent(EventType.Ui_TimeLimitGift);
     }
 
+    public override void OnResume()
+    {
+        base.OnResume();
+        RunControl.Current?.HoldPause(this);
+    }
+
     public override void Hide()
     {
         base.Hide();
         waitingForVideo = false;
+        RunControl.Current?.ReleasePause(this);
     }
 
     /// <summary>Closes the dialog when it is open.</summary>

@@ -1,4 +1,5 @@
 using Kravelith.Core.Save;
+using Kravelith.Core.Services;
 using Kravelith.Publisher;
 
 namespace Kravelith.UI.End;
@@ -6,7 +7,8 @@ namespace Kravelith.UI.End;
 /// <summary>
 /// The exit dialog: leave the game, stay, or watch a video for 100 DNA and 100 evolution points
 /// first (for the entered slot, or for every used slot at the title). The bonus is paid once
-/// while the game runs: once it is paid, the dialog no longer offers the video.
+/// while the game runs: once it is paid, the dialog no longer offers the video. While it stands
+/// over play the world waits beneath it.
 /// </summary>
 public sealed partial class ExitPanel : BasePanel
 {
@@ -26,10 +28,23 @@ public sealed partial class ExitPanel : BasePanel
     public override void Show()
     {
         base.Show();
+        RunControl.Current?.HoldPause(this);
         exitPart?.SetActive(true);
         rewardPart?.SetActive(false);
         Exit_part?.SetActive(false);
         rewardBtn?.SetActive(!bonusPaid);
+    }
+
+    public override void OnResume()
+    {
+        base.OnResume();
+        RunControl.Current?.HoldPause(this);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        RunControl.Current?.ReleasePause(this);
     }
 
     public void CloseExitBtnClick() => UIManager.Instance.HidePanel();
