@@ -69,6 +69,32 @@ public class ExitPanelTests
     }
 
     [Fact]
+    public void At_the_title_with_no_slot_yet_the_dialog_offers_no_video_and_a_late_answer_pays_nothing()
+    {
+        var rig = AtTitle();
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        var exit = rig.Top<ExitPanel>();
+        Assert.True(exit.exitPart!.ActiveSelf);
+        Assert.Null(UiScriptActions.FindActive(rig.Runtime.Scenes, Dialog + "ExitPart/RewardBtn"));
+        exit.OnRewardBtnClick();
+        rig.Run(0.6);
+        Assert.Empty(rig.Android.Events.Calls("playVideoAds"));
+        exit.ExitADCallback(true);
+        Assert.True(exit.exitPart.ActiveSelf);
+        Assert.False(exit.rewardPart!.ActiveSelf);
+        Assert.False(exit.bonusPaid);
+
+        // Once a slot exists the offer is back, and it is still paid once.
+        rig.Press(Dialog + "ExitPart/CloseBtn");
+        PlayerData.Instance.CreateData(1, 1);
+        rig.Ui.ShowPanel(PanelType.ExitPanel);
+        rig.Press(Dialog + "ExitPart/RewardBtn");
+        rig.Run(0.6);
+        Assert.Equal(100f, PlayerData.Instance.GetDataList()[1]!.playerInfo.dna);
+        Assert.True(exit.rewardPart.ActiveSelf);
+    }
+
+    [Fact]
     public void A_watched_video_in_a_slot_raises_its_counters_through_the_slot()
     {
         var rig = AtTitle();

@@ -7,8 +7,8 @@ namespace Kravelith.UI.End;
 /// <summary>
 /// The exit dialog: leave the game, stay, or watch a video for 100 DNA and 100 evolution points
 /// first (for the entered slot, or for every used slot at the title). The bonus is paid once
-/// while the game runs: once it is paid, the dialog no longer offers the video. While it stands
-/// over play the world waits beneath it.
+/// while the game runs: once it is paid, the dialog no longer offers the video, nor does it where
+/// there is no slot yet to pay into. While it stands over play the world waits beneath it.
 /// </summary>
 public sealed partial class ExitPanel : BasePanel
 {
@@ -32,7 +32,7 @@ public sealed partial class ExitPanel : BasePanel
         exitPart?.SetActive(true);
         rewardPart?.SetActive(false);
         Exit_part?.SetActive(false);
-        rewardBtn?.SetActive(!bonusPaid);
+        rewardBtn?.SetActive(CanOfferBonus());
     }
 
     public override void OnResume()
@@ -47,6 +47,18 @@ public sealed partial class ExitPanel : BasePanel
         RunControl.Current?.ReleasePause(this);
     }
 
+    /// <summary>Whether the bonus is still to be paid and there is a slot to pay it into.</summary>
+    public bool CanOfferBonus() => !bonusPaid && HasSlotToPay();
+
+    private static bool HasSlotToPay()
+    {
+        var pd = PlayerData.Instance;
+        if (pd.IsDataLoaded()) return true;
+        foreach (var slot in pd.GetDataList())
+            if (slot != null) return true;
+        return false;
+    }
+
     public void CloseExitBtnClick() => UIManager.Instance.HidePanel();
 
     public void ExitBtnClick()
@@ -57,7 +69,7 @@ public sealed partial class ExitPanel : BasePanel
 
     public void OnRewardBtnClick()
     {
-        if (bonusPaid) return;
+        if (!CanOfferBonus()) return;
         AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.ExitRewrd, ExitADCallback, FixType.None);
     }
 
@@ -68,6 +80,11 @@ public sealed partial class ExitPanel : BasePanel
     public void ExitADCallback(bool result)
     {
         if (!result || bonusPaid) return;
+        if (!HasSlotToPay())
+        {
+            Log.Warning("the exit bonus was not paid: there is no slot to pay it into");
+            return;
+        }
         bonusPaid = true;
         var pd = PlayerData.Instance;
         if (pd.IsDataLoaded())
