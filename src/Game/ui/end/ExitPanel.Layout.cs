@@ -8,6 +8,9 @@ namespace Kravelith.UI.End;
 /// <summary>The exit dialog's layout: one card holding the question with its video offer, and the thanks shown after the video.</summary>
 public sealed partial class ExitPanel
 {
+    /// <summary>The question above the video offer; with no offer it stands in the middle of the card's free space.</summary>
+    private static readonly Vector2 QuestionWithOffer = new(0, -150), QuestionAlone = new(0, -240);
+
     public static SceneObject BuildExitPanel(SceneObject? parent)
     {
         var panel = Root<ExitPanel>(parent, nameof(PanelType.ExitPanel));
@@ -20,7 +23,9 @@ public sealed partial class ExitPanel
         LocalizedLabel.On(LabelIn(head, "Title", "", UiStyle.TextHeading, UiStyle.Cream, bold: true), "退出游戏");
 
         var ask = Fill(card, "ExitPart");
-        LocalizedLabel.On(Label(Node(ask, "Question", Top, new Vector2(0, -150), new Vector2(840, 90)), "", UiStyle.TextLarge, UiStyle.Ink, bold: true), "退出游戏提示");
+        var question = Node(ask, "Question", Top, QuestionWithOffer, new Vector2(840, 90));
+        LocalizedLabel.On(Label(question, "", UiStyle.TextLarge, UiStyle.Ink, bold: true), "退出游戏提示");
+        panel.question = question.GetComponent<RectTransform>();
         var reward = Button(ask, "RewardBtn", Center, new Vector2(0, -20), new Vector2(760, 112), "btn-lan", "", UiStyle.Cream, panel.OnRewardBtnClick, UiStyle.TextBody);
         var rewardLabel = reward.Owner.FindChild("Label")!.GetComponent<Text>()!;
         rewardLabel.RectTransform.OffsetMin = new Vector2(110, 14);

@@ -22,6 +22,8 @@ public sealed partial class ExitPanel : BasePanel
     public SceneObject? Exit_part;
     /// <summary>The button that offers the video.</summary>
     public SceneObject? rewardBtn;
+    /// <summary>The question, placed by whether the video is offered under it.</summary>
+    public RectTransform? question;
     /// <summary>Whether the bonus has been paid since the game started.</summary>
     public bool bonusPaid;
 
@@ -32,7 +34,9 @@ public sealed partial class ExitPanel : BasePanel
         exitPart?.SetActive(true);
         rewardPart?.SetActive(false);
         Exit_part?.SetActive(false);
-        rewardBtn?.SetActive(CanOfferBonus());
+        bool offer = CanOfferBonus();
+        rewardBtn?.SetActive(offer);
+        if (question != null) question.AnchoredPosition = offer ? QuestionWithOffer : QuestionAlone;
     }
 
     public override void OnResume()
