@@ -8,6 +8,9 @@ using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Enemies;
 using Kravelith.World.Maps;
 using Kravelith.Animals.Feedback;
+using Kravelith.Animals.Buffs;
+using Kravelith.Animals.Camera;
+using Kravelith.Animals.Skills;
 
 namespace Kravelith.Animals;
 
@@ -25,7 +28,7 @@ public sealed class EnemyAnimalAttribute
 /// An animal the world places besides the player: built from its placement, switched on and off
 /// by its distance from the player, hit and killed, eaten as a corpse, and reborn at its place.
 /// </summary>
-public class EnemyAnimal : Animal
+public class EnemyAnimal : Animal, ISkillCaster
 {
     public const string SinkTweenId = "EnemySink";
 
@@ -385,6 +388,15 @@ public class EnemyAnimal : Animal
         // The old bar goes back rather than waiting hidden: the first hit of the new life takes a fresh one.
         ReturnHpSlider();
     }
+
+    // ---- what a boss's skills reach beyond it ----
+
+    bool ISkillCaster.IsPlayer => false;
+    /// <summary>A refused enemy skill says nothing to the player.</summary>
+    IPlayerFeedback? ISkillCaster.Feedback => null;
+    Animal? ISkillCaster.SearchTarget(float range) => AnimalMgr.Exists ? AnimalMgr.Instance.SearchTarget(this, range) : null;
+    void ISkillCaster.GiveBuffs(Animal animal, string? ids) => BuffPool.AddBuffs(animal, ids);
+    void ISkillCaster.ShakeCamera(float time, float min, float max) => CameraFollow.Instance?.ActiveShake(time, min, max);
 
     // ---- map icons ----
 

@@ -8,6 +8,9 @@ using Kravelith.Publisher;
 using Kravelith.World.Maps;
 using Kravelith.World.Props;
 using Kravelith.Animals.Feedback;
+using Kravelith.Animals.Buffs;
+using Kravelith.Animals.Camera;
+using Kravelith.Animals.Skills;
 
 namespace Kravelith.Animals;
 
@@ -16,7 +19,7 @@ namespace Kravelith.Animals;
 /// energy, health and evolution points; eating, drinking and the chest; the player's side of
 /// melee combat; the change callbacks the HUD draws from; and the full restore on rebirth.
 /// </summary>
-public sealed class SelfAnimal : Animal
+public sealed class SelfAnimal : Animal, ISkillCaster
 {
     public const float HungerTick = 7f;
     public const float ThirstTick = 10f;
@@ -278,6 +281,13 @@ public sealed class SelfAnimal : Animal
     }
 
     public override void LoadSkill(string name) => LoadSkillObject(name);
+
+    // What the dinosaur's skills reach beyond it.
+    bool ISkillCaster.IsPlayer => true;
+    IPlayerFeedback? ISkillCaster.Feedback => PlayerView.Feedback;
+    Animal? ISkillCaster.SearchTarget(float range) => AnimalMgr.Exists ? AnimalMgr.Instance.SearchTarget(this, range) : null;
+    void ISkillCaster.GiveBuffs(Animal animal, string? ids) => BuffPool.AddBuffs(animal, ids);
+    void ISkillCaster.ShakeCamera(float time, float min, float max) => CameraFollow.Instance?.ActiveShake(time, min, max);
 
     /// <summary>One unit behind the dinosaur.</summary>
     public override Vector3 GetDetectPos() => Transform.Position + Transform.TransformDirection(new Vector3(0, 0, -1));

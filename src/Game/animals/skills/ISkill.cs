@@ -1,7 +1,5 @@
-using Kravelith.Animals.Camera;
 using Kravelith.Core.Services;
 using Kravelith.Core.Texts;
-using Kravelith.Animals.Feedback;
 
 namespace Kravelith.Animals.Skills;
 
@@ -59,8 +57,7 @@ public abstract class ISkill : Component
         if (!isNeedTarget) return true;
         target = SearchTarget();
         if (target != null) return true;
-        if (animal is SelfAnimal)
-            PlayerView.Feedback?.ShowTextTip(LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!");
+        Caster?.Feedback?.ShowTextTip(LocalizationManager.Instance.GetText("你需要一个攻击目标") + "!");
         return false;
     }
 
@@ -117,7 +114,7 @@ public abstract class ISkill : Component
     /// <summary>The base gives the animal hit the skill's enemy buffs.</summary>
     public virtual void DealAnimal(Animal hit) => ApplyEnemyBuff(hit);
 
-    public Animal? SearchTarget() => animal == null || !AnimalMgr.Exists ? null : AnimalMgr.Instance.SearchTarget(animal, targetRange);
+    public Animal? SearchTarget() => Caster?.SearchTarget(targetRange);
 
     /// <summary>1 starts a held skill animation, 2 ends it, 3 plays the whole one once (by slot).</summary>
     public void PlaySkillAnimator(int state)
@@ -140,10 +137,10 @@ public abstract class ISkill : Component
 
     public void ApplySelfBuff()
     {
-        if (animal != null) BuffPool.AddBuffs(animal, buffId);
+        if (animal != null) Caster?.GiveBuffs(animal, buffId);
     }
 
-    public void ApplyEnemyBuff(Animal hit) => BuffPool.AddBuffs(hit, enemyBuffId);
+    public void ApplyEnemyBuff(Animal hit) => Caster?.GiveBuffs(hit, enemyBuffId);
 
     /// <summary>A hit of the skill's damage factor times the caster's attack; the defender's own rule applies.</summary>
     public void AnimalBeAttack(Animal hit, float reduce_df)
@@ -170,7 +167,7 @@ public abstract class ISkill : Component
         GamePSPool.Instance?.Play(psStr, seconds, null, pos: animal.Transform.Position);
     }
 
-    protected static void Shake(float time, float min, float max) => CameraFollow.Instance?.ActiveShake(time, min, max);
+    protected void Shake(float time, float min, float max) => Caster?.ShakeCamera(time, min, max);
 
     /// <summary>The heading from the caster to the target found at release, or the caster's own facing without one.</summary>
     protected Quaternion FaceTarget()
@@ -183,4 +180,7 @@ public abstract class ISkill : Component
     }
 
     protected IMove? Mover => animal?.moveProxy;
+
+    /// <summary>The caster's side of what a skill reaches beyond it; every animal kind that casts skills has one.</summary>
+    private ISkillCaster? Caster => animal as ISkillCaster;
 }

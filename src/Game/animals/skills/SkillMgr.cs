@@ -32,7 +32,7 @@ public sealed class SkillMgr : Component
         soundStr = new string[skillList.Count];
         Array.Clear(skillids);
         Array.Clear(skillCostEnergys);
-        if (a is SelfAnimal)
+        if (a is ISkillCaster { IsPlayer: true })
         {
             // The stage's row lists its skills last slot first.
             var rows = SelfAnimalData.Instance;
