@@ -28,7 +28,7 @@ public sealed class EnemyAnimalAttribute
 /// An animal the world places besides the player: built from its placement, switched on and off
 /// by its distance from the player, hit and killed, eaten as a corpse, and reborn at its place.
 /// </summary>
-public class EnemyAnimal : Animal, ISkillCaster
+public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
 {
     public const string SinkTweenId = "EnemySink";
 
@@ -388,6 +388,21 @@ public class EnemyAnimal : Animal, ISkillCaster
         // The old bar goes back rather than waiting hidden: the first hit of the new life takes a fresh one.
         ReturnHpSlider();
     }
+
+    // ---- what the behaviour reads of the enemy ----
+
+    string IDrivenEnemy.id => id;
+    bool IDrivenEnemy.isActive => isActive;
+    bool IDrivenEnemy.isDead => isDead;
+    AnimalAttribute? IDrivenEnemy.animalAttr => animalAttr;
+    SkillMgr? IDrivenEnemy.skillMgr => skillMgr;
+    AnimatorMgr? IDrivenEnemy.animatorMgr => animatorMgr;
+    IMove? IDrivenEnemy.moveMgr => moveMgr;
+    EnemyAnimalType IDrivenEnemy.enemyAnimalType => enemyAnimalType;
+    MapObjDetail? IDrivenEnemy.animalData => animalData;
+    Transform? IDrivenEnemy.playerTrans => playerTrans;
+    bool IDrivenEnemy.isWaitForReborn => isWaitForReborn;
+    ITargetDinosaur? IDrivenEnemy.PlayerDinosaur => CharacterMgr.Instance?.selfAnimal;
 
     // ---- what a boss's skills reach beyond it ----
 

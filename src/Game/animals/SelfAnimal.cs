@@ -11,6 +11,7 @@ using Kravelith.Animals.Feedback;
 using Kravelith.Animals.Buffs;
 using Kravelith.Animals.Camera;
 using Kravelith.Animals.Skills;
+using Kravelith.Animals.Behaviour;
 
 namespace Kravelith.Animals;
 
@@ -19,7 +20,7 @@ namespace Kravelith.Animals;
 /// energy, health and evolution points; eating, drinking and the chest; the player's side of
 /// melee combat; the change callbacks the HUD draws from; and the full restore on rebirth.
 /// </summary>
-public sealed class SelfAnimal : Animal, ISkillCaster
+public sealed class SelfAnimal : Animal, ISkillCaster, ITargetDinosaur
 {
     public const float HungerTick = 7f;
     public const float ThirstTick = 10f;
@@ -281,6 +282,12 @@ public sealed class SelfAnimal : Animal, ISkillCaster
     }
 
     public override void LoadSkill(string name) => LoadSkillObject(name);
+
+    // What an enemy's behaviour reads of the dinosaur it targets.
+    float ITargetDinosaur.enemyDetectDisPercent => enemyDetectDisPercent;
+    bool ITargetDinosaur.isDead => isDead;
+    bool ITargetDinosaur.isActive => isActive;
+    AnimalAttribute? ITargetDinosaur.animalAttr => animalAttr;
 
     // What the dinosaur's skills reach beyond it.
     bool ISkillCaster.IsPlayer => true;

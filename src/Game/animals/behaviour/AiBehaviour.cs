@@ -18,12 +18,12 @@ public sealed class AiBehaviour
     /// <summary>Squared flat distance below which a chaser backs off (about 1.73 units).</summary>
     public const float TooCloseSquared = 3f;
 
-    public EnemyAnimal? enemyAnimal;
+    public IDrivenEnemy? enemyAnimal;
     public FSM? fsm;
     public IActionPattern? action;
     public ISkill? nextReleaseSkill;
     public Transform? attackTarget;
-    public SelfAnimal? attackTargetAnimal;
+    public ITargetDinosaur? attackTargetAnimal;
     public AiAttribute aiAttr;
     public StateType curStateType;
     public float attackCountTime;
@@ -31,7 +31,7 @@ public sealed class AiBehaviour
     public float detectCountTime;
 
     /// <summary>Set-up: the ranges are read afresh; the timers and the target carry over.</summary>
-    public void Init(EnemyAnimal ea)
+    public void Init(IDrivenEnemy ea)
     {
         aiAttr = default;
         enemyAnimal = ea;
@@ -75,7 +75,7 @@ public sealed class AiBehaviour
     public void RegisterAttackTarget(Animal target)
     {
         attackTarget = target.Transform;
-        attackTargetAnimal = target as SelfAnimal;
+        attackTargetAnimal = target as ITargetDinosaur;
     }
 
     public void Recycle()
@@ -228,7 +228,7 @@ public sealed class AiBehaviour
         if (action == null || ea == null) return false;
         if (attackTargetAnimal is not { isDead: false, isActive: true })
         {
-            attackTargetAnimal = CharacterMgr.Instance?.selfAnimal;
+            attackTargetAnimal = ea.PlayerDinosaur;
             attackTarget = ea.playerTrans;
             action.OnAttackTargetDead();
             return false;

@@ -10,9 +10,9 @@ public sealed class FSM
     public readonly Dictionary<StateType, IState> stateDict = new();
     public IState? curState;
     public readonly AiBehaviour ai;
-    public readonly EnemyAnimal enemyAnimal;
+    public readonly IDrivenEnemy enemyAnimal;
 
-    public FSM(AiBehaviour ai, EnemyAnimal enemyAnimal)
+    public FSM(AiBehaviour ai, IDrivenEnemy enemyAnimal)
     {
         this.ai = ai;
         this.enemyAnimal = enemyAnimal;

@@ -3,7 +3,7 @@ namespace Kravelith.Animals.Behaviour;
 /// <summary>One behaviour state; it lives as long as its machine, so fields carry over between entries unless an entry resets them.</summary>
 public abstract class IState
 {
-    public EnemyAnimal enemyAnimal = null!;
+    public IDrivenEnemy enemyAnimal = null!;
     public AiBehaviour aiBehaviour = null!;
     public FSM fsm = null!;
     public readonly StateType stateType;

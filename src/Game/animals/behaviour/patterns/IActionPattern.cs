@@ -12,7 +12,7 @@ public abstract class IActionPattern
 {
     public const float CareCoolDown = 10f;
 
-    public EnemyAnimal enemyAnimal = null!;
+    public IDrivenEnemy enemyAnimal = null!;
     public AiBehaviour ai = null!;
     public FSM? fsm;
     public float careStateCT;
@@ -21,7 +21,7 @@ public abstract class IActionPattern
     /// <summary>The enemy has smelled or seen the player in this life.</summary>
     public bool rememberPlayer;
 
-    public void Init(AiBehaviour ai, EnemyAnimal ea)
+    public void Init(AiBehaviour ai, IDrivenEnemy ea)
     {
         this.ai = ai;
         enemyAnimal = ea;
@@ -159,7 +159,7 @@ public abstract class IActionPattern
     public virtual void OnReleaseSkillFail() => ChangeStateCheckBeControl(StateType.Idle);
 
     /// <summary>The player dinosaur that this enemy targets eats plants.</summary>
-    protected static bool PlayerEatsPlants => CharacterMgr.Instance?.selfAnimal?.animalAttr?.isEatPlant == true;
+    protected bool PlayerEatsPlants => enemyAnimal.PlayerDinosaur?.animalAttr?.isEatPlant == true;
 
     /// <summary>The target dinosaur is small or mid-sized (not large).</summary>
     protected bool TargetIsSmall => (ai.attackTargetAnimal?.animalAttr?.animalSizeType ?? AnimalSizeType.Little) != AnimalSizeType.Large;
