@@ -2,10 +2,12 @@ using Kravelith.Architecture;
 
 // Reads src/Game (or the folder after --src: another checkout's src/Game, with --engine naming
 // that checkout's built Kravelith.Engine.dll where its engine differs) and prints the folder
-// loops, the largest file loop and the upward uses; --upward lists each upward use.
+// loops, the largest file loop and the upward uses; --upward lists each upward use, --loop the
+// files of the largest loop.
 string? src = null;
 string engine = typeof(Kravelith.Engine.Runtime).Assembly.Location;
 bool listUpward = false;
+bool listLoop = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -13,8 +15,9 @@ for (int i = 0; i < args.Length; i++)
         case "--src" when i + 1 < args.Length: src = args[++i]; break;
         case "--engine" when i + 1 < args.Length: engine = Path.GetFullPath(args[++i]); break;
         case "--upward": listUpward = true; break;
+        case "--loop": listLoop = true; break;
         default:
-            Console.Error.WriteLine($"unknown argument '{args[i]}'; use: [--src DIR] [--engine DLL] [--upward]");
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; use: [--src DIR] [--engine DLL] [--upward] [--loop]");
             return 2;
     }
 }
@@ -36,6 +39,8 @@ Console.Write(figures.Describe());
 if (listUpward)
     foreach (var use in figures.Upward)
         Console.WriteLine($"{use.File}:{use.Line} {use.SourceType} -> {use.TargetType}");
+if (listLoop)
+    foreach (var file in figures.LargestFileLoop) Console.WriteLine($"  {file}");
 return 0;
 
 static string? FindGameSource(string from)

@@ -20,6 +20,21 @@ public sealed class LayerTests
     // One compilation of the game's source serves every check here.
     private static readonly Lazy<SourceScan> Source = new(() => SourceScan.OfFolder(GameRoot, References));
 
+    private static readonly Lazy<DependencyFigures> Figures = new(() => new DependencyFigures(Source.Value));
+
+    /// <summary>
+    /// The most files one loop may hold. Files that reach each other round a loop can only be
+    /// changed and tested together; past this the loop is a second game inside the game.
+    /// </summary>
+    public const int MostFilesInOneLoop = 30;
+
+    /// <summary>The folders that may reach each other (the README says the same); core's sub-folders may loop among themselves.</summary>
+    private static readonly string[][] FoldersThatMayLoop =
+    {
+        new[] { "animals", "world" },
+        new[] { "progression", "ui" },
+    };
+
     /// <summary>
     /// Uses against the direction, by source and target type, each with why: none today. A lower
     /// layer speaks upward through what it owns (an event, or an interface of its own that a layer
@@ -76,6 +91,43 @@ public sealed class LayerTests
             .Select(e => $"{e.Source} no longer uses {e.Target} upward: take it off the list")
             .ToList();
         Assert.True(stale.Count == 0, string.Join("\n", stale));
+    }
+
+    [Fact]
+    public void No_loop_of_files_holds_more_than_the_most_one_piece_may()
+    {
+        var loop = Figures.Value.LargestFileLoop;
+        Assert.True(loop.Count <= MostFilesInOneLoop,
+            $"{loop.Count} files reach each other round one loop (at most {MostFilesInOneLoop}); cut it where a lower file names a higher one:\n" + string.Join("\n", loop));
+    }
+
+    [Fact]
+    public void Folders_loop_only_where_the_layout_allows()
+    {
+        var wrong = Figures.Value.FolderLoops
+            .Where(loop => !loop.All(f => f.StartsWith("core/", StringComparison.Ordinal))
+                           && !FoldersThatMayLoop.Any(allowed => loop.All(allowed.Contains)))
+            .Select(loop => string.Join(", ", loop))
+            .ToList();
+        Assert.True(wrong.Count == 0, "folders that reach each other:\n" + string.Join("\n", wrong));
+    }
+
+    [Fact]
+    public void The_figures_find_a_loop_of_files_and_the_folders_it_joins()
+    {
+        // Three files round a loop across two folders, and a fourth that only uses them.
+        var sources = new[]
+        {
+            ("publisher/A.cs", "namespace Kravelith.Publisher; public sealed class A { public Kravelith.Assets.B? Next; }"),
+            ("assets/B.cs", "namespace Kravelith.Assets; public sealed class B { public C? Next; }"),
+            ("assets/C.cs", "namespace Kravelith.Assets; public sealed class C { public Kravelith.Publisher.A? Next; }"),
+            ("world/D.cs", "namespace Kravelith.World; public sealed class D { public Kravelith.Publisher.A? Used; }"),
+        };
+        var scan = SourceScan.OfSources(sources, References);
+        Assert.True(scan.Errors.Count == 0, string.Join("\n", scan.Errors));
+        var figures = new DependencyFigures(scan);
+        Assert.Equal(new[] { "assets/B.cs", "assets/C.cs", "publisher/A.cs" }, figures.LargestFileLoop);
+        Assert.Equal(new[] { "assets", "publisher" }, Assert.Single(figures.FolderLoops));
     }
 
     public static TheoryData<string, string> UsesCompiledCodeForgets() => new()
