@@ -113,4 +113,21 @@ public class PatternTests
         w.Run(0.35);
         Assert.Equal(StateType.Patrol, enemy.State());
     }
+
+    [Fact]
+    public void An_attacker_that_has_lost_its_target_idles_and_takes_the_dinosaur_of_now_again()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 4);
+        w.Toughen(hp: 5000);
+        var enemy = w.Near(1, 3);
+        Assert.True(w.RunUntil(enemy, StateType.Attack, 4));
+        var ai = enemy.aiBehaviour!;
+        ai.attackTargetAnimal = null;                 // a target that is not the player's dinosaur
+        ai.attackCountTime = 0;
+        w.Step();
+        Assert.Equal(StateType.Idle, enemy.State());
+        Assert.Same(w.Dino, ai.attackTargetAnimal);
+        Assert.Same(enemy.playerTrans, ai.attackTarget);
+    }
 }

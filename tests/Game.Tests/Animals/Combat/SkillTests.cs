@@ -1,9 +1,10 @@
+using Kravelith.Animals.Feedback;
 using Kravelith.Animals.Skills;
 using Kravelith.Animals.Skills.Kinds;
 
 namespace Kravelith.Game.Tests.Animals.Combat;
 
-/// <summary>The player's skills: slots, refusals, and what a hit check reaches.</summary>
+/// <summary>The player's skills: slots, refusals, and what a hit check reaches; what a boss's skills reach.</summary>
 public class SkillTests
 {
     [Fact]
@@ -122,5 +123,43 @@ public class SkillTests
         Assert.True(dino.Skill(1));                      // the rage
         Assert.NotNull(dino.buffMgr!.GetBuff("101"));
         Assert.Equal(ap * 1.3f, dino.animalAttr.ap, 2);
+    }
+
+    public static TheoryData<bool> Casters => new() { true, false };
+
+    /// <summary>What a skill reaches through its caster, the dinosaur's or a boss's: the other side, its buffs, and (the player's only) the tip of a refusal.</summary>
+    [Theory]
+    [MemberData(nameof(Casters))]
+    public void A_skill_finds_the_other_side_and_buffs_it_and_only_the_player_hears_of_a_refusal(bool playerCasts)
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 1);
+        var tips = new TipLog();
+        w.Runtime.Services.Set<IPlayerFeedback>(tips);
+        var boss = w.Near(2, 4, boss: true);
+        Animal caster = playerCasts ? w.Dino : boss;
+        Animal other = playerCasts ? boss : w.Dino;
+        var skill = caster.skillMgr!.skillList[0];
+        skill.isNeedTarget = true;
+        skill.targetRange = 1;
+        Assert.False(skill.BeforeReleaseSkill());        // nothing that close
+        Assert.Equal(playerCasts ? 1 : 0, tips.Tips.Count);
+        skill.targetRange = 10;
+        Assert.True(skill.BeforeReleaseSkill());
+        Assert.Same(other, skill.target);
+        skill.enemyBuffId = "101";
+        skill.ApplyEnemyBuff(other);
+        Assert.NotNull(other.buffMgr!.GetBuff("101"));
+    }
+
+    private sealed class TipLog : IPlayerFeedback
+    {
+        public readonly List<string> Tips = new();
+        public void ShowTextTip(string text) => Tips.Add(text);
+        public void ShowFloatingText(PopUpType type, string text, Vector3 worldPos) { }
+        public void FlushHurtScreen() { }
+        public void OfferChest(string title, string text, string confirmText, Action onClose, Action onConfirm) { }
+        public void ShowWorldLevelTip(int worldLevel) { }
+        public void ShowAwardTip(PopTipsUpGradeType kind, int count, string text) { }
     }
 }
