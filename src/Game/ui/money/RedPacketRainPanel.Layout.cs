@@ -17,6 +17,9 @@ public sealed partial class RedPacketRainPanel
         var o = Fill(parent, ObjectName);
         o.SetActive(false);
         var panel = o.AddComponent<RedPacketRainPanel>();
+        // The screen itself takes every tap, under its packets: the countdown hides the veil
+        // below, and nothing under the rain may answer a tap meant for a packet.
+        Tint(o, Color32.White.WithAlpha(0f), hits: true);
         Tint(Fill(o, "Bg"), new Color32(0x3A, 0x0C, 0x08, 200), hits: true);
         // Under the head, so that the texts stay readable.
         panel.m_InitObjTrans = Fill(o, "Packets");

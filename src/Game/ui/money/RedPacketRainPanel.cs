@@ -52,6 +52,8 @@ public sealed partial class RedPacketRainPanel : BasePanel
         m_GameTime = recordGameCooltime;
         startGame = false;
         shownCount = shownTenths = -1;
+        // The HUD's keys would press buttons under the rain: they wait until it is over.
+        Runtime.Ui.Touch.HoldKeys(this);
         StartRoutine(CountDown(), "CountDown");
     }
 
@@ -59,6 +61,7 @@ public sealed partial class RedPacketRainPanel : BasePanel
     {
         startGame = false;
         StopAllRoutines();
+        Runtime.Ui.Touch.ReleaseKeys(this);
         RainCooldown.Start(LocalClock.Now);
     }
 
