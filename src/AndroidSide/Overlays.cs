@@ -21,8 +21,8 @@ internal struct SecondsText
     }
 }
 
-/// <summary>A named button of a stand-in, in reference units (see <see cref="StandInLayout"/>).</summary>
-public readonly record struct StandInButton(string Name, RectF Reference);
+/// <summary>A named button of a stand-in, in reference units (see <see cref="StandInLayout"/>); a disabled one takes no press yet.</summary>
+public readonly record struct StandInButton(string Name, RectF Reference, bool Enabled = true);
 
 /// <summary>
 /// A stand-in's overlay: shown and hidden by the Android side, timed by its Tick, drawn in the
@@ -71,9 +71,11 @@ public enum VideoOutcome
 }
 
 /// <summary>
-/// A rewarded video: a modal overlay with a countdown, "watch to the end" and "close". At the end
-/// of the countdown the video counts as watched. Without a player at the screen it ends by itself
-/// with the configured answer after the configured time.
+/// A rewarded video: a modal overlay with a countdown, "watch to the end" and "close". Only a
+/// video whose countdown has run out counts as watched: until then "watch to the end" is greyed
+/// and takes no click, and "close" ends the video unwatched, as a video closed early is; once it
+/// has run out the video waits on screen and either button ends it watched. Without a player at
+/// the screen it ends by itself with the configured answer after the configured time.
 /// </summary>
 public sealed class VideoOverlay : StandInOverlay
 {
@@ -81,6 +83,8 @@ public sealed class VideoOverlay : StandInOverlay
     public static readonly RectF WatchButton = new(560, 290, 380, 100);
     public static readonly RectF CloseButton = new(980, 290, 380, 100);
     private static readonly StandInButton[] buttons = { new("watch", WatchButton), new("close", CloseButton) };
+    // While the countdown runs, "watch to the end" is not there to press.
+    private static readonly StandInButton[] countingButtons = { new("watch", WatchButton, Enabled: false), new("close", CloseButton) };
 
     private Action<VideoOutcome>? done;
     private float remaining;
@@ -90,8 +94,11 @@ public sealed class VideoOverlay : StandInOverlay
     internal VideoOverlay(StandInPainter painter) : base(painter) { }
 
     public override bool Modal => true;
-    public override IReadOnlyList<StandInButton> Buttons => buttons;
+    // Without a player the buttons take no click at all, and a script's press does not wait for them.
+    public override IReadOnlyList<StandInButton> Buttons => Seen || autoAnswer != null ? buttons : countingButtons;
     public float Remaining => remaining;
+    /// <summary>The countdown has run out: the video has been seen to the end.</summary>
+    public bool Seen => remaining <= 0;
     public string Spot { get; private set; } = "";
 
     /// <param name="autoAnswer">None when a player answers with the buttons.</param>
@@ -107,17 +114,17 @@ public sealed class VideoOverlay : StandInOverlay
     internal override void Tick(float dt)
     {
         if (!Visible) return;
-        remaining -= dt;
-        if (remaining > 0) return;
-        Finish(autoAnswer ?? VideoOutcome.Watched);
+        if (remaining > 0) remaining = Math.Max(0, remaining - dt);
+        // A player ends a seen video with a button; the configured answer ends it by itself.
+        if (remaining <= 0 && autoAnswer is { } answer) Finish(answer);
     }
 
     public override void HandleInput(InputState input, int screenWidth, int screenHeight)
     {
         if (autoAnswer != null) return;
         var l = new StandInLayout(screenWidth, screenHeight);
-        if (Clicked(input, l, WatchButton)) Finish(VideoOutcome.Watched);
-        else if (Clicked(input, l, CloseButton)) Finish(VideoOutcome.Closed);
+        if (Clicked(input, l, WatchButton) && Seen) Finish(VideoOutcome.Watched);
+        else if (Clicked(input, l, CloseButton)) Finish(Seen ? VideoOutcome.Watched : VideoOutcome.Closed);
     }
 
     internal void Finish(VideoOutcome outcome)
@@ -145,7 +152,8 @@ public sealed class VideoOverlay : StandInOverlay
         float cx = disc.X + disc.Width / 2, cy = disc.Y + disc.Height / 2, s = disc.Width * 0.24f;
         Painter.Triangle(list, new Vector2(cx - s * 0.7f, cy - s), new Vector2(cx - s * 0.7f, cy + s), new Vector2(cx + s * 1.1f, cy), new Color32(0x24, 0x55, 0x63));
         Painter.CentredText(list, l.Rect(screen.X, 470, screen.Width, 90), Texts.VideoPlaying, 34 * l.Scale, StandInArt.Cream);
-        Painter.Button(list, l, WatchButton, Painter.Art.Moss, Texts.Watch);
+        if (Seen) Painter.Button(list, l, WatchButton, Painter.Art.Moss, Texts.Watch);
+        else Painter.Button(list, l, WatchButton, Painter.Art.Stone, Texts.Watch, StandInArt.Cream.WithAlpha(0.45f));
         Painter.Button(list, l, CloseButton, Painter.Art.Stone, Texts.Close);
     }
 }

@@ -113,13 +113,13 @@ internal sealed class StandInPainter
     }
 
     /// <summary>A raised button with its label.</summary>
-    public void Button(UiDrawList list, in StandInLayout l, RectF reference, Sprite face, string label)
+    public void Button(UiDrawList list, in StandInLayout l, RectF reference, Sprite face, string label, Color32? labelColor = null)
     {
         var r = l.Rect(reference);
         Sliced(list, face, r, l.Scale, Color32.White);
         // The face sits above the button's lip: its label is centred on the face.
         var faceRect = new RectF(r.X, r.Y + r.Height * 0.12f, r.Width, r.Height * 0.8f);
-        CentredText(list, faceRect, label, 36 * l.Scale, StandInArt.Cream, bold: true);
+        CentredText(list, faceRect, label, 36 * l.Scale, labelColor ?? StandInArt.Cream, bold: true);
     }
 
     /// <summary>A parchment card with a wooden title band across its top.</summary>

@@ -5,7 +5,7 @@ namespace Kravelith.AndroidSide;
 /// <summary>
 /// Script actions for the stand-ins: "dialog-press NAME" presses a button of the topmost dialog
 /// or ad view that has one of that name (watch, close, pay, cancel, leave, stay) at whatever size
-/// the window is, and fails the run when none is shown.
+/// the window is, waiting while that button cannot be pressed yet, and fails the run when none is shown.
 /// </summary>
 internal static class StandInScriptActions
 {
@@ -18,6 +18,8 @@ internal static class StandInScriptActions
             var host = r.Runtime.Bridge.Host as DesktopAndroidHost ?? throw new ScriptException("the desktop Android side is not running");
             var button = host.Overlays.Reverse().Where(o => o.Visible).SelectMany(o => o.Buttons).FirstOrDefault(b => b.Name == name);
             if (button.Name == null) throw new ScriptException($"no dialog shows a '{name}' button");
+            // A button not yet there to press (a video's "watch" before its end) is waited for.
+            if (!button.Enabled) return null;
             return StandInOverlay.ScreenCentre(button, r.Runtime.Backend.ScreenWidth, r.Runtime.Backend.ScreenHeight);
         }
     }

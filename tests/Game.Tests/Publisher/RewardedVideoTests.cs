@@ -143,16 +143,21 @@ public class RewardedVideoTests
         Assert.Equal(expected == null ? 0 : 1, rig.Events.Messages("onVideoRewardedCallback").Count());
     }
 
+    /// <summary>The player's clicks, each after some seconds of the 5 s countdown, and the one answer they give.</summary>
     public static TheoryData<string, bool> PlayerActions => new()
     {
-        { "watch", true },
-        { "close", false },
-        { "wait", true },
+        { "5.2 watch", true },
+        { "0 close", false },
+        { "4 close", false },
+        { "5.2 close", true },
+        // "Watch to the end" takes no click while the countdown runs: the view is not yet full.
+        { "0 watch, 4 watch, 5.2 watch", true },
+        { "1 watch, 1 close", false },
     };
 
     [Theory]
     [MemberData(nameof(PlayerActions))]
-    public void On_screen_the_video_is_a_modal_overlay_answered_by_its_buttons(string action, bool expected)
+    public void On_screen_the_video_is_a_modal_overlay_that_counts_as_watched_only_once_its_countdown_is_over(string clicks, bool expected)
     {
         using var rig = new PublisherRig(new DesktopSettings { videoSeconds = 5f }, interactive: true).Booted();
         var answers = new List<bool>();
@@ -167,11 +172,21 @@ public class RewardedVideoTests
         Assert.False(rig.Runtime.Input.IsDown(Key.Space));
         rig.Runtime.Input.SetScriptedKey(Key.Space, false);
 
-        switch (action)
+        double waited = 0;
+        var steps = clicks.Split(", ");
+        for (int i = 0; i < steps.Length; i++)
         {
-            case "watch": rig.Click(750, 340); break;
-            case "close": rig.Click(1170, 340); break;
-            default: rig.RunFor(5.2); break;
+            var parts = steps[i].Split(' ');
+            double at = double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            if (at > waited) rig.RunFor(at - waited);
+            waited = Math.Max(waited, at);
+            if (parts[1] == "watch") rig.Click(750, 340);
+            else rig.Click(1170, 340);
+            if (i < steps.Length - 1)
+            {
+                Assert.True(rig.Host.Video.Visible, $"'{steps[i]}' ended the video");
+                Assert.Empty(answers);
+            }
         }
         rig.Step();
 
@@ -180,6 +195,24 @@ public class RewardedVideoTests
         var answer = Assert.Single(rig.Events.Messages("onVideoRewardedCallback"));
         var request = Assert.Single(rig.PlugCalls("playVideoAds"));
         Assert.True(answer.Frame > request.Frame);
+    }
+
+    [Fact]
+    public void On_screen_a_video_whose_countdown_ran_out_waits_for_the_player_and_pays_then()
+    {
+        using var rig = new PublisherRig(new DesktopSettings { videoSeconds = 2f }, interactive: true).Booted();
+        var answers = new List<bool>();
+        AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.Reborn, answers.Add, FixType.None);
+        rig.Step();
+        Assert.Contains(rig.Host.Video.Buttons, b => b.Name == "watch" && !b.Enabled);
+
+        rig.RunFor(10);
+        Assert.True(rig.Host.Video.Visible);
+        Assert.Empty(answers);
+        Assert.Contains(rig.Host.Video.Buttons, b => b.Name == "watch" && b.Enabled);
+
+        rig.Click(750, 340);
+        Assert.Equal(new[] { true }, answers);
     }
 
     [Fact]
