@@ -161,13 +161,14 @@ public sealed partial class GameUIPanel
         gift.SetActive(false);
         p.timeLimitGift = gift;
 
-        var money = Node(root, "HasMoney", Top, new Vector2(0, -56), new Vector2(280, 64));
+        // Where the edition's own overlay has its balance and withdraw button in play: the two read as one.
+        var spot = OverlaySpots.Play;
+        var money = Node(root, "HasMoney", spot.WalletAnchor, spot.Balance, OverlaySpots.BalanceSize);
         Picture(money, "panel-dark");
         LabelIn(money, "Text", "", UiStyle.TextBody, UiStyle.Amber, bold: true);
         money.SetActive(false);
         p.m_HasMoneyText = money;
-        // Where the edition's own overlay has its withdraw button: in play the two read as one.
-        var withdraw = Node(root, "WithdrawBtn", Top, new Vector2(-196, -56), new Vector2(84, 84));
+        var withdraw = Node(root, "WithdrawBtn", spot.WalletAnchor, spot.Withdraw, OverlaySpots.WithdrawSize);
         Picture(withdraw, MoneySprites.WithdrawButton, hits: true);
         withdraw.AddComponent<Button>();
         withdraw.SetActive(false);

@@ -5,8 +5,8 @@ namespace Kravelith.UI.Money;
 
 /// <summary>
 /// The overlay's layout: a canvas of its own over the screens, with the balance and the withdraw
-/// button at the top, the rain button (its cool-down on it, its falling packets over it) on the
-/// right; then the rain and withdraw screens over them.
+/// button, the rain button (its cool-down on it, its falling packets over it), each where the
+/// screen in front leaves room; then the rain and withdraw screens over them.
 /// </summary>
 public sealed partial class MainSceneManager
 {
@@ -24,22 +24,24 @@ public sealed partial class MainSceneManager
         var m = root.AddComponent<MainSceneManager>();
 
         // Each overlay object is hidden before its texts are made: the overlay shows them only
-        // in the money-earning edition, and nothing is looked up while the scene is built.
-        // The balance and the withdraw button lie where the HUD has its own, so that in play the
-        // two read as one; the rain button sits right, between the HUD's menu buttons and skills.
-        var money = Node(root, "HasMoney", Top, new Vector2(0, -56), new Vector2(280, 64));
+        // in the money-earning edition, and nothing is looked up while the scene is built. Where
+        // they stand follows the screen in front (OverlaySpots); the title's places come first.
+        var spot = OverlaySpots.Title;
+        var money = Node(root, "HasMoney", spot.WalletAnchor, spot.Balance, OverlaySpots.BalanceSize);
         money.SetActive(false);
         Picture(money, MoneySprites.Chip);
-        m.m_HasMoneyText = Label(Node(money, "Text", Center, Vector2.Zero, new Vector2(260, 54)), "", UiStyle.TextBody, RedGiftPanel.GoldText, bold: true);
+        m.m_HasMoneyText = Label(Node(money, "Text", Center, Vector2.Zero, OverlaySpots.BalanceSize - new Vector2(20, 10)), "", UiStyle.TextBody, RedGiftPanel.GoldText, bold: true);
         m.overlayObjects.Add(money);
+        m.balanceRect = money.GetComponent<RectTransform>();
 
-        var withdraw = Node(root, "WithdrawBtn", Top, new Vector2(-196, -56), new Vector2(84, 84));
+        var withdraw = Node(root, "WithdrawBtn", spot.WalletAnchor, spot.Withdraw, OverlaySpots.WithdrawSize);
         withdraw.SetActive(false);
         Picture(withdraw, MoneySprites.WithdrawButton, hits: true);
         m.m_WithdrawButton = withdraw.AddComponent<Button>();
         m.overlayObjects.Add(withdraw);
+        m.withdrawRect = withdraw.GetComponent<RectTransform>();
 
-        var rain = Node(root, "RainBtn", TopRight, new Vector2(-270, -240), new Vector2(130, 130));
+        var rain = Node(root, "RainBtn", spot.RainAnchor, spot.Rain, new Vector2(130, 130));
         rain.SetActive(false);
         var face = Node(rain, "Face", Center, Vector2.Zero, new Vector2(130, 130));
         Picture(face, MoneySprites.RainButton, hits: true);
@@ -51,6 +53,7 @@ public sealed partial class MainSceneManager
         var cooling = Node(rain, "CoolingTime", Center, new Vector2(0, 4), new Vector2(130, 56));
         m.m_CoolingTimeText = Label(cooling, "", UiStyle.TextLarge, Color32.White, bold: true);
         m.overlayObjects.Add(rain);
+        m.rainRect = rain.GetComponent<RectTransform>();
 
         m.m_RedPacketRainPanel = RedPacketRainPanel.BuildRain(root);
         m.m_WithdrawPanel = WithdrawPanel.BuildWithdraw(root);

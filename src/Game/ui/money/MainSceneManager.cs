@@ -43,6 +43,8 @@ public sealed partial class MainSceneManager : Component
 
     private static readonly WaitSeconds EffectPause = new(1.5f);
     private static readonly WaitSeconds EffectStep = new(0.1f);
+    private RectTransform? balanceRect, withdrawRect, rainRect;
+    private OverlayScreen? placedFor;
     private int shownRemaining = int.MinValue;
     private float shownBalance = float.NaN;
 
@@ -68,6 +70,7 @@ public sealed partial class MainSceneManager : Component
     protected override void OnFrame()
     {
         if (!BuildSetting.Instance.showRedGift) return;
+        PlaceFor(OverlaySpots.Front(UIManager.Exists ? UIManager.Instance : null));
         CheckCooldown();
         ShowBalance(MoneyPrefs.GetBalance());
     }
@@ -157,6 +160,26 @@ public sealed partial class MainSceneManager : Component
             }
             yield return EffectStep;
         }
+    }
+
+    /// <summary>Moves the wallet and the rain button to the places the screen in front leaves free.</summary>
+    private void PlaceFor(OverlayScreen screen)
+    {
+        if (placedFor == screen) return;
+        placedFor = screen;
+        var spot = OverlaySpots.For(screen);
+        Place(withdrawRect, spot.WalletAnchor, spot.Withdraw);
+        Place(balanceRect, spot.WalletAnchor, spot.Balance);
+        Place(rainRect, spot.RainAnchor, spot.Rain);
+        if (rainRect != null) rainRect.Transform.LocalScale = new Vector3(spot.RainScale, spot.RainScale, 1);
+    }
+
+    private static void Place(RectTransform? rt, Vector2 anchor, Vector2 position)
+    {
+        if (rt == null) return;
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
     }
 
     // ---- texts, made again only when what they show changes ----
