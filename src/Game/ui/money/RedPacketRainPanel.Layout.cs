@@ -4,9 +4,9 @@ using static Kravelith.UI.Kit.UiKit;
 namespace Kravelith.UI.Money;
 
 /// <summary>
-/// The rain's layout: a dark red veil, the time left and the packets caught along the top, the
-/// layer the packets fall in, and the countdown, which must stay the last child (the rain shows
-/// every child but the last while it plays).
+/// The rain's layout: a dark red veil over the whole screen, then the layer the packets fall in,
+/// the time left and the packets caught along the top, and the countdown, which must stay the
+/// last child (the rain shows every child but the last while it plays).
 /// </summary>
 public sealed partial class RedPacketRainPanel
 {
@@ -17,10 +17,10 @@ public sealed partial class RedPacketRainPanel
         var o = Fill(parent, ObjectName);
         o.SetActive(false);
         var panel = o.AddComponent<RedPacketRainPanel>();
-        // The screen itself takes every tap, under its packets: the countdown hides the veil
-        // below, and nothing under the rain may answer a tap meant for a packet.
-        Tint(o, Color32.White.WithAlpha(0f), hits: true);
-        Tint(Fill(o, "Bg"), new Color32(0x3A, 0x0C, 0x08, 200), hits: true);
+        // The dark red veil is the screen's own, not a child that the countdown hides: from the
+        // first second to the last the rain is seen to be on, and it takes every tap under its
+        // packets, so nothing under the rain answers a tap meant for a packet.
+        Tint(o, new Color32(0x3A, 0x0C, 0x08, 200), hits: true);
         // Under the head, so that the texts stay readable.
         panel.m_InitObjTrans = Fill(o, "Packets");
 
