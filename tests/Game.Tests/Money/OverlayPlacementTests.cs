@@ -5,8 +5,8 @@ namespace Kravelith.Game.Tests.Money;
 
 /// <summary>
 /// The money overlay (the balance, its withdraw button and the rain button with its label) stands
-/// clear of everything the player needs on the title, the slot screens, in play and in the menu,
-/// at the window sizes players use.
+/// clear of everything the player needs on the title, the slot screens, in play, in the menu and
+/// on the dialogs over play, at the window sizes players use.
 /// </summary>
 public class OverlayPlacementTests
 {
@@ -39,6 +39,9 @@ public class OverlayPlacementTests
             "InfoPanel/PropertyInfo/Power", "InfoPanel/PropertyInfo/BackBtn",
         }),
         ("map page", new[] { "Dialog1/PropertyPanel/Sheet", "MapPage/Legend/WorldLv", "MapPage/Legend/DnaAdd", "InfoPanel/PropertyInfo/Power" }),
+        // Dialogs over play: the overlay leaves them whole.
+        ("revive", new[] { "RebornPanel/Card", "RebornPanel/Card/Header" }),
+        ("summary", new[] { "GameEndPanel/Card", "GameEndPanel/Card/Header" }),
     };
 
     [Theory]
@@ -83,6 +86,14 @@ public class OverlayPlacementTests
                 PropertyPanel.Instance!.EnterPropertyPage();
                 break;
             case "map page": PropertyPanel.Instance!.EnterMapPage(); break;
+            case "revive":
+                rig.Ui.HidePanel();
+                rig.Ui.ShowPanel(PanelType.RebornPanel);
+                break;
+            case "summary":
+                rig.Ui.HidePanel();
+                rig.Ui.ShowPanel(PanelType.GameEndPanel);
+                break;
         }
     }
 

@@ -3,7 +3,7 @@ using Kravelith.UI.Kit;
 namespace Kravelith.UI.Money;
 
 /// <summary>The kinds of screen the money overlay stands over, each with its own free places.</summary>
-public enum OverlayScreen { Title, Slots, Play, Menu }
+public enum OverlayScreen { Title, Slots, Play, Menu, Dialog }
 
 /// <summary>
 /// Where the money overlay stands on each kind of screen, so that it covers nothing the player
@@ -41,15 +41,23 @@ public static class OverlaySpots
     /// <summary>The in-game menu: in its header, between the combat power and the close button, the rain button made smaller to fit.</summary>
     public static readonly Spot Menu = new(UiKit.Top, new Vector2(290, -62), UiKit.Top, new Vector2(700, -52), 0.7f);
 
+    /// <summary>
+    /// Any other panel in front (a dialog over play or the menu, the revive offer, the summary):
+    /// the top right corner, above and right of the centred dialogs. What it covers there lies
+    /// under the dialog's veil, or is the info bar, which the dialogs either hide or veil.
+    /// </summary>
+    public static readonly Spot Dialog = new(UiKit.TopRight, new Vector2(-318, -56), UiKit.TopRight, new Vector2(-105, -200));
+
     public static Spot For(OverlayScreen screen) => screen switch
     {
         OverlayScreen.Slots => Slots,
         OverlayScreen.Play => Play,
         OverlayScreen.Menu => Menu,
+        OverlayScreen.Dialog => Dialog,
         _ => Title,
     };
 
-    /// <summary>The kind of screen a panel is, or null for a dialog or screen that leaves the choice to the one below it.</summary>
+    /// <summary>The kind of screen a panel is, or null for any other panel (a dialog, the summary).</summary>
     public static OverlayScreen? ScreenOf(PanelType panel) => panel switch
     {
         PanelType.MainUIPanel => OverlayScreen.Title,
@@ -59,14 +67,18 @@ public static class OverlaySpots
         _ => null,
     };
 
-    /// <summary>The screen the player sees: the first shown panel, from the front of the stack, that is one of the kinds above.</summary>
+    /// <summary>
+    /// The screen the player sees: the kind of the first shown panel from the front of the stack
+    /// (panels hidden by their owners stay on it), a dialog when it is of no kind above, the title
+    /// before any panel shows.
+    /// </summary>
     public static OverlayScreen Front(UIManager? ui)
     {
         if (ui == null) return OverlayScreen.Title;
         foreach (var panel in ui.panelStack)
         {
             if (panel == null || panel.IsDestroyed || !panel.Owner.ActiveInHierarchy) continue;
-            if (ScreenOf(panel.selfPanelType) is { } screen) return screen;
+            return ScreenOf(panel.selfPanelType) ?? OverlayScreen.Dialog;
         }
         return OverlayScreen.Title;
     }
