@@ -10,11 +10,11 @@ public class AttachedTipsTests
 {
     [Theory]
     [InlineData("GameUIPanel/Status/Hp", "生命值", "生命值归零")]
-    [InlineData("GameUIPanel/Status/Energy", "能量", "冲刺和技能")]
-    [InlineData("GameUIPanel/Status/Hunger", "饥饿值", "饥饿值随时间")]
-    [InlineData("GameUIPanel/Status/Thirst", "饥渴值", "饥渴值随时间")]
+    [InlineData("GameUIPanel/Status/Energy", "体力", "冲刺和技能")]
+    [InlineData("GameUIPanel/Status/Hunger", "饱食度", "饱食度随时间")]
+    [InlineData("GameUIPanel/Status/Thirst", "水分", "水分随时间")]
     [InlineData("GameUIPanel/Status/Evolution", "进化点数", "进化点数攒满")]
-    [InlineData("InfoPanel/MainInfo/Dna", "基因点", "基因点可以")]
+    [InlineData("InfoPanel/MainInfo/Dna", "DNA", "DNA可以")]
     [InlineData("InfoPanel/MainInfo/Evolution", "进化点数", "进化点数攒满")]
     public void Holding_a_bar_or_counter_shows_its_note_and_letting_go_hides_it(string path, string title, string text)
     {

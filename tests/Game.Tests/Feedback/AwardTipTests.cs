@@ -32,7 +32,7 @@ public class AwardTipTests
         if (button == "triple" && ready) rig.Press(Box + "ClaimBtn");
         for (int i = 0; i < 60 && rig.Save.Dna == 0; i++) rig.Step();
         // The floating text shows the award before the gain.
-        Assert.Contains(PopUpManager.Instance.Lent, t => t.tipText!.Value == "基因点+" + award.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(PopUpManager.Instance.Lent, t => t.tipText!.Value == "DNA+" + award.ToString(System.Globalization.CultureInfo.InvariantCulture));
         rig.Run(2);
 
         Assert.Equal(dna, rig.Save.Dna, 3);

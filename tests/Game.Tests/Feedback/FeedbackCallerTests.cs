@@ -91,7 +91,7 @@ public class FeedbackCallerTests
         var dino = rig.Dino;
         var texts = PopUpManager.Instance.popUpTipQueue;
         dino.Drink();
-        Assert.Equal("饥渴值+" + ((int)MathF.Floor(0.15f * dino.maxThirsty)).ToString(System.Globalization.CultureInfo.InvariantCulture), texts.Last().text);
+        Assert.Equal("水分+" + ((int)MathF.Floor(0.15f * dino.maxThirsty)).ToString(System.Globalization.CultureInfo.InvariantCulture), texts.Last().text);
 
         var enemy = rig.Place(4, dino.Transform.Position + new Vector3(0, 0, 4));
         enemy.animalAttr!.dfValue = 0;
@@ -99,6 +99,6 @@ public class FeedbackCallerTests
         enemy.BeAttack(1000, dino);
         // The number is the damage dealt; the kill's DNA (six for this species at level 1, raised by the 1 % gain) floats over the dinosaur.
         Assert.Contains(texts, t => t.animDir == PopUpDir.Left && t.text == "1000");
-        Assert.Equal("基因点+6", texts.Last().text);
+        Assert.Equal("DNA+6", texts.Last().text);
     }
 }

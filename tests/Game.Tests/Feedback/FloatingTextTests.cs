@@ -102,11 +102,11 @@ public class FloatingTextTests
         { PopUpType.Damage, "12", "12", 255, 255, 255, 0.7f, null },
         { PopUpType.BeDamage, "7", "-7", 0xe1, 0x1f, 0x1f, 0.7f, null },
         { PopUpType.Exp, "3", "经验值+3", 152, 246, 87, 0.5f, null },
-        { PopUpType.Hunger, "25", "饥饿值+25", 0x34, 0xe0, 0x4b, 0.5f, null },
-        { PopUpType.Thirsty, "15", "饥渴值+15", 0x48, 0xe0, 0xf7, 0.5f, null },
+        { PopUpType.Hunger, "25", "饱食度+25", 0x34, 0xe0, 0x4b, 0.5f, null },
+        { PopUpType.Thirsty, "15", "水分+15", 0x48, 0xe0, 0xf7, 0.5f, null },
         { PopUpType.Coin, "300", "金币+300", 255, 220, 26, 0.5f, null },
         { PopUpType.EvolutionPoint, "20", "进化点数+20", 0xef, 0xd1, 0x8d, 0.5f, "icon-jinhuadian2" },
-        { PopUpType.Dna, "4", "基因点+4", 0xfe, 0xff, 0xcc, 0.5f, "icon-dna2" },
+        { PopUpType.Dna, "4", "DNA+4", 0xfe, 0xff, 0xcc, 0.5f, "icon-dna2" },
         { (PopUpType)99, "4", "", 255, 255, 255, 1f, null },
     };
 

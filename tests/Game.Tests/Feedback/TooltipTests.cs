@@ -62,8 +62,8 @@ public class TooltipTests
         rig.Runtime.Input.SetScriptedPointer(button.GetComponent<RectTransform>()!.ScreenCenter, true);
         rig.Step();
         Assert.True(note.ActiveInHierarchy);
-        Assert.Equal("基因点", ShowTipsBar.Instance.noteNameTxt!.Value);
-        Assert.StartsWith("基因点可以强化", ShowTipsBar.Instance.noteDescTxt!.Value);
+        Assert.Equal("DNA", ShowTipsBar.Instance.noteNameTxt!.Value);
+        Assert.StartsWith("DNA可以强化", ShowTipsBar.Instance.noteDescTxt!.Value);
         Span<Vector2> corners = stackalloc Vector2[4];
         note.GetComponent<RectTransform>()!.GetScreenCorners(corners);
         var at = button.GetComponent<RectTransform>()!.ScreenCenter;

@@ -529,7 +529,7 @@ public sealed class MapTests
         r.OpenMapPage();
 
         Assert.Equal("You are here", r.Page.textSelf!.Value);
-        Assert.Equal("World Lv:1", r.Page.textWorldLv!.Value);
+        Assert.Equal("World level:1", r.Page.textWorldLv!.Value);
     }
 
     [Fact]
