@@ -129,12 +129,14 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         tip.manager = this;
         lent.Add(tip);
 
-        var u = ToCanvas(worldPos);
+        bool inView = ToCanvas(worldPos, out var u);
         var start = u + new Vector3(xOffset, yOffset, 0);
         var p = Style(popUpType, u);
         string shown = TextOf(popUpType, p.label, text);
-        if (spareRecords.TryPop(out var record)) record.Set(tip, shown, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon);
-        else record = new PopUpTipsParam(tip, shown, start, p.p1, p.end, p.color, p.dir, new Vector3(p.scale), p.icon);
+        var (p1, end) = (p.p1, p.end);
+        if (inView) KeepOnScreen(tip, shown, p, ref start, ref p1, ref end);
+        if (spareRecords.TryPop(out var record)) record.Set(tip, shown, start, p1, end, p.color, p.dir, new Vector3(p.scale), p.icon);
+        else record = new PopUpTipsParam(tip, shown, start, p1, end, p.color, p.dir, new Vector3(p.scale), p.icon);
         popUpTipQueue.Enqueue(record);
     }
 
@@ -191,15 +193,59 @@ public sealed class PopUpManager : MonoSingletonBase<PopUpManager>
         return Engine.Camera.Main;
     }
 
-    /// <summary>A world point in the floating canvas's units (relative to its centre); behind the camera it lands far off screen.</summary>
-    private Vector3 ToCanvas(Vector3 worldPos)
+    /// <summary>
+    /// A world point in the floating canvas's units (relative to its centre), and whether it is in
+    /// view; behind the camera it lands far off screen.
+    /// </summary>
+    private bool ToCanvas(Vector3 worldPos, out Vector3 at)
     {
         var ui = Runtime.Ui;
         float w = ui.ScreenWidth, h = ui.ScreenHeight;
         var camera = Camera();
-        if (camera == null || !camera.WorldToScreen(worldPos, out var screen, out _)) return new Vector3(-100000, -100000, 0);
+        if (camera == null || !camera.WorldToScreen(worldPos, out var screen, out _))
+        {
+            at = new Vector3(-100000, -100000, 0);
+            return false;
+        }
         float s = uiCanvas!.ScaleFor(w, h);
-        return new Vector3((screen.X - w / 2f) / s, (screen.Y - h / 2f) / s, 0);
+        at = new Vector3((screen.X - w / 2f) / s, (screen.Y - h / 2f) / s, 0);
+        return screen.X >= 0 && screen.X <= w && screen.Y >= 0 && screen.Y <= h;
+    }
+
+    /// <summary>How far a text keeps from the screen's edges, in canvas units.</summary>
+    public const float EdgeMargin = 8f;
+    // A gain grows with a little overshoot before it settles at its size.
+    private const float GrowOvershoot = 1.12f;
+
+    /// <summary>
+    /// Moves a text for a point in view so that all of it, icon included, stays on screen for the
+    /// whole of its motion: a gain over a dinosaur near the edge of the view, or a long label in a
+    /// narrow window, would otherwise run off it. A damage number's curve lies within its three
+    /// points, so keeping those on screen keeps the number there; a gain rises from its start.
+    /// </summary>
+    private void KeepOnScreen(PopUpTip tip, string shown, Look look, ref Vector3 start, ref Vector3 p1, ref Vector3 end)
+    {
+        var ui = Runtime.Ui;
+        float s = uiCanvas!.ScaleFor(ui.ScreenWidth, ui.ScreenHeight);
+        float halfW = ui.ScreenWidth / s / 2f - EdgeMargin, halfH = ui.ScreenHeight / s / 2f - EdgeMargin;
+        var (left, right, halfHeight) = tip.Extent(shown, look.icon.Length > 0);
+        float k = look.dir == PopUpDir.Up ? look.scale * GrowOvershoot : look.scale;
+        left *= k;
+        right *= k;
+        halfHeight *= k;
+        float rise = look.dir == PopUpDir.Up ? PopUpTip.RiseBy : 0f;
+        start = Inside(start, halfW, halfH, left, right, halfHeight, halfHeight + rise);
+        if (look.dir == PopUpDir.Up) return;
+        p1 = Inside(p1, halfW, halfH, left, right, halfHeight, halfHeight);
+        end = Inside(end, halfW, halfH, left, right, halfHeight, halfHeight);
+    }
+
+    /// <summary>A point moved just far enough that a box reaching <paramref name="left"/> to its left (and so on) stays within the half sizes; centred where the box is the larger.</summary>
+    private static Vector3 Inside(Vector3 p, float halfW, float halfH, float left, float right, float down, float up)
+    {
+        float x = -halfW + left > halfW - right ? (left - right) / 2f : Math.Clamp(p.X, -halfW + left, halfW - right);
+        float y = -halfH + down > halfH - up ? (down - up) / 2f : Math.Clamp(p.Y, -halfH + down, halfH - up);
+        return new Vector3(x, y, p.Z);
     }
 
     /// <summary>How a kind of text looks; <c>label</c> is what comes before a gain's number.</summary>

@@ -131,7 +131,31 @@ public sealed partial class PopUpTip : Component
     private void PlaceIcon()
     {
         if (tipIcon == null || tipText == null) return;
-        float half = MathF.Min(tipText.PreferredWidth, tipText.RectTransform.SizeDelta.X) / 2f;
-        tipIcon.RectTransform.AnchoredPosition = new Vector2(-half - tipIcon.RectTransform.SizeDelta.X / 2f - 6f, 0);
+        tipIcon.RectTransform.AnchoredPosition = new Vector2(-HalfTextWidth() - tipIcon.RectTransform.SizeDelta.X / 2f - IconGap, 0);
+    }
+
+    private const float IconGap = 6f;
+
+    private float HalfTextWidth() => tipText == null ? 0f : MathF.Min(tipText.PreferredWidth, tipText.RectTransform.SizeDelta.X) / 2f;
+
+    /// <summary>
+    /// How far <paramref name="text"/> reaches from the text's centre at scale one: to the left
+    /// (past the icon when there is one), to the right, and up or down (its dark copy included).
+    /// </summary>
+    public (float Left, float Right, float HalfHeight) Extent(string text, bool icon)
+    {
+        if (tipText == null) return (0f, 0f, 0f);
+        tipText.Value = text;
+        float half = HalfTextWidth();
+        float halfHeight = tipText.RectTransform.SizeDelta.Y / 2f;
+        if (tipShadow != null)
+        {
+            var offset = tipShadow.RectTransform.AnchoredPosition;
+            half += MathF.Abs(offset.X);
+            halfHeight += MathF.Abs(offset.Y);
+        }
+        float left = half;
+        if (icon && tipIcon != null) left = MathF.Max(left, HalfTextWidth() + IconGap + tipIcon.RectTransform.SizeDelta.X);
+        return (left, half, halfHeight);
     }
 }
