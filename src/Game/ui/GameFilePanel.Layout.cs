@@ -102,6 +102,8 @@ public sealed partial class GameFilePanel
         row.textRebornTip = LocalizedLabel.On(Label(Node(reborn, "Tip", Center, new Vector2(0, -66), new Vector2(420, 50)), "", UiStyle.TextSmall, UiStyle.Cream), "观看视频复活恐龙");
         reborn.SetActive(false);
         row.rebornObj = reborn;
+        // The diet tag stays readable on a dead slot: drawn after the notice, it lies over it.
+        diet.SiblingIndex = reborn.SiblingIndex;
 
         // An empty slot.
         var none = Fill(rowObj, "NoFile");

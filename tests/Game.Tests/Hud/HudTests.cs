@@ -110,6 +110,81 @@ public class HudTests
         Assert.False(Overlap(box, twoLines), $"at {width}x{height} the tip {box} covers the mission lines {twoLines}");
     }
 
+    public static TheoryData<int, int, LanguageType> TipScreens => new()
+    {
+        { 1920, 1080, LanguageType.CN }, { 1920, 1080, LanguageType.EN },
+        { 1280, 720, LanguageType.CN }, { 1280, 720, LanguageType.EN },
+        { 1024, 768, LanguageType.CN }, { 1024, 768, LanguageType.EN },
+    };
+
+    [Theory]
+    [MemberData(nameof(TipScreens))]
+    public void Every_passing_tip_with_its_words_and_icon_stays_clear_of_the_bars_and_the_mission_card(int width, int height, LanguageType language)
+    {
+        using var w = new HudWorld();
+        ((HeadlessBackend)w.Runtime.Backend).Open("", width, height);
+        LocalizationManager.Instance.SetLanguage(language);
+        w.Step(2);
+        var texts = LocalizationManager.Instance;
+        // Every line the game passes on the HUD: the two low needs with their icons, the short
+        // energy, a skill without a target, and the two egg notes.
+        var tips = new (string text, string? icon)[]
+        {
+            (texts.GetText(GameUIPanel.HungerTipKey), "icon-jie"),
+            (texts.GetText(GameUIPanel.ThirstTipKey), "icon-jike"),
+            (texts.GetText(Kravelith.Animals.Control.PlayerInputMgr.EnergyShortKey) + "!", null),
+            (texts.GetText("你需要一个攻击目标") + "!", null),
+            (texts.GetText(Kravelith.Progression.Items.ItemMgr.EggsFullText), null),
+            (texts.GetText(Kravelith.Progression.Eggs.EggItem.HatchedText), null),
+        };
+        var widget = PopTipsPanel.Instance!.popTipsTarget!;
+        var card = w.Hud.missionInfo!.Owner.GetComponent<RectTransform>()!.ScreenRect;
+        float unit = card.Width / MissionInfo.LineSize.X;
+        float lines = (MissionInfo.LineHeight + MissionInfo.LineSize.Y) * unit;
+        var covered = new (string, RectF)[]
+        {
+            ("the thirst value", Rect(w.Hud.thirstyText)), ("the thirst maximum", Rect(w.Hud.thirstyMaxText)),
+            ("the hunger value", Rect(w.Hud.hungerText)), ("the hunger bar", Rect(w.Hud.hungerSlider)),
+            ("the thirst bar", Rect(w.Hud.thirstySlider)), ("the evolution bar", Rect(w.Hud.evolutionSlider)),
+            ("the sprint", Rect(w.Hud.skill1Btn)), ("a skill", Rect(w.Hud.skill2Btn)), ("a skill", Rect(w.Hud.skill3Btn)),
+            ("a skill", Rect(w.Hud.skill4Btn)), ("the mission lines", new RectF(card.X, card.YMax - lines, card.Width, lines)),
+        };
+        foreach (var (text, icon) in tips)
+        {
+            Assert.False(string.IsNullOrEmpty(text));
+            PopTipsPanel.Instance.Show(new PopTipsTargetParam { tipsText = text, iconName = icon });
+            w.Step(2);
+            Assert.True(widget.Owner.ActiveInHierarchy, $"the tip \"{text}\" shows");
+            var drawn = Rect(widget);
+            drawn = Union(drawn, Words(widget.textTips!));
+            if (widget.iconImg is { } img && img.Owner.ActiveInHierarchy) drawn = Union(drawn, Rect(img));
+            Assert.True(drawn.X >= 0 && drawn.XMax <= width && drawn.Y >= 0 && drawn.YMax <= height, $"at {width}x{height} \"{text}\" runs off the screen: {drawn}");
+            foreach (var (name, r) in covered)
+                Assert.False(Overlap(drawn, r), $"at {width}x{height} in {language} the tip \"{text}\" {drawn} covers {name} {r}");
+            widget.Hide();
+            w.Step();
+        }
+    }
+
+    private static RectF Rect(Component? c) => c!.Owner.GetComponent<RectTransform>()!.ScreenRect;
+
+    /// <summary>Where a centred label's words are drawn: as wide as they are (up to the label), as tall as their lines.</summary>
+    private static RectF Words(Text text)
+    {
+        var rect = text.RectTransform.ScreenRect;
+        float perUnit = rect.Width / text.RectTransform.Rect.Width;
+        float wide = MathF.Min(text.PreferredWidth, text.RectTransform.Rect.Width) * perUnit;
+        float tall = MathF.Max(rect.Height, text.PreferredHeight * perUnit);
+        var c = text.RectTransform.ScreenCenter;
+        return new RectF(c.X - wide / 2, c.Y - tall / 2, wide, tall);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
+    }
+
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     [Fact]
