@@ -30,6 +30,7 @@ public class WorldSmokeTests
     [InlineData("dinosaur.txt", "dinosaur,dinosaur-grown")]
     [InlineData("combat-shots.txt", "fight,boss-roar,boss-leap")]
     [InlineData("world.txt", "world-herd,world-plant-outline,world-chest,world-chest-tip,world-chest-video,world-chest-opening,world-chest-open")]
+    [InlineData("rim.txt", "rim-corner-revived,rim-corner-ne,rim-edge,rim-corner-night")]
     public Task A_windowed_script_runs_cleanly_and_leaves_its_screenshots(string script, string screenshots, string size = "1280x720", string locale = "zh_CN.UTF-8") =>
         ScriptSmoke.RunAsync(script, screenshots, size, locale);
 }

@@ -162,7 +162,7 @@ public static class WorldGround
     /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
     /// </summary>
     /// <summary>Cells of the land beyond the edge: coarse, since it is only seen through the fog.</summary>
-    private const float FarLandCell = 4f;
+    private const float FarLandCell = 2.5f;
 
     /// <summary>
     /// The land beyond the edge, drawn but not walked (no collider, not the ground layer): four

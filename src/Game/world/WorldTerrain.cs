@@ -102,7 +102,9 @@ public sealed class WorldTerrain
 
     /// <summary>
     /// The land seen beyond the world's edge, where no one walks: from the edge's own height the
-    /// border range climbs to crests of its own, then falls away to low hills that the fog takes.
+    /// border range climbs steeply to crests of its own, then falls away to low hills that the fog
+    /// takes. The cliffs stand nearer than the mist begins, and higher than any eye on the rim,
+    /// so from the edge one sees rock and a skyline, not the grey of the fog below the horizon.
     /// Only for points on or outside the edge.
     /// </summary>
     public float FarHeight(float x, float z)
@@ -110,7 +112,7 @@ public sealed class WorldTerrain
         float cx = Math.Clamp(x, 0f, Size), cz = Math.Clamp(z, 0f, Size);
         float d = Vector2.Distance(new Vector2(x, z), new Vector2(cx, cz));
         float edge = Height(cx, cz);
-        float crests = 48f + shape.Ridged(x / 70f + 20f, z / 70f + 20f, 3) * 26f + shape.Noise(x / 25f, z / 25f) * 5f;
+        float crests = MathF.Max(edge + MinCliff, 58f + shape.Ridged(x / 70f + 20f, z / 70f + 20f, 3) * 24f + shape.Noise(x / 25f, z / 25f) * 5f);
         float h = Lerp(edge, crests, SmoothStep(0f, FarRangeRise, d));
         float hills = 9f + shape.Fbm(x / 120f + 11f, z / 120f + 11f, 3) * 7f;
         return Lerp(h, hills, SmoothStep(FarRangeRise * 2f, FarLandWidth, d));
@@ -118,7 +120,10 @@ public sealed class WorldTerrain
 
     /// <summary>How far out the land beyond the edge is drawn: past the farthest the camera sees from inside.</summary>
     public const float FarLandWidth = 160f;
-    private const float FarRangeRise = 40f;
+    /// <summary>How far out the cliffs beyond the edge reach their crests: inside the clear distance of every quality.</summary>
+    private const float FarRangeRise = 24f;
+    /// <summary>How far the crests rise at least over the edge's own height.</summary>
+    private const float MinCliff = 24f;
 
     /// <summary>The whole ground as a height field (rows filled in parallel; the result does not depend on it).</summary>
     public HeightField BuildField()
@@ -154,6 +159,16 @@ public sealed class WorldTerrain
     public static readonly ColorF WetSand = new(0.42f, 0.38f, 0.27f);
     public static readonly ColorF Rock = new(0.4f, 0.39f, 0.37f);
     public static readonly ColorF RockDark = new(0.3f, 0.29f, 0.28f);
+    public static readonly ColorF RockLight = new(0.66f, 0.64f, 0.6f);
+    public static readonly ColorF RockShadow = new(0.17f, 0.16f, 0.16f);
+    public static readonly ColorF Snow = new(0.9f, 0.91f, 0.94f);
+    public static readonly ColorF Lichen = new(0.34f, 0.39f, 0.24f);
+
+    /// <summary>
+    /// Above it the gentler slopes wear snow: higher than any ground one walks on, so only the
+    /// range beyond the world's edge is capped, and stands out against the mist as mountains.
+    /// </summary>
+    public const float SnowLine = 60f;
 
     public Color32 GroundColor(float x, float z, float h, Vector3 normal)
     {
@@ -165,7 +180,17 @@ public sealed class WorldTerrain
         float slope = 1f - normal.Y;
         float rock = MathF.Max(SmoothStep(0.18f, 0.32f, slope), SmoothStep(24f, 32f, h));
         var stone = ColorF.Lerp(Rock, RockDark, detail.Noise(x / 6f, z / 6f) * 0.5f + 0.5f);
+        // Rock lies in bands, pale ledges between darker seams, and its steepest faces are in
+        // shadow: high ground reads as cliffs, not as one grey.
+        float strata = SmoothStep(0.3f, 0.7f, 0.5f + 0.5f * MathF.Sin(h * 0.9f + detail.Noise(x / 23f, z / 23f) * 3f));
+        stone = ColorF.Lerp(ColorF.Lerp(stone, RockShadow, 0.45f), RockLight, strata * 0.9f);
+        // Lichen on the gentler rock of the heights, below the snow.
+        float lichen = (1f - SmoothStep(0.12f, 0.3f, slope)) * SmoothStep(28f, 36f, h) * (1f - SmoothStep(SnowLine - 8f, SnowLine, h));
+        stone = ColorF.Lerp(stone, Lichen, lichen * (0.35f + 0.3f * detail.Noise(x / 11f, z / 11f)));
+        stone = ColorF.Lerp(stone, RockShadow, SmoothStep(0.4f, 0.7f, slope) * 0.6f);
         c = ColorF.Lerp(c, stone, rock);
+        float snow = SmoothStep(SnowLine, SnowLine + 8f, h + detail.Noise(x / 15f, z / 15f) * 4f) * (1f - SmoothStep(0.35f, 0.6f, slope));
+        c = ColorF.Lerp(c, Snow, snow);
 
         float sand = 1f - SmoothStep(WaterLevel + 0.35f, WaterLevel + 0.75f, h);
         c = ColorF.Lerp(c, Sand, sand);

@@ -191,6 +191,66 @@ public sealed class WorldGroundTests
         Assert.InRange(shape.FarHeight(-far, 500), 0f, 20f);
     }
 
+    [Fact]
+    public void From_anywhere_on_the_rim_the_view_outward_meets_cliffs_before_the_mist_begins()
+    {
+        var shape = new WorldTerrain();
+        float size = WorldTerrain.Size, inset = WorldGround.BorderInset;
+        // Where the mist starts at the lowest quality: what stands nearer is seen clear, not grey.
+        float clear = Kravelith.World.Environment.EnvironmentMgr.LookOf(DevicesQualityLevel.Low)!.Value.FogStart;
+        const float eyeAbove = 3f;
+        // A cliff this much above the eye within the clear distance stands a good way up the
+        // view, so the misty ground beyond it never shows below its skyline.
+        const float cliff = 12f;
+        float Ground(Vector2 q) => q.X >= 0 && q.Y >= 0 && q.X <= size && q.Y <= size ? shape.Height(q.X, q.Y) : shape.FarHeight(q.X, q.Y);
+
+        // As far out as a walker gets, along every side and at the four corners, looking straight
+        // out and, at a corner, out along its diagonal too.
+        var looks = new List<(Vector2 from, Vector2 dir)>();
+        for (float s = inset; s <= size - inset; s += 10f)
+        {
+            looks.Add((new(inset, s), -Vector2.UnitX));
+            looks.Add((new(size - inset, s), Vector2.UnitX));
+            looks.Add((new(s, inset), -Vector2.UnitY));
+            looks.Add((new(s, size - inset), Vector2.UnitY));
+        }
+        foreach (var (cx, cz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            var corner = new Vector2(cx < 0 ? inset : size - inset, cz < 0 ? inset : size - inset);
+            looks.Add((corner, Vector2.Normalize(new Vector2(cx, cz))));
+        }
+        foreach (var (from, dir) in looks)
+        {
+            float eye = Ground(from) + eyeAbove;
+            float wall = float.NaN;
+            for (float d = 0.5f; d <= clear; d += 0.5f)
+                if (Ground(from + dir * d) > eye + cliff) { wall = d; break; }
+            Assert.False(float.IsNaN(wall), $"from {from} looking {dir} no cliff rises {cliff} above the eye ({eye:0.0}) before the mist at {clear}");
+        }
+
+        // The range's face is rock in bands, not one grey: its brightness varies widely.
+        var w = new GameWorld();
+        var strips = w.Runtime.Scenes.Active.Roots.First(r => r.Name == "World").FindChild("FarLand")!
+            .GetComponentsInChildren<TerrainRenderer>();
+        var light = new List<float>();
+        foreach (var strip in strips)
+        {
+            var f = strip.Field!;
+            for (int j = 0; j < f.SamplesZ; j++)
+                for (int i = 0; i < f.SamplesX; i++)
+                {
+                    var p = f.SamplePoint(i, j);
+                    float dx = MathF.Max(MathF.Max(-p.X, p.X - size), 0), dz = MathF.Max(MathF.Max(-p.Z, p.Z - size), 0);
+                    if (MathF.Sqrt(dx * dx + dz * dz) > clear) continue;
+                    var c = strip.Colors![j * f.SamplesX + i];
+                    light.Add((0.3f * c.R + 0.59f * c.G + 0.11f * c.B) / 255f);
+                }
+        }
+        light.Sort();
+        float p10 = light[light.Count / 10], p90 = light[light.Count * 9 / 10];
+        Assert.True(p90 - p10 > 0.12f, $"the range beyond the edge is nearly one shade: {p10:0.00} to {p90:0.00}");
+    }
+
     /// <summary>A point of deep water near a place: at least half a unit below the surface.</summary>
     private static Vector2 LakePoint(Vector2 near)
     {
