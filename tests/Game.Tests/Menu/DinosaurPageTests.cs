@@ -23,7 +23,7 @@ public class DinosaurPageTests
         Assert.Equal(("锯牙龙", "幼", "幼年期"), (page.titleName!.Value, page.EvolutionSimpleStr!.Value, page.textAge!.Value));
         Assert.False(page.imgMode!.ActiveSelf);
         Assert.Equal("Icon_Sawfang", page.dinosaurIcon!.Sprite!.Name);
-        Assert.Equal(new[] { "生命", "饱食", "体力", "水分" }, page.dinosaurInfoItems.Select(i => i.name!.Value));
+        Assert.Equal(new[] { "生命", "饱食度", "体力", "水分" }, page.dinosaurInfoItems.Select(i => i.name!.Value));
         Assert.Equal(new[] { "120/120", "100/100", "100/100", "100/100" }, page.dinosaurInfoItems.Select(i => i.value!.Value));
         Assert.All(page.dinosaurInfoItems, i => Assert.Equal(0f, i.slider!.Value));
         Assert.Equal(new[] { "食物", "攻击力", "防御力", "攻击速度", "恢复速度", "移动速度" }.Select(k => LocalizationManager.Instance.GetText(k)),

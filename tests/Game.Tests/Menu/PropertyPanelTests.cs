@@ -112,7 +112,7 @@ public class PropertyPanelTests
         Assert.All(rig.Menu.toggles, t => Assert.True(t.Interactable));
         rig.Press(Tabs + "Tab6");
         Assert.Equal(PropertyPanel.ArchiveTab, ShownPage(rig));
-        Assert.Equal(new[] { "恐龙", "基因", "进化", "道具", "地图", "孵化", "图鉴", "设置" },
+        Assert.Equal(new[] { "恐龙", "DNA", "进化", "道具", "地图", "孵化", "图鉴", "设置" },
             rig.Menu.toggles.Select(t => t.Owner.FindChild("Label")!.GetComponent<Text>()!.Value));
         Assert.Equal("", PropertyPanel.GetToggleStr(0));
         Assert.Equal("设置", PropertyPanel.GetToggleStr(8));

@@ -154,7 +154,7 @@ public class GrowthAndEvolutionTests
 
         rig.Save.Evolution = 300;
         Assert.Equal(EvolutionPanel.EnoughColor, d.textEvolutionPoint.Color);
-        Assert.Equal("成年期才能进化到下一阶段", d.textTips.Value);
+        Assert.Equal("只有成年期才能进化成新物种", d.textTips.Value);
     }
 
     [Fact]
