@@ -53,7 +53,7 @@ public static class WorldGround
     /// </summary>
     public static Task Prepare(int seed = WorldTerrain.DefaultSeed) => Task.Run(() =>
     {
-        Ground(seed);
+        FarLand(Ground(seed).Shape);
         Scenery(seed);
         Maps.MapPicture.Prepare(seed);
     });
@@ -155,12 +155,6 @@ public static class WorldGround
     private const float BorderPiece = 60f;
     private const float BorderThickness = 20f;
 
-    /// <summary>
-    /// Invisible walls just inside the world's edge. Bodies climb any slope the ground offers, so the
-    /// mountains along the edge alone do not keep an animal in the world; past its edge there is no
-    /// ground and it would fall for ever. The walls are on the default layer, which no game query
-    /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
-    /// </summary>
     /// <summary>Cells of the land beyond the edge: coarse, since it is only seen through the fog.</summary>
     private const float FarLandCell = 2.5f;
 
@@ -172,16 +166,43 @@ public static class WorldGround
     private static void BuildFarLand(SceneObject root, WorldTerrain shape)
     {
         var far = new SceneObject("FarLand", root);
-        float w = WorldTerrain.FarLandWidth, size = WorldTerrain.Size;
-        foreach (var (x0, z0, sx, sz) in FarStrips(size, w))
+        foreach (var (field, colors) in FarLand(shape))
         {
-            var field = FarField(shape, x0, z0, sx, sz);
             var strip = new SceneObject("Strip", far);
             var tr = strip.AddComponent<TerrainRenderer>();
             tr.Material = WorldArt.GroundMaterial();
-            tr.Colors = FarColors(shape, field);
+            tr.Colors = colors;
             tr.Field = field;
         }
+    }
+
+    private static (int Seed, (HeightField Field, Color32[] Colors)[] Strips)? cachedFarLand;
+
+    /// <summary>
+    /// The land beyond the edge of a seed's ground, worked out once per process and, at start-up,
+    /// on the preparing worker, so that entering the game does not wait for it.
+    /// </summary>
+    private static (HeightField Field, Color32[] Colors)[] FarLand(WorldTerrain shape)
+    {
+        // The game's thread waits for the worker's strips rather than making them a second time beside it.
+        lock (farLandGate) return FarLandUnderLock(shape);
+    }
+
+    private static readonly object farLandGate = new();
+
+    private static (HeightField Field, Color32[] Colors)[] FarLandUnderLock(WorldTerrain shape)
+    {
+        if (cachedFarLand is { } c && c.Seed == shape.Seed) return c.Strips;
+        var strips = FarStrips(WorldTerrain.Size, WorldTerrain.FarLandWidth);
+        var made = new (HeightField, Color32[])[strips.Length];
+        for (int i = 0; i < strips.Length; i++)
+        {
+            var (x0, z0, sx, sz) = strips[i];
+            var field = FarField(shape, x0, z0, sx, sz);
+            made[i] = (field, FarColors(shape, field));
+        }
+        cachedFarLand = (shape.Seed, made);
+        return made;
     }
 
     /// <summary>The four strips (origin and size): west and east the whole length with the corners, south and north between them.</summary>
@@ -208,15 +229,23 @@ public static class WorldGround
     private static Color32[] FarColors(WorldTerrain shape, HeightField field)
     {
         var colors = new Color32[field.SamplesX * field.SamplesZ];
-        for (int j = 0; j < field.SamplesZ; j++)
+        Parallel.For(0, field.SamplesZ, j =>
+        {
             for (int i = 0; i < field.SamplesX; i++)
             {
                 var p = field.SamplePoint(i, j);
                 colors[j * field.SamplesX + i] = shape.GroundColor(p.X, p.Z, p.Y, field.GridNormal(i, j));
             }
+        });
         return colors;
     }
 
+    /// <summary>
+    /// Invisible walls just inside the world's edge. Bodies climb any slope the ground offers, so the
+    /// mountains along the edge alone do not keep an animal in the world; past its edge there is no
+    /// ground and it would fall for ever. The walls are on the default layer, which no game query
+    /// looks at; only bodies meet them. Each side is cut into pieces small enough for the physics grid.
+    /// </summary>
     private static void BuildBorder(SceneObject root)
     {
         var border = new SceneObject("Border", root);
