@@ -16,11 +16,15 @@ internal sealed class GuideRig : IDisposable
 
     /// <param name="dataDir">A data folder that outlives the rig (a restart on the same save); a new one when none.</param>
     /// <param name="content">A content folder in place of the shipped one (a table changed for a test).</param>
-    public GuideRig(bool populated = false, string? dataDir = null, string? content = null)
+    /// <param name="width">The screen's width in pixels (the headless default when 0).</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    public GuideRig(bool populated = false, string? dataDir = null, string? content = null, int width = 0, int height = 0)
     {
         OwnsDataDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("kv-guide").FullName;
-        Runtime = new Runtime(new HeadlessBackend(), content ?? GameSetup.ContentRoot);
+        var backend = new HeadlessBackend();
+        if (width > 0 && height > 0) backend.Open("Kravelith", width, height);
+        Runtime = new Runtime(backend, content ?? GameSetup.ContentRoot);
         Runtime.DataFolder.Use(DataDir);
         Logs = new Log.Capture(Runtime.Logs);
         Host = new DesktopAndroidHost(Runtime, new DesktopSettings(), false, DataDir);

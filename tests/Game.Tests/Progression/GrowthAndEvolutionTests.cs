@@ -138,7 +138,7 @@ public class GrowthAndEvolutionTests
         rig.Ui.ShowPanel(PanelType.EvolutionPanel, ProgressionRig.Node(1));
         rig.Step();
         var d = rig.EvolutionDialog;
-        Assert.Equal("是否成长为亚年期", d.textPanelTitle!.Value);
+        Assert.Equal("成长为亚年期", d.textPanelTitle!.Value);
         Assert.Equal("成长", d.textEvolutionBtn!.Value);
         Assert.Equal("300", d.textEvolutionPoint!.Value);
         Assert.Equal(EvolutionPanel.ShortColor, d.textEvolutionPoint.Color);
@@ -164,7 +164,7 @@ public class GrowthAndEvolutionTests
         rig.Ui.ShowPanel(PanelType.EvolutionPanel, ProgressionRig.Node(2));
         rig.Step();
         var d = rig.EvolutionDialog;
-        Assert.Equal("是否进化成焰冠龙", d.textPanelTitle!.Value);
+        Assert.Equal("进化成焰冠龙", d.textPanelTitle!.Value);
         Assert.Equal("btn-hui", d.evolutionBtn!.Owner.GetComponent<Image>()!.Sprite!.Name);
         rig.Press(ProgressionRig.Dialog + "EvolutionBtn");
         var tip = Assert.IsType<UI.Feedback.PopTipsCommonParam>(Assert.Single(rig.Tips.popQueue));

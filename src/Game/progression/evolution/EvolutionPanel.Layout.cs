@@ -64,7 +64,9 @@ public sealed partial class EvolutionPanel
         var button = UiKit.Button(sheet, "EvolutionBtn", BottomRight, new Vector2(-250, 84), new Vector2(400, 112), "btn-lv", "", UiStyle.Cream, panel.OnEvolutionClick);
         panel.evolutionBtn = button;
         panel.textEvolutionBtn = button.Owner.FindChild("Label")!.GetComponent<Text>();
-        panel.guide504Obj = button.Owner;
+        // The tutorial's lesson on the price spans the whole row: what it costs, the tip that says
+        // whether the points are there, and the button that takes the step.
+        panel.guide504Obj = Node(sheet, "Guide504", Bottom, new Vector2(30, 84), new Vector2(1440, 136));
         return root;
     }
 

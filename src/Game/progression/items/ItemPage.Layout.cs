@@ -16,6 +16,8 @@ public sealed partial class ItemPage
     public const string ItemQualityPanelPath = "UI/Item/" + nameof(ItemQualityPanel);
     public const string PropertyItemPath = "UI/Item/" + nameof(PropertyItem);
     public const float SlotSize = 150;
+    public const float SlotSpacing = 36;
+    public const int SlotCount = 5;
     public const float CellSize = 124;
     public const float CellGap = 14;
     public const int Columns = 9;
@@ -39,12 +41,16 @@ public sealed partial class ItemPage
         Picture(band, "panel-card");
         page.pageTitle = Label(Node(band, "Title", TopLeft, new Vector2(150, -40), new Vector2(260, 56)), "", UiStyle.TextLarge, UiStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         page.guide602Obj = band;
-        var slots = Node(band, "ItemInUseContent", Center, new Vector2(0, -22), new Vector2(5 * SlotSize + 4 * 36, SlotSize));
+        float rowWidth = SlotCount * SlotSize + (SlotCount - 1) * SlotSpacing;
+        var slots = Node(band, "ItemInUseContent", Center, new Vector2(0, -22), new Vector2(rowWidth, SlotSize));
         var row = slots.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 36;
+        row.Spacing = SlotSpacing;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         page.itemInUseContent = slots;
         page.guide604Obj = slots;
+        // The first slot's place, where the tutorial's item lesson has the player tap the item worn
+        // there (the lesson opens that slot's item); the cells themselves come and go with the slot.
+        page.guide603Obj = Node(band, "Guide603", Center, new Vector2((SlotSize - rowWidth) / 2, -22), new Vector2(SlotSize, SlotSize));
 
         var list = Node(root, "ListArea", Bottom, new Vector2(0, 250), new Vector2(1420, 490));
         Picture(list, "panel-card");
@@ -62,7 +68,6 @@ public sealed partial class ItemPage
         scroll.Content = content.GetComponent<RectTransform>();
         page.scroll = scroll;
         page.qualityPanelContent = content;
-        page.guide603Obj = viewport;
         page.guide605And605Obj = list;
 
         var drag = Node(root, "DragItem", Center, Vector2.Zero, new Vector2(CellSize, CellSize));

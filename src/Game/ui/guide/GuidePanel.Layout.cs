@@ -22,6 +22,8 @@ public sealed partial class GuidePanel
     /// <summary>At the foot the dialog stands clear of the banner ad.</summary>
     public const float DialogFootEdge = 120f;
     public static readonly Vector2 RoleSize = new(250, 250);
+    /// <summary>The text's side margin beside a mascot, and beside a side without one.</summary>
+    public const float RoleInset = 230f, BareInset = 60f;
     public static readonly Vector2 FingerHandRest = new(0, 0);
     /// <summary>Under the HUD's mission box, pointing up at it.</summary>
     public static readonly Vector2 ArrowPosition = new(1005, -360);
@@ -113,16 +115,16 @@ public sealed partial class GuidePanel
         panel.dialogBgSprite = box;
         Picture(box, "panel-bg");
         var text = LabelIn(box, "Text", "", UiStyle.TextBody, UiStyle.Ink, TextAnchor.MiddleLeft, inset: 0);
-        text.RectTransform.OffsetMin = new Vector2(230, 30);
-        text.RectTransform.OffsetMax = new Vector2(-230, -12);
+        text.RectTransform.OffsetMin = new Vector2(RoleInset, 30);
+        text.RectTransform.OffsetMax = new Vector2(-RoleInset, -12);
         text.Wrap = true;
         text.LineSpacing = 1.2f;
         panel.dialogText = text;
         text.Owner.AddComponent<GuideDialogTextShow>();
 
         var hint = LabelIn(box, "KeyHint", "", UiStyle.TextCaption - 2, UiStyle.Ink.WithAlpha(0.7f), TextAnchor.LowerRight, inset: 0);
-        hint.RectTransform.OffsetMin = new Vector2(230, 6);
-        hint.RectTransform.OffsetMax = new Vector2(-230, -10);
+        hint.RectTransform.OffsetMin = new Vector2(RoleInset, 6);
+        hint.RectTransform.OffsetMax = new Vector2(-RoleInset, -10);
         panel.keyHint = hint;
 
         var left = Node(box, "LeftRole", Left, new Vector2(110, 30), RoleSize);

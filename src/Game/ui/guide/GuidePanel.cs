@@ -114,7 +114,7 @@ public sealed partial class GuidePanel : BasePanel
 
         bg?.SetActive(info.isShowBG == 1);
         ShowDialog(info);
-        ShowRole(info.roleSprite);
+        ShowRole(info.roleSprite, GuideTextData.Instance.GetRoleDir(id));
         var target = info.LiveTarget;
         PlaceFinger(target, id);
         PlaceDialog(target, info.dialogDir);
@@ -160,14 +160,34 @@ public sealed partial class GuidePanel : BasePanel
 
     private static bool IsPlantEater() => CharacterMgr.Instance?.selfAnimal?.animalAttr?.isEatPlant == true;
 
-    private void ShowRole(Sprite? sprite)
+    /// <summary>
+    /// One mascot beside the text, on the side its row names (the left unless it says the right):
+    /// the same picture twice reads as two speakers. The text takes the room of the side left bare.
+    /// </summary>
+    private void ShowRole(Sprite? sprite, RoleDir side)
     {
-        foreach (var role in new[] { leftRoleSprite, rightRoleSprite })
-        {
-            if (role == null) continue;
-            role.Sprite = sprite;
-            role.Owner.SetActive(sprite != null);
-        }
+        bool left = sprite != null && side != RoleDir.Right;
+        bool right = sprite != null && side == RoleDir.Right;
+        ShowRole(leftRoleSprite, left ? sprite : null);
+        ShowRole(rightRoleSprite, right ? sprite : null);
+        var offsetMin = new Vector2(left ? RoleInset : BareInset, 0);
+        var offsetMax = new Vector2(right ? -RoleInset : -BareInset, 0);
+        if (dialogText != null) Inset(dialogText.RectTransform, offsetMin, offsetMax);
+        if (keyHint != null) Inset(keyHint.RectTransform, offsetMin, offsetMax);
+    }
+
+    private static void ShowRole(Image? role, Sprite? sprite)
+    {
+        if (role == null) return;
+        role.Sprite = sprite;
+        role.Owner.SetActive(sprite != null);
+    }
+
+    // Only the sides move: the text's foot and head stay where the layout put them.
+    private static void Inset(RectTransform rt, Vector2 min, Vector2 max)
+    {
+        rt.OffsetMin = new Vector2(min.X, rt.OffsetMin.Y);
+        rt.OffsetMax = new Vector2(max.X, rt.OffsetMax.Y);
     }
 
     private void PlaceFinger(RectTransform? target, int id)

@@ -95,10 +95,11 @@ public sealed partial class PropertyPanel : BasePanel, ITutorialMenu
 
     public const float TabTargetDelay = 0.2f;
 
-    /// <summary>The evolution and item tabs are the targets of the tutorial's steps 502 and 601.</summary>
+    /// <summary>The DNA, evolution and item tabs are the targets of the tutorial's steps 204, 502 and 601.</summary>
     private void MarkTabTargets()
     {
         if (!IsAttached || IsDestroyed) return;
+        if (toggles.Count > 1) GuideInfoCollect.Mark(toggles[1].Owner, 204);
         if (toggles.Count > 2) GuideInfoCollect.Mark(toggles[2].Owner, 502);
         if (toggles.Count > 3) GuideInfoCollect.Mark(toggles[3].Owner, 601);
     }
