@@ -13,7 +13,8 @@ namespace Kravelith.Game.Tests.Tutorial;
 /// Where the tutorial points, played through the real steps at several screen shapes, for a meat
 /// eater and a plant eater: the DNA step lights the DNA tab, the price step of the evolution dialog
 /// lights the price, its tip and its button together, the item step lights the slot of the item
-/// the player wears; and the mascot beside a box is shown once.
+/// the player wears, the need steps their own bar; the finger points inside what is lit; and the
+/// mascot beside a box is shown once.
 /// </summary>
 public class TutorialPointerTests
 {
@@ -44,9 +45,13 @@ public class TutorialPointerTests
         rig.WaitFor(207);
         rig.ClickThrough(207, 208);
 
+        rig.WaitFor(301);
+        AssertLit(rig, "the hunger bar", Rect(GameUIPanel.Instance!.hungerSlider!.Owner));
         rig.ClickThrough(301, 302);
         GameUIPanel.Instance!.EatPlantBtnClick();
         rig.ClickThrough(303, 304);
+        rig.WaitFor(401);
+        AssertLit(rig, "the thirst bar", Rect(GameUIPanel.Instance!.thirstySlider!.Owner));
         rig.ClickThrough(401, 402);
         GameUIPanel.Instance!.DrinkWaterBtnClick();
         rig.ClickThrough(403, 404);
@@ -94,7 +99,10 @@ public class TutorialPointerTests
         Assert.True(all.X >= 0 && all.Y >= 0 && all.XMax <= rig.Runtime.Ui.ScreenWidth && all.YMax <= rig.Runtime.Ui.ScreenHeight,
             $"{what} {all} is not on screen at step {step}");
         var click = spot.clickSpot!.ScreenCenter;
-        Assert.True(click.X >= all.X && click.X <= all.XMax && click.Y >= all.Y && click.Y <= all.YMax, $"step {step} takes its click at {click}, off {what}");
+        Assert.True(all.Contains(click.X, click.Y), $"step {step} takes its click at {click}, off {what}");
+        Assert.True(panel.fingerObj!.ActiveInHierarchy, $"step {step} shows no finger");
+        var tip = panel.fingerObj.GetComponent<RectTransform>()!.ScreenCenter;
+        Assert.True(all.Contains(tip.X, tip.Y), $"step {step}'s finger points at {tip}, off {what} {all}");
     }
 
     private static RectF Union(RectF a, RectF b)

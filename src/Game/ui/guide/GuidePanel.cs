@@ -194,19 +194,32 @@ public sealed partial class GuidePanel : BasePanel
     {
         if (fingerObj == null) return;
         var at = Vector2.Zero;
-        if (target != null && GuideTextData.Instance.HaveFinger(id)) at = LocalOf(target) + FingerOffset;
+        if (target != null && GuideTextData.Instance.HaveFinger(id)) at = LocalOf(target) + FingerOffsetOn(target);
         bool show = at != Vector2.Zero;
         fingerObj.SetActive(show);
         fingerTime = 0;
         if (show && fingerObj.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = at;
     }
 
+    /// <summary>
+    /// Where the finger's tip stands from the target's centre: down and to the right, but never
+    /// beyond the inner half of a small target, so that on a thin bar it does not point at the next one.
+    /// </summary>
+    private Vector2 FingerOffsetOn(RectTransform target)
+    {
+        var box = target.ScreenRect;
+        var half = LocalOf(new Vector2(box.XMax, box.YMax)) - LocalOf(target.ScreenCenter);
+        return new Vector2(MathF.Min(FingerOffset.X, MathF.Abs(half.X) / 2), -MathF.Min(-FingerOffset.Y, MathF.Abs(half.Y) / 2));
+    }
+
     /// <summary>The target's centre in the overlay's units, from the overlay's centre.</summary>
-    public Vector2 LocalOf(RectTransform target)
+    public Vector2 LocalOf(RectTransform target) => LocalOf(target.ScreenCenter);
+
+    /// <summary>A point of the screen in the overlay's units, from the overlay's centre.</summary>
+    public Vector2 LocalOf(Vector2 screen)
     {
         var self = Owner.GetComponent<RectTransform>();
-        var centre = target.ScreenCenter;
-        if (self == null || !self.ScreenPointToLocal(centre, out var local)) return centre;
+        if (self == null || !self.ScreenPointToLocal(screen, out var local)) return screen;
         return local;
     }
 
