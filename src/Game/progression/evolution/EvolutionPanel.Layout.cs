@@ -66,7 +66,7 @@ public sealed partial class EvolutionPanel
         panel.textEvolutionBtn = button.Owner.FindChild("Label")!.GetComponent<Text>();
         // The tutorial's lesson on the price spans the whole row: what it costs, the tip that says
         // whether the points are there, and the button that takes the step.
-        panel.guide504Obj = Node(sheet, "Guide504", Bottom, new Vector2(30, 84), new Vector2(1440, 136));
+        panel.guide504Obj = Node(sheet, "Guide504", Bottom, new Vector2(30, 84), new Vector2(1440, 124));
         return root;
     }
 
