@@ -96,14 +96,42 @@ public class StandInDialogTests
     }
 
     [Fact]
-    public void Pressing_a_button_no_dialog_shows_fails_the_run()
+    public void Pressing_a_button_no_dialog_shows_fails_the_run_after_the_wait()
     {
         using var rig = new PublisherRig(interactive: true).Booted();
         StandInScriptActions.Define(rig.Runtime);
         using var log = new Log.Capture();
         var script = ScriptRunner.FromText("dialog-press watch", rig.Runtime, Path.GetTempPath());
-        script.Tick();
+        int frames = 0;
+        for (; frames < 600 && !script.Failed; frames++)
+        {
+            script.Tick();
+            rig.Step();
+        }
         Assert.True(script.Failed);
+        Assert.InRange(frames * PublisherRig.Frame, StandInScriptActions.ShowWait - 0.1f, StandInScriptActions.ShowWait + 0.2f);
         Assert.Contains(log.Errors, e => e.Message.Contains("no dialog shows a 'watch' button"));
+    }
+
+    [Fact]
+    public void A_press_waits_for_a_video_that_opens_a_little_late()
+    {
+        using var rig = new PublisherRig(interactive: true).Booted();
+        StandInScriptActions.Define(rig.Runtime);
+        bool? result = null;
+        var script = ScriptRunner.FromText("dialog-press close", rig.Runtime, Path.GetTempPath());
+        for (int i = 0; i < 30; i++)
+        {
+            script.Tick();
+            rig.Step();
+        }
+        AdManager.Instance.ShowAD(ADType.RewardVideoAD, ADSpot.Reborn, r => result = r, FixType.None);
+        for (int i = 0; i < 120 && result == null && !script.Failed; i++)
+        {
+            if (!script.Finished) script.Tick();
+            rig.Step();
+        }
+        Assert.False(script.Failed);
+        Assert.Equal(false, result);
     }
 }
