@@ -52,6 +52,17 @@ public sealed class Animator : Component, IAnimated
     // holds them, and their layers say which cameras could see them.
     private float partsRadius;
     internal int PartLayers { get; private set; }
+    // Every part of a waiting model that goes with a jointed model's looks: the distance those
+    // looks are drawn to, measured from the place the looks are measured from; otherwise none.
+    private float partsHiddenBeyond = float.PositiveInfinity;
+    private Transform? lookAnchor;
+
+    /// <summary>
+    /// The waiting model stands past the distance from <paramref name="eye"/> that any of its
+    /// parts is drawn to: a collection would not draw it, so it need not be posed.
+    /// </summary>
+    internal bool PastDrawDistance(Vector3 eye) =>
+        lookAnchor is { } anchor && Vector3.DistanceSquared(eye, anchor.Position) > partsHiddenBeyond * partsHiddenBeyond;
 
     /// <summary>A box round every part of the deferred model, however its root has moved since.</summary>
     internal Bounds DeferredBounds => new(Owner.Transform.Position, new Vector3(partsRadius));
@@ -184,12 +195,21 @@ public sealed class Animator : Component, IAnimated
         var root = Owner.Transform.Position;
         float radius = 0;
         int layers = 0;
+        float hidden = 0;
+        Transform? anchor = null;
         for (int i = 0; i < Parts.Count; i++)
         {
-            var box = Parts[i].GridBox;
+            var part = Parts[i];
+            var box = part.GridBox;
             radius = MathF.Max(radius, Vector3.Distance(root, box.Center) + box.Extents.Length());
-            layers |= 1 << Parts[i].Owner.Layer;
+            layers |= 1 << part.Owner.Layer;
+            hidden = MathF.Max(hidden, part.HiddenBeyond);
+            // Parts drawn as different models are measured from different places: no one distance holds them.
+            if (i == 0) anchor = part.Rig?.Anchor;
+            else if (!ReferenceEquals(anchor, part.Rig?.Anchor)) anchor = null;
         }
+        partsHiddenBeyond = hidden;
+        lookAnchor = float.IsPositiveInfinity(hidden) ? null : anchor;
         // Room for the moves of the pose that the next collection gives it.
         partsRadius = radius * 1.25f + 0.5f;
         PartLayers = layers;
@@ -229,6 +249,8 @@ public sealed class Animator : Component, IAnimated
         if (data == null) return;
         Refresh();
         if (current < 0) return;
+        // The parts are found at the model's first step, not when a camera first finds it in the middle of play.
+        if (rig == null) BindRig();
         float step = dt * Speed;
         if (!(step > 0)) return;
 
@@ -396,15 +418,17 @@ public sealed class Animator : Component, IAnimated
         if (weightB <= 0) b = null;
     }
 
+    private void BindRig()
+    {
+        // Every clip's parts are found at once, not when a clip first plays in the middle of play.
+        rig = new RigPose(Owner);
+        rig.Prepare(data!.Clips);
+    }
+
     private void Pose()
     {
-        if (rig == null)
-        {
-            // Every clip's parts are found with the model's first pose, not when a clip first plays in the middle of play.
-            rig = new RigPose(Owner);
-            rig.Prepare(data!.Clips);
-        }
-        rig.Begin();
+        if (rig == null) BindRig();
+        rig!.Begin();
         float w = from >= 0 ? Math.Clamp(fadeElapsed / fadeDuration, 0, 1) : 1;
         if (from >= 0) AddState(data!.States[from], fromTime, 1 - w);
         AddState(data!.States[current], time, w);

@@ -46,6 +46,13 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public RigInstance? Rig { get; set; }
 
+    /// <summary>
+    /// The distance from the camera past which this renderer is not drawn: a part of a jointed
+    /// model goes with its model's looks; anything else is drawn at any distance.
+    /// </summary>
+    internal float HiddenBeyond =>
+        mesh?.Rig is { } rig && Rig != null && ReferenceEquals(SharedMaterial, rig.Material) ? rig.HiddenBeyond : float.PositiveInfinity;
+
     /// <summary>The mesh's box carried to the world.</summary>
     public Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 

@@ -55,7 +55,8 @@ public sealed class RenderLists
 
     /// <summary>Files a part of a rigged model: the model's block is opened on its first part met in this collection.</summary>
     /// <param name="casting">The model casts a shadow: with its coarsest look.</param>
-    internal void AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, bool casting = false)
+    /// <returns>False when the model is past the distance its looks are drawn to.</returns>
+    internal bool AddToRig(MeshRenderer r, MeshRig rig, RigInstance model, Vector3 eye, int pass, bool casting = false)
     {
         if (model.Pass != pass)
         {
@@ -64,15 +65,16 @@ public sealed class RenderLists
             if (LookOf(rig, distance, casting) is not { } drawn)
             {
                 model.Batch = null;
-                return;
+                return false;
             }
             if (!rigBatchOf.TryGetValue(drawn, out var b)) rigBatchOf[drawn] = b = new RigBatch(drawn);
             if (b.Count == 0) RigBatches.Add(b);
             model.Batch = b;
             model.Slot = b.Open(distance, r.Owner.Layer);
         }
-        if (model.Batch is not { } batch) return;
+        if (model.Batch is not { } batch) return false;
         batch.Put(model.Slot, r.Mesh!.RigPart, r.GridWorld);
+        return true;
     }
 
     internal static MeshRig? LookOf(MeshRig rig, float distance, bool casting) => casting ? rig.ForShadow(distance) : rig.ForDistance(distance);
@@ -265,12 +267,14 @@ public sealed class RenderWorld
     /// <summary>
     /// Files again what moved, then poses the models that this collection may find and whose parts
     /// lag behind their play (no camera saw them in the last frame drawn), and files those again.
-    /// Such a model is found by the ball round its parts, as its parts are not filed while it waits.
+    /// Such a model is found by the ball round its parts, as its parts are not filed while it waits;
+    /// one past the distance all its parts are drawn to stays waiting.
     /// </summary>
     private void Prepare(in Frustum frustum, Camera camera, bool casters, in ShadowMapFrame shadow = default)
     {
         CollectedFrame = runtime.Clock.FrameCount;
         grid.Refresh();
+        var eye = camera.Transform.Position;
         animation ??= AnimationSystem.For(runtime);
         var deferred = animation.Deferred;
         if (deferred.Count == 0) return;
@@ -281,7 +285,10 @@ public sealed class RenderWorld
             var animator = deferred[i];
             if ((camera.CullingMask & animator.PartLayers) == 0) continue;
             var box = animator.DeferredBounds;
-            if (!frustum.Intersects(box) || casters && !shadow.ShadowSeen(box)) continue;
+            var centre = box.Center;
+            float radius = box.Extents.X;
+            if (!frustum.IntersectsSphere(centre, radius) || casters && !shadow.ShadowSeen(box)) continue;
+            if (animator.PastDrawDistance(eye)) continue;
             animator.CatchUp();
             posed = true;
         }
@@ -309,7 +316,6 @@ public sealed class RenderWorld
                 // A model still waiting to be posed was found out of sight just now.
                 if (r.Mesh is not { } mesh || r.Parked || r.PosedBy is { PoseDeferred: true } || !camera.Sees(r.Owner.Layer) || !frustum.Intersects(r.GridBox)) continue;
                 if (casters && !shadow.ShadowSeen(r.GridBox)) continue;
-                if (r.PosedBy is { } posedBy) posedBy.SeenFrame = CollectedFrame;
                 var item = new DrawItem { Mesh = mesh, Material = r.SharedMaterial, World = r.GridWorld, Distance = Vector3.Distance(eye, r.GridBox.Center) };
                 if (!casters && outlines.Count > 0 && outlines.Contains(r)) lists.Outlined.Add(item);
                 // Glass and water let the sun through.
@@ -317,7 +323,11 @@ public sealed class RenderWorld
                 else if (mesh.Rig is { } rig && r.Rig is { } model && ReferenceEquals(item.Material, rig.Material))
                 {
                     // A part of a jointed model: drawn with the rest of the model, all its parts at one detail.
-                    if (batching) lists.AddToRig(r, rig, model, eye, thisPass, casters);
+                    // A model past the distance its looks are drawn to is not seen, so it is not posed either.
+                    if (batching)
+                    {
+                        if (!lists.AddToRig(r, rig, model, eye, thisPass, casters)) continue;
+                    }
                     else
                     {
                         if (RenderLists.LookOf(rig, Vector3.Distance(eye, model.Anchor.Position), casters) is not { } drawn) continue;
@@ -327,6 +337,7 @@ public sealed class RenderWorld
                 }
                 else if (!batching) lists.Opaque.Add(item);
                 else lists.AddToBatch(item, r.Owner.Layer);
+                if (r.PosedBy is { } posedBy) posedBy.SeenFrame = CollectedFrame;
             }
         }
 

@@ -143,6 +143,45 @@ public class AnimatorCullingTests
         Assert.Equal(24f, MathX.ToEuler(leg.Transform.LocalRotation).X, 1);
     }
 
+    /// <summary>A walker whose one part is drawn as a jointed model's look, drawn no further than <paramref name="hiddenBeyond"/>.</summary>
+    private (Animator Animator, Transform Leg) RiggedModel(string name, Vector3 at, float hiddenBeyond)
+    {
+        var look = new MeshRig(new[] { Meshes.Box(new Vector3(0.5f, 2f, 0.5f)) }, new Material("skin"), name);
+        look.HideBeyond(hiddenBeyond);
+        var root = new SceneObject(name);
+        root.Transform.Position = at;
+        var leg = new SceneObject("legL", root);
+        var part = leg.AddComponent<MeshRenderer>();
+        part.Mesh = look.Parts[0];
+        part.SharedMaterial = look.Material;
+        part.Rig = new RigInstance(root.Transform);
+        var animator = root.AddComponent<Animator>();
+        animator.Data = Walking();
+        return (animator, leg.Transform);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_model_in_view_past_the_distance_its_look_is_drawn_to_is_posed_only_once_it_comes_within_it(bool instancing)
+    {
+        using var device = runtime.Device.Pretend(supportsInstancing: instancing, supportsDepthTexture: true);
+        Frames(1);
+        var far = RiggedModel("far", new Vector3(0, 0, 60), hiddenBeyond: 30);
+        Frames(3);
+        // Straight ahead of the camera but too far to be drawn: it plays on, left in its rest pose.
+        Assert.Equal(Quaternion.Identity, far.Leg.LocalRotation);
+        Assert.Equal(seen.Animator.NormalizedTime - 0.1f, far.Animator.NormalizedTime, 3);
+
+        far.Animator.Owner.Transform.Position = new Vector3(0, 0, 20);
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        Assert.Equal(24f, MathX.ToEuler(far.Leg.LocalRotation).X, 1);
+        int drawn = lists.Rigged.Sum(d => d.Count) + lists.Opaque.Count(d => d.Mesh.Rig != null);
+        Assert.Equal(1, drawn);
+    }
+
     /// <summary>A headless backend that collects what the main camera draws each frame, as a window's does.</summary>
     private sealed class CollectingBackend : IBackend
     {
