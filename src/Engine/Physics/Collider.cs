@@ -24,6 +24,8 @@ public abstract class Collider : Component, ILiveSetItem
     internal bool SyncPending;
     internal bool InLargeList;
     internal bool Binned;
+    /// <summary>Filed in the cells a moving body sweeps too: it moves with no body of its own.</summary>
+    internal bool InStaticCells;
     internal int CellX0, CellZ0, CellX1, CellZ1;
     internal KinematicBody? AttachedBodyCache;
     int ILiveSetItem.LiveSlot { get; set; } = -1;

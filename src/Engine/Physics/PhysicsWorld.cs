@@ -31,6 +31,9 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> allHits = new();
     private readonly RayHit[] single = new RayHit[1];
     private List<Collider>?[] cells = Array.Empty<List<Collider>?>();
+    // The same cells holding only the colliders that move with no body: a moving body sweeps only
+    // these, so a crowd of bodies standing together does not make each one look through the others.
+    private List<Collider>?[] staticCells = Array.Empty<List<Collider>?>();
     // A cell's list goes back here when its last collider leaves and serves the next cell that gets
     // one, and a list grows and shrinks by trading places with a spare one: animals roam into cells
     // no collider has stood in, and a list made or grown for each would be garbage.
@@ -66,6 +69,7 @@ public sealed class PhysicsWorld
         columns = Math.Max(1, (int)MathF.Ceiling(sizeX / cellSize));
         rows = Math.Max(1, (int)MathF.Ceiling(sizeZ / cellSize));
         cells = new List<Collider>?[columns * rows];
+        staticCells = new List<Collider>?[columns * rows];
         for (int i = 0; i < colliders.SlotCount; i++) if (colliders.At(i) is { } c) Bin(c);
     }
 
@@ -152,17 +156,37 @@ public sealed class PhysicsWorld
         else
         {
             c.InLargeList = false;
+            c.InStaticCells = c.AttachedBodyCache == null;
             c.CellX0 = x0; c.CellZ0 = z0; c.CellX1 = x1; c.CellZ1 = z1;
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int index = z * columns + x;
-                    var cell = cells[index] ??= cellLists.Lend(ListLender<Collider>.Smallest);
-                    if (cell.Count == cell.Capacity) cells[index] = cell = cellLists.Larger(cell);
-                    cell.Add(c);
+                    File(cells, index, c);
+                    if (c.InStaticCells) File(staticCells, index, c);
                 }
         }
         c.Binned = true;
+    }
+
+    private void File(List<Collider>?[] grid, int index, Collider c)
+    {
+        var cell = grid[index] ??= cellLists.Lend(ListLender<Collider>.Smallest);
+        if (cell.Count == cell.Capacity) grid[index] = cell = cellLists.Larger(cell);
+        cell.Add(c);
+    }
+
+    private void Unfile(List<Collider>?[] grid, int index, Collider c)
+    {
+        var cell = grid[index]!;
+        cell.Remove(c);
+        if (cell.Count > 0)
+        {
+            grid[index] = cellLists.Fitted(cell);
+            return;
+        }
+        grid[index] = null;
+        cellLists.Give(cell);
     }
 
     private void Unbin(Collider c)
@@ -174,22 +198,19 @@ public sealed class PhysicsWorld
             for (int x = c.CellX0; x <= c.CellX1; x++)
             {
                 int index = z * columns + x;
-                var cell = cells[index]!;
-                cell.Remove(c);
-                if (cell.Count > 0)
-                {
-                    cells[index] = cellLists.Fitted(cell);
-                    continue;
-                }
-                cells[index] = null;
-                cellLists.Give(cell);
+                Unfile(cells, index, c);
+                if (c.InStaticCells) Unfile(staticCells, index, c);
             }
+        c.InStaticCells = false;
     }
 
     private void Rebin(Collider c)
     {
         bool inGrid = InGrid(c.Bounds, out int x0, out int z0, out int x1, out int z1);
-        if (c.Binned && (inGrid ? !c.InLargeList && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1 : c.InLargeList)) return;
+        bool sameCells = inGrid
+            ? !c.InLargeList && x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1 && c.InStaticCells == (c.AttachedBodyCache == null)
+            : c.InLargeList;
+        if (c.Binned && sameCells) return;
         Unbin(c);
         Bin(c);
     }
@@ -519,7 +540,7 @@ public sealed class PhysicsWorld
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
-                    var cell = cells[z * columns + x];
+                    var cell = staticCells[z * columns + x];
                     if (cell == null) continue;
                     for (int i = 0; i < cell.Count; i++) Consider(cell[i], s, min, max);
                 }

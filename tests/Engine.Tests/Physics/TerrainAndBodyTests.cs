@@ -194,6 +194,41 @@ public class TerrainAndBodyTests
         if (constraints == BodyConstraints.FreezeAll) Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_capsule_whose_body_goes_blocks_bodies_whichever_came_first(bool capsuleFirst)
+    {
+        var scene = new PhysicsScene();
+        var other = new SceneObject("Other");
+        // Inside the world's grid of cells, where a collider is filed by whether it moves with a body.
+        var start = new Vector3(500, 0, 500);
+        other.Transform.Position = start + new Vector3(4, 0, 0);
+        if (!capsuleFirst) other.AddComponent<KinematicBody>().UseGravity = false;
+        var capsule = other.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        capsule.Center = new Vector3(0, 1, 0);
+        if (capsuleFirst) other.AddComponent<KinematicBody>().UseGravity = false;
+        var body = scene.Body("Dino", start);
+        body.UseGravity = false;
+        void Walk(float dx)
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                body.MovePosition(body.Position + new Vector3(dx, 0, 0));
+                scene.World.Step(0.02f);
+            }
+        }
+
+        Walk(0.2f);
+        Assert.Equal(506f, body.Position.X, 0.001f);
+
+        other.RemoveComponent(other.GetComponent<KinematicBody>()!);
+        Walk(-0.2f);
+        Assert.Equal(505f, body.Position.X, 0.01f);
+    }
+
     [Fact]
     public void Triggers_and_colliders_that_move_with_bodies_never_block_a_body()
     {
