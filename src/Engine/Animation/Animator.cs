@@ -210,6 +210,7 @@ public sealed class Animator : Component, IAnimated
         }
         partsHiddenBeyond = hidden;
         lookAnchor = float.IsPositiveInfinity(hidden) ? null : anchor;
+        for (int i = 0; i < Parts.Count; i++) Parts[i].Park();
         // Room for the moves of the pose that the next collection gives it.
         partsRadius = radius * 1.25f + 0.5f;
         PartLayers = layers;

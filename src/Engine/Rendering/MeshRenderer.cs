@@ -57,6 +57,8 @@ public sealed class MeshRenderer : Component
     public Bounds WorldBounds => Mesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorld) : new Bounds(Transform.Position, default);
 
     // Where the world's grid keeps this renderer, and the pose it was filed with.
+    internal bool InGrid;
+    /// <summary>Its cell in the grid; -1 while it is parked.</summary>
     internal int GridCell = -1;
     internal int GridSlot = -1;
     internal bool WorldStale;
@@ -81,15 +83,11 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>Moved while its animator waits to be seen: filed again only when that ends.</summary>
+    /// <summary>Out of the grid's cells while its animator waits to be seen: filed again when that ends.</summary>
     internal bool Parked;
 
-    internal void Unpark()
-    {
-        if (!Parked) return;
-        Parked = false;
-        world?.RendererMoved(this);
-    }
+    internal void Park() => world?.Park(this);
+    internal void Unpark() => world?.Unpark(this);
 
     protected override void OnEnabled()
     {

@@ -180,8 +180,12 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r) { renderers.Add(r); grid.Add(r); }
     internal void Remove(MeshRenderer r) { renderers.Remove(r); grid.Remove(r); }
     internal void RendererMoved(MeshRenderer r) => grid.MarkMoved(r);
+    internal void Park(MeshRenderer r) => grid.Park(r);
+    internal void Unpark(MeshRenderer r) => grid.Unpark(r);
     /// <summary>Renderers that moved since the grid last filed them again.</summary>
     internal int MovedRenderers => grid.MovedCount;
+    /// <summary>Renderers that a camera's walk through the grid meets.</summary>
+    internal int FiledRenderers => grid.FiledCount;
     internal void Add(TerrainRenderer t) => terrains.Add(t);
     internal void Remove(TerrainRenderer t) => terrains.Remove(t);
 

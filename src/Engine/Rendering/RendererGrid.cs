@@ -32,9 +32,13 @@ internal sealed class RendererGrid
 
     public int Count { get; private set; }
 
+    /// <summary>Renderers in a cell now: those registered, less the parked and those waiting to be filed again after parking.</summary>
+    public int FiledCount { get; private set; }
+
     public void Add(MeshRenderer r)
     {
-        if (r.GridCell >= 0) return;
+        if (r.InGrid) return;
+        r.InGrid = true;
         r.WorldStale = false;
         r.Parked = false;
         File(r);
@@ -44,30 +48,57 @@ internal sealed class RendererGrid
 
     public void Remove(MeshRenderer r)
     {
-        if (r.GridCell < 0) return;
+        if (!r.InGrid) return;
+        r.InGrid = false;
         r.Transform.WorldChanged -= r.OnWorldChanged;
         r.Parked = false;
         Unmark(r);
-        Unfile(r);
+        if (r.GridCell >= 0) Unfile(r);
         Count--;
     }
 
     /// <summary>
     /// A filed renderer's pose or mesh changed: file it again before the next look-up. A part of a
-    /// model whose animator waits to be seen is only marked: the collection finds that model by its
-    /// animator's ball, and its parts are filed again when it is posed.
+    /// model whose animator waits to be seen is parked instead: the collection finds that model by
+    /// its animator's ball, and its parts are filed again when it is posed.
     /// </summary>
     public void MarkMoved(MeshRenderer r)
     {
-        if (r.WorldStale || r.Parked || r.GridCell < 0) return;
+        if (r.WorldStale || r.Parked || !r.InGrid) return;
         if (r.PosedBy is { PoseDeferred: true })
         {
-            r.Parked = true;
+            Park(r);
             return;
         }
+        Mark(r);
+    }
+
+    private void Mark(MeshRenderer r)
+    {
         r.WorldStale = true;
         r.MovedSlot = moved.Count;
         moved.Add(r);
+    }
+
+    /// <summary>
+    /// Takes a part of a model that waits to be seen out of its cell: a camera's walk through the
+    /// cells then never meets the parts of the many models out of sight. It keeps the box it was
+    /// filed with, which the animator's ball is measured from.
+    /// </summary>
+    public void Park(MeshRenderer r)
+    {
+        if (r.Parked || !r.InGrid) return;
+        r.Parked = true;
+        Unmark(r);
+        if (r.GridCell >= 0) Unfile(r);
+    }
+
+    /// <summary>A parked part is filed where it now stands before the next look-up.</summary>
+    public void Unpark(MeshRenderer r)
+    {
+        if (!r.Parked || !r.InGrid) return;
+        r.Parked = false;
+        Mark(r);
     }
 
     /// <summary>
@@ -84,7 +115,8 @@ internal sealed class RendererGrid
             var r = moved[i];
             r.MovedSlot = -1;
             r.WorldStale = false;
-            Refile(r);
+            if (r.GridCell >= 0) Refile(r);
+            else File(r);
         }
         moved.Clear();
     }
@@ -146,6 +178,7 @@ internal sealed class RendererGrid
         r.GridBox = box;
         cell.Entries.Add(r);
         cell.Box = cell.Entries.Count == 1 ? box : cell.Box.Encapsulate(box);
+        FiledCount++;
     }
 
     private void Unfile(MeshRenderer r)
@@ -169,6 +202,7 @@ internal sealed class RendererGrid
         else cell.Entries = lists.Fitted(list);
         r.GridCell = -1;
         r.GridSlot = -1;
+        FiledCount--;
     }
 
     private static int CellIndex(Vector3 p)

@@ -130,6 +130,43 @@ public class AnimatorCullingTests
     }
 
     [Fact]
+    public void The_parts_of_a_model_out_of_sight_leave_the_grid_until_a_camera_finds_it()
+    {
+        var world = RenderWorld.For(runtime);
+        Frames(3);
+        // Only the model ahead is met by a camera's walk through the cells.
+        Assert.Equal(1, world.FiledRenderers);
+
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        world.Collect(camera, new RenderLists());
+        Assert.Equal(2, world.FiledRenderers);
+        Frames(2);
+        Assert.Equal(1, world.FiledRenderers);
+    }
+
+    [Theory]
+    [InlineData("animator off")]
+    [InlineData("part off and on")]
+    public void A_part_parked_out_of_sight_is_drawn_where_it_stands_once_nothing_holds_it_back(string change)
+    {
+        Frames(3);
+        unseen.Animator.Owner.Transform.Position += new Vector3(0, 0, -5);
+        Frames(1);
+        if (change == "animator off") unseen.Animator.Enabled = false;
+        else
+        {
+            unseen.Part.Enabled = false;
+            unseen.Part.Enabled = true;
+        }
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+
+        var drawn = Assert.Single(lists.Opaque, d => ReferenceEquals(d.Mesh, unseen.Part.Mesh));
+        Assert.Equal(unseen.Leg.LocalToWorld, drawn.World);
+    }
+
+    [Fact]
     public void Without_a_camera_drawing_every_model_is_posed_each_frame()
     {
         var headless = new TestRuntime(0.1f);
