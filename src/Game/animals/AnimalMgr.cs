@@ -73,20 +73,24 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
     public void UpdateFrame(float dt)
     {
         playerAnimal?.OnUpdate(dt);
-        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].OnUpdate(dt);
+        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].StepUpdate(dt);
     }
 
     public void FixedUpdateFrame(float dt)
     {
         playerAnimal?.OnFixedUpdate(dt);
-        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].OnFixedUpdate(dt);
+        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].StepFixedUpdate(dt);
     }
 
     public void LateUpdateFrame(float dt)
     {
         playerAnimal?.OnLateUpdate(dt);
-        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].OnLateUpdate(dt);
-        ReportSightings();
+        for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].StepLateUpdate(dt);
+        var camera = Engine.Camera.Main;
+        bool hasView = camera != null;
+        var view = camera?.CalculateFrustum() ?? default;
+        ReportSightings(hasView, view);
+        ChooseStepRates(hasView, view);
         checkTimeCount += dt;
         if (checkTimeCount >= CheckInterval)
         {
@@ -97,12 +101,24 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
         for (int i = 0; i < waitRebornAnimalList.Count; i++) waitRebornAnimalList[i].WaitForRebornUpdateFrame(dt);
     }
 
+    // Whose turn it is among the enemies out of sight and reach: each takes every few frames, spread over the frames.
+    private int stepTurn;
+
+    /// <summary>After each frame, how often each enemy steps in the next one (see <see cref="EnemyStepRate"/>).</summary>
+    private void ChooseStepRates(bool hasView, in Frustum view)
+    {
+        stepTurn = (stepTurn + 1) % EnemyStepRate.FarStepEvery;
+        var player = playerTrans?.Position ?? default;
+        bool known = hasView && playerTrans != null;
+        for (int i = 0; i < enemyAnimalList.Count; i++)
+            enemyAnimalList[i].ChooseStepRate(known, view, player, (i + stepTurn) % EnemyStepRate.FarStepEvery == 0);
+    }
+
     /// <summary>Each enemy in the main camera's view tells the codex its species (once per species and slot).</summary>
-    private void ReportSightings()
+    private void ReportSightings(bool hasView, in Frustum view)
     {
         var pd = PlayerData.Instance;
-        if (Engine.Camera.Main is not { } camera || !pd.IsDataLoaded()) return;
-        var view = camera.CalculateFrustum();
+        if (!hasView || !pd.IsDataLoaded()) return;
         for (int i = 0; i < enemyAnimalList.Count; i++) enemyAnimalList[i].CheckSighting(view, pd);
     }
 

@@ -66,6 +66,7 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
         Tween.KillTarget(Transform);
         RestoreColliders();
         rebornCount = 0;
+        stepRate.Reset();
         base.Init(id);
         PlaceAtHome();
         moveMgr = GetComponent<AnimalMoveMgr>();
@@ -193,6 +194,46 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
         // The bar goes back with its enemy: a shell built again for another placement must not show the old name and level.
         ReturnHpSlider();
         base.Recycle();
+    }
+
+    /// <summary>How often this enemy's frame steps run; the registry chooses it after each frame.</summary>
+    public readonly EnemyStepRate stepRate = new();
+
+    /// <summary>The frame step, now or (out of sight and reach) on this enemy's turn with the time gathered.</summary>
+    public void StepUpdate(float deltaTime)
+    {
+        if (stepRate.TakeUpdate(deltaTime, isActive, out float step)) OnUpdate(step);
+    }
+
+    public void StepFixedUpdate(float fixedDeltaTime)
+    {
+        if (stepRate.TakeFixedUpdate(fixedDeltaTime, isActive, out float step)) OnFixedUpdate(step);
+    }
+
+    public void StepLateUpdate(float deltaTime)
+    {
+        if (stepRate.TakeLateUpdate(deltaTime, isActive, out float step)) OnLateUpdate(step);
+    }
+
+    /// <summary>
+    /// Chooses the rate of the next frame's steps: every frame while the player could meet this
+    /// enemy in any way (it is in or near the camera's view, within reach of noticing the player,
+    /// shown on a map, showing its head bar, or doing anything but idling, patrolling and looking round).
+    /// </summary>
+    public void ChooseStepRate(bool hasView, in Frustum view, Vector3 player, bool turn) =>
+        stepRate.Choose(ActsEveryFrame(hasView, view, player), turn);
+
+    private bool ActsEveryFrame(bool hasView, in Frustum view, Vector3 player)
+    {
+        if (!hasView || !isActive || isDead || isWaitForReborn || hpSlider != null) return true;
+        if (miniMapIconItem is { Owner.ActiveSelf: true } || bigMapIconItem is { Owner.ActiveSelf: true }) return true;
+        if (aiBehaviour is not { curStateType: StateType.Idle or StateType.Patrol or StateType.Motion } ai) return true;
+        var attr = ai.aiAttr;
+        float reach = MathF.Max(attr.enemyDetectRange, MathF.Max(attr.smellRange, attr.visionRange)) + EnemyStepRate.ReachMargin;
+        var pos = Transform.Position;
+        if (Vector3.DistanceSquared(pos, player) < reach * reach) return true;
+        var body = detectCollider is { } c ? c.Bounds : new Bounds(pos, default);
+        return view.Intersects(new Bounds(body.Center, body.Extents + new Vector3(EnemyStepRate.ReachMargin)));
     }
 
     public override void OnUpdate(float deltaTime)
