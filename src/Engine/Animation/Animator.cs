@@ -40,6 +40,8 @@ public sealed class Animator : Component, IAnimated
 
     private AnimationSystem? system;
     private RenderWorld? world;
+    // Kept from enabling: finding the runtime through the scene each step costs more than the step of a waiting model.
+    private FrameClock? clock;
     /// <summary>The frame of the last collection that found one of the model's parts in view.</summary>
     internal int SeenFrame = int.MinValue;
     /// <summary>The model's parts lag behind its play: the next collection that sees it poses it.</summary>
@@ -145,6 +147,7 @@ public sealed class Animator : Component, IAnimated
     {
         system = AnimationSystem.For(Runtime);
         world = RenderWorld.For(Runtime);
+        clock = Runtime.Clock;
         system.Add(this);
         system.ClaimParts(this);
     }
@@ -181,7 +184,7 @@ public sealed class Animator : Component, IAnimated
     /// </summary>
     private void PoseIfSeen()
     {
-        if (Parts.Count > 0 && world is { } w && w.CollectedFrame == Runtime.Clock.FrameCount - 1 && SeenFrame < w.CollectedFrame)
+        if (Parts.Count > 0 && world is { } w && w.CollectedFrame == clock!.FrameCount - 1 && SeenFrame < w.CollectedFrame)
         {
             if (!PoseDeferred) Defer();
             return;
