@@ -90,7 +90,7 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
         bool hasView = camera != null;
         var view = camera?.CalculateFrustum() ?? default;
         ReportSightings(hasView, view);
-        ChooseStepRates(hasView, view);
+        ChooseStepRates(hasView, view, camera?.Transform.Position ?? default);
         checkTimeCount += dt;
         if (checkTimeCount >= CheckInterval)
         {
@@ -105,13 +105,13 @@ public sealed class AnimalMgr : MonoSingletonBase<AnimalMgr>
     private int stepTurn;
 
     /// <summary>After each frame, how often each enemy steps in the next one (see <see cref="EnemyStepRate"/>).</summary>
-    private void ChooseStepRates(bool hasView, in Frustum view)
+    private void ChooseStepRates(bool hasView, in Frustum view, Vector3 eye)
     {
         stepTurn = (stepTurn + 1) % EnemyStepRate.FarStepEvery;
         var player = playerTrans?.Position ?? default;
         bool known = hasView && playerTrans != null;
         for (int i = 0; i < enemyAnimalList.Count; i++)
-            enemyAnimalList[i].ChooseStepRate(known, view, player, (i + stepTurn) % EnemyStepRate.FarStepEvery == 0);
+            enemyAnimalList[i].ChooseStepRate(known, view, eye, player, (i + stepTurn) % EnemyStepRate.FarStepEvery == 0);
     }
 
     /// <summary>Each enemy in the main camera's view tells the codex its species (once per species and slot).</summary>

@@ -149,7 +149,11 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
         Owner.GetComponentsInChildren(colliderBuffer, includeInactive: true);
         animalColliders = colliderBuffer.ToArray();
         colliderBuffer.Clear();
+        look = animalTrans?.Owner.GetComponent<Kravelith.Assets.DinoModel>();
     }
+
+    // The model's look, which says how far from the camera it is drawn.
+    private Kravelith.Assets.DinoModel? look;
 
     /// <summary>Every collider of the shell and its model enabled and solid again, as a living enemy has them.</summary>
     private void RestoreColliders()
@@ -217,13 +221,13 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
 
     /// <summary>
     /// Chooses the rate of the next frame's steps: every frame while the player could meet this
-    /// enemy in any way (it is in or near the camera's view, within reach of noticing the player,
+    /// enemy in any way (it is in or near the camera's view and near enough to be drawn there, within reach of noticing the player,
     /// shown on a map, showing its head bar, or doing anything but idling, patrolling and looking round).
     /// </summary>
-    public void ChooseStepRate(bool hasView, in Frustum view, Vector3 player, bool turn) =>
-        stepRate.Choose(ActsEveryFrame(hasView, view, player), turn);
+    public void ChooseStepRate(bool hasView, in Frustum view, Vector3 eye, Vector3 player, bool turn) =>
+        stepRate.Choose(ActsEveryFrame(hasView, view, eye, player), turn);
 
-    private bool ActsEveryFrame(bool hasView, in Frustum view, Vector3 player)
+    private bool ActsEveryFrame(bool hasView, in Frustum view, Vector3 eye, Vector3 player)
     {
         if (!hasView || !isActive || isDead || isWaitForReborn || hpSlider != null) return true;
         if (miniMapIconItem is { Owner.ActiveSelf: true } || bigMapIconItem is { Owner.ActiveSelf: true }) return true;
@@ -232,8 +236,11 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
         float reach = MathF.Max(attr.enemyDetectRange, MathF.Max(attr.smellRange, attr.visionRange)) + EnemyStepRate.ReachMargin;
         var pos = Transform.Position;
         if (Vector3.DistanceSquared(pos, player) < reach * reach) return true;
+        // In view, and near enough to the camera for its look to be drawn.
+        float drawn = (look?.DrawnWithin ?? float.PositiveInfinity) + EnemyStepRate.ReachMargin;
+        if (Vector3.DistanceSquared(pos, eye) > drawn * drawn) return false;
         var body = detectCollider is { } c ? c.Bounds : new Bounds(pos, default);
-        return view.Intersects(new Bounds(body.Center, body.Extents + new Vector3(EnemyStepRate.ReachMargin)));
+        return view.Intersects(new Bounds(body.Center, body.Extents + new Vector3(EnemyStepRate.ViewMargin)));
     }
 
     public override void OnUpdate(float deltaTime)

@@ -1,7 +1,8 @@
 namespace Kravelith.Animals;
 
 /// <summary>
-/// How often an enemy's frame steps run. An enemy that no camera may see, that neither map shows
+/// How often an enemy's frame steps run. An enemy that no camera may see (out of the main camera's
+/// view, or too far from it for its look to be drawn), that neither map shows
 /// and that idles, patrols or looks round beyond the distance it could notice the player from steps only on its
 /// turn, every <see cref="FarStepEvery"/> frames, with the time it gathered since: a crowd out of
 /// sight costs a fraction of its frames, and each timer and walk still covers every second. From
@@ -11,8 +12,11 @@ public sealed class EnemyStepRate
 {
     public const int FarStepEvery = 3;
 
-    /// <summary>Room beyond an enemy's smell and sight ranges, and round its body in the camera's view, inside which it steps every frame.</summary>
+    /// <summary>Room beyond an enemy's smell and sight ranges, and beyond the distance its look is drawn to, inside which it steps every frame.</summary>
     public const float ReachMargin = 10f;
+
+    /// <summary>Room round an enemy's body outside the camera's view inside which it steps every frame: the view's turn in a frame or two.</summary>
+    public const float ViewMargin = 5f;
 
     private float gatheredUpdate, gatheredFixed, gatheredLate;
     private bool onTurn = true;

@@ -52,7 +52,11 @@ public sealed class DinoModel : Component
             r.SharedMaterial = DinoGeometry.Material;
         }
         stage = newStage;
+        DrawnWithin = geometry.Rig.HiddenBeyond;
     }
+
+    /// <summary>How far from the camera the model's look is drawn; beyond, no camera shows it.</summary>
+    public float DrawnWithin { get; private set; } = float.PositiveInfinity;
 
     /// <summary>
     /// Dresses the model in a stage look of its own species (see <see cref="DinoSkins"/>); a look of

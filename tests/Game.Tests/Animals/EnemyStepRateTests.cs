@@ -1,5 +1,6 @@
 using Kravelith.Animals.Behaviour;
 using Kravelith.Animals.Behaviour.States;
+using Kravelith.Assets;
 using Kravelith.Game.Tests.Animals.Combat;
 
 namespace Kravelith.Game.Tests.Animals;
@@ -23,6 +24,26 @@ public class EnemyStepRateTests
 
         Assert.Equal(StateType.Idle, enemy.State());
         Assert.Equal(everyFrame, enemy.stepRate.EveryFrame);
+    }
+
+    [Fact]
+    public void An_enemy_ahead_but_too_far_for_its_look_to_be_drawn_steps_less_often_until_it_comes_near()
+    {
+        using var w = new DinoWorld();
+        w.Enter(0, 4);
+        var enemy = w.Near(4, 60);
+        float drawn = enemy.animalTrans!.Owner.GetComponent<DinoModel>()!.DrawnWithin;
+        var eye = Camera.Main!.Transform.Position;
+        // Past the distance its look is drawn to, yet inside the distance enemies are switched on within.
+        enemy.Transform.Position = eye + Vector3.Normalize(w.Ahead(1) - w.Hub.Transform.Position) * (drawn + EnemyStepRate.ReachMargin + 5);
+        Assert.True(Vector3.Distance(enemy.Transform.Position, w.Hub.Transform.Position) < 95);
+        w.Step(2);
+        Assert.True(enemy.isActive);
+        Assert.False(enemy.stepRate.EveryFrame);
+
+        enemy.Transform.Position = w.Ahead(drawn - 5);
+        w.Step();
+        Assert.True(enemy.stepRate.EveryFrame);
     }
 
     [Fact]
