@@ -83,6 +83,18 @@ public sealed class Animator : Component, IAnimated
     /// <summary>Playback rate; 0 pauses (no time, no transitions, no events).</summary>
     public float Speed { get; set; } = 1;
 
+    /// <summary>
+    /// While no camera sees the model, it plays this many frames' time in one step (1: every
+    /// frame): its owner says so for a model nobody can be watching. Events and transitions come
+    /// at the same places of play, at most that many frames late, and a camera that finds the model
+    /// meanwhile sees it posed where its play has got to.
+    /// </summary>
+    public int StepEvery { get; set; } = 1;
+
+    // Play time gathered while waiting for the next of those steps, and the frames it covers.
+    private float gathered;
+    private int gatheredFrames;
+
     public string? CurrentStateName => data != null && current >= 0 ? data.States[current].Name : null;
 
     /// <summary>How far the playing state has played, in passes (1.5 = half way through its second pass).</summary>
@@ -154,6 +166,8 @@ public sealed class Animator : Component, IAnimated
 
     protected override void OnDisabled()
     {
+        // A model put away (back in a pool) plays every frame for whoever takes it next.
+        StepEvery = 1;
         ClearDeferred();
         system?.Remove(this);
     }
@@ -165,7 +179,30 @@ public sealed class Animator : Component, IAnimated
         ClearDeferred();
         if (data == null) return;
         Refresh();
-        if (current >= 0) Pose();
+        if (current < 0) return;
+        if (gathered > 0) PoseAhead(gathered);
+        else Pose();
+    }
+
+    /// <summary>
+    /// Poses the model where <paramref name="seconds"/> more of play take it, leaving the clock
+    /// where it is: the next step plays that time with the events and transitions it crosses.
+    /// </summary>
+    private void PoseAhead(float seconds)
+    {
+        double playing = time, fading = fromTime;
+        float faded = fadeElapsed;
+        var states = data!.States;
+        time += Advance(states[current], seconds);
+        if (from >= 0)
+        {
+            fromTime += Advance(states[from], seconds);
+            fadeElapsed += seconds;
+        }
+        Pose();
+        time = playing;
+        fromTime = fading;
+        fadeElapsed = faded;
     }
 
     private void ClearDeferred()
@@ -230,6 +267,8 @@ public sealed class Animator : Component, IAnimated
     {
         current = -1;
         from = -1;
+        gathered = 0;
+        gatheredFrames = 0;
         if (data == null) { values = Array.Empty<float>(); return; }
         data.Compile();
         version = data.Version;
@@ -257,6 +296,15 @@ public sealed class Animator : Component, IAnimated
         if (rig == null) BindRig();
         float step = dt * Speed;
         if (!(step > 0)) return;
+        if (StepEvery > 1 && PoseDeferred)
+        {
+            gathered += step;
+            if (++gatheredFrames < StepEvery) return;
+            step = gathered;
+        }
+        else step += gathered;
+        gathered = 0;
+        gatheredFrames = 0;
 
         TryTransition();
 

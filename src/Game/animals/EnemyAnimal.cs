@@ -224,8 +224,12 @@ public class EnemyAnimal : Animal, ISkillCaster, IDrivenEnemy
     /// enemy in any way (it is in or near the camera's view and near enough to be drawn there, within reach of noticing the player,
     /// shown on a map, showing its head bar, or doing anything but idling, patrolling and looking round).
     /// </summary>
-    public void ChooseStepRate(bool hasView, in Frustum view, Vector3 eye, Vector3 player, bool turn) =>
+    public void ChooseStepRate(bool hasView, in Frustum view, Vector3 eye, Vector3 player, bool turn)
+    {
         stepRate.Choose(ActsEveryFrame(hasView, view, eye, player), turn);
+        // Its model plays at the same rate while no camera sees it.
+        if (animatorMgr?.anim is { } anim) anim.StepEvery = stepRate.EveryFrame ? 1 : EnemyStepRate.FarStepEvery;
+    }
 
     private bool ActsEveryFrame(bool hasView, in Frustum view, Vector3 eye, Vector3 player)
     {

@@ -167,6 +167,33 @@ public class AnimatorCullingTests
     }
 
     [Fact]
+    public void An_unseen_model_playing_three_frames_at_a_time_fires_its_events_on_time_within_those_frames_and_is_seen_where_its_play_got_to()
+    {
+        unseen.Animator.StepEvery = 3;
+        Frames(25);
+
+        // Events come at the same places of play, at most two frames (0.2 s) late.
+        Assert.Equal(seen.Log.Entries.Count, unseen.Log.Entries.Count);
+        for (int i = 0; i < seen.Log.Entries.Count; i++)
+        {
+            Assert.Equal(seen.Log.Entries[i].Split('@')[0], unseen.Log.Entries[i].Split('@')[0]);
+            float late = float.Parse(unseen.Log.Entries[i].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture)
+                         - float.Parse(seen.Log.Entries[i].Split('@')[1], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(late, 0f, 0.21f);
+        }
+        Assert.True(unseen.Animator.NormalizedTime < seen.Animator.NormalizedTime);
+
+        camera.Transform.EulerAngles = new Vector3(0, 180, 0);
+        var lists = new RenderLists();
+        RenderWorld.For(runtime).Collect(camera, lists);
+        Assert.Equal(MathX.ToEuler(seen.Leg.LocalRotation).X, MathX.ToEuler(unseen.Leg.LocalRotation).X, 2);
+
+        // Seen, it plays every frame again, its gathered time first.
+        Frames(1);
+        Assert.Equal(seen.Animator.NormalizedTime, unseen.Animator.NormalizedTime, 4);
+    }
+
+    [Fact]
     public void Without_a_camera_drawing_every_model_is_posed_each_frame()
     {
         var headless = new TestRuntime(0.1f);
