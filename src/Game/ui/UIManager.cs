@@ -73,6 +73,15 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     /// </summary>
     public static readonly TimeSpan LoadingFrameBudget = TimeSpan.FromMilliseconds(25);
 
+    /// <summary>
+    /// Panels built a frame where time follows the engine (headless): a fixed share instead of the
+    /// wall clock's budget, so that the title comes at the same frame on any machine and a seeded
+    /// run repeats exactly.
+    /// </summary>
+    public const int HeadlessPanelsPerFrame = 8;
+
+    private static bool RunsByEngineTime => Runtime.CurrentOrNull?.Clock.RealTimeFollowsEngine == true;
+
     private IEnumerator LoadStartUpPanels(List<UIPanelStruct> rows)
     {
         int i = 0;
@@ -85,7 +94,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
                 LoadAndInitPanel(rows[i++]);
                 loadingPanelIndex++;
             }
-            while (i < rows.Count && Stopwatch.GetElapsedTime(started) < LoadingFrameBudget);
+            while (i < rows.Count && (RunsByEngineTime ? i % HeadlessPanelsPerFrame != 0 : Stopwatch.GetElapsedTime(started) < LoadingFrameBudget));
             yield return null;
         }
     }
