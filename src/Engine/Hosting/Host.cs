@@ -54,6 +54,7 @@ public static class Host
                 if (QuitOnSignal(signals, runtime)) break;
                 if (backend.CloseRequested && runtime.AllowWindowClose()) break;
                 float dt = backend.NextFrameTime(runtime.Clock.TargetFrameRate);
+                if (runtime.Clock.FastForward) dt = runtime.Clock.FastForwardStep;
                 script?.Tick();
                 if (runtime.QuitRequested) break;
                 runtime.Step(dt);

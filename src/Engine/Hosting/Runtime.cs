@@ -167,10 +167,12 @@ public sealed class Runtime
         Ui.Draw(Gui.Ui);
         string? shot = screenshotRequest;
         screenshotRequest = null;
-        Backend.Render(this, Gui, shot);
+        // Fast-forwarded, most frames are stepped without being drawn: drawing is what holds a window back.
+        bool draw = !Clock.FastForward || shot != null || Clock.FrameCount % FrameClock.FastForwardDraw == 0;
+        if (draw) Backend.Render(this, Gui, shot);
 
         Routines.RunEndOfFramePhase();
-        Backend.Present(Clock.TargetFrameRate);
+        Backend.Present(Clock.FastForward ? 0 : Clock.TargetFrameRate);
     }
 
     public void SetPaused(bool paused) => Scenes.RunAppPause(paused);

@@ -24,6 +24,20 @@ public sealed class FrameClock
     public double TimePrecise => time;
     public int FrameCount { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// While set, the host steps every frame by <see cref="FastForwardStep"/> whatever the wall
+    /// clock says, with no frame cap, and a window draws only every <see cref="FastForwardDraw"/>th
+    /// frame (and every frame a screenshot is asked for): game time runs as fast as the machine
+    /// allows, in the same fixed steps as a headless run. A script sets it while code plays
+    /// for a long stretch; a player never sees it.
+    /// </summary>
+    public bool FastForward { get; set; }
+
+    /// <summary>The fixed step of a fast-forwarded frame: the target frame rate's, or 1/30 s without one.</summary>
+    public float FastForwardStep => TargetFrameRate > 0 ? 1f / TargetFrameRate : 1f / 30f;
+
+    public const int FastForwardDraw = 30;
     public float FixedDeltaTime => PhysicsStep;
 
     /// <summary>Seconds since start-up by the wall clock (by engine time when headless).</summary>
