@@ -136,9 +136,10 @@ public class EnemyContentTests
             for (int e = 1; e <= 10; e++) sum += table.GetWeight(wl, e);
             Assert.InRange(sum, 99, 100);
         }
-        // Early play meets only the weakest animals; the second world level starts to mix in stronger ones.
+        // Early play meets only the weakest animals; the second world level, reached with the
+        // tutorial's end by a dinosaur still at its first stage, mixes in a few stronger ones.
         Assert.Equal(1, table.LevelFor(1, 99));
-        Assert.Equal(1, table.LevelFor(2, 60));
-        Assert.Equal(2, table.LevelFor(2, 61));
+        Assert.Equal(1, table.LevelFor(2, 80));
+        Assert.Equal(2, table.LevelFor(2, 81));
     }
 }

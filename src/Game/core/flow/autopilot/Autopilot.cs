@@ -35,6 +35,8 @@ internal sealed class Autopilot : IDisposable
     public const float SprintEvery = 6f;
     /// <summary>Below this share of health the dinosaur runs from a fight instead of biting back.</summary>
     public const float FleeHealth = 0.35f;
+    /// <summary>Below this share of health a fight that looks lost is run from.</summary>
+    public const float FightOnHealth = 0.7f;
     /// <summary>Below this share of health no new hunt is begun.</summary>
     public const float RestHealth = 0.5f;
     /// <summary>How long the autopilot keeps a heading while exploring.</summary>
@@ -55,7 +57,6 @@ internal sealed class Autopilot : IDisposable
     private readonly HashSet<string> tutorialTitles = new(StringComparer.Ordinal);
     private readonly string worldLevelBoxText;
     private readonly string shots;
-    private int missionsEnded;
 
     private double start = -1, nextActAt, lastBite, lastSprint, lastBottle, boxSince, panelSince, stuckCheckAt;
     private string lastBoxText = "", lastPanel = "", lastCard = "";
@@ -70,8 +71,12 @@ internal sealed class Autopilot : IDisposable
     private readonly List<(Vector3 at, double until)> givenUp = new();
     private readonly Func<Vector3, bool> skipPlant;
     private double byPlantSince = -1;
-    private Vector3? lastWaterSeen;
+    /// <summary>Shores and herds seen on the way, walked back to when thirst or hunger calls.</summary>
+    private readonly AutopilotPlaces waters, herds;
+    private readonly AutopilotMemory memory;
     private double nextWaterLook;
+    /// <summary>Below this share a need is topped up when the water or the food is at hand.</summary>
+    public const float TopUp = 0.85f;
     public const float GiveUpTime = 90f;
     /// <summary>How near a mission mark counts as standing at it.</summary>
     public const float MarkReached = 4f;
@@ -82,6 +87,18 @@ internal sealed class Autopilot : IDisposable
     public const int BitesWithoutKill = 24;
     private readonly Dictionary<int, double> tooStrongUntil = new();
     private int bittenSpecies, bites;
+    /// <summary>
+    /// Bites on one animal after which its head bar must show it half gone: one that has lost less
+    /// is above the dinosaur's strength, and so is any animal whose bar shows its level or more.
+    /// </summary>
+    public const int QuarryBites = 8;
+    public const float QuarryHalf = 0.5f;
+    /// <summary>How long the level of an animal found too strong keeps others of that level off the list.</summary>
+    public const float LevelLesson = 300f;
+    private readonly List<(object who, double until)> tooStrongAnimals = new();
+    private object? quarry;
+    private int quarryBites, tooStrongLevel = int.MaxValue;
+    private double tooStrongLevelUntil;
     /// <summary>The quarry: where it was last seen, its species and when.</summary>
     private Vector3 chasedAt3;
     private int chasedSpecies;
@@ -102,6 +119,9 @@ internal sealed class Autopilot : IDisposable
         this.runtime = runtime;
         this.course = course;
         this.minutes = minutes;
+        memory = runtime.Services.GetOrAdd<AutopilotMemory>();
+        waters = memory.Waters;
+        herds = memory.Herds;
         eyes = new AutopilotEyes(runtime);
         hands = new AutopilotHands(runtime.Input);
         menus = new AutopilotMenus(eyes, hands);
@@ -158,6 +178,14 @@ internal sealed class Autopilot : IDisposable
         if (eyes.Hud == null) { hands.ReleaseMovement(); doing = "waiting for the HUD"; return false; }
         PlayInTheWorld();
         return false;
+    }
+
+    /// <summary>The step the script waits for shows: the autopilot lets go of everything and hands back; always true.</summary>
+    public bool Handover(int step)
+    {
+        hands.ReleaseAll();
+        Log.Info($"autopilot: {Clock()} tutorial step {step.ToString(CultureInfo.InvariantCulture)} shows: back to the script");
+        return true;
     }
 
     /// <summary>Game minutes and seconds since the course began, for the log.</summary>
@@ -222,12 +250,12 @@ internal sealed class Autopilot : IDisposable
     /// <summary>A picture of the screen as a mission ends: its card has just changed.</summary>
     private void Picture()
     {
-        missionsEnded++;
+        int ended = course == AutopilotCourse.Tutorial ? ++memory.TutorialMissionsEnded : ++memory.PlayMissionsEnded;
         if (shots.Length == 0 || runtime.Backend is HeadlessBackend) return;
         Directory.CreateDirectory(shots);
         // Named by the language too: runs in both languages may share one folder.
         string language = LocalizationManager.Instance.curLanguage == LanguageType.EN ? "en" : "zh";
-        string name = string.Create(CultureInfo.InvariantCulture, $"{language}-autopilot-{(course == AutopilotCourse.Tutorial ? "tutorial" : "play")}-mission-{missionsEnded}.png");
+        string name = string.Create(CultureInfo.InvariantCulture, $"{language}-autopilot-{(course == AutopilotCourse.Tutorial ? "tutorial" : "play")}-mission-{ended}.png");
         runtime.RequestScreenshot(Path.Combine(shots, name));
     }
 
@@ -299,7 +327,7 @@ internal sealed class Autopilot : IDisposable
         if (Now >= nextWaterLook)
         {
             nextWaterLook = Now + 2;
-            if (eyes.NearestWaterInView() is { } w) lastWaterSeen = eyes.Self + w;
+            if (eyes.NearestWaterInView() is { } w) waters.Saw(eyes.Self + w);
         }
         bool underAttack = Now - hurtAt < UnderAttack;
         if (!underAttack && menus.WantsTour(course, Now)) { hands.ReleaseMovement(); menus.Open(); nextActAt = Now + ClickPause; doing = "opening the menu"; return; }
@@ -311,6 +339,7 @@ internal sealed class Autopilot : IDisposable
             return;
         }
         if (FightBack()) return;
+        if (TopUpNeeds()) return;
         // Both needs low: what is in sight first, else the lower of the two is searched for.
         float thirst = eyes.Thirst, hunger = eyes.Hunger;
         bool thirsty = thirst is >= 0 and < LowNeed, hungry = hunger is >= 0 and < LowNeed;
@@ -331,8 +360,9 @@ internal sealed class Autopilot : IDisposable
         }
         // A line of the card already done asks for nothing more: the next one is what to do.
         var reading = know.Read(eyes.OpenMissionTitle());
-        // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from hunts, spent on the DNA page.
-        if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card)) reading = new MissionReading(MissionAsk.Nothing, 0);
+        // Past the six lessons the tutorial's last step waits for the world level to rise: DNA from
+        // hunts, spent on the DNA page. A card that asks to eat kills is followed on the way: its reward is DNA too.
+        if (course == AutopilotCourse.Tutorial && !tutorialTitles.Contains(card) && reading.Ask != MissionAsk.Eat) reading = new MissionReading(MissionAsk.Nothing, 0);
         switch (reading.Ask)
         {
             case MissionAsk.Drink: Drink(); return;
@@ -366,7 +396,9 @@ internal sealed class Autopilot : IDisposable
         foreach (var a in seen)
             if (!a.Dead && a.Distance < 5 && (near == null || a.Distance < near.Value.Distance)) near = a;
         if (near == null) return false;
-        if (health < FleeHealth || TooStrong(near.Value.Species) && health < RestHealth)
+        // A player weighs the two bars: it bites back only while the attacker looks the weaker.
+        bool losing = near.Value.HealthLeft >= 0 ? near.Value.HealthLeft > health : health < RestHealth;
+        if (health < FleeHealth || TooStrong(near.Value) && health < RestHealth || losing && health < FightOnHealth)
         {
             // Losing the fight: a player runs for it, sprinting when the sprint is ready.
             doing = $"running from a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
@@ -399,9 +431,11 @@ internal sealed class Autopilot : IDisposable
         {
             if (a.Dead) continue;
             bool wanted = species != 0 ? a.Species == species : know.IsPrey(a.Species);
-            if (!wanted || TooStrong(a.Species)) continue;
+            if (!wanted || TooStrong(a)) continue;
+            herds.Saw(self + a.Offset);
+            // Any prey will do: the small ones, quickest to bring down, before the big.
+            float score = species != 0 ? a.Distance : a.Distance * know.Toughness(a.Species);
             // The animal already chased stays the quarry: a bitten one is not left for a fresh one.
-            float score = a.Distance;
             if (chasing && a.Species == chasedSpecies && Vector3.Distance(self + a.Offset, chasedAt3) < ChaseSlip) score -= 1000;
             if (score < best) { best = score; prey = a; }
         }
@@ -416,7 +450,7 @@ internal sealed class Autopilot : IDisposable
             chasedSpecies = p.Species;
             chasedAt = Now;
             doing = $"hunting a {AutopilotKnowledge.SpeciesName(p.Species)} {p.Distance.ToString("0", CultureInfo.InvariantCulture)} away";
-            if (p.Distance <= (fleeing ? CaughtUp : Reach + BiteSlack)) { BiteAt(p); CountBite(p.Species); return; }
+            if (p.Distance <= (fleeing ? CaughtUp : Reach + BiteSlack)) { if (BiteAt(p)) CountBite(p); return; }
             GoTo(p.Offset, 0);
             if (p.Distance < 30 && (p.Distance > 5 || fleeing) && eyes.Energy > 0.3f && Now - lastSprint > SprintEvery)
             {
@@ -432,6 +466,8 @@ internal sealed class Autopilot : IDisposable
             GoTo(chasedAt3 - self, 0);
             return;
         }
+        // Hungry, a player goes back to where it last saw a herd rather than after the mission's animal.
+        if (eat && eyes.Hunger is >= 0 and < LowNeed && GoBackTo(herds, "prey")) return;
         if (Now >= marksIgnoredUntil && eyes.NearestMissionMark() is { } mark)
         {
             // Arrived at the mark with nothing there to hunt (an animal too strong to take on): the mark is let be for a while.
@@ -447,8 +483,19 @@ internal sealed class Autopilot : IDisposable
     /// Bites on one species that fell nothing: a newcomer learns that this animal is above its
     /// level and lets it be for a while, and runs from it when hurt.
     /// </summary>
-    private void CountBite(int species)
+    private void CountBite(SeenAnimal a)
     {
+        if (a.Who != quarry) { quarry = a.Who; quarryBites = 0; }
+        if (++quarryBites >= QuarryBites && a.HealthLeft > QuarryHalf)
+        {
+            // Its bar has hardly moved: this one, and others of its level, are let be.
+            quarryBites = 0;
+            tooStrongAnimals.Add((a.Who, Now + LevelLesson));
+            if (a.Level > 0) { tooStrongLevel = a.Level; tooStrongLevelUntil = Now + LevelLesson; }
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"autopilot: {Clock()} a level {a.Level} {AutopilotKnowledge.SpeciesName(a.Species)} has {a.HealthLeft:P0} of its health left after {QuarryBites} bites: too strong for now"));
+        }
+        int species = a.Species;
         if (species != bittenSpecies) { bittenSpecies = species; bites = 0; }
         if (++bites < BitesWithoutKill) return;
         bites = 0;
@@ -457,6 +504,97 @@ internal sealed class Autopilot : IDisposable
     }
 
     private bool TooStrong(int species) => species != 0 && tooStrongUntil.TryGetValue(species, out double until) && Now < until;
+
+    /// <summary>Whether an animal in view is one to let be: its species, itself, or the level its bar shows.</summary>
+    private bool TooStrong(SeenAnimal a)
+    {
+        if (TooStrong(a.Species)) return true;
+        if (a.Level > 0 && a.Level >= tooStrongLevel && Now < tooStrongLevelUntil) return true;
+        tooStrongAnimals.RemoveAll(t => t.until < Now);
+        foreach (var (who, _) in tooStrongAnimals)
+            if (who == a.Who) return true;
+        return false;
+    }
+
+    /// <summary>Walks back to the nearest place remembered; one reached with nothing there is forgotten. False when none is left.</summary>
+    private bool GoBackTo(AutopilotPlaces places, string what)
+    {
+        var self = eyes.Self;
+        while (places.Nearest(self) is { } place)
+        {
+            float distance = Vector3.Distance(place, self);
+            if (distance < MarkReached || NoNearer(place, distance)) { places.Forget(place); continue; }
+            doing = $"going back to where {what} was seen";
+            GoTo(place - self, 0);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the walk to a place has stopped bringing it nearer (a bank or a rock in the way):
+    /// a player gives that place up and tries another.
+    /// </summary>
+    private bool NoNearer(Vector3 place, float distance)
+    {
+        if (place != walkingTo || distance < nearestYet - 2) { walkingTo = place; nearestYet = distance; nearestAt = Now; return false; }
+        return Now - nearestAt > NoNearerTime;
+    }
+
+    private Vector3 walkingTo = new(float.NaN);
+    private float nearestYet;
+    private double nearestAt;
+    /// <summary>How long a walk back to a place may go on without coming nearer.</summary>
+    public const float NoNearerTime = 20f;
+
+    /// <summary>At the water or by food with the need not full, a player takes it there and then.</summary>
+    private bool TopUpNeeds()
+    {
+        if (eyes.Thirst is >= 0 and < TopUp && eyes.Shows(eyes.Hud?.drinkWaterBtn))
+        {
+            doing = "drinking its fill";
+            Act(Key.F, "drink");
+            return true;
+        }
+        // Thirst first: a full belly does not help a thirsty dinosaur.
+        if (eyes.Hunger is >= 0 and < TopUp && eyes.Thirst is < 0 or >= LowNeed && (eyes.Shows(eyes.Hud?.eatBtn) || eyes.Shows(eyes.Hud?.eatPlantBtn)) && !EatingInVain())
+        {
+            doing = "eating its fill";
+            PressEat();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Eats what the eat button offers, noting the hunger bar to see whether it helps.</summary>
+    private void PressEat()
+    {
+        if (eyes.Hunger <= hungerAtEat + 0.001f) eatsInVain++;
+        else eatsInVain = 0;
+        hungerAtEat = eyes.Hunger;
+        Act(Key.E, "eat");
+        if (PlantEater) checks?.MealEaten(know.Read(eyes.MissionTitle()), Now);
+    }
+
+    /// <summary>
+    /// Whether the eat button has been pressed here again and again without the hunger bar
+    /// rising: what it offers is then given up for a while, as a player tries elsewhere.
+    /// </summary>
+    private bool EatingInVain()
+    {
+        if (eatsInVain < EatsInVain) return false;
+        eatsInVain = 0;
+        hungerAtEat = 2;
+        // The plant it stood by, when it is a plant; a corpse is left to sink.
+        if (PlantEater && eyes.NearestPlantInView(skipPlant) is { } plant) givenUp.Add((eyes.Self + plant, Now + GiveUpTime));
+        Log.Info($"autopilot: {Clock()} eating here fills nothing: trying elsewhere");
+        return true;
+    }
+
+    private float hungerAtEat = 2;
+    private int eatsInVain;
+    /// <summary>Presses of the eat button without the hunger bar rising before the place is given up.</summary>
+    public const int EatsInVain = 3;
 
     /// <summary>Runs from the nearest animal in view, or on along the heading when none shows.</summary>
     private void RunAway()
@@ -486,13 +624,15 @@ internal sealed class Autopilot : IDisposable
     /// <summary>The dinosaur's bite reach, as the codex's species page gives it.</summary>
     private static float Reach => CharacterMgr.Instance?.selfAnimal?.animalAttr?.attackRange ?? 2f;
 
-    private void BiteAt(SeenAnimal a)
+    /// <summary>Turns to the animal and bites when the jaws are free; true when it bit.</summary>
+    private bool BiteAt(SeenAnimal a)
     {
         if (a.Distance > 1.2f) Face(a.Offset);
         else hands.ReleaseMovement();
-        if (Now - lastBite < 0.5) return;
+        if (Now - lastBite < 0.5) return false;
         lastBite = Now;
         Act(Key.Space, "bite");
+        return true;
     }
 
     private bool FoodInView()
@@ -507,11 +647,10 @@ internal sealed class Autopilot : IDisposable
     private void EatSomething(int species)
     {
         if (!PlantEater) { Hunt(species, eat: true); return; }
-        if (eyes.Shows(eyes.Hud?.eatPlantBtn))
+        if (eyes.Shows(eyes.Hud?.eatPlantBtn) && !EatingInVain())
         {
             doing = "eating a plant";
-            Act(Key.E, "eat a plant");
-            checks?.MealEaten(know.Read(eyes.MissionTitle()), Now);
+            PressEat();
             return;
         }
         if (eyes.NearestPlantInView(skipPlant) is { } plant)
@@ -533,15 +672,11 @@ internal sealed class Autopilot : IDisposable
     private void Drink()
     {
         if (eyes.Shows(eyes.Hud?.drinkWaterBtn)) { doing = "drinking"; Act(Key.F, "drink"); return; }
+        var self = eyes.Self;
         var water = eyes.NearestWaterInView();
-        if (water != null) lastWaterSeen = eyes.Self + water.Value;
-        else if (lastWaterSeen is { } remembered && Vector3.Distance(remembered, eyes.Self) > 3)
-        {
-            // As a player remembers the lake passed on the way.
-            doing = "going back to the water seen before";
-            GoTo(remembered - eyes.Self, 0);
-            return;
-        }
+        if (water != null) waters.Saw(self + water.Value);
+        // As a player remembers the lakes passed on the way, and goes to the nearest of them.
+        else if (GoBackTo(waters, "water")) return;
         if (water != null)
         {
             doing = $"going to the water {water.Value.Length().ToString("0", CultureInfo.InvariantCulture)} away";

@@ -5,6 +5,7 @@ using Kravelith.Animals;
 using Kravelith.Core.Services;
 using Kravelith.Engine.UI;
 using Kravelith.UI;
+using Kravelith.UI.Feedback;
 using Kravelith.UI.Guide;
 using Kravelith.UI.Hud;
 using Kravelith.UI.Maps;
@@ -13,8 +14,13 @@ using Kravelith.World.Props;
 
 namespace Kravelith.Core.Flow.Autopilot;
 
-/// <summary>An animal the camera shows: its species (as the codex names it), whether it lies dead, and where it stands from the dinosaur.</summary>
-internal readonly record struct SeenAnimal(int Species, bool Dead, Vector3 Offset, float Distance);
+/// <summary>
+/// An animal the camera shows: which one it is (the eye follows one animal from frame to frame),
+/// its species (as the codex names it), whether it lies dead, where it stands from the dinosaur,
+/// and what its head bar shows once it has been bitten: its level (0 without a bar) and the share
+/// of its health left (−1 without a bar).
+/// </summary>
+internal readonly record struct SeenAnimal(object Who, int Species, bool Dead, Vector3 Offset, float Distance, int Level, float HealthLeft);
 
 /// <summary>
 /// What the autopilot sees, and nothing more than a player sees: the tutorial's box and
@@ -240,7 +246,14 @@ internal sealed class AutopilotEyes(Runtime runtime)
             if (!InView(at + Vector3.UnitY)) continue;
             var offset = at - self;
             offset.Y = 0;
-            into.Add(new SeenAnimal(e.id_int, e.isDead, offset, offset.Length()));
+            int level = 0;
+            float left = -1;
+            if (e.hpSlider is HeadHpSlider { Owner.ActiveInHierarchy: true } bar)
+            {
+                if (bar.dinosaurLevel is { } lv) level = Number(lv.PlainText) is var n and < int.MaxValue ? n : 0;
+                if (bar.slider is { } s) left = 1 - s.Value;
+            }
+            into.Add(new SeenAnimal(e, e.id_int, e.isDead, offset, offset.Length(), level, left));
         }
     }
 
