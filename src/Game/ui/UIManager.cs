@@ -74,12 +74,10 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
     public static readonly TimeSpan LoadingFrameBudget = TimeSpan.FromMilliseconds(25);
 
     /// <summary>
-    /// Panels built a frame where time follows the engine (headless): a fixed share instead of the
-    /// wall clock's budget, so that the title comes at the same frame on any machine and a seeded
-    /// run repeats exactly.
+    /// Where time follows the engine (headless) every panel is built in the first frame instead of
+    /// as many as the wall clock's budget allows, so that the title comes at the same frame on any
+    /// machine and a seeded run repeats exactly.
     /// </summary>
-    public const int HeadlessPanelsPerFrame = 8;
-
     private static bool RunsByEngineTime => Runtime.CurrentOrNull?.Clock.RealTimeFollowsEngine == true;
 
     private IEnumerator LoadStartUpPanels(List<UIPanelStruct> rows)
@@ -94,7 +92,7 @@ public sealed class UIManager : MonoSingletonBase<UIManager>
                 LoadAndInitPanel(rows[i++]);
                 loadingPanelIndex++;
             }
-            while (i < rows.Count && (RunsByEngineTime ? i % HeadlessPanelsPerFrame != 0 : Stopwatch.GetElapsedTime(started) < LoadingFrameBudget));
+            while (i < rows.Count && (RunsByEngineTime || Stopwatch.GetElapsedTime(started) < LoadingFrameBudget));
             yield return null;
         }
     }

@@ -317,6 +317,7 @@ internal sealed class Autopilot : IDisposable
 
     private void PlayInTheWorld()
     {
+        WatchMeal();
         string card = eyes.MissionTitle();
         if (card != lastCard)
         {
@@ -368,8 +369,9 @@ internal sealed class Autopilot : IDisposable
             case MissionAsk.Drink: Drink(); return;
             // A plant eater's meal cards count its plants, whatever animal they name.
             case MissionAsk.Eat when reading.Species == 0 || PlantEater: EatSomething(0); return;
-            case MissionAsk.Eat when !TooStrong(reading.Species): Hunt(reading.Species, eat: true); return;
-            case MissionAsk.Hunt when !TooStrong(reading.Species): Hunt(reading.Species, eat: false); return;
+            // An animal the codex rates above prey is left for later, as a careful newcomer does.
+            case MissionAsk.Eat when Huntable(reading.Species): Hunt(reading.Species, eat: true); return;
+            case MissionAsk.Hunt when Huntable(reading.Species): Hunt(reading.Species, eat: false); return;
         }
         if (inLesson)
         {
@@ -381,6 +383,8 @@ internal sealed class Autopilot : IDisposable
         // Nothing asked: hunt prey for DNA, spent on the DNA page, which lifts the world level.
         Hunt(0, eat: eyes.Hunger is >= 0 and < 0.8f);
     }
+
+    private bool Huntable(int species) => !TooStrong(species) && (species == 0 || know.IsPrey(species));
 
     private bool PlantEater => CharacterMgr.Instance?.selfAnimal?.animalAttr?.isEatPlant == true;
 
@@ -400,8 +404,9 @@ internal sealed class Autopilot : IDisposable
         bool losing = near.Value.HealthLeft >= 0 ? near.Value.HealthLeft > health : health < RestHealth;
         if (health < FleeHealth || TooStrong(near.Value) && health < RestHealth || losing && health < FightOnHealth)
         {
-            // Losing the fight: a player runs for it, sprinting when the sprint is ready.
+            // Losing the fight: a player runs for it, sprinting when the sprint is ready, and lets that kind be for a while.
             doing = $"running from a {AutopilotKnowledge.SpeciesName(near.Value.Species)}";
+            tooStrongUntil[near.Value.Species] = Now + GiveUpTime;
             Face(near.Value.Distance > 0.1f ? -near.Value.Offset : -eyes.ViewAxes().forward);
             if (Now - lastSprint > SprintEvery) { lastSprint = Now; hands.Tap(Key.LeftShift); }
             return true;
@@ -416,7 +421,8 @@ internal sealed class Autopilot : IDisposable
         eyes.AnimalsInView(seen);
         string what = AutopilotKnowledge.SpeciesName(species);
         if (NearestCorpse(0) is { Distance: < 4 } fallen && fallen.Species == bittenSpecies) bites = 0;
-        if (eat && NearestCorpse(species) is { } corpse)
+        // A plant eater hunts for the DNA only: the kill is not its meal.
+        if (eat && !PlantEater && NearestCorpse(species) is { } corpse)
         {
             doing = $"going to eat a dead {AutopilotKnowledge.SpeciesName(corpse.Species)}";
             if (eyes.Shows(eyes.Hud?.eatBtn)) { Act(Key.E, "eat"); return; }
@@ -573,8 +579,24 @@ internal sealed class Autopilot : IDisposable
         else eatsInVain = 0;
         hungerAtEat = eyes.Hunger;
         Act(Key.E, "eat");
-        if (PlantEater) checks?.MealEaten(know.Read(eyes.MissionTitle()), Now);
+        if (PlantEater) { checks?.MealEaten(know.Read(eyes.MissionTitle()), Now); mealPressAt = Now; }
+        // The meal's bite takes its time, and the button shows what is left only at the next look
+        // around: a player waits for both before pressing again.
+        nextActAt = Now + MealPause;
     }
+
+    /// <summary>A plant eater's press whose meal the checks wait to see counted: when the hunger bar has not risen by then, there was none.</summary>
+    private void WatchMeal()
+    {
+        if (mealPressAt < 0 || Now - mealPressAt < MealPause) return;
+        mealPressAt = -1;
+        if (eyes.Hunger <= hungerAtEat + 0.001f && eyes.Hunger < 0.999f) checks?.MealNotEaten();
+    }
+
+    private double mealPressAt = -1;
+
+    /// <summary>How long after an eat press the next one waits.</summary>
+    public const float MealPause = 1.5f;
 
     /// <summary>
     /// Whether the eat button has been pressed here again and again without the hunger bar

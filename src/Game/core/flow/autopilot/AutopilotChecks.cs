@@ -134,6 +134,9 @@ internal sealed class AutopilotChecks : IDisposable
         mealAt = now;
     }
 
+    /// <summary>The eat press filled nothing (the plant was gone, the jaws busy): there was no meal for the card to count.</summary>
+    public void MealNotEaten() => mealAt = -1;
+
     /// <summary>Whether every count on the card ("1/2") is reached: it counts nothing more.</summary>
     public static bool Full(string card)
     {
