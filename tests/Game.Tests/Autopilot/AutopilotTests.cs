@@ -53,25 +53,34 @@ public class AutopilotTests
 
 /// <summary>
 /// Half an hour of free play after the tutorial: a newcomer who eats and drinks when warned
-/// lives through it, whichever starting species it took.
+/// lives through it, whichever starting species it took. One class a species, so that the two
+/// run side by side.
 /// </summary>
-public class AutopilotLongPlayTests
+public class AutopilotLongPlaySawfangTests
 {
     [Theory]
-    [InlineData(1, "EN", 5)]
-    [InlineData(1, "EN", 11)]
-    [InlineData(1, "EN", 12)]
-    [InlineData(1, "CN", 5)]
-    [InlineData(1, "CN", 11)]
-    [InlineData(1, "CN", 12)]
-    [InlineData(4, "EN", 5)]
-    [InlineData(4, "EN", 11)]
-    [InlineData(4, "EN", 12)]
-    [InlineData(4, "CN", 5)]
-    [InlineData(4, "CN", 11)]
-    [InlineData(4, "CN", 12)]
-    public void The_autopilot_lives_through_half_an_hour_of_free_play(int species, string language, int seed) =>
-        AutopilotRun.Play(species, language, seed, playMinutes: 30);
+    [InlineData("EN", 5)]
+    [InlineData("EN", 11)]
+    [InlineData("EN", 12)]
+    [InlineData("CN", 5)]
+    [InlineData("CN", 11)]
+    [InlineData("CN", 12)]
+    public void A_meat_eater_lives_through_half_an_hour_of_free_play(string language, int seed) =>
+        AutopilotRun.Play(1, language, seed, playMinutes: 30);
+}
+
+/// <inheritdoc cref="AutopilotLongPlaySawfangTests"/>
+public class AutopilotLongPlayMossbackTests
+{
+    [Theory]
+    [InlineData("EN", 5)]
+    [InlineData("EN", 11)]
+    [InlineData("EN", 12)]
+    [InlineData("CN", 5)]
+    [InlineData("CN", 11)]
+    [InlineData("CN", 12)]
+    public void A_plant_eater_lives_through_half_an_hour_of_free_play(string language, int seed) =>
+        AutopilotRun.Play(4, language, seed, playMinutes: 30);
 }
 
 /// <summary>A new slot played by the autopilot from the title: the tutorial in 20 game minutes, then free play.</summary>
