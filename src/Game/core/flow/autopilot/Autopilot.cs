@@ -164,6 +164,8 @@ internal sealed class Autopilot : IDisposable
             hands.ReleaseAll();
             return true;
         }
+        if (eyes.OverlayInFront) { WaitUnderOverlay(); return false; }
+        overlaySince = -1;
         if (Now < nextActAt) return false;
 
         if (Now >= nextTrace)
@@ -228,12 +230,15 @@ internal sealed class Autopilot : IDisposable
             $"dinosaur {KnowledgeName(dino)} at ({p.X:0.0}, {p.Z:0.0}), {(dino.isDead ? "dead" : "alive")}, {(dino.isForceStopMove ? "held by an action" : dino.isBeControl ? "stunned" : "free")}, {Stick()}, {Progress()}, doing: {doing}");
     }
 
+    /// <summary>Whether its keys hold the stick over now.</summary>
+    internal bool HoldsTheStick => hands.Moving;
+
     /// <summary>Whether the stick is held and whether it reaches the dinosaur's legs, for the log: a hold and a wall look alike on screen.</summary>
     private string Stick()
     {
         var stick = eyes.Hud?.joystick;
         bool legs = Kravelith.Animals.Control.PlayerMoveMgr.Instance?.isMoving == true;
-        return $"stick {(hands.Moving ? "held" : "let go")}, {(stick?.IsMoving == true ? "moving" : "still")} on screen, legs {(legs ? "walking" : "standing")}";
+        return $"stick {(HoldsTheStick ? "held" : "let go")}, {(stick?.IsMoving == true ? "moving" : "still")} on screen, legs {(legs ? "walking" : "standing")}";
     }
 
     /// <summary>The slot's DNA, combat power, world level and growth stage, for the log: what a stalled run lacked.</summary>
@@ -282,6 +287,25 @@ internal sealed class Autopilot : IDisposable
     }
 
     // ---- dialogs in front ----
+
+    /// <summary>
+    /// A full-screen ad over the game takes every key and click: a player lets go of the stick
+    /// and waits for it to close itself, then takes a moment before playing on.
+    /// </summary>
+    private void WaitUnderOverlay()
+    {
+        hands.ReleaseMovement();
+        if (overlaySince < 0)
+        {
+            overlaySince = Now;
+            doing = "waiting for the full-screen ad to close";
+            Log.Info($"autopilot: {Clock()} a full-screen ad covers the game");
+        }
+        if (Now - overlaySince > StuckTime * 3) Fail($"the full-screen ad stays in front for {(StuckTime * 3).ToString(CultureInfo.InvariantCulture)} s");
+        nextActAt = Now + ClickPause;
+    }
+
+    private double overlaySince = -1;
 
     private void LeavePanel(SceneObject front)
     {

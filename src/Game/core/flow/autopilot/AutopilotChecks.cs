@@ -8,8 +8,9 @@ namespace Kravelith.Core.Flow.Autopilot;
 
 /// <summary>
 /// What a player relies on, checked while the autopilot plays freely: the dinosaur walks again
-/// within <see cref="WalkAgainTime"/> of any action (one that walks into something in the way is
-/// not held), the mission on the card can progress for the
+/// within <see cref="WalkAgainTime"/> of the stick being held after any action (one that walks
+/// into something in the way is not held; seconds without the stick, under a dialog, do not
+/// count), the mission on the card can progress for the
 /// dinosaur's species (a meal eaten under a meal card is counted), no text on screen is in the other language, and the log holds no error.
 /// (A panel without a way out is found by the autopilot as it tries to leave it.)
 /// </summary>
@@ -31,7 +32,7 @@ internal sealed class AutopilotChecks : IDisposable
     private string? broken;
 
     private string action = "";
-    private double actionAt = -1, lastWalkOrder = -1, nextTextCheck;
+    private double actionAt = -1, lastWalkOrder = -1, watchFrom, nextTextCheck;
     private Vector3 walkFrom;
     private bool watching;
     private string mealCard = "";
@@ -88,6 +89,7 @@ internal sealed class AutopilotChecks : IDisposable
         lastWalkOrder = now;
         if (actionAt < 0 || now < actionAt + ActionTime || watching) return;
         watching = true;
+        watchFrom = now;
         walkFrom = eyes.Self;
     }
 
@@ -101,9 +103,10 @@ internal sealed class AutopilotChecks : IDisposable
             actionAt = -1;
             return;
         }
-        // Only while the stick is held all along: a new action or a dialog restarts the watch.
+        // Only while the stick is held all along: a new action or a dialog restarts the watch, and
+        // the time counts from the restart, since the dinosaur cannot walk on a stick let go.
         if (now - lastWalkOrder > 0.2) { watching = false; return; }
-        if (now <= actionAt + ActionTime + WalkAgainTime) return;
+        if (now <= watchFrom + WalkAgainTime) return;
         if (LegsTakeTheStick())
         {
             // Free and walking, but into a rock, a bank or a crowd: the world stops it, no action holds it.

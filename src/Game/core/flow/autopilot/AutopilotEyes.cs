@@ -54,6 +54,9 @@ internal sealed class AutopilotEyes(Runtime runtime)
         return GuideScriptActions.ClickPoint(box);
     }
 
+    /// <summary>Whether something drawn over the whole game (a full-screen ad, a video, a purchase) takes every key and click now.</summary>
+    public bool OverlayInFront => runtime.Overlays.AnyModal;
+
     // ---- the HUD ----
 
     public GameUIPanel? Hud => GameUIPanel.Instance is { Owner.ActiveInHierarchy: true } h ? h : null;
@@ -202,7 +205,9 @@ internal sealed class AutopilotEyes(Runtime runtime)
     {
         var text = new StringBuilder();
         var front = FrontPanel();
-        text.Append("in front: ").Append(front?.Name ?? (Hud != null ? "the HUD" : "nothing"));
+        text.Append("in front: ");
+        if (OverlayInFront) text.Append("a full-screen overlay over ");
+        text.Append(front?.Name ?? (Hud != null ? "the HUD" : "nothing"));
         if (TutorialBox is { } box) text.Append("; tutorial box: \"").Append(TutorialText(box)).Append('"');
         text.Append("; mission card: \"").Append(MissionCard()).Append('"');
         if (Hud != null)
