@@ -290,7 +290,7 @@ internal sealed class Autopilot : IDisposable
 
     /// <summary>
     /// A full-screen ad over the game takes every key and click: a player lets go of the stick
-    /// and waits for it to close itself, then takes a moment before playing on.
+    /// and waits for it to close itself.
     /// </summary>
     private void WaitUnderOverlay()
     {
@@ -302,7 +302,6 @@ internal sealed class Autopilot : IDisposable
             Log.Info($"autopilot: {Clock()} a full-screen ad covers the game");
         }
         if (Now - overlaySince > StuckTime * 3) Fail($"the full-screen ad stays in front for {(StuckTime * 3).ToString(CultureInfo.InvariantCulture)} s");
-        nextActAt = Now + ClickPause;
     }
 
     private double overlaySince = -1;
