@@ -217,8 +217,10 @@ internal sealed class Autopilot : IDisposable
     /// <summary>Ends the run with what went wrong and what was on screen.</summary>
     private void Fail(string what)
     {
+        // Told before the keys are let go, so that the story says what the hands held when it broke.
+        string story = $"autopilot ({Name}, at {Clock()}): {what}; {eyes.Describe()}; {DinosaurState()}";
         hands.ReleaseAll();
-        throw new ScriptException($"autopilot ({Name}, at {Clock()}): {what}; {eyes.Describe()}; {DinosaurState()}");
+        throw new ScriptException(story);
     }
 
     private string DinosaurState()
